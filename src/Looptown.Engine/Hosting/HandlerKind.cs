@@ -1,0 +1,14 @@
+namespace Looptown.Engine;
+
+internal enum HandlerKind
+{
+    Awake,
+    OnEnable,
+    Start,
+    Update,
+    LateUpdate,
+    FixedUpdate,
+    OnDisable,
+    OnDestroy,
+    ParentChanged,
+}

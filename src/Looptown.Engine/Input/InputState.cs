@@ -1,0 +1,179 @@
+using System.Text;
+
+namespace Looptown.Engine;
+
+/// <summary>
+/// Input of one runtime. Hosts push events at any time; <see cref="BeginFrame"/> applies them at
+/// the start of a frame so that "down this frame" and "up this frame" hold for exactly one frame,
+/// even when a press and release both arrive between two frames.
+/// </summary>
+public sealed class InputState
+{
+    private readonly Queue<PendingEvent> pending = new();
+    private readonly bool[] keysHeld = new bool[(int)KeyCode.Count];
+    private readonly bool[] keysDown = new bool[(int)KeyCode.Count];
+    private readonly bool[] keysUp = new bool[(int)KeyCode.Count];
+    private readonly StringBuilder typedPending = new();
+    private readonly List<Touch> extraTouches = [];
+    private readonly List<Touch> pendingExtraTouches = [];
+    private bool extraTouchesChanged;
+    private Vector2 previousPointer;
+    private float pendingScroll;
+
+    /// <summary>Primary pointer position in pixels, y down the screen.</summary>
+    public Vector2 pointerPosition { get; private set; }
+
+    /// <summary>How far the pointer moved since the previous frame.</summary>
+    public Vector2 pointerDelta { get; private set; }
+
+    public bool pointerHeld { get; private set; }
+
+    public bool pointerDown { get; private set; }
+
+    public bool pointerUp { get; private set; }
+
+    /// <summary>Characters typed since the previous frame.</summary>
+    public string typedText { get; private set; } = string.Empty;
+
+    /// <summary>Wheel movement of this frame (positive away from the user).</summary>
+    public float scrollDelta { get; private set; }
+
+    /// <summary>Touches beyond the primary pointer (second finger onward).</summary>
+    public IReadOnlyList<Touch> additionalTouches => extraTouches;
+
+    public void PointerDown(Vector2 position) => pending.Enqueue(new PendingEvent(EventKind.PointerDown, position, KeyCode.None));
+
+    public void PointerMove(Vector2 position) => pending.Enqueue(new PendingEvent(EventKind.PointerMove, position, KeyCode.None));
+
+    public void PointerUp(Vector2 position) => pending.Enqueue(new PendingEvent(EventKind.PointerUp, position, KeyCode.None));
+
+    public void KeyDown(KeyCode key) => pending.Enqueue(new PendingEvent(EventKind.KeyDown, default, key));
+
+    public void KeyUp(KeyCode key) => pending.Enqueue(new PendingEvent(EventKind.KeyUp, default, key));
+
+    /// <summary>A key pressed and released before the next frame.</summary>
+    public void KeyTap(KeyCode key)
+    {
+        KeyDown(key);
+        KeyUp(key);
+    }
+
+    public void TypeText(string text) => typedPending.Append(text);
+
+    public void Scroll(float amount) => pendingScroll += amount;
+
+    /// <summary>Replaces the additional touches (second finger onward) from the next frame.</summary>
+    public void SetAdditionalTouches(ReadOnlySpan<Touch> touches)
+    {
+        pendingExtraTouches.Clear();
+        foreach (var t in touches)
+        {
+            pendingExtraTouches.Add(t);
+        }
+
+        extraTouchesChanged = true;
+    }
+
+    /// <summary>Forgets everything held (used when the window loses focus).</summary>
+    public void ReleaseAll()
+    {
+        if (pointerHeld)
+        {
+            PointerUp(pointerPosition);
+        }
+
+        for (var i = 0; i < keysHeld.Length; i++)
+        {
+            if (keysHeld[i])
+            {
+                KeyUp((KeyCode)i);
+            }
+        }
+
+        SetAdditionalTouches([]);
+    }
+
+    public bool GetKey(KeyCode key) => keysHeld[(int)key];
+
+    public bool GetKeyDown(KeyCode key) => keysDown[(int)key];
+
+    public bool GetKeyUp(KeyCode key) => keysUp[(int)key];
+
+    /// <summary>Applies the events pushed since the last frame.</summary>
+    internal void BeginFrame()
+    {
+        Array.Clear(keysDown);
+        Array.Clear(keysUp);
+        pointerDown = false;
+        pointerUp = false;
+        previousPointer = pointerPosition;
+
+        while (pending.TryDequeue(out var e))
+        {
+            switch (e.kind)
+            {
+                case EventKind.PointerDown:
+                    pointerPosition = e.position;
+                    if (!pointerHeld)
+                    {
+                        pointerHeld = true;
+                        pointerDown = true;
+                        previousPointer = e.position;
+                    }
+
+                    break;
+                case EventKind.PointerMove:
+                    pointerPosition = e.position;
+                    break;
+                case EventKind.PointerUp:
+                    pointerPosition = e.position;
+                    if (pointerHeld)
+                    {
+                        pointerHeld = false;
+                        pointerUp = true;
+                    }
+
+                    break;
+                case EventKind.KeyDown:
+                    if (!keysHeld[(int)e.key])
+                    {
+                        keysHeld[(int)e.key] = true;
+                        keysDown[(int)e.key] = true;
+                    }
+
+                    break;
+                case EventKind.KeyUp:
+                    if (keysHeld[(int)e.key] || keysDown[(int)e.key])
+                    {
+                        keysHeld[(int)e.key] = false;
+                        keysUp[(int)e.key] = true;
+                    }
+
+                    break;
+            }
+        }
+
+        pointerDelta = pointerPosition - previousPointer;
+        typedText = typedPending.Length == 0 ? string.Empty : typedPending.ToString();
+        typedPending.Clear();
+        scrollDelta = pendingScroll;
+        pendingScroll = 0f;
+        if (extraTouchesChanged)
+        {
+            extraTouches.Clear();
+            extraTouches.AddRange(pendingExtraTouches);
+            extraTouchesChanged = false;
+        }
+    }
+
+    private enum EventKind
+    {
+        PointerDown,
+        PointerMove,
+        PointerUp,
+        KeyDown,
+        KeyUp,
+    }
+
+    private readonly record struct PendingEvent(EventKind kind, Vector2 position, KeyCode key);
+}
