@@ -17,7 +17,7 @@ internal static class ArrayWalk
         writer.WriteEndArray();
     }
 
-    /// <summary>Appends every element of the array under the reader; false when the text holds null.</summary>
+    /// <summary>Appends every element of the array under the reader; a null in the text adds nothing.</summary>
     internal static void Read<T>(ref Utf8JsonReader reader, JsonCodec<T> element, List<T> into)
     {
         if (reader.TokenType == JsonTokenType.Null)
@@ -34,7 +34,7 @@ internal static class ArrayWalk
         {
             try
             {
-                into.Add(element.Read(ref reader, element.CreateNew()));
+                into.Add(element.Read(ref reader, element.readsExisting ? element.CreateNew() : default!));
             }
             catch (JsonRecordException e)
             {

@@ -47,7 +47,16 @@ internal sealed class Field<TOwner, TValue> : Field<TOwner>
 
     internal override void Read(ref Utf8JsonReader reader, ref TOwner owner)
     {
-        TValue current = codec.readsExisting ? get(ref owner) : default!;
-        set(ref owner, codec.Read(ref reader, current is null ? codec.CreateNew() : current));
+        TValue current = default!;
+        if (codec.readsExisting)
+        {
+            current = get(ref owner);
+            if (current is null)
+            {
+                current = codec.CreateNew();
+            }
+        }
+
+        set(ref owner, codec.Read(ref reader, current));
     }
 }

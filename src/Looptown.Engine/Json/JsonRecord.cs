@@ -138,10 +138,22 @@ public static class JsonRecord
         Read(text, codec, target);
     }
 
-    private static JsonCodec RootCodec(Type type) =>
-        JsonCodecCache.Get(type) is IRecordCodec and JsonCodec codec
+    private static JsonCodec RootCodec(Type type)
+    {
+        JsonCodec? codec;
+        try
+        {
+            codec = JsonCodecCache.Get(type);
+        }
+        catch (Exception e) when (e is not JsonRecordException and not OutOfMemoryException)
+        {
+            throw new JsonRecordException($"Cannot prepare {type.Name} for storing: {e.InnerException?.Message ?? e.Message}", e);
+        }
+
+        return codec is IRecordCodec
             ? codec
             : throw new JsonRecordException($"{type.Name} is not a record type that can be stored as a JSON object");
+    }
 
     private static object Read(string text, JsonCodec codec, object target)
     {

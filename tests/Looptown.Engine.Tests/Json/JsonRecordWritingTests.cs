@@ -96,6 +96,7 @@ public sealed class JsonRecordWritingTests
         string json = JsonRecord.ToJson(new DerivedRecord());
 
         Assert.Equal("""{"first":1,"second":"two","third":true,"fourth":4.5,"hidden":[7]}""", json);
+        Assert.Equal(5, JsonRecord.FromJson<DerivedRecord>("""{"hidden":[1,2],"notStored":9,"savePath":"x"}""").Sum);
     }
 
     [Fact]
