@@ -121,7 +121,7 @@ public sealed class UIDrawList
     {
         var color = g.color * g.tint;
         color = color.WithAlpha(color.a * alpha);
-        if (color.a <= 0f || (clipped && (clip.width <= 0f || clip.height <= 0f)))
+        if (color.a <= 0f || (clipped && !clip.Overlaps(rt.GetScreenRect())))
         {
             return;
         }
