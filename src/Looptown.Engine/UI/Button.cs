@@ -4,9 +4,11 @@ namespace Looptown.Engine;
 /// A clickable element. A click (down and up on the button, no drag between) invokes
 /// <see cref="onClick"/> when the button is interactable and every canvas group above allows
 /// interaction; otherwise the button still catches the pointer and nothing happens. Feedback:
-/// the target graphic is tinted (normal, highlighted under a hovering mouse, pressed, disabled)
-/// with a short fade, and the button shrinks a little while held, both on real time so they work
-/// while the game is paused.
+/// the target graphic is tinted (normal, highlighted under a hovering mouse, pressed while held
+/// and under the pointer, disabled when <see cref="interactable"/> is false) with a short fade,
+/// and the button shrinks a little while pressed, both on real time so they work while the game
+/// is paused. A canvas group that is not interactable blocks clicks without greying the button,
+/// so screens closing with a fade do not flash grey.
 /// </summary>
 public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler
 {
@@ -70,9 +72,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     protected internal override void Update()
     {
         var dt = Time.unscaledDeltaTime;
-        var interactableNow = IsInteractable();
-        var target = !interactableNow ? disabledColor
-            : held ? pressedColor
+        var pressedNow = held && hovered && IsInteractable();
+        var target = !interactable ? disabledColor
+            : pressedNow ? pressedColor
             : hovered ? highlightedColor
             : normalColor;
         var graphic = targetGraphic;
@@ -85,7 +87,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
             }
         }
 
-        UpdateScale(dt, held && interactableNow);
+        UpdateScale(dt, pressedNow);
     }
 
     protected internal override void OnDisable()

@@ -144,7 +144,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void Building_the_list_and_routing_the_pointer_allocate_nothing_once_warm()
+    public void Building_the_list_and_routing_a_held_pointer_allocate_nothing_once_warm()
     {
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas();
@@ -165,6 +165,7 @@ public sealed class DrawListTests
         {
             list.Rebuild();
             events.Raycast(new Vector2(270, 400 + i));
+            events.Route();
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

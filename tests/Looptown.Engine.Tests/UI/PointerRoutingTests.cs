@@ -95,12 +95,17 @@ public sealed class PointerRoutingTests
 
         UiScene.Tap(host, UiScene.Centre(locked));
         Assert.Equal((0, 0), (underClicks(), lockedClicks()));
+        host.Step(20);
+        Assert.Equal(locked.disabledColor, locked.GetComponent<Image>()!.tint);
 
+        // A closing screen's group blocks clicks without greying its buttons.
         locked.interactable = true;
         locked.sceneObject.AddComponent<CanvasGroup>().interactable = false;
         UiScene.Tap(host, UiScene.Centre(locked));
         Assert.Equal((0, 0), (underClicks(), lockedClicks()));
         Assert.True(EventSystem.IsPointerOverUI());
+        host.Step(20);
+        Assert.Equal(locked.highlightedColor, locked.GetComponent<Image>()!.tint);
     }
 
     [Fact]
