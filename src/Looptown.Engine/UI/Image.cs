@@ -5,6 +5,7 @@ public sealed class Image : Graphic
 {
     private float fillAmountValue = 1f;
     private float outlineWidthValue;
+    private int fillOriginValue;
 
     /// <summary>The picture; null draws a plain rectangle.</summary>
     public Sprite? sprite { get; set; }
@@ -15,8 +16,12 @@ public sealed class Image : Graphic
     /// <summary>Radial360 by default, as with Unity's filled images.</summary>
     public FillMethod fillMethod { get; set; } = FillMethod.Radial360;
 
-    /// <summary>Edge or angle the fill starts from (see <see cref="FillMethod"/>); 0 by default.</summary>
-    public int fillOrigin { get; set; }
+    /// <summary>Edge or angle the fill starts from (see <see cref="FillMethod"/>), clamped to 0–3; 0 by default.</summary>
+    public int fillOrigin
+    {
+        get => fillOriginValue;
+        set => fillOriginValue = Math.Clamp(value, 0, 3);
+    }
 
     /// <summary>Radial fills grow clockwise when true (the default).</summary>
     public bool fillClockwise { get; set; } = true;

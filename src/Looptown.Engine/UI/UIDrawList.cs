@@ -86,6 +86,11 @@ public sealed class UIDrawList
 
         var rt = obj.GetComponent<RectTransform>();
         rt?.EnsureLayoutWith(parentRect);
+        if (obj.GetComponent<WorldPointFollower>() is { enabled: true } follower)
+        {
+            follower.Refresh();
+        }
+
         var group = obj.GetComponent<CanvasGroup>();
         if (group is { enabled: true })
         {
