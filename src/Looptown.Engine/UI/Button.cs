@@ -28,12 +28,16 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>The graphic the tint goes to; the graphic on the button's own object when not set.</summary>
     public Graphic? targetGraphic { get; set; }
 
+    /// <summary>Tint at rest; white by default.</summary>
     public Color normalColor { get; set; } = Color.white;
 
+    /// <summary>Tint while a mouse hovers over the button.</summary>
     public Color highlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
 
+    /// <summary>Tint while held under the pointer.</summary>
     public Color pressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
+    /// <summary>Tint while <see cref="interactable"/> is false (half transparent).</summary>
     public Color disabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>Seconds a tint change takes; 0.1 by default, 0 switches at once.</summary>

@@ -20,9 +20,14 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     private Rect previousContentBounds;
     private Rect previousViewBounds;
     private RectTransform? rectTransformValue;
+    private RectTransform? contentValue;
 
-    /// <summary>The moving element, normally a child of the viewport; nothing scrolls without it.</summary>
-    public RectTransform? content { get; set; }
+    /// <summary>The moving element, normally a child of the viewport; nothing scrolls without it (or once it is destroyed).</summary>
+    public RectTransform? content
+    {
+        get => contentValue is { IsAlive: true } ? contentValue : null;
+        set => contentValue = value;
+    }
 
     /// <summary>The visible window; the view's own rectangle when null.</summary>
     public RectTransform? viewport { get; set; }
@@ -63,6 +68,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
 
     public RectTransform rectTransform => rectTransformValue ??= RectTransform.Ensure(sceneObject);
 
+    /// <summary>Both normalized positions; setting moves the content at once and stops its motion on the axes set.</summary>
     public Vector2 normalizedPosition
     {
         get => new(horizontalNormalizedPosition, verticalNormalizedPosition);

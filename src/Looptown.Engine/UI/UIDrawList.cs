@@ -19,6 +19,7 @@ public sealed class UIDrawList
 
     internal UIDrawList(UISystem ui) => this.ui = ui;
 
+    /// <summary>Number of items this frame.</summary>
     public int count { get; private set; }
 
     /// <summary>An item by index, 0 ≤ index &lt; count.</summary>

@@ -13,12 +13,16 @@ public sealed class WorldPointFollower : Component
 {
     private RectTransform? rectTransformValue;
 
+    /// <summary>The object to follow; when null or destroyed, <see cref="worldPoint"/> is used.</summary>
     public Transform? target { get; set; }
 
+    /// <summary>The world point to follow when there is no target.</summary>
     public Vec3 worldPoint { get; set; }
 
+    /// <summary>Shift on the screen in reference units, y up; (0, 0) by default.</summary>
     public Vector2 offset { get; set; }
 
+    /// <summary>The camera to project with; the root canvas's world camera when null.</summary>
     public IScreenProjection? projection { get; set; }
 
     /// <summary>Whether the last placement found the point in front of the camera.</summary>
