@@ -13,7 +13,7 @@ public sealed class Image : Graphic
     /// <summary>Simple by default.</summary>
     public ImageType type { get; set; } = ImageType.Simple;
 
-    /// <summary>Radial360 by default, as with Unity's filled images.</summary>
+    /// <summary>Radial360 by default; used when <see cref="type"/> is Filled.</summary>
     public FillMethod fillMethod { get; set; } = FillMethod.Radial360;
 
     /// <summary>Edge or angle the fill starts from (see <see cref="FillMethod"/>), clamped to 0–3; 0 by default.</summary>

@@ -224,9 +224,15 @@ public sealed class RectTransform : Component
         {
             canvas.EnsureScreen();
         }
-        else
+        else if (canvasRoot)
         {
+            // The canvas stopped being an overlay root (moved under an element, or switched mode).
             canvasRoot = false;
+            dirty = true;
+            if (transform.localScale == new Vec3(rootScale, rootScale, 1f))
+            {
+                transform.localScale = Vec3.One;
+            }
         }
 
         SyncFromTransform();

@@ -169,6 +169,24 @@ public sealed class CanvasLayoutTests
         Assert.Equal(0, local.Y, 3);
     }
 
+    [Fact]
+    public void A_canvas_moved_under_another_canvas_becomes_an_ordinary_element_of_it()
+    {
+        using var host = new HeadlessHost();
+        var main = UiScene.Canvas("main");
+        var popup = UiScene.Canvas("popup");
+        var card = UiScene.Image(popup, "card", Vector2.Zero, new Vector2(200, 200));
+        Assert.Equal(new Rect(0, 0, 540, 960), popup.rectTransform.GetScreenRect());
+
+        popup.transform.SetParent(main.transform, false);
+        popup.rectTransform.Set(Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(400, 400));
+
+        Assert.False(popup.isRootCanvas);
+        Assert.Equal(new Rect(0, 760, 200, 200), Round(popup.rectTransform.GetScreenRect()));
+        Assert.Equal(new Rect(50, 810, 100, 100), Round(card.rectTransform.GetScreenRect()));
+        Assert.Equal(["card"], Enumerable.Range(0, UIDrawList.ForCurrentFrame().count).Select(i => UIDrawList.ForCurrentFrame()[i].source.name));
+    }
+
     private static Rect Round(Rect r) => new(R(r.x), R(r.y), R(r.width), R(r.height));
 
     private static float R(float v) => MathF.Round(v * 100f) / 100f;
