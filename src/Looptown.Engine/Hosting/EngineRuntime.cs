@@ -44,6 +44,12 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Called between LateUpdate and the end of the frame; the desktop host draws here.</summary>
     public Action? draw { get; set; }
 
+    /// <summary>
+    /// Called after Start and before the first Update of every frame. The UI routes pointer
+    /// events here, so a button pressed this frame is known before game code reads input.
+    /// </summary>
+    public Action? beforeUpdate { get; set; }
+
     internal TimeState time { get; } = new();
 
     internal ObjectRegistry objects { get; }
@@ -97,7 +103,7 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>
     /// Runs one frame: input, fixed steps (FixedUpdate, physics, contact events), Start,
-    /// Update, sequences, LateUpdate, draw, then end-of-frame waits, destroys and scene loads.
+    /// the before-update hook (UI events), Update, sequences, LateUpdate, draw, then end-of-frame waits, destroys and scene loads.
     /// </summary>
     /// <param name="realDeltaSeconds">Real seconds since the previous frame.</param>
     public void Frame(double realDeltaSeconds)
@@ -128,6 +134,18 @@ public sealed class EngineRuntime : IDisposable
         }
 
         RunStarts();
+        if (beforeUpdate != null)
+        {
+            try
+            {
+                beforeUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Before-update hook failed");
+            }
+        }
+
         RunList(updates, HandlerKind.Update);
         sequences.ResumeFrameWaits();
         RunList(lateUpdates, HandlerKind.LateUpdate);
