@@ -92,6 +92,21 @@ public sealed class AnimationClip
             .SetCurve(path, AnimationProperty.LocalScaleY, curve)
             .SetCurve(path, AnimationProperty.LocalScaleZ, curve);
 
+    /// <summary>
+    /// Switches the object at a path on and off at given times (a stepped curve). Before the first
+    /// change the object takes the first change's state.
+    /// </summary>
+    public AnimationClip SetActive(string path, params (float time, bool active)[] changes)
+    {
+        var curve = new AnimationCurve();
+        foreach (var (at, active) in changes)
+        {
+            curve.AddKey(new Keyframe(at, active ? 1f : 0f, float.PositiveInfinity, float.PositiveInfinity));
+        }
+
+        return SetCurve(path, AnimationProperty.Active, curve);
+    }
+
     /// <summary>Adds an event; see <see cref="AnimationEvent"/>.</summary>
     public AnimationClip AddEvent(AnimationEvent animationEvent)
     {

@@ -49,7 +49,7 @@ public sealed class Animator : Component
             controller = value;
             requests.Clear();
             StopClip();
-            if (isActiveAndEnabled && controller?.defaultClip != null)
+            if (sceneObject is not null && isActiveAndEnabled && controller?.defaultClip != null)
             {
                 StartClip(controller.defaultClip, 0f);
             }
@@ -64,7 +64,7 @@ public sealed class Animator : Component
         {
             if (!float.IsFinite(value) || value < 0f)
             {
-                Log.Warning("Ignored animator speed " + value + " on '" + sceneObject.name + "'");
+                Log.Warning("Ignored animator speed " + value + " on '" + sceneObject?.name + "'");
                 return;
             }
 
@@ -228,7 +228,7 @@ public sealed class Animator : Component
         var clip = controller?.FindClip(stateName);
         if (clip == null)
         {
-            Log.Warning("Animator on '" + sceneObject.name + "' has no state '" + stateName + "'");
+            Log.Warning("Animator on '" + sceneObject?.name + "' has no state '" + stateName + "'");
             return;
         }
 
@@ -269,6 +269,7 @@ public sealed class Animator : Component
             return;
         }
 
+        bindings ??= Bind(currentClip);
         var delta = updateMode == AnimatorUpdateMode.UnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime;
         Advance(delta * speedValue);
     }
@@ -317,7 +318,7 @@ public sealed class Animator : Component
         sampledOnce = false;
         finished = false;
         playGeneration++;
-        bindings = Bind(clip);
+        bindings = Attached ? Bind(clip) : null;
     }
 
     private void StopClip()
@@ -384,6 +385,9 @@ public sealed class Animator : Component
     }
 
     private bool StillPlaying(int generation) => generation == playGeneration && isActiveAndEnabled;
+
+    /// <summary>A component built before it joins an object cannot bind yet; its first update does.</summary>
+    private bool Attached => sceneObject is not null;
 
     private void FireLoopingEvents(AnimationClip clip, double previous, double current, bool inclusive, float length, int generation)
     {

@@ -145,7 +145,7 @@ public sealed class AudioSource : Component
     /// </summary>
     public void Play()
     {
-        if (mainClip == null || !isActiveAndEnabled)
+        if (mainClip == null || sceneObject is null || !isActiveAndEnabled)
         {
             return;
         }
@@ -169,6 +169,11 @@ public sealed class AudioSource : Component
     /// <summary>Stops the clip and every one-shot; <see cref="time"/> returns to 0.</summary>
     public void Stop()
     {
+        if (sceneObject is null)
+        {
+            return;
+        }
+
         Audio.StopVoicesOf(this);
         mainVoice = 0;
         oneShots = 0;
@@ -179,14 +184,20 @@ public sealed class AudioSource : Component
     /// <summary>Holds the clip and one-shots where they are; does nothing when nothing plays.</summary>
     public void Pause()
     {
-        if (mainVoice != 0 || oneShots > 0)
+        if (sceneObject is not null && (mainVoice != 0 || oneShots > 0))
         {
             SetPaused(true);
         }
     }
 
     /// <summary>Resumes after <see cref="Pause"/>; otherwise does nothing.</summary>
-    public void UnPause() => SetPaused(false);
+    public void UnPause()
+    {
+        if (sceneObject is not null)
+        {
+            SetPaused(false);
+        }
+    }
 
     /// <summary>
     /// Plays a clip once on top of whatever the source plays, with the source's settings and
@@ -195,7 +206,7 @@ public sealed class AudioSource : Component
     /// </summary>
     public void PlayOneShot(AudioClip? oneShotClip, float volumeScale = 1f)
     {
-        if (oneShotClip == null || !isActiveAndEnabled)
+        if (oneShotClip == null || sceneObject is null || !isActiveAndEnabled)
         {
             return;
         }

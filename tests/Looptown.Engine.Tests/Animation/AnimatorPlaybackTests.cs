@@ -68,7 +68,7 @@ public sealed class AnimatorPlaybackTests
         using var host = new HeadlessHost(frameTime: 0.1f);
         var clip = new AnimationClip("Turn", 1f)
             .SetCurve("Icon", AnimationProperty.LocalRotationY, AnimationCurve.Linear(0f, 0f, 1f, 90f))
-            .SetCurve("Icon", AnimationProperty.Active, new AnimationCurve(new Keyframe(0f, 1f, 0f, float.PositiveInfinity), new Keyframe(0.5f, 0f)));
+            .SetActive("Icon", (0f, true), (0.5f, false));
         var f = new AnimatorFixture(new AnimatorController().AddClip(clip));
         f.animator.Play("Turn");
         host.Step(3);
