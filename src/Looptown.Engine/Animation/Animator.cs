@@ -49,6 +49,8 @@ public sealed class Animator : Component
             controller = value;
             requests.Clear();
             StopClip();
+            currentClip = null;
+            bindings = null;
             if (sceneObject is not null && isActiveAndEnabled && controller?.defaultClip != null)
             {
                 StartClip(controller.defaultClip, 0f);
@@ -347,27 +349,30 @@ public sealed class Animator : Component
             reachedEnd = true;
         }
 
+        // Marked before sampling: a clip that ends by hiding its own object must not replay its end when shown again.
+        finished = reachedEnd;
         Sample(looping ? (float)(clipTime % length) : (float)clipTime);
-        if (!StillPlaying(generation))
+        if (generation != playGeneration)
         {
             return;
         }
 
-        if (looping)
+        if (isActiveAndEnabled)
         {
-            FireLoopingEvents(clip, previous, clipTime, inclusive, length, generation);
-        }
-        else
-        {
-            FireEvents(clip, 0.0, previous, clipTime, inclusive, length, generation);
+            var going = looping
+                ? FireLoopingEvents(clip, previous, clipTime, inclusive, length, generation)
+                : FireEvents(clip, 0.0, previous, clipTime, inclusive, length, generation);
+            if (!going && generation != playGeneration)
+            {
+                return;
+            }
         }
 
-        if (!reachedEnd || !StillPlaying(generation))
+        if (!reachedEnd)
         {
             return;
         }
 
-        finished = true;
         try
         {
             clipFinished?.Invoke(this, clip);
@@ -389,11 +394,11 @@ public sealed class Animator : Component
     /// <summary>A component built before it joins an object cannot bind yet; its first update does.</summary>
     private bool Attached => sceneObject is not null;
 
-    private void FireLoopingEvents(AnimationClip clip, double previous, double current, bool inclusive, float length, int generation)
+    private bool FireLoopingEvents(AnimationClip clip, double previous, double current, bool inclusive, float length, int generation)
     {
         if (clip.events.Count == 0)
         {
-            return;
+            return true;
         }
 
         var firstPass = (long)Math.Floor(previous / length);
@@ -405,9 +410,11 @@ public sealed class Animator : Component
         {
             if (!FireEvents(clip, pass * (double)length, previous, current, inclusive, length, generation))
             {
-                return;
+                return false;
             }
         }
+
+        return true;
     }
 
     /// <summary>Fires the events of one pass (starting at passStart) whose time lies in the window; false once playback changed.</summary>

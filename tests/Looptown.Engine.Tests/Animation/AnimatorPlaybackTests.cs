@@ -102,6 +102,27 @@ public sealed class AnimatorPlaybackTests
     }
 
     [Fact]
+    public void A_clip_that_ends_by_hiding_its_own_object_stays_finished_when_shown_again()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var close = new AnimationClip("Close", 0.2f)
+            .SetCurve("", AnimationProperty.Alpha, AnimationCurve.Linear(0f, 1f, 0.2f, 0f))
+            .SetActive("", (0f, true), (0.2f, false));
+        var f = new AnimatorFixture(new AnimatorController().OnTrigger("Close", close));
+        var finished = 0;
+        f.animator.clipFinished += (_, _) => finished++;
+        f.animator.SetTrigger("Close");
+        host.Step(3);
+        Assert.False(f.panel.activeSelf);
+        Assert.Equal(0f, f.fader.alpha, Tolerance);
+
+        f.panel.SetActive(true);
+        host.Step(3);
+        Assert.True(f.panel.activeSelf);
+        Assert.Equal(1, finished);
+    }
+
+    [Fact]
     public void The_default_clip_starts_afresh_on_every_enable()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
