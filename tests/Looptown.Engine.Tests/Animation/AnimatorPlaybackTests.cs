@@ -82,6 +82,22 @@ public sealed class AnimatorPlaybackTests
     }
 
     [Fact]
+    public void Tracks_for_missing_children_or_components_are_skipped()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var clip = new AnimationClip("Show", 1f)
+            .SetCurve("Gone/Deeper", AnimationProperty.LocalPositionX, AnimationCurve.Linear(0f, 0f, 1f, 1f))
+            .SetCurve("Icon", AnimationProperty.Alpha, AnimationCurve.Linear(0f, 0f, 1f, 1f))
+            .SetCurve("", AnimationProperty.LocalScaleY, AnimationCurve.Linear(0f, 1f, 1f, 3f));
+        var f = new AnimatorFixture(new AnimatorController().AddClip(clip));
+        f.animator.Play("Show");
+        host.Step(5);
+
+        Assert.Equal(2f, f.panel.transform.localScale.Y, Tolerance);
+        Assert.DoesNotContain(host.runtime.RecentLog(), l => l.level >= LogLevel.Warning);
+    }
+
+    [Fact]
     public void A_deactivated_animator_does_not_advance_and_resumes_where_it_was()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);

@@ -74,5 +74,13 @@ public sealed class MixerTests
         mixer.TransitionToSnapshots([musicOff, musicOn], [1f, 3f], 0f);
         mixer.GetFloat("MusicVolume", out var blended);
         Assert.Equal(-20f, blended, Tolerance);
+
+        // Setting a parameter by hand takes it over from a running transition.
+        musicOn.TransitionTo(1f);
+        host.Step();
+        mixer.SetFloat("MusicVolume", -40f);
+        host.Step(3);
+        mixer.GetFloat("MusicVolume", out var manual);
+        Assert.Equal(-40f, manual);
     }
 }
