@@ -31,6 +31,7 @@ public sealed class EngineRuntime : IDisposable
         sequences = new SequenceScheduler(this);
         scenes = new SceneRegistry(this);
         physicsWorld = new PhysicsWorld(this);
+        audio = new AudioSystem();
         current = this;
     }
 
@@ -59,6 +60,9 @@ public sealed class EngineRuntime : IDisposable
     internal SceneRegistry scenes { get; }
 
     internal PhysicsWorld physicsWorld { get; }
+
+    /// <summary>Sound of this runtime: voices, listener and the backend (silent unless the host sets one).</summary>
+    public AudioSystem audio { get; }
 
     internal int screenWidth { get; set; } = 540;
 
@@ -103,7 +107,8 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>
     /// Runs one frame: input, fixed steps (FixedUpdate, physics, contact events), Start,
-    /// the before-update hook (UI events), Update, sequences, LateUpdate, draw, then end-of-frame waits, destroys and scene loads.
+    /// the before-update hook (UI events), Update, sequences, LateUpdate, audio, draw, then end-of-frame
+    /// waits, destroys and scene loads.
     /// </summary>
     /// <param name="realDeltaSeconds">Real seconds since the previous frame.</param>
     public void Frame(double realDeltaSeconds)
@@ -150,6 +155,16 @@ public sealed class EngineRuntime : IDisposable
         sequences.ResumeFrameWaits();
         RunList(lateUpdates, HandlerKind.LateUpdate);
 
+        // Sound follows real time, after every pose of the frame is final.
+        try
+        {
+            audio.Update(t.realDeltaTime);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Audio update failed");
+        }
+
         if (draw != null)
         {
             try
@@ -186,6 +201,7 @@ public sealed class EngineRuntime : IDisposable
 
         sequences.Clear();
         physicsWorld.Clear();
+        audio.Clear();
         current = previous == this ? null : previous;
     }
 
