@@ -11,7 +11,7 @@ namespace Looptown.Engine;
 public sealed class LineDrawer : Component
 {
     private const int DiscSegments = 12;
-    private const float JoinAngleCos = 0.99985f; // about 1°: straighter joints need no disc
+    private const float JoinAngleCos = 0.99863f; // about 3°: the gap at a straighter joint is too thin to see
 
     private Vec3[] points = new Vec3[16];
     private int count;
