@@ -53,7 +53,8 @@ public static class Application
 
     /// <summary>
     /// The user's language: from LC_ALL, then LC_MESSAGES, then LANG on Linux (the first one set and
-    /// not empty; "C" and "POSIX" read as English), from the user-interface culture elsewhere.
+    /// not empty; "C" and "POSIX" read as English), from the user-interface culture elsewhere (then
+    /// LANG when the culture tells nothing).
     /// </summary>
     public static SystemLanguage systemLanguage
     {
@@ -73,7 +74,9 @@ public static class Application
                 return SystemLanguage.Unknown;
             }
 
-            return LanguageTags.FromLocale(context.cultureName);
+            // With invariant globalization the culture can be empty; a terminal's LANG is the next best hint.
+            var fromCulture = LanguageTags.FromLocale(context.cultureName);
+            return fromCulture == SystemLanguage.Unknown ? LanguageTags.FromLocale(context.getEnvironmentVariable("LANG")) : fromCulture;
         }
     }
 

@@ -32,12 +32,12 @@ public sealed class SystemLanguageTests
     [InlineData("zh-Hant-HK", SystemLanguage.ChineseTraditional)]
     [InlineData("zh-Hans", SystemLanguage.ChineseSimplified)]
     [InlineData("tr", SystemLanguage.Turkish)]
-    [InlineData("", SystemLanguage.Unknown)]
-    public void Elsewhere_the_language_comes_from_the_culture(string culture, SystemLanguage expected)
+    [InlineData("", SystemLanguage.German)]
+    public void Elsewhere_the_language_comes_from_the_culture_then_lang(string culture, SystemLanguage expected)
     {
         using var temp = new TempFolder();
         temp.context.operatingSystem = HostOperatingSystem.Windows;
-        temp.context.getEnvironmentVariable = _ => "de_DE";
+        temp.context.getEnvironmentVariable = name => name == "LANG" ? "de_DE" : "fr_FR";
         temp.context.cultureName = culture;
 
         Assert.Equal(expected, Application.systemLanguage);
