@@ -4,7 +4,20 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.WriteLine("Looptown");
-        return 0;
+        var options = DesktopOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+
+        if (options.help)
+        {
+            Console.WriteLine(DesktopOptions.HelpText);
+            return 0;
+        }
+
+        return new DesktopHost(options).Run();
     }
 }

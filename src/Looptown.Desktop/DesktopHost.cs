@@ -1,0 +1,298 @@
+using System.Diagnostics;
+using Looptown.Content;
+using Looptown.Desktop.Rendering;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Looptown.Desktop;
+
+/// <summary>The window loop: input in, one engine frame, the scene drawn, the frame rate held.</summary>
+internal sealed class DesktopHost
+{
+    private readonly DesktopOptions options;
+    private EngineRuntime runtime = null!;
+    private SceneRenderer renderer = null!;
+    private Raylib_cs.Font font;
+    private bool fontFound;
+    private RenderTexture2D? captureTarget;
+    private int framebufferWidth;
+    private int framebufferHeight;
+    private double engineTime;
+    private double drawTime;
+
+    public DesktopHost(DesktopOptions options) => this.options = options;
+
+    /// <summary>The scene the host opens: the asked one, or Showcase while the default is missing.</summary>
+    internal static string? ResolveScene(DesktopOptions options, IEnumerable<string> registered, out string? note)
+    {
+        note = null;
+        var names = registered.ToList();
+        if (names.Contains(options.scene, StringComparer.Ordinal))
+        {
+            return options.scene;
+        }
+
+        if (!options.sceneGiven && names.Contains("Showcase", StringComparer.Ordinal))
+        {
+            note = "Scene '" + options.scene + "' is not there yet; opening 'Showcase'";
+            return "Showcase";
+        }
+
+        return null;
+    }
+
+    public int Run()
+    {
+        var sink = new ConsoleLogSink();
+        Log.AddSink(sink);
+        if (options.verbose)
+        {
+            Log.minimumLevel = LogLevel.Debug;
+        }
+
+        try
+        {
+            return RunWindow();
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+        }
+    }
+
+    private int RunWindow()
+    {
+        using var rt = new EngineRuntime();
+        runtime = rt;
+        runtime.MakeCurrent();
+        if (options.seed is { } seed)
+        {
+            GameRandom.InitState(seed);
+        }
+
+        SceneCatalog.Register();
+        var scene = ResolveScene(options, SceneManager.registeredScenes, out var note);
+        if (scene == null)
+        {
+            Console.Error.WriteLine("Unknown scene '" + options.scene + "'. Scenes: " + string.Join(", ", SceneManager.registeredScenes.Order(StringComparer.Ordinal)));
+            return 2;
+        }
+
+        if (note != null)
+        {
+            Log.Info(note);
+        }
+
+        RL.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        RL.InitWindow(options.width, options.height, "Looptown");
+        if (!RL.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window (is a display available?)");
+            return 1;
+        }
+
+        var exitCode = 0;
+        try
+        {
+            RL.SetExitKey(KeyboardKey.Null);
+            RL.SetWindowMinSize(160, 160);
+            renderer = new SceneRenderer();
+            (font, fontFound) = FontLoader.Load();
+            ScreenCapture.service = new RaylibScreenshotService(renderer, runtime);
+            runtime.draw = Draw;
+            UpdateScreenSize();
+            if (options.fullscreen)
+            {
+                RL.ToggleBorderlessWindowed();
+                runtime.MakeCurrent();
+                Screen.fullScreen = true;
+            }
+
+            runtime.scenes.LoadNow(scene);
+            exitCode = Loop();
+        }
+        finally
+        {
+            runtime.Dispose();
+            renderer?.Dispose();
+            if (fontFound)
+            {
+                RL.UnloadFont(font);
+            }
+
+            RL.CloseWindow();
+        }
+
+        return exitCode;
+    }
+
+    private int Loop()
+    {
+        var input = new InputBridge(runtime.input);
+        var limiter = new FrameLimiter();
+        var clock = Stopwatch.StartNew();
+        var frameTimes = options.bench ? new List<double>(options.frames ?? 1024) : null;
+        var last = clock.Elapsed.TotalSeconds;
+        var frame = 0;
+        var captured = false;
+        engineTime = 0;
+        while (!RL.WindowShouldClose())
+        {
+            if (options.frames is { } limit && frame >= limit)
+            {
+                break;
+            }
+
+            var start = clock.Elapsed.TotalSeconds;
+            HandleFullscreenKeys();
+            var scale = UpdateScreenSize();
+            input.Poll(scale);
+
+            var now = clock.Elapsed.TotalSeconds;
+            var dt = options.fixedDt ?? (now - last);
+            last = now;
+
+            var isLast = options.frames is { } n && frame == n - 1;
+            if (isLast && options.screenshot != null)
+            {
+                captureTarget = RL.LoadRenderTexture(framebufferWidth, framebufferHeight);
+            }
+
+            RL.BeginDrawing();
+            var frameStart = clock.Elapsed.TotalSeconds;
+            runtime.Frame(dt);
+            engineTime += clock.Elapsed.TotalSeconds - frameStart;
+            if (captureTarget is { } shown)
+            {
+                // The last frame went into the picture; show it in the window too.
+                RL.DrawTextureRec(shown.Texture, new Rectangle(0, 0, shown.Texture.Width, -shown.Texture.Height), Vector2.Zero, Raylib_cs.Color.White);
+            }
+
+            RL.EndDrawing();
+            frame++;
+            frameTimes?.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
+
+            if (captureTarget is { } target)
+            {
+                captured = true;
+                var ok = RaylibScreenshotService.WritePng(target.Texture, options.screenshot!);
+                RL.UnloadRenderTexture(target);
+                captureTarget = null;
+                if (!ok)
+                {
+                    return 1;
+                }
+            }
+
+            if (options.fixedDt == null)
+            {
+                runtime.MakeCurrent();
+                limiter.Wait(Time.targetFrameRate);
+            }
+        }
+
+        if (options.screenshot != null && !captured && !WriteExitScreenshot())
+        {
+            return 1;
+        }
+
+        if (frameTimes != null)
+        {
+            PrintBench(frameTimes);
+        }
+
+        return 0;
+    }
+
+    // Closed before the last asked frame (or no frame count given): picture the scene as it stands.
+    private bool WriteExitScreenshot()
+    {
+        var target = RL.LoadRenderTexture(framebufferWidth, framebufferHeight);
+        try
+        {
+            RL.BeginTextureMode(target);
+            DrawContent(framebufferWidth, framebufferHeight);
+            RL.EndTextureMode();
+            return RaylibScreenshotService.WritePng(target.Texture, options.screenshot!);
+        }
+        finally
+        {
+            RL.UnloadRenderTexture(target);
+        }
+    }
+
+    private void PrintBench(List<double> times)
+    {
+        // The first frames compile shaders and upload meshes; leave them out.
+        var warm = times.Skip(Math.Min(30, times.Count / 4)).Order().ToList();
+        if (warm.Count == 0)
+        {
+            return;
+        }
+
+        double P(double q) => warm[Math.Min(warm.Count - 1, (int)(q * warm.Count))];
+        Console.WriteLine(FormattableString.Invariant(
+            $"bench: {warm.Count} frames at {framebufferWidth}x{framebufferHeight}: median {P(0.5):F2} ms, p90 {P(0.9):F2} ms, max {warm[^1]:F2} ms, engine and draw submission {engineTime * 1000.0 / times.Count:F2} ms on average (drawing {drawTime * 1000.0 / times.Count:F2} ms), draw calls {renderer.drawCalls}"));
+    }
+
+    private void Draw()
+    {
+        if (captureTarget is { } target)
+        {
+            RL.BeginTextureMode(target);
+            DrawContent(target.Texture.Width, target.Texture.Height);
+            RL.EndTextureMode();
+        }
+        else
+        {
+            DrawContent(framebufferWidth, framebufferHeight);
+        }
+    }
+
+    private void DrawContent(int width, int height)
+    {
+        var drawStart = Stopwatch.GetTimestamp();
+        renderer.DrawFrame(runtime, width, height);
+        drawTime += Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
+        if (options.debug)
+        {
+            DrawDebugLine(width);
+        }
+    }
+
+    private void DrawDebugLine(int width)
+    {
+        var size = Math.Max(14f, width / 36f);
+        RL.DrawTextEx(font, "FPS " + RL.GetFPS(), new Vector2(8, 8), size, 1f, new Raylib_cs.Color(20, 30, 40, 220));
+    }
+
+    private Vector2 UpdateScreenSize()
+    {
+        framebufferWidth = Math.Max(1, RL.GetRenderWidth());
+        framebufferHeight = Math.Max(1, RL.GetRenderHeight());
+        var logicalWidth = Math.Max(1, RL.GetScreenWidth());
+        var logicalHeight = Math.Max(1, RL.GetScreenHeight());
+        var scale = new Vector2(framebufferWidth / (float)logicalWidth, framebufferHeight / (float)logicalHeight);
+        runtime.SetScreenSize(framebufferWidth, framebufferHeight, 96f * scale.X);
+        return scale;
+    }
+
+    private void HandleFullscreenKeys()
+    {
+        runtime.MakeCurrent();
+        var alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        var toggle = RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter));
+        var windowFull = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (toggle)
+        {
+            Screen.fullScreen = !windowFull;
+        }
+
+        // The game may also ask through Screen.fullScreen.
+        if (Screen.fullScreen != windowFull)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+    }
+}

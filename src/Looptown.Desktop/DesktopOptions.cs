@@ -1,0 +1,232 @@
+using System.Globalization;
+
+namespace Looptown.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record DesktopOptions
+{
+    public const string DefaultScene = "Loading";
+
+    public string? dataDir { get; init; }
+
+    public int? seed { get; init; }
+
+    public int width { get; init; } = 540;
+
+    public int height { get; init; } = 960;
+
+    public bool fullscreen { get; init; }
+
+    public string scene { get; init; } = DefaultScene;
+
+    /// <summary>Whether --scene was given (the default scene may fall back when it is missing).</summary>
+    public bool sceneGiven { get; init; }
+
+    public int? frames { get; init; }
+
+    public string? screenshot { get; init; }
+
+    public double? fixedDt { get; init; }
+
+    public bool autoplay { get; init; }
+
+    public string? record { get; init; }
+
+    public string? replay { get; init; }
+
+    public bool mute { get; init; }
+
+    public bool ads { get; init; }
+
+    public bool debug { get; init; }
+
+    public bool verbose { get; init; }
+
+    public bool bench { get; init; }
+
+    public bool help { get; init; }
+
+    public static string HelpText => """
+        Usage: Looptown [options]
+
+          --data-dir DIR     keep saves, settings and logs in DIR
+          --seed N           seed of the random generator (an integer)
+          --size WxH         window size in pixels (default 540x960)
+          --fullscreen       start fullscreen (F11 or Alt+Enter toggles)
+          --scene NAME       scene to open (default "Loading")
+          --frames N         quit after N frames
+          --screenshot PATH  write a PNG of the last frame to PATH before quitting
+          --fixed-dt S       every frame advances S seconds; no frame limiter
+          --autoplay         let the game play itself
+          --record FILE      record the input to FILE
+          --replay FILE      replay input recorded in FILE
+          --mute             no sound
+          --ads              show the banner and interstitial adverts too
+          --debug            debug tools and the debug menu
+          --verbose          debug-level log lines
+          --bench            print frame time statistics when quitting
+          --help             this text
+        """;
+
+    /// <summary>Parses the arguments; on failure returns null and says what is wrong.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? inline = null;
+            var eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+
+            string? Value(ref int index, out string? problem)
+            {
+                problem = null;
+                if (inline != null)
+                {
+                    return inline;
+                }
+
+                if (index + 1 >= args.Count || args[index + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    problem = arg + " needs a value";
+                    return null;
+                }
+
+                return args[++index];
+            }
+
+            string? v;
+            string? p;
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    o = o with { help = true };
+                    break;
+                case "--fullscreen":
+                    o = o with { fullscreen = true };
+                    break;
+                case "--autoplay":
+                    o = o with { autoplay = true };
+                    break;
+                case "--mute":
+                    o = o with { mute = true };
+                    break;
+                case "--ads":
+                    o = o with { ads = true };
+                    break;
+                case "--debug":
+                    o = o with { debug = true };
+                    break;
+                case "--verbose":
+                    o = o with { verbose = true };
+                    break;
+                case "--bench":
+                    o = o with { bench = true };
+                    break;
+                case "--data-dir":
+                    v = Value(ref i, out p);
+                    if (p != null || string.IsNullOrWhiteSpace(v))
+                    {
+                        error = p ?? "--data-dir needs a folder";
+                        return null;
+                    }
+
+                    o = o with { dataDir = v };
+                    break;
+                case "--scene":
+                    v = Value(ref i, out p);
+                    if (p != null || string.IsNullOrWhiteSpace(v))
+                    {
+                        error = p ?? "--scene needs a name";
+                        return null;
+                    }
+
+                    o = o with { scene = v, sceneGiven = true };
+                    break;
+                case "--screenshot":
+                    v = Value(ref i, out p);
+                    if (p != null || string.IsNullOrWhiteSpace(v))
+                    {
+                        error = p ?? "--screenshot needs a file path";
+                        return null;
+                    }
+
+                    o = o with { screenshot = v };
+                    break;
+                case "--record":
+                case "--replay":
+                    v = Value(ref i, out p);
+                    if (p != null || string.IsNullOrWhiteSpace(v))
+                    {
+                        error = p ?? arg + " needs a file path";
+                        return null;
+                    }
+
+                    o = arg == "--record" ? o with { record = v } : o with { replay = v };
+                    break;
+                case "--seed":
+                    v = Value(ref i, out p);
+                    if (p != null || !int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = p ?? "--seed wants an integer, not '" + v + "'";
+                        return null;
+                    }
+
+                    o = o with { seed = seed };
+                    break;
+                case "--frames":
+                    v = Value(ref i, out p);
+                    if (p != null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                    {
+                        error = p ?? "--frames wants a whole number of at least 1, not '" + v + "'";
+                        return null;
+                    }
+
+                    o = o with { frames = frames };
+                    break;
+                case "--fixed-dt":
+                    v = Value(ref i, out p);
+                    if (p != null || !double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var dt)
+                        || !double.IsFinite(dt) || dt <= 0 || dt > 1)
+                    {
+                        error = p ?? "--fixed-dt wants seconds above 0 and at most 1, not '" + v + "'";
+                        return null;
+                    }
+
+                    o = o with { fixedDt = dt };
+                    break;
+                case "--size":
+                    v = Value(ref i, out p);
+                    if (p != null || !TryParseSize(v!, out var w, out var h))
+                    {
+                        error = p ?? "--size wants WIDTHxHEIGHT between 64 and 16384, like 540x960, not '" + v + "'";
+                        return null;
+                    }
+
+                    o = o with { width = w, height = h };
+                    break;
+                default:
+                    error = "Unknown option '" + args[i] + "' (see --help)";
+                    return null;
+            }
+        }
+
+        return o;
+    }
+
+    private static bool TryParseSize(string text, out int w, out int h)
+    {
+        w = h = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 64 and <= 16384 && h is >= 64 and <= 16384;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Looptown.Desktop;
+
+/// <summary>Feeds raylib's mouse, keys, typed text and wheel into the engine once per window frame.</summary>
+internal sealed class InputBridge(InputState input)
+{
+    private static readonly (KeyboardKey key, KeyCode code)[] Keys = BuildKeyMap();
+
+    private readonly StringBuilder typed = new();
+    private bool wasFocused = true;
+    private Vector2 lastPointer = new(float.NaN, float.NaN);
+
+    /// <param name="pixelScale">Framebuffer pixels per window unit (high-DPI screens).</param>
+    public void Poll(Vector2 pixelScale)
+    {
+        var focused = RL.IsWindowFocused();
+        if (wasFocused && !focused)
+        {
+            input.ReleaseAll();
+        }
+
+        wasFocused = focused;
+
+        var pointer = RL.GetMousePosition() * pixelScale;
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.PointerDown(pointer);
+        }
+        else if (RL.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.PointerUp(pointer);
+        }
+        else if (pointer != lastPointer)
+        {
+            input.PointerMove(pointer);
+        }
+
+        lastPointer = pointer;
+
+        foreach (var (key, code) in Keys)
+        {
+            if (RL.IsKeyPressed(key))
+            {
+                input.KeyDown(code);
+            }
+
+            if (RL.IsKeyReleased(key))
+            {
+                input.KeyUp(code);
+            }
+        }
+
+        int c;
+        while ((c = RL.GetCharPressed()) != 0)
+        {
+            if (c >= 0x20 && c != 0x7F && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF))
+            {
+                typed.Append(char.ConvertFromUtf32(c));
+            }
+        }
+
+        if (typed.Length > 0)
+        {
+            input.TypeText(typed.ToString());
+            typed.Clear();
+        }
+
+        var wheel = RL.GetMouseWheelMove();
+        if (wheel != 0f)
+        {
+            input.Scroll(wheel);
+        }
+    }
+
+    internal static KeyCode Map(KeyboardKey key)
+    {
+        foreach (var (k, code) in Keys)
+        {
+            if (k == key)
+            {
+                return code;
+            }
+        }
+
+        return KeyCode.None;
+    }
+
+    private static (KeyboardKey, KeyCode)[] BuildKeyMap()
+    {
+        var map = new List<(KeyboardKey, KeyCode)>
+        {
+            (KeyboardKey.Escape, KeyCode.Escape),
+            (KeyboardKey.Enter, KeyCode.Return),
+            (KeyboardKey.KpEnter, KeyCode.KeypadEnter),
+            (KeyboardKey.Tab, KeyCode.Tab),
+            (KeyboardKey.Space, KeyCode.Space),
+            (KeyboardKey.Backspace, KeyCode.Backspace),
+            (KeyboardKey.Delete, KeyCode.Delete),
+            (KeyboardKey.Left, KeyCode.LeftArrow),
+            (KeyboardKey.Right, KeyCode.RightArrow),
+            (KeyboardKey.Up, KeyCode.UpArrow),
+            (KeyboardKey.Down, KeyCode.DownArrow),
+            (KeyboardKey.Home, KeyCode.Home),
+            (KeyboardKey.End, KeyCode.End),
+            (KeyboardKey.PageUp, KeyCode.PageUp),
+            (KeyboardKey.PageDown, KeyCode.PageDown),
+            (KeyboardKey.Grave, KeyCode.BackQuote),
+            (KeyboardKey.LeftShift, KeyCode.LeftShift),
+            (KeyboardKey.RightShift, KeyCode.RightShift),
+            (KeyboardKey.LeftControl, KeyCode.LeftControl),
+            (KeyboardKey.RightControl, KeyCode.RightControl),
+            (KeyboardKey.LeftAlt, KeyCode.LeftAlt),
+            (KeyboardKey.RightAlt, KeyCode.RightAlt),
+            (KeyboardKey.Minus, KeyCode.Minus),
+            (KeyboardKey.Equal, KeyCode.Equals),
+        };
+        for (var i = 0; i < 12; i++)
+        {
+            map.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
+        }
+
+        for (var i = 0; i < 26; i++)
+        {
+            map.Add((KeyboardKey.A + i, KeyCode.A + i));
+        }
+
+        for (var i = 0; i < 10; i++)
+        {
+            map.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
+        }
+
+        return [.. map];
+    }
+}

@@ -1,0 +1,559 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+using EngineColor = Looptown.Engine.Color;
+using EngineMaterial = Looptown.Engine.Material;
+using EngineMesh = Looptown.Engine.Mesh;
+
+namespace Looptown.Desktop.Rendering;
+
+/// <summary>
+/// Draws what a runtime's render world holds for each camera: opaque meshes (many copies of one
+/// mesh and material instanced), lines, blob shadows, blended meshes back to front, then
+/// particles. The engine's world is left-handed; the view matrix flips z into OpenGL's right-handed
+/// eye space, which keeps +x to the right on screen. Engine front faces wind clockwise on screen
+/// (OpenGL's "back"), so the 3-D passes cull OpenGL's front faces instead.
+/// Nothing here allocates per frame once the buffers have grown.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int InstancingThreshold = 8;
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const float FogStart = 70f;
+    private const float FogEnd = 260f;
+
+    // Blobs sit just above the road (y 0.1) so the road never covers a car's shadow.
+    private const float BlobHeight = 0.115f;
+
+    private readonly GpuMeshCache meshes = new();
+    private readonly GpuTextureCache textures = new();
+    private readonly ShaderSet lit;
+    private readonly ShaderSet instanced;
+    private readonly Raylib_cs.Texture2D white;
+    private readonly Raylib_cs.Texture2D softDot;
+    private readonly Dictionary<BatchKey, Batch> batches = [];
+    private readonly List<Batch> activeBatches = [];
+    private readonly List<Camera> cameraOrder = [];
+    private readonly List<LineDrawer> lineOrder = [];
+    private readonly IComparer<BlendedItem> blendedComparer = new BlendedOrder();
+    private readonly List<BatchKey> evictScratch = [];
+    private BlendedItem[] blended = new BlendedItem[64];
+    private int blendedCount;
+    private int frame;
+    private Matrix4x4 viewProjection;
+
+    public SceneRenderer()
+    {
+        lit = new ShaderSet(Shaders.LitVertex, Shaders.LitFragment, false);
+        instanced = new ShaderSet(Shaders.InstancedVertex, Shaders.LitFragment, true);
+        var image = RL.GenImageColor(1, 1, Raylib_cs.Color.White);
+        white = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        softDot = MakeSoftDot(64);
+    }
+
+    /// <summary>Draw calls of the last frame (for the benchmark line).</summary>
+    public int drawCalls { get; private set; }
+
+    /// <summary>Draws every enabled camera of the runtime into the bound framebuffer of the given size.</summary>
+    public void DrawFrame(EngineRuntime runtime, int width, int height)
+    {
+        drawCalls = 0;
+        var world = RenderWorld.Of(runtime);
+        cameraOrder.Clear();
+        foreach (var c in world.cameras)
+        {
+            cameraOrder.Add(c);
+        }
+
+        // Few cameras: insertion sort keeps equal depths in enabling order and allocates nothing.
+        for (var i = 1; i < cameraOrder.Count; i++)
+        {
+            var c = cameraOrder[i];
+            var j = i - 1;
+            while (j >= 0 && cameraOrder[j].depth > c.depth)
+            {
+                cameraOrder[j + 1] = cameraOrder[j];
+                j--;
+            }
+
+            cameraOrder[j + 1] = c;
+        }
+
+        if (cameraOrder.Count == 0)
+        {
+            RL.ClearBackground(new Raylib_cs.Color(135, 199, 242, 255));
+        }
+
+        foreach (var camera in cameraOrder)
+        {
+            RenderCamera(world, camera, width, height, camera.clearColor);
+        }
+
+        meshes.EndFrame();
+        if (++frame % 600 == 0)
+        {
+            EvictIdleBatches();
+        }
+    }
+
+    /// <summary>Draws one camera into the bound framebuffer of the given size.</summary>
+    public void RenderCamera(RenderWorld world, Camera camera, int width, int height, bool clear)
+    {
+        var r = camera.rect;
+        var px = (int)MathF.Round(r.x * width);
+        var py = (int)MathF.Round(r.y * height);
+        var pw = Math.Max(1, (int)MathF.Round(r.width * width));
+        var ph = Math.Max(1, (int)MathF.Round(r.height * height));
+        var glY = height - (py + ph);
+
+        Rlgl.DrawRenderBatchActive();
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.Viewport(px, glY, pw, ph);
+        if (clear)
+        {
+            var bg = camera.backgroundColor;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(px, glY, pw, ph);
+            Rlgl.ClearColor(GpuMeshCache.ToByte(bg.r), GpuMeshCache.ToByte(bg.g), GpuMeshCache.ToByte(bg.b), 255);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
+        }
+
+        var view = camera.worldToCameraMatrix;
+        var projection = camera.ProjectionMatrix(pw / (float)ph);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(CullFront);
+
+        var camPos = camera.transform.position;
+        SetCameraUniforms(world, camera, camPos);
+
+        viewProjection = Matrix4x4.Transpose(view * projection);
+        CollectAndDrawOpaque(world, camera, camPos);
+        Rlgl.DisableDepthMask();
+        DrawLines(world, camera);
+        DrawBlobShadows(world, camera);
+        DrawBlended();
+        DrawParticles(world, camera);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelView);
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    public void Dispose()
+    {
+        foreach (var batch in batches.Values)
+        {
+            batch.instances?.Dispose();
+        }
+
+        meshes.Dispose();
+        textures.Dispose();
+        lit.Dispose();
+        instanced.Dispose();
+        RL.UnloadTexture(white);
+        RL.UnloadTexture(softDot);
+    }
+
+    private void SetCameraUniforms(RenderWorld world, Camera camera, Vec3 camPos)
+    {
+        Vec3 dir;
+        Vec3 lightColor;
+        Vec3 ambient;
+        if (world.lights.Count > 0)
+        {
+            var light = world.lights[0];
+            dir = Mathf.Normalized(light.direction);
+            var c = light.color;
+            lightColor = new Vec3(c.r, c.g, c.b) * light.intensity;
+            var a = light.ambientColor;
+            ambient = new Vec3(a.r, a.g, a.b);
+        }
+        else
+        {
+            dir = Vector3.Normalize(new Vec3(-0.4f, -1f, 0.5f));
+            lightColor = new Vec3(0.9f);
+            ambient = new Vec3(0.45f, 0.48f, 0.55f);
+        }
+
+        var bg = camera.backgroundColor;
+        var fog = new Vec3(bg.r, bg.g, bg.b);
+        var range = new Vector2(Math.Min(FogStart, camera.farClipPlane * 0.5f), Math.Min(FogEnd, camera.farClipPlane));
+        lit.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+        instanced.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+    }
+
+    private void CollectAndDrawOpaque(RenderWorld world, Camera camera, Vec3 camPos)
+    {
+        foreach (var b in activeBatches)
+        {
+            b.count = 0;
+        }
+
+        activeBatches.Clear();
+        blendedCount = 0;
+        var mask = camera.cullingMask;
+        var renderers = world.meshRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!LayerMask.Contains(mask, renderer.sceneObject.layer))
+            {
+                continue;
+            }
+
+            var mesh = renderer.mesh;
+            if (mesh == null || mesh.vertexCount == 0)
+            {
+                continue;
+            }
+
+            var slots = renderer.materialSlots;
+            for (var s = 0; s < slots.Length; s++)
+            {
+                var material = slots[s];
+                if (material == null)
+                {
+                    continue;
+                }
+
+                if (material.isBlended)
+                {
+                    if (blendedCount == blended.Length)
+                    {
+                        Array.Resize(ref blended, blended.Length * 2);
+                    }
+
+                    var centre = renderer.bounds.center;
+                    blended[blendedCount++] = new BlendedItem(renderer, mesh, material, Vector3.DistanceSquared(centre, camPos));
+                    continue;
+                }
+
+                var key = new BatchKey(mesh, material);
+                if (!batches.TryGetValue(key, out var batch))
+                {
+                    batch = new Batch(mesh, material);
+                    batches[key] = batch;
+                }
+
+                if (batch.count == 0)
+                {
+                    activeBatches.Add(batch);
+                    batch.lastUsedFrame = frame;
+                }
+
+                batch.Add(renderer.transform.localToWorldMatrix);
+            }
+        }
+
+        foreach (var batch in activeBatches)
+        {
+            if (!meshes.TryGet(batch.mesh, out var gpu))
+            {
+                continue;
+            }
+
+            if (batch.count >= InstancingThreshold)
+            {
+                var texture = TextureOf(batch.material);
+                instanced.Apply(batch.material, texture);
+                var c = batch.material.color;
+                batch.instances ??= new InstanceBuffers();
+                batch.instances.Draw(gpu, instanced, viewProjection, texture, new Vector4(c.r, c.g, c.b, c.a), batch.matrices, batch.count);
+                drawCalls++;
+            }
+            else
+            {
+                lit.Apply(batch.material, TextureOf(batch.material));
+                for (var k = 0; k < batch.count; k++)
+                {
+                    RL.DrawMesh(gpu, lit.material, Matrix4x4.Transpose(batch.matrices[k]));
+                    drawCalls++;
+                }
+            }
+        }
+    }
+
+    private void DrawLines(RenderWorld world, Camera camera)
+    {
+        lineOrder.Clear();
+        foreach (var line in world.lines)
+        {
+            if (line.material != null && LayerMask.Contains(camera.cullingMask, line.sceneObject.layer))
+            {
+                lineOrder.Add(line);
+            }
+        }
+
+        for (var i = 1; i < lineOrder.Count; i++)
+        {
+            var l = lineOrder[i];
+            var j = i - 1;
+            while (j >= 0 && lineOrder[j].sortingOrder > l.sortingOrder)
+            {
+                lineOrder[j + 1] = lineOrder[j];
+                j--;
+            }
+
+            lineOrder[j + 1] = l;
+        }
+
+        foreach (var line in lineOrder)
+        {
+            var ribbon = line.GetRibbon();
+            if (ribbon == null || !meshes.TryGet(ribbon, out var gpu))
+            {
+                continue;
+            }
+
+            var material = line.material!;
+            SetBlend(material);
+            lit.Apply(material, TextureOf(material));
+            RL.DrawMesh(gpu, lit.material, Matrix4x4.Identity);
+            drawCalls++;
+        }
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+    }
+
+    private void DrawBlobShadows(RenderWorld world, Camera camera)
+    {
+        var renderers = world.meshRenderers;
+        var any = false;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (!renderer.shadowBlob || !LayerMask.Contains(camera.cullingMask, renderer.sceneObject.layer))
+            {
+                continue;
+            }
+
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableBackfaceCulling();
+                Rlgl.SetTexture(softDot.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                any = true;
+            }
+
+            var b = renderer.bounds;
+            var c = b.center;
+            var ex = (b.extents.X * 1.25f) + 0.05f;
+            var ez = (b.extents.Z * 1.25f) + 0.05f;
+            var y = Math.Max(b.min.Y, 0f) + BlobHeight;
+            var alpha = GpuMeshCache.ToByte(Mathf.Clamp01(renderer.shadowBlobStrength));
+            Rlgl.Color4ub(20, 28, 40, alpha);
+            Rlgl.Normal3f(0f, 1f, 0f);
+            Rlgl.TexCoord2f(0f, 0f);
+            Rlgl.Vertex3f(c.X - ex, y, c.Z - ez);
+            Rlgl.TexCoord2f(0f, 1f);
+            Rlgl.Vertex3f(c.X - ex, y, c.Z + ez);
+            Rlgl.TexCoord2f(1f, 1f);
+            Rlgl.Vertex3f(c.X + ex, y, c.Z + ez);
+            Rlgl.TexCoord2f(1f, 0f);
+            Rlgl.Vertex3f(c.X + ex, y, c.Z - ez);
+        }
+
+        if (any)
+        {
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DrawBlended()
+    {
+        if (blendedCount == 0)
+        {
+            return;
+        }
+
+        Array.Sort(blended, 0, blendedCount, blendedComparer);
+        for (var i = 0; i < blendedCount; i++)
+        {
+            var item = blended[i];
+            if (!meshes.TryGet(item.mesh, out var gpu))
+            {
+                continue;
+            }
+
+            SetBlend(item.material);
+            lit.Apply(item.material, TextureOf(item.material));
+            RL.DrawMesh(gpu, lit.material, Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix));
+            drawCalls++;
+        }
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+
+        // Drop references so destroyed objects are not kept alive by the buffer.
+        Array.Clear(blended, 0, blendedCount);
+        blendedCount = 0;
+    }
+
+    private void DrawParticles(RenderWorld world, Camera camera)
+    {
+        var systems = world.particleSystems;
+        if (systems.Count == 0)
+        {
+            return;
+        }
+
+        var right = camera.transform.right;
+        var up = camera.transform.up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var system in systems)
+        {
+            var live = system.liveParticles;
+            if (live.Length == 0 || !LayerMask.Contains(camera.cullingMask, system.sceneObject.layer))
+            {
+                continue;
+            }
+
+            var material = system.material;
+            var additive = material?.shader == ShaderKind.Additive;
+            var tint = material?.color ?? EngineColor.white;
+            var texture = material?.mainTexture != null ? textures.Get(material.mainTexture) : softDot;
+            var local = system.simulationSpace == ParticleSimulationSpace.Local;
+            var matrix = local ? system.transform.localToWorldMatrix : Matrix4x4.Identity;
+            var scale = local ? MathF.Max(0.0001f, system.transform.lossyScale.X) : 1f;
+
+            Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = 0; i < live.Length; i++)
+            {
+                ref readonly var p = ref live[i];
+                var centre = local ? Vector3.Transform(p.position, matrix) : p.position;
+                var half = system.SizeOf(p) * 0.5f * scale;
+                var col = system.ColorOf(p) * tint;
+                var rx = right * half;
+                var uy = up * half;
+                Rlgl.Color4ub(GpuMeshCache.ToByte(col.r), GpuMeshCache.ToByte(col.g), GpuMeshCache.ToByte(col.b), GpuMeshCache.ToByte(col.a));
+                Rlgl.TexCoord2f(0f, 0f);
+                Rlgl.Vertex3f(centre.X - rx.X + uy.X, centre.Y - rx.Y + uy.Y, centre.Z - rx.Z + uy.Z);
+                Rlgl.TexCoord2f(0f, 1f);
+                Rlgl.Vertex3f(centre.X - rx.X - uy.X, centre.Y - rx.Y - uy.Y, centre.Z - rx.Z - uy.Z);
+                Rlgl.TexCoord2f(1f, 1f);
+                Rlgl.Vertex3f(centre.X + rx.X - uy.X, centre.Y + rx.Y - uy.Y, centre.Z + rx.Z - uy.Z);
+                Rlgl.TexCoord2f(1f, 0f);
+                Rlgl.Vertex3f(centre.X + rx.X + uy.X, centre.Y + rx.Y + uy.Y, centre.Z + rx.Z + uy.Z);
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            Rlgl.DrawRenderBatchActive();
+            drawCalls++;
+        }
+
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // Batches remember their mesh and material; forget those of objects long gone.
+    private void EvictIdleBatches()
+    {
+        evictScratch.Clear();
+        foreach (var pair in batches)
+        {
+            if (frame - pair.Value.lastUsedFrame > 600)
+            {
+                evictScratch.Add(pair.Key);
+            }
+        }
+
+        foreach (var key in evictScratch)
+        {
+            if (batches.Remove(key, out var batch))
+            {
+                batch.instances?.Dispose();
+            }
+        }
+
+        evictScratch.Clear();
+    }
+
+    private static void SetBlend(EngineMaterial material) =>
+        Rlgl.SetBlendMode(material.shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+
+    private Raylib_cs.Texture2D TextureOf(EngineMaterial material) =>
+        material.mainTexture != null ? textures.Get(material.mainTexture) : white;
+
+    private static Raylib_cs.Texture2D MakeSoftDot(int size)
+    {
+        var image = RL.GenImageColor(size, size, Raylib_cs.Color.Blank);
+        var pixels = (Raylib_cs.Color*)image.Data;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = ((x + 0.5f) / size * 2f) - 1f;
+                var dy = ((y + 0.5f) / size * 2f) - 1f;
+                var d = MathF.Sqrt((dx * dx) + (dy * dy));
+                var a = Mathf.Clamp01(1f - d);
+                a = a * a * (3f - (2f * a));
+                pixels[(y * size) + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, GpuMeshCache.ToByte(a));
+            }
+        }
+
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private readonly record struct BatchKey(EngineMesh mesh, EngineMaterial material);
+
+    private readonly record struct BlendedItem(MeshRenderer renderer, EngineMesh mesh, EngineMaterial material, float distanceSquared);
+
+    private sealed class BlendedOrder : IComparer<BlendedItem>
+    {
+        public int Compare(BlendedItem x, BlendedItem y)
+        {
+            var q = x.material.renderQueue.CompareTo(y.material.renderQueue);
+            if (q != 0)
+            {
+                return q;
+            }
+
+            var s = x.renderer.sortingOrder.CompareTo(y.renderer.sortingOrder);
+            return s != 0 ? s : y.distanceSquared.CompareTo(x.distanceSquared);
+        }
+    }
+
+    private sealed class Batch(EngineMesh mesh, EngineMaterial material)
+    {
+        public readonly EngineMesh mesh = mesh;
+        public readonly EngineMaterial material = material;
+        public Matrix4x4[] matrices = new Matrix4x4[16];
+        public int count;
+        public int lastUsedFrame;
+        public InstanceBuffers? instances;
+
+        public void Add(Matrix4x4 m)
+        {
+            if (count == matrices.Length)
+            {
+                Array.Resize(ref matrices, matrices.Length * 2);
+            }
+
+            matrices[count++] = m;
+        }
+    }
+}
