@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Text.Json;
 using Looptown.Core;
 using Looptown.Engine;
 
@@ -8,9 +6,9 @@ namespace Looptown.Services;
 /// <summary>
 /// The remote configuration of the desktop: the defaults of <see cref="RemoteGameConfig"/>
 /// overlaid by remote_config.json. The file's write time is looked at a few times per second at
-/// most; when it changed the file is read again. Unknown keys are ignored; a value of the wrong
-/// type keeps its default and a file that does not parse keeps all of them; either is reported
-/// once per version of the file.
+/// most; when it changed the file is read again. Unknown keys are ignored. A file that does not parse
+/// or holds a value of the wrong type is reported once per version of the file, and the
+/// defaults hold until a good version arrives.
 /// </summary>
 public sealed class RemoteConfigFile
 {
@@ -18,8 +16,6 @@ public sealed class RemoteConfigFile
 
     /// <summary>Seconds between two looks at the file's write time.</summary>
     public const double CHECK_INTERVAL = 0.25;
-
-    private static readonly Dictionary<string, FieldInfo> Fields = BuildFieldTable();
 
     private readonly Func<double> clock;
     private RemoteGameConfig config = new();
@@ -53,48 +49,18 @@ public sealed class RemoteConfigFile
         }
     }
 
-    /// <summary>Overlays JSON text on the defaults; problems go to <paramref name="problems"/>.</summary>
+    /// <summary>The defaults overlaid by JSON text; a problem goes to <paramref name="problems"/> and leaves every default.</summary>
     public static RemoteGameConfig Parse(string json, List<string> problems)
     {
-        var result = new RemoteGameConfig();
-        JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            return JsonRecord.FromJson<RemoteGameConfig>(json);
         }
-        catch (JsonException e)
+        catch (JsonRecordException e)
         {
-            problems.Add("does not parse: " + e.Message);
-            return result;
+            problems.Add("could not be used (" + e.Message + "); the defaults hold");
+            return new RemoteGameConfig();
         }
-
-        using (document)
-        {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                problems.Add("is not a JSON object");
-                return result;
-            }
-
-            foreach (var property in document.RootElement.EnumerateObject())
-            {
-                if (!Fields.TryGetValue(property.Name, out var field))
-                {
-                    continue;
-                }
-
-                if (TryRead(property.Value, field.FieldType, out var value))
-                {
-                    field.SetValue(result, value);
-                }
-                else
-                {
-                    problems.Add("'" + property.Name + "' should be " + KindName(field.FieldType) + ", not " + property.Value.ValueKind + "; its default holds");
-                }
-            }
-        }
-
-        return result;
     }
 
     private void Refresh()
@@ -150,65 +116,5 @@ public sealed class RemoteConfigFile
         {
             Log.Warning("Remote configuration " + path + " " + problem);
         }
-    }
-
-    private static bool TryRead(JsonElement element, Type type, out object? value)
-    {
-        value = null;
-        if (type == typeof(string))
-        {
-            if (element.ValueKind != JsonValueKind.String)
-            {
-                return false;
-            }
-
-            value = element.GetString();
-            return true;
-        }
-
-        if (element.ValueKind != JsonValueKind.Number)
-        {
-            return false;
-        }
-
-        if (type == typeof(int))
-        {
-            if (element.TryGetInt32(out var i))
-            {
-                value = i;
-                return true;
-            }
-
-            // 3.0 is still the integer 3.
-            if (element.TryGetDouble(out var d) && d == System.Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue)
-            {
-                value = (int)d;
-                return true;
-            }
-
-            return false;
-        }
-
-        if (element.TryGetDouble(out var number) && double.IsFinite(number) && System.Math.Abs(number) <= float.MaxValue)
-        {
-            value = (float)number;
-            return true;
-        }
-
-        return false;
-    }
-
-    private static string KindName(Type type) =>
-        type == typeof(int) ? "a whole number" : type == typeof(float) ? "a number" : "a string";
-
-    private static Dictionary<string, FieldInfo> BuildFieldTable()
-    {
-        var table = new Dictionary<string, FieldInfo>(StringComparer.Ordinal);
-        foreach (var field in typeof(RemoteGameConfig).GetFields(BindingFlags.Instance | BindingFlags.Public))
-        {
-            table[field.Name] = field;
-        }
-
-        return table;
     }
 }

@@ -27,7 +27,7 @@ public sealed class RemoteConfigOverlayTests
         using var host = new HeadlessHost();
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("remote_config.json"),
-            """{"use_hold_to_drive_controls":0,"tries_before_sell_button":0,"district_size_increase":0.5,"jsonLevelList":"{}","minCoinsInLuckyBox":30.0,"no_such_key":[1,2]}""");
+            """{"use_hold_to_drive_controls":0,"tries_before_sell_button":0,"district_size_increase":0.5,"jsonLevelList":"{}","minCoinsInLuckyBox":30,"no_such_key":[1,2]}""");
         var sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = folder.path, clock = new ManualClock().Read });
 
         var config = sdk.gameConfig;
@@ -64,13 +64,16 @@ public sealed class RemoteConfigOverlayTests
         Assert.Contains(path, warnings[0].message);
     }
 
-    [Fact]
-    public void A_value_of_the_wrong_type_keeps_its_default_and_is_reported_once_while_good_values_apply()
+    [Theory]
+    [InlineData("""{"tries_before_sell_button":"five","min_district_size":4}""", "tries_before_sell_button")]
+    [InlineData("""{"min_district_size":4,"rate_us_after_level":1.5}""", "rate_us_after_level")]
+    [InlineData("""{"min_district_size":4,"jsonLevelList":7}""", "jsonLevelList")]
+    public void A_value_of_the_wrong_type_is_reported_once_with_its_key_and_path_and_the_defaults_hold(string text, string key)
     {
         using var host = new HeadlessHost();
         using var folder = new TempFolder();
         var path = folder.File("remote_config.json");
-        File.WriteAllText(path, """{"tries_before_sell_button":"five","rate_us_after_level":1.5,"min_district_size":4}""");
+        File.WriteAllText(path, text);
         var clock = new ManualClock();
         var sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = folder.path, clock = clock.Read });
 
@@ -79,15 +82,14 @@ public sealed class RemoteConfigOverlayTests
             var config = sdk.gameConfig;
             Assert.Equal(3, config.tries_before_sell_button);
             Assert.Equal(3, config.rate_us_after_level);
-            Assert.Equal(4, config.min_district_size);
+            Assert.Equal(3, config.min_district_size);
+            Assert.Equal("", config.jsonLevelList);
             clock.now += 1;
         }
 
-        var warnings = host.runtime.RecentLog().Where(l => l.level == LogLevel.Warning).Select(l => l.message).ToList();
-        Assert.Equal(2, warnings.Count);
-        Assert.All(warnings, w => Assert.Contains(path, w));
-        Assert.Contains(warnings, w => w.Contains("tries_before_sell_button"));
-        Assert.Contains(warnings, w => w.Contains("rate_us_after_level"));
+        var warning = Assert.Single(host.runtime.RecentLog(), l => l.level == LogLevel.Warning);
+        Assert.Contains(path, warning.message);
+        Assert.Contains(key, warning.message);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed partial class SdkDeploymentSettingsTests
     {
         using var host = new HeadlessHost();
         using var folder = new TempFolder();
-        File.WriteAllText(folder.File("sdk_settings.json"), """{"androidAppKey":"fromfile","attributionApiKey":"FILEKEY","iosAppSecret":42}""");
+        File.WriteAllText(folder.File("sdk_settings.json"), """{"androidAppKey":"fromfile","attributionApiKey":"FILEKEY","iosAppSecret":[7,7,7,7]}""");
         var env = new Dictionary<string, string> { ["LOOPTOWN_ATTRIBUTION_API_KEY"] = "ENVKEY" };
 
         var settings = SdkDeploymentSettings.Load(folder.path, n => env.GetValueOrDefault(n));
@@ -32,7 +32,7 @@ public sealed partial class SdkDeploymentSettingsTests
         Assert.Equal("fromfile", settings.androidAppKey);
         Assert.Equal("ENVKEY", settings.attributionApiKey);
         Assert.Equal("9GbgPV3FeODabDnKwPAZsVOqgVdb4L9U", settings.iosAppSecret);
-        Assert.DoesNotContain(host.runtime.RecentLog(), l => l.message.Contains("42") || l.message.Contains("fromfile") || l.message.Contains("ENVKEY"));
+        Assert.DoesNotContain(host.runtime.RecentLog(), l => l.message.Contains("7,7") || l.message.Contains("fromfile") || l.message.Contains("ENVKEY"));
         Assert.DoesNotContain("ENVKEY", settings.ToString());
     }
 
