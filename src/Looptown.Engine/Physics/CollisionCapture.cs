@@ -9,4 +9,6 @@ internal struct CollisionCapture
     public Arbiter arbiter;
     public JVector velocity1;
     public JVector velocity2;
+    public ulong key1;
+    public ulong key2;
 }

@@ -26,6 +26,7 @@ internal sealed class PhysicsWorld
     private readonly List<Component> dispatchBuffer = [];
     private readonly List<CollisionCapture> captures = [];
     private readonly List<Collider> rebindBuffer = [];
+    private readonly Dictionary<long, int> contactCounts = [];
     private World jworld;
     private DynamicTree tree;
     private int[] stack = new int[128];
@@ -98,6 +99,15 @@ internal sealed class PhysicsWorld
             if (dynamicCount > 0)
             {
                 captures.Clear();
+                for (var i = 0; i < bodies.Count; i++)
+                {
+                    var rb = bodies[i];
+                    if (!rb.isKinematic)
+                    {
+                        rb.ApplyPendingForces(dt);
+                    }
+                }
+
                 jworld.Step(dt, false);
                 WriteBack();
                 SyncPending();
@@ -148,6 +158,7 @@ internal sealed class PhysicsWorld
         bodyColliders.Clear();
         bodies.Clear();
         pairs.Clear();
+        contactCounts.Clear();
         events.Clear();
         captures.Clear();
         dynamicCount = 0;
@@ -222,6 +233,7 @@ internal sealed class PhysicsWorld
         }
 
         EndPairsOf(c);
+        ForgetContactsOf(c);
         c.world = null;
         c.body = null;
         DrainEvents();
@@ -292,7 +304,9 @@ internal sealed class PhysicsWorld
 
         rb.writtenVersion = int.MinValue;
         rb.beginCollide ??= arbiter => OnBeginCollide(arbiter);
+        rb.endCollide ??= arbiter => OnEndCollide(arbiter);
         jb.BeginCollide += rb.beginCollide;
+        jb.EndCollide += rb.endCollide;
         bodies.Add(rb);
         if (!rb.isKinematic)
         {
@@ -320,6 +334,13 @@ internal sealed class PhysicsWorld
         {
             jb.BeginCollide -= rb.beginCollide;
         }
+
+        if (rb.endCollide != null)
+        {
+            jb.EndCollide -= rb.endCollide;
+        }
+
+        rb.ClearPendingForces();
 
         // Detach the colliders first so their shapes leave the body before it goes.
         foreach (var c in rb.shapeColliders.ToArray())
@@ -822,6 +843,11 @@ internal sealed class PhysicsWorld
                 rb.sleepRequested = false;
             }
 
+            if (jb.IsActive)
+            {
+                rb.wakeRequested = false;
+            }
+
             if (!jb.IsActive)
             {
                 continue;
@@ -969,6 +995,30 @@ internal sealed class PhysicsWorld
         }
     }
 
+    private void ForgetContactsOf(Collider c)
+    {
+        if (contactCounts.Count == 0)
+        {
+            return;
+        }
+
+        endedPairs.Clear();
+        foreach (var key in contactCounts.Keys)
+        {
+            if ((int)(key >> 32) == c.id || (int)(uint)key == c.id)
+            {
+                endedPairs.Add(key);
+            }
+        }
+
+        foreach (var key in endedPairs)
+        {
+            contactCounts.Remove(key);
+        }
+
+        endedPairs.Clear();
+    }
+
     private void EndPairsOf(Collider c)
     {
         if (pairs.Count == 0)
@@ -996,17 +1046,67 @@ internal sealed class PhysicsWorld
         endedPairs.Clear();
     }
 
+    /// <summary>
+    /// A mesh meets a body through many triangle contacts: a collider pair is "in contact" while any
+    /// of them lasts, and only its first contact is reported.
+    /// </summary>
     private void OnBeginCollide(Arbiter arbiter)
     {
-        foreach (var existing in captures)
+        if (!ContactKey(arbiter, out var key))
         {
-            if (existing.arbiter == arbiter)
-            {
-                return;
-            }
+            return;
         }
 
-        captures.Add(new CollisionCapture { arbiter = arbiter, velocity1 = arbiter.Body1.Velocity, velocity2 = arbiter.Body2.Velocity });
+        ref var count = ref CollectionsMarshal.GetValueRefOrAddDefault(contactCounts, key, out _);
+        count++;
+        if (count != 1)
+        {
+            return;
+        }
+
+        ref var data = ref arbiter.Handle.Data;
+        captures.Add(new CollisionCapture
+        {
+            arbiter = arbiter,
+            velocity1 = arbiter.Body1.Velocity,
+            velocity2 = arbiter.Body2.Velocity,
+            key1 = data.Key.Key1,
+            key2 = data.Key.Key2,
+        });
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (!ContactKey(arbiter, out var key) || !contactCounts.TryGetValue(key, out var count))
+        {
+            return;
+        }
+
+        if (count <= 1)
+        {
+            contactCounts.Remove(key);
+        }
+        else
+        {
+            contactCounts[key] = count - 1;
+        }
+    }
+
+    private static bool ContactKey(Arbiter arbiter, out long key)
+    {
+        key = 0;
+        ref var data = ref arbiter.Handle.Data;
+        var c1 = ColliderOf(arbiter.Body1, data.Key.Key1, data.Key.Key2);
+        var c2 = ColliderOf(arbiter.Body2, data.Key.Key1, data.Key.Key2);
+        if (c1 == null || c2 == null)
+        {
+            return false;
+        }
+
+        var lo = Math.Min(c1.id, c2.id);
+        var hi = Math.Max(c1.id, c2.id);
+        key = ((long)lo << 32) | (uint)hi;
+        return true;
     }
 
     private void QueueCollisions()
@@ -1021,14 +1121,15 @@ internal sealed class PhysicsWorld
             var arbiter = capture.arbiter;
             var body1 = arbiter.Body1;
             var body2 = arbiter.Body2;
-            if (!body1.IsValid || !body2.IsValid)
+            // An arbiter that ended within the step no longer owns its contact data.
+            if (!body1.IsValid || !body2.IsValid || !jworld.GetArbiter(capture.key1, capture.key2, out var live) || live != arbiter)
             {
                 continue;
             }
 
             ref var data = ref arbiter.Handle.Data;
-            var c1 = ColliderOf(body1, data.Key.Key1, data.Key.Key2);
-            var c2 = ColliderOf(body2, data.Key.Key1, data.Key.Key2);
+            var c1 = ColliderOf(body1, capture.key1, capture.key2);
+            var c2 = ColliderOf(body2, capture.key1, capture.key2);
             if (c1 == null || c2 == null || c1.world == null || c2.world == null)
             {
                 continue;

@@ -28,6 +28,11 @@ public sealed class Rigidbody : Component
     internal int writtenVersion = int.MinValue;
     internal bool warnedInvalid;
     internal bool sleepRequested;
+    internal bool wakeRequested;
+    internal Vec3 pendingAcceleration;
+    internal Vec3 pendingTorque;
+    internal Vec3 pendingAngularAcceleration;
+    internal Action<Arbiter>? endCollide;
     internal readonly List<Collider> shapeColliders = [];
     internal Action<Arbiter>? beginCollide;
 
@@ -182,10 +187,10 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                b.Force += PhysicsWorld.ToJ(force);
+                pendingAcceleration += force / massValue;
                 break;
             case ForceMode.Acceleration:
-                b.Force += PhysicsWorld.ToJ(force * massValue);
+                pendingAcceleration += force;
                 break;
             case ForceMode.Impulse:
                 b.Velocity += PhysicsWorld.ToJ(force / massValue);
@@ -214,10 +219,10 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-                b.Torque += t;
+                pendingTorque += torque;
                 break;
             case ForceMode.Acceleration:
-                b.AngularVelocity += t * sceneObject.runtime.time.fixedDeltaTime;
+                pendingAngularAcceleration += torque;
                 break;
             case ForceMode.Impulse:
                 b.AngularVelocity += JVector.Transform(t, b.Data.InverseInertiaWorld);
@@ -244,7 +249,7 @@ public sealed class Rigidbody : Component
     public void WakeUp() => Wake();
 
     /// <summary>Whether the body sleeps (or was just told to).</summary>
-    public bool IsSleeping() => sleepRequested || (jbody != null && !isKinematicValue && !jbody.IsActive);
+    public bool IsSleeping() => sleepRequested || (!wakeRequested && jbody != null && !isKinematicValue && !jbody.IsActive);
 
     protected internal override void OnEnable() => sceneObject.runtime.physicsWorld.AddRigidbody(this);
 
@@ -257,8 +262,38 @@ public sealed class Rigidbody : Component
         sleepRequested = false;
         if (jbody != null && !isKinematicValue)
         {
+            wakeRequested = !jbody.IsActive;
             jbody.SetActivationState(true);
         }
+    }
+
+    /// <summary>Turns the forces and torques gathered since the last step into velocity for this step.</summary>
+    internal void ApplyPendingForces(float dt)
+    {
+        if (jbody == null)
+        {
+            return;
+        }
+
+        if (pendingAcceleration != Vec3.Zero)
+        {
+            jbody.Velocity += PhysicsWorld.ToJ(pendingAcceleration * dt);
+        }
+
+        if (pendingTorque != Vec3.Zero || pendingAngularAcceleration != Vec3.Zero)
+        {
+            var fromTorque = JVector.Transform(PhysicsWorld.ToJ(pendingTorque * dt), jbody.Data.InverseInertiaWorld);
+            jbody.AngularVelocity += fromTorque + PhysicsWorld.ToJ(pendingAngularAcceleration * dt);
+        }
+
+        ClearPendingForces();
+    }
+
+    internal void ClearPendingForces()
+    {
+        pendingAcceleration = Vec3.Zero;
+        pendingTorque = Vec3.Zero;
+        pendingAngularAcceleration = Vec3.Zero;
     }
 
     /// <summary>Copies every setting onto a freshly made simulation body.</summary>
