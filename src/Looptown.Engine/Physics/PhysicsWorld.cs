@@ -626,7 +626,7 @@ internal sealed class PhysicsWorld
     {
         var t = c.transform;
         c.builtScale = t.lossyScale;
-        c.poseValid = c.UpdateWorldShape(t) && PoseOf(t, out _, out _);
+        c.poseValid = c.UpdateWorldShape(t) && PoseOf(t, out _, out _) && IsUsable(c.worldBounds);
         if (!c.poseValid)
         {
             WarnInvalid(c);
@@ -780,7 +780,7 @@ internal sealed class PhysicsWorld
             return;
         }
 
-        if (!c.UpdateWorldShape(t) || !PoseOf(t, out _, out var rot))
+        if (!c.UpdateWorldShape(t) || !PoseOf(t, out _, out var rot) || !IsUsable(c.worldBounds))
         {
             Teardown(c);
             WarnInvalid(c);
@@ -1390,4 +1390,18 @@ internal sealed class PhysicsWorld
     }
 
     private static JBoundingBox ToBox(Bounds b) => new(ToJ(b.min), ToJ(b.max));
+
+    /// <summary>
+    /// The tree refuses boxes whose surface area overflows a float; anything this far out is a
+    /// runaway value, not a place in the game.
+    /// </summary>
+    private static bool IsUsable(Bounds b)
+    {
+        const float limit = 1e15f;
+        var lo = b.min;
+        var hi = b.max;
+        return Collider.IsFinite(lo) && Collider.IsFinite(hi)
+            && MathF.Abs(lo.X) < limit && MathF.Abs(lo.Y) < limit && MathF.Abs(lo.Z) < limit
+            && MathF.Abs(hi.X) < limit && MathF.Abs(hi.Y) < limit && MathF.Abs(hi.Z) < limit;
+    }
 }

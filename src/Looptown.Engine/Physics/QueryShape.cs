@@ -22,13 +22,18 @@ internal readonly struct QueryShape
         boundsMax = center + extents;
     }
 
-    public bool IsValid => Collider.IsFinite(boundsMin) && Collider.IsFinite(boundsMax) && radius >= 0f;
+    public bool IsValid => Collider.IsFinite(boundsMin) && Collider.IsFinite(boundsMax) && radius >= 0f && Collider.IsFinite(box.half);
 
     public static QueryShape Sphere(Vec3 center, float radius) =>
         new(false, center, radius, default, new Vec3(radius));
 
     public static QueryShape Box(Vec3 center, Vec3 halfExtents, Quaternion rotation)
     {
+        if (!float.IsFinite(rotation.X) || !float.IsFinite(rotation.Y) || !float.IsFinite(rotation.Z) || !float.IsFinite(rotation.W))
+        {
+            return Sphere(center, float.NaN);
+        }
+
         var q = rotation.LengthSquared() > 1e-12f ? Quaternion.Normalize(rotation) : Quaternion.Identity;
         var box = new OrientedBox(center, q, halfExtents);
         return new QueryShape(true, center, 0f, box, box.AabbExtents);
