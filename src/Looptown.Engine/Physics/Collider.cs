@@ -8,6 +8,15 @@ namespace Looptown.Engine;
 /// Base of the collision shapes. A collider takes part in physics while it is enabled and its object
 /// is active: queries find it, rigid bodies collide with it, triggers report it. The object's layer
 /// and its transform's world scale apply.
+/// <para>
+/// Trigger events: a pair reports when one of its colliders is a trigger and at least one side has
+/// a rigid body (kinematic counts). After the fixed step in which they first touch, both objects get
+/// OnTriggerEnter; on every later step while they touch, OnTriggerStay; when they separate, or one
+/// collider is disabled, its object deactivated or destroyed, OnTriggerExit (at once; an object that
+/// is itself switched off or gone gets nothing). Events go to every component of the collider's
+/// object and, when the collider sits on a child of its rigid body, also to the body's object.
+/// OnCollisionEnter comes once when a dynamic body starts touching a solid collider.
+/// </para>
 /// </summary>
 public abstract class Collider : Component
 {

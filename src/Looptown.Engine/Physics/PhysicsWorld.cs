@@ -1236,6 +1236,12 @@ internal sealed class PhysicsWorld
         dispatchBuffer.AddRange(obj.Components);
         foreach (var comp in dispatchBuffer)
         {
+            if (!obj.activeInHierarchy)
+            {
+                // An earlier handler switched the object off: the rest get nothing.
+                break;
+            }
+
             if (comp.destroyed || comp is Transform or Collider or Rigidbody)
             {
                 continue;

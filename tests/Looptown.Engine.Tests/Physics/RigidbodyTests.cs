@@ -144,4 +144,30 @@ public sealed class RigidbodyTests
         Assert.Equal(20f, rb.transform.position.X, 4);
         Assert.True(P.CheckSphere(new Vec3(20f, 5f, 0f), 0.1f));
     }
+
+    [Fact]
+    public void A_body_lands_on_a_floor_moved_after_it_was_made_and_its_child_collider_counts()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var floor = new SceneObject("floor");
+        floor.AddComponent<BoxCollider>().size = new Vec3(10f, 1f, 10f);
+        floor.transform.position = new Vec3(0f, -50f, 0f);
+
+        // The body's only solid shape hangs 1 unit below its origin on a child.
+        var body = new SceneObject("body");
+        body.transform.position = new Vec3(0f, 3f, 0f);
+        var rb = body.AddComponent<Rigidbody>();
+        rb.constraints = RigidbodyConstraints.FreezeRotation;
+        var foot = new SceneObject("foot", body.transform);
+        foot.transform.localPosition = new Vec3(0f, -1f, 0f);
+        foot.AddComponent<SphereCollider>().radius = 0.5f;
+
+        host.Step();
+        floor.transform.position = Vec3.Zero;
+        host.Step(150);
+
+        // Floor top at 0.5, foot radius 0.5, foot 1 below the origin.
+        Assert.InRange(body.transform.position.Y, 1.9f, 2.1f);
+        Assert.Equal(body.transform.position.Y - 1f, foot.transform.position.Y, 4);
+    }
 }
