@@ -499,6 +499,9 @@ internal sealed class PhysicsWorld
         var hi = shape.boundsMax;
         var count = 0;
         var capacity = countOnly ? 1 : results!.Length;
+
+        // A MeshCollider[] passed as Collider[] would throw on storing a box: such a buffer only gets its own kind.
+        var elementType = results == null || results.GetType() == typeof(Collider[]) ? null : results.GetType().GetElementType();
         var nodes = tree.Nodes;
         var top = 0;
         stack[top++] = tree.Root;
@@ -524,7 +527,7 @@ internal sealed class PhysicsWorld
                 continue;
             }
 
-            if (!ShapeTouchesPart(shape, c, proxy.triangle))
+            if ((elementType != null && !elementType.IsInstanceOfType(c)) || !ShapeTouchesPart(shape, c, proxy.triangle))
             {
                 continue;
             }

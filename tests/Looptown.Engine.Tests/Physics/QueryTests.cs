@@ -174,6 +174,18 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void A_buffer_of_mesh_colliders_only_receives_mesh_colliders()
+    {
+        using var host = new HeadlessHost();
+        Build();
+        var district = new SceneObject("district");
+        district.AddComponent<BoxCollider>();
+        var meshes = new MeshCollider[3];
+        Assert.Equal(1, P.OverlapBoxNonAlloc(Vec3.Zero, new Vec3(1f), meshes, Quaternion.Identity));
+        Assert.Equal("ground", meshes[0].name);
+    }
+
+    [Fact]
     public void A_mesh_collider_on_a_scaled_and_moved_object_is_found_where_it_is_drawn()
     {
         using var host = new HeadlessHost();

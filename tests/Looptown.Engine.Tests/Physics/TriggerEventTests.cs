@@ -126,20 +126,44 @@ public sealed class TriggerEventTests
         Assert.Equal(["Enter site", "Exit site", "Enter site"], s.carLog.log);
     }
 
-    [Fact]
-    public void Destroying_the_other_object_inside_the_enter_handler_is_safe_and_ends_the_pair()
+    [Theory]
+    [InlineData("smash")]
+    [InlineData("destroy other now")]
+    [InlineData("destroy self now")]
+    public void Destroying_inside_the_enter_handler_is_safe_and_ends_the_pair(string how)
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
         var s = Scene.Build(carX: 0f);
         s.carLog.onEnter = other =>
         {
-            // What a smashed obstacle does: collider off at once, object gone at the end of the frame.
-            other.enabled = false;
-            SceneObject.Destroy(other.sceneObject);
+            switch (how)
+            {
+                case "smash":
+                    // What a smashed obstacle does: collider off at once, object gone at the end of the frame.
+                    other.enabled = false;
+                    SceneObject.Destroy(other.sceneObject);
+                    break;
+                case "destroy other now":
+                    SceneObject.DestroyImmediate(other.sceneObject);
+                    break;
+                default:
+                    SceneObject.DestroyImmediate(s.car);
+                    break;
+            }
         };
         host.Step(3);
-        Assert.Equal(["Enter site", "Exit site"], s.carLog.log);
-        Assert.False(s.site.IsAlive);
+        if (how == "destroy self now")
+        {
+            Assert.Equal(["Enter site"], s.carLog.log);
+            Assert.Equal(["Enter car", "Exit car"], s.siteLog.log);
+            Assert.False(s.car.IsAlive);
+        }
+        else
+        {
+            Assert.Equal(["Enter site", "Exit site"], s.carLog.log);
+            Assert.False(s.site.IsAlive);
+        }
+
         Assert.DoesNotContain(host.runtime.RecentLog(), e => e.level == LogLevel.Error);
     }
 
