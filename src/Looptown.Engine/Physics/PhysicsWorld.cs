@@ -636,19 +636,28 @@ internal sealed class PhysicsWorld
             return;
         }
 
-        var parts = c.partCount;
-        for (var i = 0; i < parts; i++)
+        try
         {
-            var proxy = new ColliderProxy(c, c.kind == ColliderKind.Mesh ? i : -1);
-            proxy.box = ToBox(c.PartBounds(i));
-            c.proxies.Add(proxy);
-            tree.AddProxy(proxy, false);
-        }
+            var parts = c.partCount;
+            for (var i = 0; i < parts; i++)
+            {
+                var proxy = new ColliderProxy(c, c.kind == ColliderKind.Mesh ? i : -1);
+                proxy.box = ToBox(c.PartBounds(i));
+                tree.AddProxy(proxy, false);
+                c.proxies.Add(proxy);
+            }
 
-        colliderCount++;
-        if (!c.isTrigger)
+            colliderCount++;
+            if (!c.isTrigger)
+            {
+                AttachShape(c);
+            }
+        }
+        catch (Exception e)
         {
-            AttachShape(c);
+            // A collider the simulation cannot take (out of room, a shape it refuses) stays out of physics.
+            Log.Exception(e, c.GetType().Name + " on '" + c.name + "' could not join physics");
+            Teardown(c);
         }
     }
 
@@ -662,7 +671,7 @@ internal sealed class PhysicsWorld
             }
 
             c.proxies.Clear();
-            colliderCount--;
+            colliderCount = Math.Max(0, colliderCount - 1);
         }
 
         DetachShape(c);
