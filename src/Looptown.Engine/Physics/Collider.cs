@@ -97,7 +97,8 @@ public abstract class Collider : Component
 
     protected internal override void OnDestroy() => sceneObject.runtime.physicsWorld.RemoveCollider(this);
 
-    protected internal override void OnTransformParentChanged() => world?.Rebind(this);
+    /// <summary>A new parent may bring a different rigid body for this object and the colliders below it.</summary>
+    protected internal override void OnTransformParentChanged() => world?.RebindSubtree(sceneObject);
 
     /// <summary>Tells physics that a shape setting changed.</summary>
     internal void ShapeChanged() => world?.OnColliderChanged(this);

@@ -601,13 +601,14 @@ internal sealed class PhysicsWorld
         }
     }
 
-    private void RebindSubtree(SceneObject root)
+    /// <summary>Re-attaches the colliders of a subtree whose nearest rigid body is no longer the one they use.</summary>
+    internal void RebindSubtree(SceneObject root)
     {
         rebindBuffer.Clear();
         root.CollectInChildren(rebindBuffer, true);
         foreach (var c in rebindBuffer.ToArray())
         {
-            if (c.world == this)
+            if (c.world == this && FindRigidbody(c.transform, true) != c.body)
             {
                 Rebind(c);
             }

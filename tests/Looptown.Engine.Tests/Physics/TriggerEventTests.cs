@@ -190,6 +190,25 @@ public sealed class TriggerEventTests
     }
 
     [Fact]
+    public void Parenting_a_collider_and_its_children_under_a_body_attaches_them_all()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var car = new SceneObject("car");
+        var body = car.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        var trailer = new SceneObject("trailer");
+        trailer.AddComponent<BoxCollider>();
+        var hitch = new SceneObject("hitch", trailer.transform);
+        var hitchCollider = hitch.AddComponent<SphereCollider>();
+        Assert.Null(hitchCollider.attachedRigidbody);
+
+        trailer.transform.SetParent(car.transform, true);
+        Assert.Same(body, hitchCollider.attachedRigidbody);
+        body.enabled = false;
+        Assert.Null(hitchCollider.attachedRigidbody);
+    }
+
+    [Fact]
     public void Two_kinematic_bodies_report_their_pair_once_per_step()
     {
         using var host = new HeadlessHost(frameTime: 0.02f);
