@@ -96,6 +96,7 @@ internal sealed class PhysicsWorld
         {
             stepIndex++;
             SyncPending();
+            MeasureKinematicVelocities(dt);
             if (dynamicCount > 0)
             {
                 captures.Clear();
@@ -303,6 +304,7 @@ internal sealed class PhysicsWorld
         }
 
         rb.writtenVersion = int.MinValue;
+        rb.hasLastStep = false;
         rb.beginCollide ??= arbiter => OnBeginCollide(arbiter);
         rb.endCollide ??= arbiter => OnEndCollide(arbiter);
         jb.BeginCollide += rb.beginCollide;
@@ -389,6 +391,7 @@ internal sealed class PhysicsWorld
         }
 
         dynamicCount += rb.isKinematic ? -1 : 1;
+        rb.hasLastStep = false;
         rb.jbody.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (rb.isKinematic)
         {
@@ -846,8 +849,20 @@ internal sealed class PhysicsWorld
         {
             var rb = bodies[i];
             var jb = rb.jbody;
-            if (jb == null || rb.isKinematic)
+            if (jb == null)
             {
+                continue;
+            }
+
+            if (rb.isKinematic)
+            {
+                // The simulation carried it on by its velocity; it belongs where game code put it.
+                if (PoseOf(rb.transform, out var kp, out var kr))
+                {
+                    jb.Position = ToJ(kp);
+                    jb.Orientation = ToJ(kr);
+                }
+
                 continue;
             }
 
@@ -889,6 +904,54 @@ internal sealed class PhysicsWorld
             }
 
             rb.writtenVersion = t.version;
+        }
+    }
+
+    /// <summary>
+    /// Kinematic bodies are moved by game code; giving them the speed of that move lets them push
+    /// dynamic bodies with it and makes contact speeds real.
+    /// </summary>
+    private void MeasureKinematicVelocities(float dt)
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var jb = rb.jbody;
+            if (jb == null || !rb.isKinematic || !PoseOf(rb.transform, out var pos, out var rot))
+            {
+                continue;
+            }
+
+            var v = Vec3.Zero;
+            var w = Vec3.Zero;
+            if (rb.hasLastStep && dt > 0f)
+            {
+                v = (pos - rb.lastStepPosition) / dt;
+                var delta = rot * Quaternion.Inverse(rb.lastStepRotation);
+                if (delta.W < 0f)
+                {
+                    delta = Quaternion.Negate(delta);
+                }
+
+                var sinHalf = MathF.Sqrt((delta.X * delta.X) + (delta.Y * delta.Y) + (delta.Z * delta.Z));
+                if (sinHalf > 1e-6f)
+                {
+                    var angle = 2f * MathF.Atan2(sinHalf, delta.W);
+                    w = new Vec3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+                }
+            }
+
+            if (!Collider.IsFinite(v) || !Collider.IsFinite(w))
+            {
+                v = Vec3.Zero;
+                w = Vec3.Zero;
+            }
+
+            jb.Velocity = ToJ(v);
+            jb.AngularVelocity = ToJ(w);
+            rb.lastStepPosition = pos;
+            rb.lastStepRotation = rot;
+            rb.hasLastStep = true;
         }
     }
 

@@ -33,6 +33,9 @@ public sealed class Rigidbody : Component
     internal Vec3 pendingTorque;
     internal Vec3 pendingAngularAcceleration;
     internal Action<Arbiter>? endCollide;
+    internal Vec3 lastStepPosition;
+    internal Quaternion lastStepRotation = Quaternion.Identity;
+    internal bool hasLastStep;
     internal readonly List<Collider> shapeColliders = [];
     internal Action<Arbiter>? beginCollide;
 
@@ -123,7 +126,10 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>Linear velocity in world units per second. Setting it wakes the body; non-finite values are refused.</summary>
+    /// <summary>
+    /// Linear velocity in world units per second. Setting it wakes a dynamic body; non-finite values are
+    /// refused. A kinematic body reports how fast game code moved it over the last fixed step.
+    /// </summary>
     public Vec3 velocity
     {
         get => jbody != null ? PhysicsWorld.ToVec(jbody.Velocity) : velocityValue;

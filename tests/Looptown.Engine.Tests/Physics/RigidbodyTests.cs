@@ -170,4 +170,29 @@ public sealed class RigidbodyTests
         Assert.InRange(body.transform.position.Y, 1.9f, 2.1f);
         Assert.Equal(body.transform.position.Y - 1f, foot.transform.position.Y, 4);
     }
+
+    [Fact]
+    public void A_kinematic_car_driven_into_a_crate_knocks_it_away_at_its_own_speed()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        var crate = Crate("crate", new Vec3(3f, 0f, 0f), gravity: false);
+        var crateLog = crate.sceneObject.AddComponent<EventRecorder>();
+        var car = new SceneObject("car");
+        var carBody = car.AddComponent<Rigidbody>();
+        carBody.isKinematic = true;
+        car.AddComponent<BoxCollider>();
+
+        // 5 units per second, 0.1 per step.
+        for (var i = 0; i < 30; i++)
+        {
+            car.transform.position = new Vec3(i * 0.1f, 0f, 0f);
+            host.Step();
+        }
+
+        Assert.Equal(5f, carBody.velocity.X, 2);
+        Assert.Equal(new Vec3(2.9f, 0f, 0f), car.transform.position);
+        Assert.True(crate.velocity.X > 4f, "crate speed " + crate.velocity);
+        Assert.Equal("car", crateLog.collisions[0].collider.name);
+        Assert.InRange(crateLog.collisions[0].relativeVelocity.X, 4.5f, 5.5f);
+    }
 }
