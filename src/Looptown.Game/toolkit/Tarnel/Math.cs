@@ -15,6 +15,9 @@ public static partial class Math
     private static readonly string[] smallSuffixes = ["", "u", "d", "t", "q", "Q", "s", "S", "o", "n"];
     private static readonly string[] bigSuffixes = ["", "D", "V", "T", "q", "Q", "s", "S", "O", "N"];
 
+    // Coin counters reformat every frame while they count up: keep the format strings.
+    private static readonly string[] fixedFormats = ["F0", "F1", "F2", "F3", "F4", "F5", "F6", "F7", "F8", "F9"];
+
     /// <summary>
     /// The short form of a number with a magnitude suffix ("999", "1.0K", "12.3K", "123K", "1.0M").
     /// <paramref name="maxPrecision"/> is the number of decimals below 10 of a unit;
@@ -134,12 +137,13 @@ public static partial class Math
     // (1.05 → "1.1"), rather than on its binary expansion.
     private static string FixedPoint(double v, int decimals)
     {
+        var format = decimals < fixedFormats.Length ? fixedFormats[decimals] : "F" + decimals.ToString(CultureInfo.InvariantCulture);
         if (v < 7.9e27 && decimals <= 28)
         {
             var exact = decimal.Round((decimal)v, decimals, MidpointRounding.AwayFromZero);
-            return exact.ToString("F" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.CurrentCulture);
+            return exact.ToString(format, CultureInfo.CurrentCulture);
         }
 
-        return v.ToString("F" + decimals.ToString(CultureInfo.InvariantCulture), CultureInfo.CurrentCulture);
+        return v.ToString(format, CultureInfo.CurrentCulture);
     }
 }
