@@ -68,28 +68,32 @@ public static class LoadingScreenBuilder
 
         Element(parent, "Cloud1", new Vector2(-290f, 700f), new Vector2(360f, 110f), Cloud, Sprite.Pill());
         Element(parent, "Cloud2", new Vector2(330f, 800f), new Vector2(280f, 90f), Cloud, Sprite.Pill());
-        Element(parent, "Cloud3", new Vector2(260f, 160f), new Vector2(220f, 70f), Cloud, Sprite.Pill());
+        Element(parent, "Cloud3", new Vector2(300f, 130f), new Vector2(220f, 70f), Cloud, Sprite.Pill());
 
-        // The island: a beach, its grass, and a road that closes into a loop around a park.
-        var beach = Element(parent, "Beach", new Vector2(0f, -250f), new Vector2(1180f, 560f), Sand, Sprite.Circle());
+        // The island: a beach, its grass, and a road that closes into a loop around a park, with the car on it.
+        var beach = Element(parent, "Beach", new Vector2(0f, -250f), new Vector2(1000f, 500f), Sand, Sprite.Circle());
         beach.shadow = true;
-        Element(parent, "Grass", new Vector2(0f, -220f), new Vector2(1040f, 460f), Grass, Sprite.Circle());
-        Element(parent, "Park", new Vector2(0f, -220f), new Vector2(500f, 180f), Park, Sprite.Circle());
-        Element(parent, "Road", new Vector2(0f, -220f), new Vector2(660f, 270f), Road, Sprite.Ring(0.2f));
-        Element(parent, "Tree1", new Vector2(-420f, -190f), new Vector2(90f, 90f), Tree, Sprite.Circle());
-        Element(parent, "Tree2", new Vector2(410f, -260f), new Vector2(80f, 80f), Tree, Sprite.Circle());
-        Element(parent, "Tree3", new Vector2(260f, -60f), new Vector2(70f, 70f), Tree, Sprite.Circle());
-        Element(parent, "Tree4", new Vector2(-60f, -230f), new Vector2(60f, 60f), Tree, Sprite.Circle());
-        Element(parent, "House1", new Vector2(-200f, -50f), new Vector2(84f, 70f), Hex(0xF28C6B), Sprite.RoundedRectangle(12f)).shadow = true;
-        Element(parent, "House2", new Vector2(130f, -380f), new Vector2(72f, 60f), Hex(0xFFFFFF), Sprite.RoundedRectangle(12f)).shadow = true;
-        Element(parent, "House3", new Vector2(-330f, -360f), new Vector2(64f, 56f), Hex(0xFFD166), Sprite.RoundedRectangle(12f)).shadow = true;
+        Element(parent, "Grass", new Vector2(0f, -225f), new Vector2(880f, 400f), Grass, Sprite.Circle());
+        Element(parent, "Park", new Vector2(0f, -225f), new Vector2(470f, 190f), Park, Sprite.Circle());
+        Element(parent, "Road", new Vector2(0f, -225f), new Vector2(600f, 250f), Road, Sprite.Ring(0.17f));
+        Element(parent, "Tree1", new Vector2(-360f, -200f), new Vector2(84f, 84f), Tree, Sprite.Circle());
+        Element(parent, "Tree2", new Vector2(350f, -270f), new Vector2(76f, 76f), Tree, Sprite.Circle());
+        Element(parent, "Tree3", new Vector2(230f, -70f), new Vector2(64f, 64f), Tree, Sprite.Circle());
+        Element(parent, "Tree4", new Vector2(-60f, -235f), new Vector2(56f, 56f), Tree, Sprite.Circle());
+        Element(parent, "Tree5", new Vector2(60f, -200f), new Vector2(44f, 44f), Tree, Sprite.Circle());
+        Element(parent, "House1", new Vector2(-190f, -70f), new Vector2(84f, 70f), Hex(0xF28C6B), Sprite.RoundedRectangle(10f)).shadow = true;
+        Element(parent, "House2", new Vector2(140f, -375f), new Vector2(72f, 60f), Hex(0xFFFFFF), Sprite.RoundedRectangle(10f)).shadow = true;
+        Element(parent, "House3", new Vector2(-300f, -330f), new Vector2(64f, 56f), Hex(0xFFD166), Sprite.RoundedRectangle(10f)).shadow = true;
+        var car = Element(parent, "Car", new Vector2(40f, -110f), new Vector2(64f, 34f), Hex(0xE94F4F), Sprite.RoundedRectangle(12f));
+        car.shadow = true;
+        Element(car.transform, "Windscreen", new Vector2(14f, 0f), new Vector2(16f, 24f), Hex(0xDFF3FB), Sprite.RoundedRectangle(5f));
     }
 
     private static void BuildTitle(Transform parent)
     {
         // A soft drop shadow under the name, drawn first.
-        Label(parent, "TitleShadow", new Vector2(0f, 432f), 170f, Ink.WithAlpha(0.35f), "Looptown");
-        Label(parent, "Title", new Vector2(0f, 444f), 170f, Color.white, "Looptown");
+        Label(parent, "TitleShadow", new Vector2(0f, 388f), 170f, Ink.WithAlpha(0.35f), "Looptown");
+        Label(parent, "Title", new Vector2(0f, 400f), 170f, Color.white, "Looptown");
     }
 
     private static Image BuildBar(Transform parent)
