@@ -51,7 +51,13 @@ public static class ScreenAnimations
             .SetCurve("", AnimationProperty.Alpha, new AnimationCurve(new Keyframe(0f, 1f, 0f, 0f), new Keyframe(d, 0f, -2f / d, 0f)))
             .SetUniformScale("", new AnimationCurve(new Keyframe(0f, 1f, 0f, 0f), new Keyframe(d, 0.95f, -0.1f / d, 0f)));
 
+        // Entered on every enable: a panel shown without its opening still stands at full size and alpha.
+        var shown = new AnimationClip("Shown", 0f)
+            .SetCurve("", AnimationProperty.Alpha, AnimationCurve.Constant(0f, 0f, 1f))
+            .SetUniformScale("", AnimationCurve.Constant(0f, 0f, 1f));
+
         return new AnimatorController("MenuScreen")
+            .SetDefault(shown)
             .OnTrigger("Open", open)
             .OnTrigger("Close", close);
     }

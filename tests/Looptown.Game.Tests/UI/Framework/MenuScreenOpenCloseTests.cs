@@ -202,14 +202,19 @@ public sealed class MenuScreenOpenCloseTests
     }
 
     [Fact]
-    public void Opening_without_animation_shows_the_panel_fully()
+    public void Opening_without_animation_after_an_animated_close_shows_the_panel_fully()
     {
         using var scene = new ScreenScene();
-
-        scene.a.Open(false, true);
+        scene.a.Open(true, true);
+        scene.Wait(0.3f);
+        scene.a.Close(true);
         scene.Wait(0.3f);
 
+        scene.a.Open(false, true);
+        scene.host.Step();
+
         Assert.Equal(1f, scene.a.canvasGroup!.alpha);
+        Assert.Equal(Vec3.One, scene.a.transform.localScale);
     }
 
     [Fact]
