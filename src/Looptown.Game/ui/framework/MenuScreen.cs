@@ -83,10 +83,10 @@ public class MenuScreen : Component
     public bool useAnimationSequence { get; set; }
 
     /// <summary>Steps played on opening when <see cref="useAnimationSequence"/>; none plays nothing.</summary>
-    public IScreenAnimationSequence? openSequence { get; set; }
+    public IScreenAnimationSequence? openSequence { get; set; } = new Toolkit.AnimationSequence();
 
     /// <summary>Steps played on closing when <see cref="useAnimationSequence"/>; they turn the panel's objects off themselves.</summary>
-    public IScreenAnimationSequence? closeSequence { get; set; }
+    public IScreenAnimationSequence? closeSequence { get; set; } = new Toolkit.AnimationSequence();
 
     public AudioClip? openSound { get; set; }
 
