@@ -313,7 +313,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var line in lineOrder)
         {
-            var ribbon = line.GetRibbon();
+            var ribbon = line.GetRibbonMesh();
             if (ribbon == null || !meshes.TryGet(ribbon, out var gpu))
             {
                 continue;

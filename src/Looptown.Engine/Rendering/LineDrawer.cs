@@ -190,8 +190,11 @@ public sealed class LineDrawer : Component
         return copy;
     }
 
-    /// <summary>The ribbon in world space, rebuilt when something changed; null with fewer than two distinct points.</summary>
-    internal Mesh? GetRibbon()
+    /// <summary>
+    /// The ribbon the renderer draws, in world space: rebuilt when something changed, the same mesh
+    /// object otherwise; null with fewer than two distinct points or no width.
+    /// </summary>
+    public Mesh? GetRibbonMesh()
     {
         if (!useWorldSpaceValue && builtTransformVersion != transform.version)
         {

@@ -220,8 +220,9 @@ public sealed class ParticleSystem : Component
                 continue;
             }
 
+            // Exact under constant gravity, so long frames do not change the arc.
+            p.position += (p.velocity * seconds) + (gravity * (0.5f * seconds * seconds));
             p.velocity += gravity * seconds;
-            p.position += p.velocity * seconds;
             i++;
         }
 
