@@ -42,6 +42,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int blendedCount;
     private int frame;
     private Matrix4x4 viewProjection;
+    private Frustum frustum;
 
     public SceneRenderer()
     {
@@ -134,6 +135,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camPos = camera.transform.position;
         SetCameraUniforms(world, camera, camPos);
 
+        frustum = new Frustum(view * projection);
         viewProjection = Matrix4x4.Transpose(view * projection);
         CollectAndDrawOpaque(world, camera, camPos);
         Rlgl.DisableDepthMask();
@@ -221,6 +223,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            var box = renderer.bounds;
+            if (!frustum.Sees(box.center, box.extents.Length()))
+            {
+                continue;
+            }
+
             var slots = renderer.materialSlots;
             for (var s = 0; s < slots.Length; s++)
             {
@@ -237,8 +245,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         Array.Resize(ref blended, blended.Length * 2);
                     }
 
-                    var centre = renderer.bounds.center;
-                    blended[blendedCount++] = new BlendedItem(renderer, mesh, material, Vector3.DistanceSquared(centre, camPos));
+                    blended[blendedCount++] = new BlendedItem(renderer, mesh, material, Vector3.DistanceSquared(box.center, camPos));
                     continue;
                 }
 
