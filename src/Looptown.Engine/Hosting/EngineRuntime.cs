@@ -31,6 +31,7 @@ public sealed class EngineRuntime : IDisposable
         sequences = new SequenceScheduler(this);
         scenes = new SceneRegistry(this);
         physicsWorld = new PhysicsWorld(this);
+        audio = new AudioSystem();
         current = this;
     }
 
@@ -44,6 +45,12 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Called between LateUpdate and the end of the frame; the desktop host draws here.</summary>
     public Action? draw { get; set; }
 
+    /// <summary>
+    /// Called after Start and before the first Update of every frame. The UI routes pointer
+    /// events here, so a button pressed this frame is known before game code reads input.
+    /// </summary>
+    public Action? beforeUpdate { get; set; }
+
     internal TimeState time { get; } = new();
 
     internal ObjectRegistry objects { get; }
@@ -53,6 +60,9 @@ public sealed class EngineRuntime : IDisposable
     internal SceneRegistry scenes { get; }
 
     internal PhysicsWorld physicsWorld { get; }
+
+    /// <summary>Sound of this runtime: voices, listener and the backend (silent unless the host sets one).</summary>
+    public AudioSystem audio { get; }
 
     internal int screenWidth { get; set; } = 540;
 
@@ -97,7 +107,8 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>
     /// Runs one frame: input, fixed steps (FixedUpdate, physics, contact events), Start,
-    /// Update, sequences, LateUpdate, draw, then end-of-frame waits, destroys and scene loads.
+    /// the before-update hook (UI events), Update, sequences, LateUpdate, audio, draw, then end-of-frame
+    /// waits, destroys and scene loads.
     /// </summary>
     /// <param name="realDeltaSeconds">Real seconds since the previous frame.</param>
     public void Frame(double realDeltaSeconds)
@@ -128,9 +139,31 @@ public sealed class EngineRuntime : IDisposable
         }
 
         RunStarts();
+        if (beforeUpdate != null)
+        {
+            try
+            {
+                beforeUpdate();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, "Before-update hook failed");
+            }
+        }
+
         RunList(updates, HandlerKind.Update);
         sequences.ResumeFrameWaits();
         RunList(lateUpdates, HandlerKind.LateUpdate);
+
+        // Sound follows real time, after every pose of the frame is final.
+        try
+        {
+            audio.Update(t.realDeltaTime);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Audio update failed");
+        }
 
         if (draw != null)
         {
@@ -168,6 +201,7 @@ public sealed class EngineRuntime : IDisposable
 
         sequences.Clear();
         physicsWorld.Clear();
+        audio.Clear();
         current = previous == this ? null : previous;
     }
 

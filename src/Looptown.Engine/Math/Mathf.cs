@@ -131,10 +131,14 @@ public static class Mathf
         q = Quaternion.Normalize(q);
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
 
-        // Rotation matrix terms for the Z-X-Y order.
+        // Rotation matrix terms for the Z-X-Y order. The pitch comes from atan2 of its sine and
+        // cosine rather than asin, which loses precision close to straight up or down.
         var sinX = 2f * ((w * x) - (y * z));
+        var sinYcosX = 2f * ((x * z) + (w * y));
+        var cosYcosX = 1f - (2f * ((x * x) + (y * y)));
+        var cosX = MathF.Sqrt((sinYcosX * sinYcosX) + (cosYcosX * cosYcosX));
         float ex, ey, ez;
-        if (MathF.Abs(sinX) >= 0.99999f)
+        if (cosX < 1e-5f)
         {
             // Gimbal lock: put the whole remaining turn in Y.
             ex = MathF.CopySign(MathF.PI / 2f, sinX);
@@ -143,8 +147,8 @@ public static class Mathf
         }
         else
         {
-            ex = MathF.Asin(sinX);
-            ey = MathF.Atan2(2f * ((x * z) + (w * y)), 1f - (2f * ((x * x) + (y * y))));
+            ex = MathF.Atan2(sinX, cosX);
+            ey = MathF.Atan2(sinYcosX, cosYcosX);
             ez = MathF.Atan2(2f * ((x * y) + (w * z)), 1f - (2f * ((x * x) + (z * z))));
         }
 
@@ -195,11 +199,11 @@ public static class Mathf
 
     public static Quaternion SlerpUnclamped(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, t);
 
-    /// <summary>Turns from toward to by at most maxDegreesDelta.</summary>
+    /// <summary>Turns from toward to by at most maxDegreesDelta; lands exactly on target when close enough.</summary>
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
     {
         var angle = Angle(from, to);
-        if (angle == 0f)
+        if (angle == 0f || maxDegreesDelta >= angle)
         {
             return to;
         }

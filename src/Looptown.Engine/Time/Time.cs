@@ -81,6 +81,7 @@ internal sealed class TimeState
     public const float MaximumDeltaTime = 0.333f;
     public float deltaTime;
     public float unscaledDeltaTime;
+    public float realDeltaTime;
     public double time;
     public double unscaledTime;
     public double realTime;
@@ -101,6 +102,7 @@ internal sealed class TimeState
         }
 
         realTime += realDelta;
+        realDeltaTime = (float)realDelta;
         unscaledDeltaTime = (float)Math.Min(realDelta, MaximumDeltaTime);
         deltaTime = unscaledDeltaTime * timeScale;
         unscaledTime += unscaledDeltaTime;
