@@ -12,6 +12,7 @@ internal sealed class DesktopHost
     private readonly DesktopOptions options;
     private EngineRuntime runtime = null!;
     private SceneRenderer renderer = null!;
+    private UiRenderer ui = null!;
     private Raylib_cs.Font font;
     private bool fontFound;
     private RenderTexture2D? captureTarget;
@@ -99,6 +100,8 @@ internal sealed class DesktopHost
             RL.SetWindowMinSize(160, 160);
             renderer = new SceneRenderer();
             (font, fontFound) = FontLoader.Load();
+            ui = new UiRenderer(font);
+            Text.measurer = new RaylibTextMeasurer(font);
             ScreenCapture.service = new RaylibScreenshotService(renderer, runtime);
             runtime.draw = Draw;
             UpdateScreenSize();
@@ -254,6 +257,7 @@ internal sealed class DesktopHost
     {
         var drawStart = Stopwatch.GetTimestamp();
         renderer.DrawFrame(runtime, width, height);
+        ui.Draw(width, height);
         drawTime += Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
         if (options.debug)
         {

@@ -8,7 +8,7 @@ namespace Looptown.Engine;
 /// are the same scaled to 0–1 (0, 0 is the top-left corner of the camera's rectangle). The z of a
 /// screen or viewport point is the distance in front of the camera along its forward.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IScreenProjection
 {
     private Rect rectValue = new(0f, 0f, 1f, 1f);
 
@@ -201,6 +201,14 @@ public sealed class Camera : Component
         var rotation = transform.rotation;
         var origin = transform.position + Vector3.Transform(near, rotation);
         return new Ray(origin, Vector3.Transform(far - near, rotation));
+    }
+
+    /// <summary>Screen pixel (y down) of a world point; false when it is behind the camera.</summary>
+    bool IScreenProjection.WorldToScreenPoint(Vec3 worldPoint, out Vector2 screenPoint)
+    {
+        var p = WorldToScreenPoint(worldPoint);
+        screenPoint = new Vector2(p.X, p.Y);
+        return p.Z > 0f;
     }
 
     protected internal override void OnEnable() => RenderWorld.Of(sceneObject.runtime).cameras.Add(this);

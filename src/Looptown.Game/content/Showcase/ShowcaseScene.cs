@@ -40,6 +40,7 @@ public static class ShowcaseScene
         BuildFountain(lit);
         BuildGlass();
         BuildProps(road);
+        ShowcasePanel.Build();
     }
 
     private static MeshRenderer Spawn(string name, Mesh mesh, Material material, Vec3 position, float yaw = 0f, float scale = 1f)
