@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Looptown.Content;
+using Looptown.Desktop.Audio;
 using Looptown.Desktop.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -13,6 +14,7 @@ internal sealed class DesktopHost
     private EngineRuntime runtime = null!;
     private SceneRenderer renderer = null!;
     private UiRenderer ui = null!;
+    private RaylibAudioBackend? audio;
     private Raylib_cs.Font font;
     private bool fontFound;
     private RenderTexture2D? captureTarget;
@@ -104,6 +106,15 @@ internal sealed class DesktopHost
             Text.measurer = new RaylibTextMeasurer(font);
             ScreenCapture.service = new RaylibScreenshotService(renderer, runtime);
             runtime.draw = Draw;
+            if (!options.mute)
+            {
+                // Without a device the engine's silent backend stays: clocks still advance.
+                audio = RaylibAudioBackend.TryOpen(options.verbose);
+                if (audio != null)
+                {
+                    runtime.audio.backend = audio;
+                }
+            }
             UpdateScreenSize();
             if (options.fullscreen)
             {
@@ -118,6 +129,7 @@ internal sealed class DesktopHost
         finally
         {
             runtime.Dispose();
+            audio?.Dispose();
             renderer?.Dispose();
             if (fontFound)
             {
