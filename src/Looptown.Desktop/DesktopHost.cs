@@ -22,6 +22,9 @@ internal sealed class DesktopHost
     private int framebufferHeight;
     private double engineTime;
     private double drawTime;
+    private long allocatedAtWarm = -1;
+    private int warmFrame;
+    private int framesRun;
 
     public DesktopHost(DesktopOptions options) => this.options = options;
 
@@ -160,6 +163,12 @@ internal sealed class DesktopHost
             }
 
             var start = clock.Elapsed.TotalSeconds;
+            if (frame == 30)
+            {
+                allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+                warmFrame = frame;
+            }
+
             HandleFullscreenKeys();
             var scale = UpdateScreenSize();
             input.Poll(scale);
@@ -186,6 +195,7 @@ internal sealed class DesktopHost
 
             RL.EndDrawing();
             frame++;
+            framesRun = frame;
             frameTimes?.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
 
             if (captureTarget is { } target)
@@ -248,8 +258,11 @@ internal sealed class DesktopHost
 
         double P(double q) => warm[Math.Min(warm.Count - 1, (int)(q * warm.Count))];
         Console.WriteLine(FormattableString.Invariant(
-            $"bench: {warm.Count} frames at {framebufferWidth}x{framebufferHeight}: median {P(0.5):F2} ms, p90 {P(0.9):F2} ms, max {warm[^1]:F2} ms, engine and draw submission {engineTime * 1000.0 / times.Count:F2} ms on average (drawing {drawTime * 1000.0 / times.Count:F2} ms), draw calls {renderer.drawCalls}"));
+            $"bench: {warm.Count} frames at {framebufferWidth}x{framebufferHeight}: median {P(0.5):F2} ms, p90 {P(0.9):F2} ms, max {warm[^1]:F2} ms, engine and draw submission {engineTime * 1000.0 / times.Count:F2} ms on average (drawing {drawTime * 1000.0 / times.Count:F2} ms), draw calls {renderer.drawCalls}, {AllocatedPerFrame():F0} bytes allocated per frame"));
     }
+
+    private double AllocatedPerFrame() =>
+        allocatedAtWarm < 0 || framesRun <= warmFrame ? 0 : (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (double)(framesRun - warmFrame);
 
     private void Draw()
     {

@@ -36,7 +36,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Batch> activeBatches = [];
     private readonly List<Camera> cameraOrder = [];
     private readonly List<LineDrawer> lineOrder = [];
-    private readonly IComparer<BlendedItem> blendedComparer = new BlendedOrder();
+    // A cached delegate: sorting with a comparer object would make a new delegate every call.
+    private static readonly Comparison<BlendedItem> BlendedComparison = BlendedOrder.Compare;
     private readonly List<BatchKey> evictScratch = [];
     private BlendedItem[] blended = new BlendedItem[64];
     private int blendedCount;
@@ -391,7 +392,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        Array.Sort(blended, 0, blendedCount, blendedComparer);
+        blended.AsSpan(0, blendedCount).Sort(BlendedComparison);
         for (var i = 0; i < blendedCount; i++)
         {
             var item = blended[i];
@@ -529,9 +530,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct BlendedItem(MeshRenderer renderer, EngineMesh mesh, EngineMaterial material, float distanceSquared);
 
-    private sealed class BlendedOrder : IComparer<BlendedItem>
+    private static class BlendedOrder
     {
-        public int Compare(BlendedItem x, BlendedItem y)
+        public static int Compare(BlendedItem x, BlendedItem y)
         {
             var q = x.material.renderQueue.CompareTo(y.material.renderQueue);
             if (q != 0)
