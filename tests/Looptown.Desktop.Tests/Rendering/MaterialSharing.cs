@@ -35,6 +35,25 @@ public class MaterialSharing
         Assert.NotSame(own, a.material);
     }
 
+    [Fact]
+    public void Every_material_can_be_made_the_renderers_own()
+    {
+        using var host = new HeadlessHost();
+        var body = new Material { name = "Body" };
+        var glass = new Material(ShaderKind.Transparent) { name = "Glass" };
+        var r = MakeRenderer(body);
+        r.sharedMaterials = [body, glass];
+
+        var own = r.materials;
+        Assert.Equal(2, own.Length);
+        Assert.NotSame(body, own[0]);
+        Assert.NotSame(glass, own[1]);
+        Assert.Equal(ShaderKind.Transparent, own[1].shader);
+        Assert.Same(own[0], r.material);
+        Assert.Equal(own, r.materials);
+        Assert.Equal(own, r.sharedMaterials);
+    }
+
     [Theory]
     [InlineData(ShaderKind.Lit, 1f, 1f, false, 2000)]
     [InlineData(ShaderKind.Lit, 1f, 0.4f, true, 2000)]
