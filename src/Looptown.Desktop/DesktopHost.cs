@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Looptown.Content;
 using Looptown.Desktop.Audio;
 using Looptown.Desktop.Rendering;
+using Looptown.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -49,20 +50,42 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        var sink = new ConsoleLogSink();
-        Log.AddSink(sink);
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
         if (options.verbose)
         {
             Log.minimumLevel = LogLevel.Debug;
         }
 
+        FileLogSink? file = null;
+        DataDirectoryLock? folderLock = null;
         try
         {
+            Application.dataDirectoryOverride = options.dataDir;
+            var folder = Application.persistentDataPath;
+
+            // Two copies on one data folder would overwrite each other's saves.
+            if (!DataDirectoryLock.TryAcquire(folder, out folderLock, out var message))
+            {
+                Console.Error.WriteLine(message);
+                return 1;
+            }
+
+            file = FileLogSink.InDataDirectory();
+            Log.AddSink(file);
+            GameServices.InstallDesktop(options.ads);
             return RunWindow();
         }
         finally
         {
-            Log.RemoveSink(sink);
+            Log.RemoveSink(console);
+            if (file != null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+
+            folderLock?.Dispose();
         }
     }
 
@@ -155,7 +178,7 @@ internal sealed class DesktopHost
         var frame = 0;
         var captured = false;
         engineTime = 0;
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !Application.quitRequested)
         {
             if (options.frames is { } limit && frame >= limit)
             {

@@ -114,15 +114,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.Viewport(px, glY, pw, ph);
-        if (clear)
+        var bg = camera.backgroundColor;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(px, glY, pw, ph);
+        Rlgl.ClearColor(GpuMeshCache.ToByte(bg.r), GpuMeshCache.ToByte(bg.g), GpuMeshCache.ToByte(bg.b), 255);
+        if (!clear)
         {
-            var bg = camera.backgroundColor;
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(px, glY, pw, ph);
-            Rlgl.ClearColor(GpuMeshCache.ToByte(bg.r), GpuMeshCache.ToByte(bg.g), GpuMeshCache.ToByte(bg.b), 255);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.DisableScissorTest();
+            // An overlay camera keeps the picture below and clears only depth: mask the colour out.
+            Rlgl.ColorMask(false, false, false, false);
         }
+
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableScissorTest();
 
         var view = camera.worldToCameraMatrix;
         var projection = camera.ProjectionMatrix(pw / (float)ph);

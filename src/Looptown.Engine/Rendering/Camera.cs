@@ -32,7 +32,7 @@ public sealed class Camera : Component, IScreenProjection
     /// <summary>Colour the view is cleared to.</summary>
     public Color backgroundColor { get; set; } = new(0.53f, 0.78f, 0.95f);
 
-    /// <summary>Whether this camera clears to its background first (true by default; an overlay camera clears depth only).</summary>
+    /// <summary>Whether this camera clears to its background first (true by default); false keeps what earlier cameras drew and clears only depth (an overlay).</summary>
     public bool clearColor { get; set; } = true;
 
     public bool orthographic { get; set; }

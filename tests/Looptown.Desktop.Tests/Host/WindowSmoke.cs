@@ -6,6 +6,23 @@ public class WindowSmoke(VirtualDisplay display) : IClassFixture<VirtualDisplay>
 {
     private static (int code, string output, string errors) RunApp(string display, params string[] args)
     {
+        // Each run keeps its saves and log in a folder of its own.
+        var data = Path.Combine(Path.GetTempPath(), "looptown-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return RunAppIn(display, data, args);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, true);
+            }
+        }
+    }
+
+    private static (int code, string output, string errors) RunAppIn(string display, string data, string[] args)
+    {
         var dll = Path.Combine(AppContext.BaseDirectory, "Looptown.dll");
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
         var start = new ProcessStartInfo(dotnet)
@@ -19,6 +36,10 @@ public class WindowSmoke(VirtualDisplay display) : IClassFixture<VirtualDisplay>
         {
             start.ArgumentList.Add(a);
         }
+
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(data);
+        start.ArgumentList.Add("--mute");
 
         start.Environment["DISPLAY"] = display;
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
