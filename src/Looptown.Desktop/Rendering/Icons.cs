@@ -14,7 +14,8 @@ internal static class Icons
         var origin = new Vector2(r.x + ((r.width - side) * 0.5f), r.y + ((r.height - side) * 0.5f));
         Vector2 P(float u, float v) => origin + (new Vector2(u, v) * side);
         float S(float k) => k * side;
-        var dim = new RlColor(c.R, c.G, c.B, (byte)(c.A * 0.55f));
+        // Details in a darker shade of the icon's colour, so they read on top of it.
+        var dim = new RlColor((byte)(c.R * 0.62f), (byte)(c.G * 0.62f), (byte)(c.B * 0.62f), c.A);
         void Box(float u, float v, float w, float h, float round = 0f, RlColor? col = null)
         {
             var rect = new Rectangle(P(u, v).X, P(u, v).Y, S(w), S(h));
