@@ -35,6 +35,7 @@ public sealed class Camera : Component, IScreenProjection
     /// <summary>Whether this camera clears to its background first (true by default); false keeps what earlier cameras drew and clears only depth (an overlay).</summary>
     public bool clearColor { get; set; } = true;
 
+    /// <summary>Parallel projection of <see cref="orthographicSize"/> instead of perspective (off by default).</summary>
     public bool orthographic { get; set; }
 
     /// <summary>Half the view height in world units when orthographic (5 by default).</summary>
@@ -69,8 +70,10 @@ public sealed class Camera : Component, IScreenProjection
         }
     }
 
+    /// <summary>Width of <see cref="pixelRect"/> in whole pixels, at least 1.</summary>
     public int pixelWidth => Math.Max(1, (int)MathF.Round(pixelRect.width));
 
+    /// <summary>Height of <see cref="pixelRect"/> in whole pixels, at least 1.</summary>
     public int pixelHeight => Math.Max(1, (int)MathF.Round(pixelRect.height));
 
     /// <summary>Width over height of the pixel rectangle.</summary>
@@ -191,6 +194,7 @@ public sealed class Camera : Component, IScreenProjection
             0f));
     }
 
+    /// <summary>A ray from the near plane through a screen pixel (x, y down).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint) => ScreenPointToRay(new Vec3(screenPoint, 0f));
 
     /// <summary>A ray from the near plane through a viewport point (0–1, y down).</summary>

@@ -142,8 +142,10 @@ public sealed class LineDrawer : Component
         dirty = true;
     }
 
+    /// <summary>Replaces every point with the array's.</summary>
     public void SetPositions(Vec3[] newPositions) => SetPositions(newPositions.AsSpan());
 
+    /// <summary>Replaces every point with the list's (no copy of the list is kept).</summary>
     public void SetPositions(List<Vec3> newPositions) => SetPositions(CollectionsMarshal.AsSpan(newPositions));
 
     /// <summary>Copies the points into a caller's array (as many as fit) and returns how many it copied.</summary>
