@@ -355,12 +355,16 @@ public sealed class Transform : Component
 
     internal List<Transform> Children => children;
 
+    /// <summary>Set while colliders or a rigid body live on this object: physics hears about every move.</summary>
+    internal PhysicsNode? physicsNode;
+
     internal void RemoveChildOnDestroy(Transform child) => children.Remove(child);
 
     internal void ClearParentOnDestroy() => parentValue = null;
 
     private void MarkDirty()
     {
+        physicsNode?.OnTransformChanged();
         if (worldDirty)
         {
             // Children are already dirty when the parent is: nothing below can be clean.

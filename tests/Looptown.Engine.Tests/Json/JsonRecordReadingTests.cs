@@ -33,6 +33,36 @@ public sealed class JsonRecordReadingTests
         public long ticks;
     }
 
+    private sealed class Node
+    {
+        public string label = "";
+        public List<Node> children = [];
+        public Quaternion turn = Quaternion.Identity;
+    }
+
+    [Fact]
+    public void Records_that_hold_lists_of_themselves_read_back_as_the_same_tree()
+    {
+        var tree = new Node { label = "root", children = [new Node { label = "a", children = [new Node { label = "a1" }] }, new Node { label = "b" }] };
+
+        var back = JsonRecord.FromJson<Node>(JsonRecord.ToJson(tree));
+        var partial = JsonRecord.FromJson<Node>("""{"turn":{"y":0.5},"children":[{}]}""");
+
+        Assert.Equal("a1", back.children[0].children[0].label);
+        Assert.Equal("b", back.children[1].label);
+        Assert.Equal(new Quaternion(0f, 0.5f, 0f, 1f), partial.turn);
+        Assert.Equal(Quaternion.Identity, partial.children[0].turn);
+    }
+
+    [Fact]
+    public void A_struct_reads_with_from_json_but_cannot_be_overwritten_in_place()
+    {
+        var pack = JsonRecord.FromJson<Pack>("""{"cityLevel":3}""");
+
+        Assert.Equal(3, pack.cityLevel);
+        Assert.Throws<JsonRecordException>(() => JsonRecord.FromJsonOverwrite("{}", pack));
+    }
+
     [Fact]
     public void Missing_keys_keep_constructor_values_and_unknown_keys_are_ignored()
     {

@@ -1,0 +1,8 @@
+namespace Looptown.Engine;
+
+internal enum ColliderKind
+{
+    Box,
+    Sphere,
+    Mesh,
+}

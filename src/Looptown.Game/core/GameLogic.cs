@@ -1,0 +1,120 @@
+using System.Collections;
+using Looptown.Engine;
+using Looptown.Services;
+
+namespace Looptown.Core;
+
+/// <summary>
+/// Owns the game state and the counters of a run, prepares the process when the game scene
+/// starts, and is the one place where a level starts, a stage or level finishes, a run is lost
+/// and the scene restarts.
+/// </summary>
+public sealed class GameLogic : Component
+{
+    /// <summary>Seed of the random generator since the app was launched; -1 before the first game scene.</summary>
+    public static int randomSeed = -1;
+
+    /// <summary>Runs lost since the last finished level (kept across scene reloads).</summary>
+    public static int tries;
+
+    public static int layerForPark;
+    public static int layerForDistrict;
+    public static int layerForGrass;
+
+    /// <summary>Buildings completed since the drive started.</summary>
+    public int currentDriveProgress;
+
+    /// <summary>Population gained in the current stage and not yet banked.</summary>
+    public int townPopulation;
+
+    private GameState currentGameState = GameState.None;
+
+    public GameState CurrentGameState
+    {
+        get => currentGameState;
+        set => SetState(value);
+    }
+
+    /// <summary>Clears the process-wide state (a fresh process; tests).</summary>
+    public static void ResetStatics()
+    {
+        randomSeed = -1;
+        tries = 0;
+        layerForPark = 0;
+        layerForDistrict = 0;
+        layerForGrass = 0;
+    }
+
+    public void StartGame()
+    {
+        SetState(GameState.Gameplay);
+        currentDriveProgress = 0;
+    }
+
+    public void GameOver()
+    {
+        Log.Debug("Game over");
+        tries++;
+        SetState(GameState.GameOver);
+    }
+
+    /// <summary>Adds population to the stage; a negative amount never takes it below zero.</summary>
+    public void AddTownPopulation(int amount, bool showAnimation)
+    {
+        var sum = townPopulation + amount;
+        townPopulation = amount < 0 && sum < 0 ? 0 : sum;
+    }
+
+    /// <summary>Drives needed per level: 3 below level 2, 4 for levels 2 to 4, 5 from level 5.</summary>
+    public static int GetDrivesNeededForLevel(int level) => level >= 5 ? 5 : level >= 2 ? 4 : 3;
+
+    public void IslandIsFull() => Log.Error("Island is full!");
+
+    /// <summary>Fades out, shows an interstitial where due, and reloads the scene after a delay.</summary>
+    public void RestartScene(float delay) => StartSequence(RestartSequence(delay));
+
+    protected override void Awake()
+    {
+        if (randomSeed == -1)
+        {
+            randomSeed = GameRandom.Range(1, 100000);
+        }
+
+        GameRandom.InitState(randomSeed);
+        The.gameLogic = this;
+        Time.timeScale = 1f;
+        Time.targetFrameRate = 120;
+        layerForPark = LayerMask.GetMask("Obstacle", "Road", "Player", "Water", "Ignore Raycast");
+        layerForDistrict = LayerMask.GetMask("Obstacle", "Road", "Player", "Park", "Water", "Ignore Raycast");
+        layerForGrass = LayerMask.GetMask("Obstacle", "Road", "Player", "Park", "Water", "Ignore Raycast", "SmallObstacles");
+    }
+
+    protected override void Start() => SetState(GameState.MainMenu);
+
+    private void SetState(GameState state)
+    {
+        if (state == currentGameState)
+        {
+            return;
+        }
+
+        currentGameState = state;
+    }
+
+    private IEnumerator RestartSequence(float delay)
+    {
+        switch (currentGameState)
+        {
+            case GameState.GameOver:
+                GameServices.sdk.ShowInterstitial(SdkBootstrap.AD_INTERSTITIAL_LEVEL_FAILED);
+                break;
+            case GameState.LevelComplete:
+            case GameState.IslandComplete:
+                GameServices.sdk.ShowInterstitial(SdkBootstrap.AD_INTERSTITIAL_LEVEL_COMPLETE);
+                break;
+        }
+
+        yield return new WaitSeconds(delay);
+        SceneManager.LoadScene(SceneManager.activeSceneName);
+    }
+}

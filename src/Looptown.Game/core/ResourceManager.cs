@@ -1,0 +1,73 @@
+using Looptown.Engine;
+
+namespace Looptown.Core;
+
+/// <summary>
+/// The catalogue of everything the code reaches by role: templates, effects, sounds, sprites,
+/// hashes, materials, the level table and the skins. Content fills it when the scene is built.
+/// </summary>
+public sealed class ResourceManager : Component
+{
+    public Hashes hashes = new();
+    public Material? parkMaterial;
+    public Material? districtMaterial;
+    public List<LevelInfo> levelInfos = [];
+
+    protected override void Awake() => The.resources = this;
+
+    /// <summary>Population a completed building adds at a 1-based city level.</summary>
+    public int GetPopulationPerBuilding(int level) =>
+        level <= levelInfos.Count && level >= 1
+            ? levelInfos[level - 1].populationPerBuilding
+            : (int)(MathF.Exp(0.633f * level) * 4.56f);
+
+    /// <summary>Population goal of a city at a 1-based level.</summary>
+    public int GetPopulationToCompleteLevel(int level) =>
+        level <= levelInfos.Count && level >= 1
+            ? levelInfos[level - 1].populationToCompleteLevel
+            : (int)(MathF.Exp(0.743f * level) * 127f);
+
+    /// <summary>Coins for selling a city at a 1-based level.</summary>
+    public int GetSellPrice(int level) =>
+        level <= levelInfos.Count && level >= 1
+            ? levelInfos[level - 1].populationToCompleteLevel * 10
+            : (int)(MathF.Exp(0.75f * level) * 125f) * 10;
+
+    /// <summary>The display name of a city at a 1-based level, in capitals; past the table the last name gets a number.</summary>
+    public string GetCityLevelName(int level)
+    {
+        var n = levelInfos.Count;
+        if (n == 0)
+        {
+            return string.Empty;
+        }
+
+        if (level <= n && level >= 1)
+        {
+            return levelInfos[level - 1].cityName.ToUpperInvariant();
+        }
+
+        if (level < 1)
+        {
+            return levelInfos[0].cityName.ToUpperInvariant();
+        }
+
+        return levelInfos[n - 1].cityName.ToUpperInvariant() + " " + (level - n + 1);
+    }
+
+    public Sprite? GetCityIcon(int index) => EntryAt(index)?.cityIcon;
+
+    /// <summary>The island index of a table entry, the index clamped to the table.</summary>
+    public int GetIsland(int index) => EntryAt(index)?.islandIndex ?? 0;
+
+    private LevelInfo? EntryAt(int index) =>
+        levelInfos.Count == 0 ? null : levelInfos[Math.Clamp(index, 0, levelInfos.Count - 1)];
+
+    /// <summary>Animator hashes and tags used across the game.</summary>
+    public sealed class Hashes
+    {
+        public readonly int INTRO = Animator.StringToHash("Intro");
+        public readonly int OUTRO = Animator.StringToHash("Outro");
+        public readonly string playerTag = "Player";
+    }
+}

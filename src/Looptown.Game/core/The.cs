@@ -1,0 +1,18 @@
+namespace Looptown.Core;
+
+/// <summary>
+/// The scene's singletons. Each one writes itself here when it is created; a scene reload
+/// overwrites the slots with the new scene's objects.
+/// </summary>
+public static class The
+{
+    public static GameLogic? gameLogic;
+    public static ResourceManager? resources;
+
+    /// <summary>Empties every slot (tests and a fresh process start).</summary>
+    public static void Clear()
+    {
+        gameLogic = null;
+        resources = null;
+    }
+}

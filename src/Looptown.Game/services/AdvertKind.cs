@@ -1,0 +1,7 @@
+namespace Looptown.Services;
+
+public enum AdvertKind
+{
+    Interstitial = 0,
+    Rewarded = 1,
+}

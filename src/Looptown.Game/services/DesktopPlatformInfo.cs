@@ -1,0 +1,6 @@
+namespace Looptown.Services;
+
+public sealed class DesktopPlatformInfo : IPlatformInfo
+{
+    public int? apiLevel => null;
+}

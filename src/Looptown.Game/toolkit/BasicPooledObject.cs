@@ -1,0 +1,5 @@
+namespace Looptown.Toolkit;
+
+public sealed class BasicPooledObject : PooledObject
+{
+}
