@@ -40,8 +40,8 @@ public class Console : Component
 
     public static List<ConsoleCommand> commands { get; } = [];
 
-    /// <summary>Screenshot folder, stored counters and quitting; replace it to wire the game's own.</summary>
-    public static IConsolePlatform platform { get; set; } = new LocalConsolePlatform();
+    /// <summary>Where screenshots are written: a "ScreenShots" folder inside the game's data folder.</summary>
+    public static string screenShotFolder => Path.Combine(Application.persistentDataPath, "ScreenShots");
 
     // Set up by the layout that builds the console.
     public RectTransform? infoContents;
@@ -721,8 +721,8 @@ public class Console : Component
     private void BasicShot(ScreenShotResolution resolution)
     {
         // The number is stored before the shot, so a failed write never hands it out twice.
-        var n = platform.GetInt(ShotsTakenKey, 0) + 1;
-        platform.SetInt(ShotsTakenKey, n);
+        var n = PlayerPrefs.GetInt(ShotsTakenKey, 0) + 1;
+        PlayerPrefs.SetInt(ShotsTakenKey, n);
         var name = "Shot_" + n.ToString(CultureInfo.InvariantCulture) + ".png";
         if (TakeScreenShot(name, GetScreenShotWidth(resolution), GetScreenShotHeight(resolution), Camera.main, additionalCamera))
         {
@@ -754,7 +754,7 @@ public class Console : Component
         string path;
         try
         {
-            var folder = platform.screenShotFolder;
+            var folder = screenShotFolder;
             Directory.CreateDirectory(folder);
             path = Path.Combine(folder, SafeFileName(fileName));
         }

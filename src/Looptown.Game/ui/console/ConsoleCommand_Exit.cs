@@ -1,3 +1,5 @@
+using Looptown.Engine;
+
 namespace Tarnel;
 
 /// <summary>"/quit", "quit", "exit": ends the game.</summary>
@@ -13,6 +15,6 @@ public sealed class ConsoleCommand_Exit : ConsoleCommand
         }
 
         Output("Quitting the game...");
-        Console.platform.Quit();
+        Application.Quit();
     }
 }

@@ -26,8 +26,8 @@ public sealed partial class LocalizationManager : Component
     /// <summary>Reads a text resource by path; the game's embedded resources unless replaced before creation.</summary>
     public Func<string, string?> resourceReader = TextResources.Read;
 
-    /// <summary>The system language's English name without blanks; the environment's unless replaced before creation.</summary>
-    public Func<string> systemLanguageSource = SystemLanguageReader.FromEnvironment;
+    /// <summary>The system language's English name ("German", "ChineseTraditional"); the platform's unless replaced before creation.</summary>
+    public Func<string> systemLanguageSource = static () => Application.systemLanguage.ToString();
 
     /// <summary>
     /// The translation of a key for callers that fall back on their own text (the publisher SDK's

@@ -6,14 +6,14 @@ namespace Looptown.Game.Tests.UI.DevConsole;
 /// <summary>A headless run with a developer console and a scratch data folder.</summary>
 internal sealed class ConsoleScene : IDisposable
 {
-    private readonly IConsolePlatform previousPlatform;
+    private readonly IDisposable platformScope;
 
     public ConsoleScene(float frameTime = 1f / 60f)
     {
         folder = Path.Combine(Path.GetTempPath(), "looptown-console-" + Guid.NewGuid().ToString("N"));
-        previousPlatform = Tarnel.Console.platform;
-        platform = new LocalConsolePlatform(folder);
-        Tarnel.Console.platform = platform;
+        platform = PlatformContext.Isolated(folder);
+        platform.dataDirectoryOverride = folder;
+        platformScope = PlatformContext.Use(platform);
         host = new HeadlessHost(frameTime);
         console = ConsoleLayout.Create();
         host.Step();
@@ -23,7 +23,7 @@ internal sealed class ConsoleScene : IDisposable
 
     public Tarnel.Console console { get; }
 
-    public LocalConsolePlatform platform { get; }
+    public PlatformContext platform { get; }
 
     public string folder { get; }
 
@@ -57,7 +57,7 @@ internal sealed class ConsoleScene : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Tarnel.Console.platform = previousPlatform;
+        platformScope.Dispose();
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, true);

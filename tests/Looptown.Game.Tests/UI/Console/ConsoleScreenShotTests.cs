@@ -23,7 +23,7 @@ public class ConsoleScreenShotTests
     {
         using var scene = new ConsoleScene();
         var service = Install(scene);
-        scene.platform.SetInt("ShotsTaken", 6);
+        PlayerPrefs.SetInt("ShotsTaken", 6);
 
         scene.Tap(KeyCode.F8);
 
@@ -37,7 +37,7 @@ public class ConsoleScreenShotTests
             ],
             service.shots);
         Assert.True(File.Exists(Path.Combine(folder, "Shot_10.png")));
-        Assert.Equal(10, scene.platform.GetInt("ShotsTaken", 0));
+        Assert.Equal(10, PlayerPrefs.GetInt("ShotsTaken", 0));
         Assert.Equal(["Screenshot 7 saved", "Screenshot 8 saved", "Screenshot 9 saved", "Screenshot 10 saved"], scene.lines.TakeLast(4));
     }
 

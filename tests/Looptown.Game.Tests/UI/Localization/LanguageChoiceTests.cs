@@ -96,28 +96,4 @@ public class LanguageChoiceTests
         Assert.True(scene.manager.IsAlive);
         Assert.Single(SceneObject.FindObjectsOfType<LocalizationManager>(true));
     }
-
-    [Theory]
-    [InlineData("de_DE.UTF-8", "German")]
-    [InlineData("es_ES@euro", "Spanish")]
-    [InlineData("C", "English")]
-    [InlineData("POSIX", "English")]
-    [InlineData("zh_TW.UTF-8", "ChineseTraditional")]
-    [InlineData("zh_CN", "ChineseSimplified")]
-    [InlineData("zh-Hant-HK", "ChineseTraditional")]
-    [InlineData("zh", "Chinese")]
-    [InlineData("xx_YY", "Unknown")]
-    public void Locale_names_read_as_language_names(string locale, string language)
-    {
-        Assert.Equal(language, SystemLanguageReader.FromLocale(locale));
-    }
-
-    [Fact]
-    public void The_first_set_locale_variable_wins()
-    {
-        var environment = new Dictionary<string, string?> { ["LC_ALL"] = "", ["LC_MESSAGES"] = "es_MX", ["LANG"] = "de_DE" };
-
-        Assert.Equal("Spanish", SystemLanguageReader.Read(v => environment.GetValueOrDefault(v)));
-        Assert.Equal("Unknown", SystemLanguageReader.Read(_ => null));
-    }
 }
