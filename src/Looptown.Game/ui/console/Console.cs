@@ -197,9 +197,10 @@ public class Console : Component
             TakeBasicScreenShot();
         }
 
-        if (infoContents != null)
+        var infoY = isEnabled ? -PixelsToUnits(height) : 0f;
+        if (infoContents != null && infoContents.anchoredPosition.Y != infoY)
         {
-            infoContents.anchoredPosition = new Vector2(0f, isEnabled ? -PixelsToUnits(height) : 0f);
+            infoContents.anchoredPosition = new Vector2(0f, infoY);
         }
     }
 

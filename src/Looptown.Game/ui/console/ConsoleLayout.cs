@@ -15,13 +15,13 @@ public static class ConsoleLayout
     private const float FontSize = 26f;
     private const float LineHeight = 34f;
     private const float InputHeight = 44f;
-    private const float HandleHeight = 14f;
+    private const float HandleHeight = 24f;
 
-    private static readonly Color PanelColor = new(0.06f, 0.07f, 0.09f, 0.92f);
+    private static readonly Color PanelColor = new(0.06f, 0.07f, 0.09f, 0.95f);
     private static readonly Color StripeColor = new(1f, 1f, 1f, 0.05f);
     private static readonly Color InputColor = new(0f, 0f, 0f, 0.55f);
     private static readonly Color TextColor = new(0.86f, 0.9f, 0.86f);
-    private static readonly Color HandleColor = new(1f, 1f, 1f, 0.18f);
+    private static readonly Color HandleColor = new(0.3f, 0.34f, 0.4f, 0.85f);
 
     /// <summary>Creates a console (it removes itself when one already runs).</summary>
     public static Console Create()

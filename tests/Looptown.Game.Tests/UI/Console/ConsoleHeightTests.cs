@@ -60,4 +60,22 @@ public class ConsoleHeightTests
         Assert.False(scene.console.resizing);
         Assert.Equal(260f, scene.console.height);
     }
+
+    [Fact]
+    public void Pressing_the_drag_strip_under_the_panel_starts_a_resize()
+    {
+        using var scene = new ConsoleScene();
+        scene.Open();
+        scene.host.Step();
+        var strip = scene.console.GetComponentInChildren<Tarnel.ConsoleResizeHandle>()!.transform.GetComponent<RectTransform>()!.GetScreenRect();
+        var grab = new Vector2(strip.x + strip.width / 2f, strip.y + strip.height / 2f);
+
+        scene.host.input.PointerDown(grab);
+        scene.host.Step();
+        scene.host.input.PointerMove(grab + new Vector2(0f, 40f));
+        scene.host.Step();
+
+        Assert.True(scene.console.resizing);
+        Assert.Equal(200f, scene.console.height, 3);
+    }
 }
