@@ -91,6 +91,7 @@ public class Console : Component
     private int shownFps = -1;
     private float drawnHeight = -1f;
     private bool inputDirty = true;
+    private Sequence? frameStep;
 
     public Console()
     {
@@ -189,7 +190,9 @@ public class Console : Component
         }
         else if (Input.GetKeyDown(KeyCode.F10))
         {
-            StartSequence(StepOneFrame());
+            // A step still pending would pause the next one before it ran.
+            StopSequence(frameStep);
+            frameStep = StartSequence(StepOneFrame());
         }
 
         if (Input.GetKeyDown(KeyCode.F8))

@@ -40,6 +40,21 @@ public class ConsolePauseTests
     }
 
     [Fact]
+    public void F10_on_two_frames_in_a_row_advances_two_frames()
+    {
+        using var scene = new ConsoleScene(0.02f);
+        scene.Tap(KeyCode.F9);
+        var clock = Time.time;
+
+        scene.Tap(KeyCode.F10);
+        scene.Tap(KeyCode.F10);
+        scene.host.Step(10);
+
+        Assert.Equal(0.04f, Time.time - clock, 5);
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
     public void The_keys_work_while_the_console_is_open_too()
     {
         using var scene = new ConsoleScene();
