@@ -4,7 +4,7 @@ namespace Tarnel;
 
 /// <summary>
 /// Builds the console's object tree: its own top-most canvas, the drop-down panel (log above an
-/// input line with a caret, a drag strip below), and the frame-rate counter in the top-left
+/// input line with a caret, a drag strip along its bottom edge), and the frame-rate counter in the top-left
 /// corner, which slides down under the panel while it is open.
 /// </summary>
 public static class ConsoleLayout
@@ -15,9 +15,9 @@ public static class ConsoleLayout
     private const float FontSize = 26f;
     private const float LineHeight = 34f;
     private const float InputHeight = 44f;
-    private const float HandleHeight = 24f;
+    private const float HandleHeight = 20f;
 
-    private static readonly Color PanelColor = new(0.06f, 0.07f, 0.09f, 0.95f);
+    private static readonly Color PanelColor = new(0.06f, 0.07f, 0.09f, 1f);
     private static readonly Color StripeColor = new(1f, 1f, 1f, 0.05f);
     private static readonly Color InputColor = new(0f, 0f, 0f, 0.55f);
     private static readonly Color TextColor = new(0.86f, 0.9f, 0.86f);
@@ -70,7 +70,7 @@ public static class ConsoleLayout
     {
         var view = Rect("Log", panel);
         view.Stretch();
-        view.offsetMin = new Vector2(8f, InputHeight + 6f);
+        view.offsetMin = new Vector2(8f, HandleHeight + InputHeight + 6f);
         view.offsetMax = new Vector2(-8f, -6f);
         view.sceneObject.AddComponent<RectMask>();
         var viewCatcher = view.sceneObject.AddComponent<Image>();
@@ -96,7 +96,7 @@ public static class ConsoleLayout
     private static void BuildInputLine(Console console, Transform panel)
     {
         var line = Rect("Input", panel);
-        line.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, InputHeight));
+        line.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, HandleHeight), new Vector2(0f, InputHeight));
         var back = line.sceneObject.AddComponent<Image>();
         back.color = InputColor;
         back.raycastTarget = false;
@@ -121,7 +121,7 @@ public static class ConsoleLayout
     private static void BuildHandle(Console console, Transform panel)
     {
         var handle = Rect("Resize", panel);
-        handle.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, HandleHeight));
+        handle.Set(new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, HandleHeight));
         var image = handle.sceneObject.AddComponent<Image>();
         image.color = HandleColor;
         handle.sceneObject.AddComponent<ConsoleResizeHandle>().console = console;
