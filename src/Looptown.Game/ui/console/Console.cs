@@ -126,11 +126,19 @@ public class Console : Component
         }
 
         EngineLog.AddSink(forwarder);
+
+        // The screens run their delayed openings on a component that outlives them.
+        Looptown.UI.MenuScreen.delayedOpenHost = this;
     }
 
     protected override void OnDestroy()
     {
         EngineLog.RemoveSink(forwarder);
+        if (Looptown.UI.MenuScreen.delayedOpenHost == this)
+        {
+            Looptown.UI.MenuScreen.delayedOpenHost = null;
+        }
+
         if (instance == this)
         {
             instance = null;

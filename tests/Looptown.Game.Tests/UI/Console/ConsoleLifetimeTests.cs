@@ -20,6 +20,7 @@ public class ConsoleLifetimeTests
         Assert.True(scene.console.IsAlive);
         Assert.Single(SceneObject.FindObjectsOfType<Tarnel.Console>(true));
         Assert.Equal(9, Tarnel.Console.commands.Count);
+        Assert.Same(scene.console, Looptown.UI.MenuScreen.delayedOpenHost);
     }
 
     [Fact]
@@ -29,10 +30,13 @@ public class ConsoleLifetimeTests
         {
         }
 
+        var hostAfterTheRun = Looptown.UI.MenuScreen.delayedOpenHost;
+
         using var scene = new ConsoleScene();
 
         Assert.Same(scene.console, Tarnel.Console.instance);
         Assert.Equal(9, Tarnel.Console.commands.Count);
         Assert.Equal(3, scene.console.logHistory.Count);
+        Assert.Null(hostAfterTheRun);
     }
 }
