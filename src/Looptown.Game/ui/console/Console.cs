@@ -172,6 +172,12 @@ public class Console : Component
 
     protected override void Update()
     {
+        // A second console lives on until its removal at the end of the frame; it must not act twice.
+        if (instance != this)
+        {
+            return;
+        }
+
         var typed = Input.inputString;
         if (Input.GetKeyDown(KeyCode.BackQuote) || (Input.GetKey(KeyCode.Tab) && Input.GetKeyDown(KeyCode.Q))
             || Input.GetKeyDown(KeyCode.Section) || typed.Contains('§', StringComparison.Ordinal))

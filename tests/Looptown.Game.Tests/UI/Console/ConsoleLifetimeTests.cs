@@ -24,6 +24,19 @@ public class ConsoleLifetimeTests
     }
 
     [Fact]
+    public void A_second_console_does_not_answer_keys_before_it_is_gone()
+    {
+        using var scene = new ConsoleScene();
+        scene.host.Register("Game", () => ConsoleLayout.Create());
+        SceneManager.LoadScene("Game");
+        scene.host.Step();
+
+        scene.Tap(KeyCode.F9);
+
+        Assert.Equal(0f, Time.timeScale);
+    }
+
+    [Fact]
     public void A_new_run_sets_up_a_fresh_console()
     {
         using (new ConsoleScene())
