@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Looptown.Content;
+using Looptown.Core;
 using Looptown.Desktop.Audio;
 using Looptown.Desktop.Rendering;
 using Looptown.Services;
@@ -99,6 +100,8 @@ internal sealed class DesktopHost
             GameRandom.InitState(seed);
         }
 
+        // The publisher SDK starts (and shows its banner) once, before the first scene.
+        SdkBootstrap.init();
         SceneCatalog.Register();
         var scene = ResolveScene(options, SceneManager.registeredScenes, out var note);
         if (scene == null)
