@@ -10,7 +10,7 @@ namespace Looptown.Content.Islands;
 public static class IslandCatalog
 {
     /// <summary>How far past the grass edge the water volumes begin: the car may dip onto the sand first.</summary>
-    public const float WATER_VOLUME_OFFSET = 0.6f;
+    public const float WATER_VOLUME_OFFSET = 1f;
 
     /// <summary>Depth of a water volume, from its inner face out to sea.</summary>
     public const float WATER_VOLUME_DEPTH = 6f;
