@@ -42,7 +42,7 @@ public static class IslandCatalog
             name = "Island Clover",
             radius = 63f,
             seed = 37,
-            waves = [(3, 0.14f, 0.5f), (1, 0.05f, 2.0f), (5, 0.03f, 1.4f), (8, 0.012f, 0.8f)],
+            waves = [(3, 0.19f, 0.5f), (1, 0.05f, 2.0f), (5, 0.03f, 1.4f), (8, 0.012f, 0.8f)],
         },
     ];
 
