@@ -10,9 +10,14 @@ public sealed class IslandGridDots : Component
 
     protected override void Update()
     {
+        if (built)
+        {
+            return;
+        }
+
         // The generator lays its grid before its first frame; by this frame it is there.
         var generator = GetComponent<DistrictGenerator>();
-        if (built || generator == null || generator.AvailableNodes.Count == 0)
+        if (generator == null || generator.AvailableNodes.Count == 0)
         {
             return;
         }
