@@ -10,5 +10,6 @@ public static class SceneCatalog
     public static void Register()
     {
         SceneManager.Register(ShowcaseScene.SceneName, ShowcaseScene.Build);
+        SceneManager.Register(Looptown.Cameras.CameraTestScene.SceneName, Looptown.Cameras.CameraTestScene.Build);
     }
 }
