@@ -6,8 +6,8 @@ using Looptown.Engine;
 namespace Looptown.Cameras;
 
 /// <summary>
-/// The camera's view for each game state. Stored as the plain serialisable dictionary it wraps
-/// (<see cref="entries"/>: "m_keys" / "m_values").
+/// The camera's view for each game state. Stored as a record whose one field, <see cref="entries"/>,
+/// is the plain serialisable dictionary ("m_keys" / "m_values").
 /// </summary>
 public sealed class CameraOrientations : IEnumerable<KeyValuePair<GameState, CameraOrientation>>
 {

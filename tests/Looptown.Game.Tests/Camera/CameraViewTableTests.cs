@@ -1,3 +1,4 @@
+using Looptown.Cameras;
 using Looptown.Content;
 using Looptown.Core;
 using Looptown.Engine;
@@ -35,6 +36,24 @@ public sealed class CameraViewTableTests
         first[GameState.LuckyBox].transform = new SceneObject("Lucky Box").transform;
         Assert.Null(CameraViews.Create()[GameState.LuckyBox].transform);
         Assert.NotSame(CameraViews.Island(), CameraViews.Island());
+    }
+
+    [Fact]
+    public void The_table_is_stored_as_keys_and_values_and_reads_back_without_the_followed_object()
+    {
+        using var host = new HeadlessHost();
+        var table = CameraViews.Create();
+        table[GameState.LuckyBox].transform = new SceneObject("Lucky Box").transform;
+
+        var text = JsonRecord.ToJson(table);
+        Assert.StartsWith("{\"entries\":{\"m_keys\":[", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("transform", text, StringComparison.Ordinal);
+
+        var back = JsonRecord.FromJson<CameraOrientations>(text);
+        Assert.Equal(table.Count, back.Count);
+        Assert.Equal(table[GameState.Gameplay].rotation, back[GameState.Gameplay].rotation);
+        Assert.Equal(table[GameState.Shop].distance, back[GameState.Shop].distance);
+        Assert.Null(back[GameState.LuckyBox].transform);
     }
 
     [Theory]
