@@ -1,4 +1,5 @@
 using Looptown.Engine;
+using Looptown.Meta;
 
 namespace Looptown.Core;
 
@@ -12,6 +13,7 @@ public sealed class ResourceManager : Component
     public Material? parkMaterial;
     public Material? districtMaterial;
     public List<LevelInfo> levelInfos = [];
+    public List<SkinData> skinDatas = [];
 
     protected override void Awake() => The.resources = this;
 

@@ -27,7 +27,7 @@ public sealed class DesktopPublisherSdk : IPublisherSdk
         clock = this.options.clock ?? DefaultClock();
         var folder = this.options.dataDirectory;
         remoteConfig = new RemoteConfigFile(folder == null ? null : Path.Combine(folder, RemoteConfigFile.FILE_NAME), clock);
-        analytics = new AnalyticsLog(folder == null ? null : Path.Combine(folder, AnalyticsLog.FILE_NAME), this.options.utcNow ?? (() => DateTime.UtcNow));
+        analytics = new AnalyticsLog(folder == null ? null : Path.Combine(folder, AnalyticsLog.FILE_NAME), this.options.utcNow ?? (() => PlatformContext.current.utcNow()));
     }
 
     /// <summary>Whether banner strips and interstitial cards are shown (--ads).</summary>

@@ -1,3 +1,5 @@
+using Looptown.Engine;
+
 namespace Looptown.Services;
 
 /// <summary>
@@ -10,10 +12,10 @@ public static class GameServices
     private static IHaptics? hapticsValue;
     private static IPlatformInfo? platformValue;
 
-    /// <summary>The publisher SDK; an in-memory desktop stand-in until a host installs one.</summary>
+    /// <summary>The publisher SDK; the desktop stand-in on the data folder unless a host or test installs another.</summary>
     public static IPublisherSdk sdk
     {
-        get => sdkValue ??= new DesktopPublisherSdk();
+        get => sdkValue ??= InstallDesktop(false);
         set => sdkValue = value;
     }
 
@@ -27,6 +29,19 @@ public static class GameServices
     {
         get => platformValue ??= new DesktopPlatformInfo();
         set => platformValue = value;
+    }
+
+    /// <summary>
+    /// Installs the desktop SDK on the data folder (remote_config.json, analytics.jsonl) and loads
+    /// the deployment keys from there. <paramref name="showAds"/> is the --ads option.
+    /// </summary>
+    public static DesktopPublisherSdk InstallDesktop(bool showAds)
+    {
+        var folder = Application.persistentDataPath;
+        SdkDeploymentSettings.current = SdkDeploymentSettings.Load(folder);
+        var desktop = new DesktopPublisherSdk(new SdkOptions { dataDirectory = folder, showAds = showAds });
+        sdkValue = desktop;
+        return desktop;
     }
 
     /// <summary>Drops every installed service; the next read makes fresh defaults.</summary>

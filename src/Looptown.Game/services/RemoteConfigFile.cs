@@ -97,16 +97,10 @@ public sealed class RemoteConfigFile
 
         seenWriteTime = writeTime;
         seenLength = length;
-        string text;
-        try
+        if (!SafeFile.TryReadAllText(path!, out var text))
         {
-            text = File.ReadAllText(path!);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Probably caught mid-write: look again on the next check.
+            // Gone or caught mid-write (logged): look again on the next check.
             seenLength = -2;
-            Log.Warning("Remote configuration " + path + " could not be read: " + e.Message);
             return;
         }
 

@@ -42,11 +42,11 @@ public sealed class SdkDeploymentSettings
 
     /// <summary>
     /// Resolves the settings. <paramref name="environment"/> reads a variable (null: the process
-    /// environment). A settings file that cannot be read is reported by path and skipped.
+    /// environment of the platform). A settings file that cannot be read is reported by path and skipped.
     /// </summary>
     public static SdkDeploymentSettings Load(string? dataDirectory, Func<string, string?>? environment = null)
     {
-        environment ??= Environment.GetEnvironmentVariable;
+        environment ??= PlatformContext.current.getEnvironmentVariable;
         var settings = new SdkDeploymentSettings();
         Dictionary<string, string>? file = null;
         if (dataDirectory != null)
@@ -78,14 +78,14 @@ public sealed class SdkDeploymentSettings
 
     private static Dictionary<string, string>? ReadFile(string path)
     {
-        if (!File.Exists(path))
+        if (!SafeFile.TryReadAllText(path, out var text))
         {
             return null;
         }
 
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = JsonDocument.Parse(text);
             var values = new Dictionary<string, string>();
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
@@ -108,7 +108,7 @@ public sealed class SdkDeploymentSettings
 
             return values;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
             Log.Warning("SDK settings " + path + " could not be read (" + e.GetType().Name + "); using the defaults");
             return null;

@@ -12,7 +12,7 @@ public sealed class SdkOptions
     /// <summary>Real-time clock in seconds; null uses the engine's real-time clock.</summary>
     public Func<double>? clock { get; init; }
 
-    /// <summary>Wall clock for analytics time stamps; null uses the system clock.</summary>
+    /// <summary>Wall clock for analytics time stamps; null uses the platform's clock.</summary>
     public Func<DateTime>? utcNow { get; init; }
 
     /// <summary>Seconds from start to full start-up progress.</summary>

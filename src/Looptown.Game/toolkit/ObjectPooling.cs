@@ -28,8 +28,19 @@ public sealed class ObjectPooling : Component
 
     protected override void Awake() => Instance = this;
 
-    protected override void Start()
+    private bool setUp;
+
+    protected override void Start() => SetUp();
+
+    /// <summary>Makes the holders and the pre-made objects; runs before the first frame, or earlier on a first request.</summary>
+    private void SetUp()
     {
+        if (setUp)
+        {
+            return;
+        }
+
+        setUp = true;
         availableObjects = [];
         basicParent = new SceneObject("BasicObjects", transform).transform;
         audioParent = new SceneObject("AudioObjects", transform).transform;
@@ -70,6 +81,7 @@ public sealed class ObjectPooling : Component
     public TKind GetObject<TKind>(string objectName, Transform parent)
         where TKind : PooledObject, new()
     {
+        SetUp();
         for (var i = 0; i < availableObjects.Count; i++)
         {
             var candidate = availableObjects[i];
@@ -94,6 +106,7 @@ public sealed class ObjectPooling : Component
 
     public BasicPooledObject GetBasicObject(PooledObjectSettings settings)
     {
+        SetUp();
         var pooled = GetObject<BasicPooledObject>(BASIC_OBJECT_NAME, basicParent);
         pooled.Initialize(settings);
         return pooled;
@@ -101,6 +114,7 @@ public sealed class ObjectPooling : Component
 
     public AudioPooledObject GetAudioObject(PooledObjectAudioSettings settings)
     {
+        SetUp();
         var pooled = GetObject<AudioPooledObject>(AUDIO_OBJECT_NAME, audioParent);
         settings.audioSettings.audioMixer = audioMixer;
         pooled.Initialize(settings);
@@ -109,6 +123,7 @@ public sealed class ObjectPooling : Component
 
     public GameEffectPooledObject GetEffectObject(PooledObjectSettings settings)
     {
+        SetUp();
         var pooled = GetObject<GameEffectPooledObject>(EFFECT_OBJECT_NAME, effectParent);
         pooled.Initialize(settings);
         return pooled;

@@ -85,4 +85,20 @@ public sealed class ObjectPoolingTests
         Assert.Contains(host.runtime.RecentLog(), l => l.level == LogLevel.Error && l.message == "Audio settings got invalid settings");
         ObjectPooling.Instance = null;
     }
+
+    [Fact]
+    public void A_request_before_the_first_frame_sets_the_pool_up_once()
+    {
+        using var host = new HeadlessHost();
+        ObjectPooling.Instance = null;
+        var pooling = new SceneObject("Pooling").AddComponent<ObjectPooling>();
+
+        var effect = pooling.GetEffectObject(new PooledObjectSettings(true));
+        host.Step();
+
+        Assert.Same(pooling.effectParent, effect.transform.parent);
+        Assert.Equal(3, pooling.transform.childCount);
+        Assert.Equal(59, pooling.availableObjects.Count);
+        ObjectPooling.Instance = null;
+    }
 }

@@ -1,0 +1,8 @@
+namespace Tarnel;
+
+public enum RoundingType
+{
+    Default = 0,
+    Up = 1,
+    Down = 2,
+}
