@@ -26,7 +26,7 @@ public static class CameraTestScene
         sun.intensity = 0.75f;
         sun.ambientColor = new Color(0.52f, 0.56f, 0.64f);
 
-        Spawn("Water", ShowcaseModels.WaterPlane(600f), lit, Vec3.Zero);
+        Spawn("Water", ShowcaseModels.WaterPlane(600f, 45f + 1.2f), lit, Vec3.Zero);
         var island = Spawn("Island", ShowcaseModels.Island(90f, 3f, 7), lit, Vec3.Zero);
 
         Color[] colors = [new(0.95f, 0.90f, 0.80f), new(0.85f, 0.90f, 0.98f), new(1f, 0.84f, 0.76f), new(0.86f, 0.95f, 0.84f)];

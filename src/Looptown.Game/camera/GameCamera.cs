@@ -40,15 +40,15 @@ public sealed class GameCamera : Component
 
     public CameraOrientations cameraOrientations = new();
 
-    public AnimationCurve moveInCurve = SmoothCurve();
-    public AnimationCurve moveOutCurve = SmoothCurve();
-    public AnimationCurve zoomOutCurve = SmoothCurve();
+    public AnimationCurve moveInCurve = Tarnel.Math.Curves.CreateSmoothCurve(1f);
+    public AnimationCurve moveOutCurve = Tarnel.Math.Curves.CreateSmoothCurve(1f);
+    public AnimationCurve zoomOutCurve = Tarnel.Math.Curves.CreateSmoothCurve(1f);
 
     /// <summary>Shapes the fly-back to the car.</summary>
-    public AnimationCurve zoomInCurve = SmoothCurve();
+    public AnimationCurve zoomInCurve = Tarnel.Math.Curves.CreateSmoothCurve(1f);
 
     /// <summary>Shapes the flight into the orbit.</summary>
-    public AnimationCurve orbitPrepeareCurve = SmoothCurve();
+    public AnimationCurve orbitPrepeareCurve = Tarnel.Math.Curves.CreateSmoothCurve(1f);
 
     /// <summary>The camera on this object, taken when the component is created.</summary>
     public Camera camera = null!;
@@ -345,8 +345,6 @@ public sealed class GameCamera : Component
         lp = pointer;
         orbitalSnapRotationSpeed = Mathf.Lerp(orbitalSnapRotationSpeed, 0f, k);
     }
-
-    private static AnimationCurve SmoothCurve() => AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
     private void StopOrbit()
     {

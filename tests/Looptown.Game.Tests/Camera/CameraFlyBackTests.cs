@@ -1,7 +1,7 @@
 using Looptown.Core;
 using Looptown.Engine;
 
-namespace Looptown.Game.Tests.Camera;
+namespace Looptown.Game.Tests.Cameras;
 
 public sealed class CameraFlyBackTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Looptown.Cameras;
 using Looptown.Core;
 using Looptown.Engine;
 
-namespace Looptown.Game.Tests.Camera;
+namespace Looptown.Game.Tests.Cameras;
 
 public sealed class CameraOrbitTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Looptown.Content;
 using Looptown.Core;
 using Looptown.Engine;
 
-namespace Looptown.Game.Tests.Camera;
+namespace Looptown.Game.Tests.Cameras;
 
 /// <summary>A headless scene holding only the game camera, with stand-in links to the rest of the game.</summary>
 internal sealed class CameraRig : IDisposable

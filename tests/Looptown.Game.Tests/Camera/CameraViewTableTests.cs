@@ -3,7 +3,7 @@ using Looptown.Content;
 using Looptown.Core;
 using Looptown.Engine;
 
-namespace Looptown.Game.Tests.Camera;
+namespace Looptown.Game.Tests.Cameras;
 
 public sealed class CameraViewTableTests
 {
