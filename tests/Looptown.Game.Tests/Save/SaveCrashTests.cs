@@ -29,7 +29,9 @@ public sealed class SaveCrashTests : IDisposable
         int leftovers = 0;
         while (kills < Kills && clock.Elapsed < Budget)
         {
-            long lastAck = RunAndKill(random.Next(0, 25));
+            // Mostly kills within a round's write; every tenth run lives long enough to finish rounds,
+            // so the files keep moving on even on a slow, busy machine.
+            long lastAck = RunAndKill(random.Next(0, 25) + (kills % 10 == 9 ? 250 : 0));
             kills++;
             leftovers += Directory.GetFiles(fixture.folder, "*" + SafeFile.TemporarySuffix).Length > 0 ? 1 : 0;
 
