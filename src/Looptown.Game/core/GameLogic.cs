@@ -143,6 +143,7 @@ public sealed class GameLogic : Component
         }
 
         currentGameState = state;
+        The.camera?.GameStateChanged(state);
     }
 
     private IEnumerator RestartSequence(float delay)
