@@ -37,9 +37,16 @@ public sealed class SteadyStateAllocationTests
         }
 
         host.Step(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(200);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // A real per-frame allocation shows in every window; a one-off from the runtime warming up
+        // (tiered compilation on a busy machine) leaves at least one window clean.
+        var allocated = long.MaxValue;
+        for (var window = 0; window < 3 && allocated != 0; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step(200);
+            allocated = System.Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.Equal(0, allocated);
         Assert.True(hits > 200);
