@@ -233,16 +233,40 @@ public sealed class ModelBuilder
         return this;
     }
 
-    /// <summary>A flat ring facing up.</summary>
-    public ModelBuilder Ring(Vec3 centre, float inner, float outer, int sides, Color color, float twist = 0f)
+    /// <summary>A flat ring facing up, or an arc of one when <paramref name="sweep"/> is below a full turn (radians).</summary>
+    public ModelBuilder Ring(Vec3 centre, float inner, float outer, int sides, Color color, float twist = 0f, float sweep = MathF.Tau)
     {
         var below = centre - Vec3.UnitY;
         for (var i = 0; i < sides; i++)
         {
-            var a0 = twist + (i * MathF.Tau / sides);
-            var a1 = twist + ((i + 1) * MathF.Tau / sides);
+            var a0 = twist + (i * sweep / sides);
+            var a1 = twist + ((i + 1) * sweep / sides);
             Vec3 D(float a, float r) => centre + new Vec3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r);
             Quad(D(a0, inner), D(a0, outer), D(a1, outer), D(a1, inner), color, below);
+        }
+
+        return this;
+    }
+
+    /// <summary>An upright tube (a ring with walls): outer wall out, inner wall towards the axis, flat top.</summary>
+    public ModelBuilder Tube(Vec3 baseCentre, float inner, float outer, float height, int sides, Color color, Color? topColor = null)
+    {
+        var up = new Vec3(0f, height, 0f);
+        for (var i = 0; i < sides; i++)
+        {
+            var a0 = i * MathF.Tau / sides;
+            var a1 = (i + 1) * MathF.Tau / sides;
+            var d0 = new Vec3(MathF.Cos(a0), 0f, MathF.Sin(a0));
+            var d1 = new Vec3(MathF.Cos(a1), 0f, MathF.Sin(a1));
+            var mid = Vector3.Normalize(d0 + d1);
+            var wallMiddle = baseCentre + (mid * ((inner + outer) * 0.5f)) + (up * 0.5f);
+            Vec3 O(Vec3 d) => baseCentre + (d * outer);
+            Vec3 I(Vec3 d) => baseCentre + (d * inner);
+            var face = Shade(color, 0.94f + (0.06f * MathF.Cos(a0 - 0.8f)));
+            Quad(O(d0), O(d1), O(d1) + up, O(d0) + up, face, wallMiddle);
+            Quad(I(d0), I(d1), I(d1) + up, I(d0) + up, Shade(color, 0.85f), baseCentre + (mid * outer * 3f) + (up * 0.5f));
+            Quad(O(d0) + up, O(d1) + up, I(d1) + up, I(d0) + up, topColor ?? color, wallMiddle);
+            Quad(O(d0), O(d1), I(d1), I(d0), Shade(color, 0.6f), wallMiddle + up);
         }
 
         return this;

@@ -18,7 +18,7 @@ public static class ModelPalette
     public static readonly Color Mint = Hex(0xCDEBD6);
     public static readonly Color Powder = Hex(0xD4E6F5);
     public static readonly Color Lilac = Hex(0xE2D8F0);
-    public static readonly Color Concrete = Hex(0xD9D6D0);
+    public static readonly Color Concrete = Hex(0xC9C6C0);
     public static readonly Color Slate = Hex(0x8E9AAB);
     public static readonly Color Brick = Hex(0xD98466);
 
@@ -30,7 +30,7 @@ public static class ModelPalette
 
     public static readonly Color Glass = Hex(0x9FD3F0);
     public static readonly Color GlassDark = Hex(0x5E8FB8);
-    public static readonly Color Door = Hex(0x8C5A3C);
+    public static readonly Color DoorWood = Hex(0x8C5A3C);
     public static readonly Color Wood = Hex(0xB98A5A);
     public static readonly Color WoodDark = Hex(0x7E5A3C);
     public static readonly Color Stone = Hex(0xBFC0C4);

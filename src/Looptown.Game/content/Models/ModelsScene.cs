@@ -20,14 +20,22 @@ public static class ModelsScene
         foreach (var category in ModelCatalog.Categories)
         {
             SceneManager.Register(SceneName + "." + category, () => Build(category));
+
+            // "Models.DownTown.1" and so on: a close look at one model.
+            var count = ModelCatalog.InCategory(category).Count();
+            for (var i = 0; i < count; i++)
+            {
+                var focus = i;
+                SceneManager.Register(SceneName + "." + category + "." + (i + 1), () => Build(category, focus));
+            }
         }
     }
 
-    public static void Build(string? category)
+    public static void Build(string? category, int? focusModel = null)
     {
         Time.targetFrameRate = 60;
         var categories = category == null ? ModelCatalog.Categories : [category];
-        var columns = category == null ? 5 : 3;
+        var columns = category == null ? 5 : 2;
 
         // Lay out the rows first, so the camera can frame them.
         var rows = new List<(string? title, List<ModelEntry> entries)>();
@@ -40,9 +48,18 @@ public static class ModelsScene
             }
         }
 
-        var depth = rows.Count * Spacing;
+        var rowSpacing = category == null ? Spacing : Spacing * 1.25f;
+        var depth = rows.Count * rowSpacing;
         var width = columns * Spacing;
-        BuildCameraAndLight(width, depth);
+        if (focusModel is { } focus)
+        {
+            var x = ((focus % columns) - ((columns - 1) * 0.5f)) * Spacing;
+            BuildCameraAndLight(Spacing * 0.7f, Spacing * 0.7f, (rows.Count - 1 - (focus / columns)) * rowSpacing, x);
+        }
+        else
+        {
+            BuildCameraAndLight(width, depth, (depth * 0.5f) - (rowSpacing * 0.5f), 0f);
+        }
 
         var lit = new Material(ShaderKind.Lit, "Models Lit");
         var shadow = new Material(ShaderKind.Transparent, "Models Shadow");
@@ -51,12 +68,12 @@ public static class ModelsScene
             .Block(new Vec3(0f, -0.3f, (depth * 0.5f) - (Spacing * 0.5f)), new Vec3(width + 60f, 0.2f, depth + 80f), new Color(0.78f, 0.85f, 0.80f))
             .Build("Models Ground");
         Spawn("Ground", ground, lit, Vec3.Zero);
-        var plinth = new ModelBuilder().Block(new Vec3(0f, -0.1f, 0f), new Vec3(Spacing - 0.35f, 0.1f, Spacing - 0.35f), new Color(0.84f, 0.86f, 0.82f), new Color(0.93f, 0.93f, 0.89f)).Build("Plinth");
+        var plinth = new ModelBuilder().Block(new Vec3(0f, -0.1f, 0f), new Vec3(Spacing - 0.35f, 0.1f, Spacing - 0.35f), new Color(0.72f, 0.76f, 0.72f), new Color(0.80f, 0.84f, 0.79f)).Build("Plinth");
 
         for (var r = 0; r < rows.Count; r++)
         {
             // The first row is the farthest from the camera, so the list reads top to bottom.
-            var z = (rows.Count - 1 - r) * Spacing;
+            var z = (rows.Count - 1 - r) * rowSpacing;
             var (title, entries) = rows[r];
             for (var c = 0; c < entries.Count; c++)
             {
@@ -65,7 +82,7 @@ public static class ModelsScene
                 Spawn("Plinth", plinth, lit, at);
                 var root = new SceneObject(entries[c].name);
                 root.transform.position = at;
-                root.transform.rotation = Mathf.Euler(0f, category == null ? 0f : -25f, 0f);
+                root.transform.rotation = Mathf.Euler(0f, category == null ? 180f : 155f, 0f);
                 foreach (var part in entries[c].parts)
                 {
                     var material = part.transparent ? shadow : part.tint is { } tint ? MaterialFor(materials, tint) : lit;
@@ -97,7 +114,7 @@ public static class ModelsScene
         return material;
     }
 
-    private static void BuildCameraAndLight(float width, float depth)
+    private static void BuildCameraAndLight(float width, float depth, float centreZ, float centreX)
     {
         var cameraObject = new SceneObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
@@ -111,8 +128,8 @@ public static class ModelsScene
         var halfHeight = MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
         var fitWidth = (width + 1.2f) * 0.5f / (halfHeight * aspect);
         var fitDepth = (depth * MathF.Sin(pitch * MathF.PI / 180f) + 2f) * 0.5f / halfHeight;
-        var distance = Math.Max(fitWidth, fitDepth) + 2f;
-        var target = new Vec3(0f, 0.6f, (depth * 0.5f) - (Spacing * 0.5f));
+        var distance = Math.Max(fitWidth, fitDepth) + 1f;
+        var target = new Vec3(centreX, 0.6f, centreZ);
         var back = new Vec3(0f, MathF.Sin(pitch * MathF.PI / 180f), -MathF.Cos(pitch * MathF.PI / 180f));
         cameraObject.transform.position = target + (back * distance);
         cameraObject.transform.LookAt(target);

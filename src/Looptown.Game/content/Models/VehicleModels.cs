@@ -49,7 +49,7 @@ public static class VehicleModels
             .Cone(new Vec3(0f, 0.03f, 0f), 0.05f, 0.06f, 6, Yellow, 0.03f, 0f, true, Headlight));
 
     /// <summary>The wrecked car's shell: crumpled nose, sagging roof, darkened paint (still tinted by the skin).</summary>
-    public static Mesh WreckBody => MeshCache.Get("WreckBody", b => CarShell(b, new Color(0.55f, 0.53f, 0.52f), true));
+    public static Mesh WreckBody => MeshCache.Get("WreckBody", b => CarShell(b, new Color(0.48f, 0.46f, 0.45f), true));
 
     /// <summary>The wreck's soot, broken glass and its wheels, one knocked askew.</summary>
     public static Mesh WreckDetails => MeshCache.Get("WreckDetails", b =>
@@ -151,7 +151,10 @@ public static class VehicleModels
 
         if (wrecked)
         {
-            // Soot scorches on the roof and hood, and a cracked bumper hanging down.
+            // Soot scorches on the slumped roof and the hood, and a cracked bumper hanging down.
+            b.Push(new Vec3(0.02f, 0.52f, -0.07f), new Vec3(6f, 9f, -10f))
+                .Box(new Vec3(-0.06f, 0.024f, 0.04f), new Vec3(0.26f, 0.012f, 0.22f), Soot)
+                .Pop();
             b.Box(new Vec3(-0.1f, 0.352f, 0.1f), new Vec3(0.22f, 0.012f, 0.2f), Soot);
             b.Box(new Vec3(0.12f, 0.352f, -0.3f), new Vec3(0.16f, 0.012f, 0.14f), Soot);
             b.Push(new Vec3(0.08f, 0.1f, 0.47f), new Vec3(0f, 0f, -20f)).Box(Vec3.Zero, new Vec3(0.55f, 0.06f, 0.05f), Rubber).Pop();
