@@ -64,7 +64,7 @@ public static class DownTownBuildings
 
     private static ModelBuilder Office(ModelBuilder b)
     {
-        const float w = 1.0f, floors = 8, floor = 0.32f;
+        const float w = 1.0f, floors = 7, floor = 0.3f;
         b.Block(Vec3.Zero, new Vec3(w + 0.08f, 0.42f, w + 0.08f), Concrete, Concrete);
         b.Block(new Vec3(0f, 0.02f, 0.541f), new Vec3(0.5f, 0.3f, 0.02f), GlassDark);
         b.Block(new Vec3(0f, 0.42f, 0f), new Vec3(w - 0.06f, floors * floor, w - 0.06f), GlassDark);
@@ -116,6 +116,9 @@ public static class DownTownBuildings
     private static ModelBuilder Shop(ModelBuilder b)
     {
         const float w = 1.2f, d = 0.95f;
+
+        // Set back a little so the awning stays on the node.
+        b.Push(new Vec3(0f, 0f, -0.07f), Vec3.Zero);
         b.Block(Vec3.Zero, new Vec3(w, 1.25f, d), Butter, Concrete);
         b.Block(new Vec3(0f, 0f, 0f), new Vec3(w + 0.02f, 0.07f, d + 0.02f), Brick);
 
@@ -131,40 +134,42 @@ public static class DownTownBuildings
         // A sign board on the roof edge, red with a white face.
         b.Block(new Vec3(0f, 1.25f, (d * 0.5f) - 0.06f), new Vec3(0.7f, 0.28f, 0.06f), Red);
         b.Block(new Vec3(0f, 1.3f, (d * 0.5f) - 0.025f), new Vec3(0.5f, 0.17f, 0.012f), Ivory);
-        return b.Block(new Vec3(0f, 1.25f, -0.1f), new Vec3(0.04f, 0.18f, 0.04f), Metal);
+        return b.Block(new Vec3(0f, 1.25f, -0.1f), new Vec3(0.04f, 0.18f, 0.04f), Metal).Pop();
     }
 
     private static ModelBuilder Hotel(ModelBuilder b)
     {
         // A tall brick block at the back and a lower wing at the front left: an L that turns a corner.
-        b.Block(new Vec3(0.08f, 0f, -0.25f), new Vec3(1.1f, 2.1f, 0.7f), Brick, Concrete);
+        b.Block(new Vec3(0.03f, 0f, -0.25f), new Vec3(1.1f, 2.1f, 0.7f), Brick, Concrete);
         b.Block(new Vec3(-0.3f, 0f, 0.32f), new Vec3(0.6f, 1.05f, 0.56f), Peach, Concrete);
         for (var f = 0; f < 5; f++)
         {
             var y = 0.3f + (f * 0.38f);
             for (var i = 0; i < 4; i++)
             {
-                var x = 0.08f + (((i + 0.5f) / 4f) - 0.5f) * 1.1f;
+                var x = 0.03f + (((i + 0.5f) / 4f) - 0.5f) * 1.1f;
                 b.Box(new Vec3(x, y, -0.604f), new Vec3(0.13f, 0.17f, 0.022f), Glass);
-                if (y > 1.1f || x > 0.05f)
+                if (y > 1.1f || x > 0f)
                 {
                     b.Box(new Vec3(x, y, 0.104f), new Vec3(0.13f, 0.17f, 0.022f), Glass);
                 }
             }
 
-            b.Box(new Vec3(0.634f, y, -0.25f), new Vec3(0.022f, 0.17f, 0.14f), Glass);
-            b.Box(new Vec3(-0.474f, y, -0.25f), new Vec3(0.022f, 0.17f, 0.14f), Glass);
+            b.Box(new Vec3(0.584f, y, -0.25f), new Vec3(0.022f, 0.17f, 0.14f), Glass);
+            b.Box(new Vec3(-0.524f, y, -0.25f), new Vec3(0.022f, 0.17f, 0.14f), Glass);
         }
 
         WindowRow(b, 0.6f, 0.56f, 0.68f, 0.14f, 2, 2, Glass, false, 0.32f);
         Parapet(b, 0.6f, 0.56f, 1.05f, Cream, 0.32f);
+        b.Push(new Vec3(0.03f, 0f, 0f), Vec3.Zero);
         Parapet(b, 1.1f, 0.7f, 2.1f, Cream, -0.25f);
+        b.Pop();
 
         // Entrance with a canopy in the crook of the L, and a tall blade sign.
-        Door(b, 0.34f, 0.1f, 0.24f, 0.34f, GlassDark);
-        b.Block(new Vec3(0.34f, 0.36f, 0.22f), new Vec3(0.34f, 0.04f, 0.24f), Gold);
-        b.Block(new Vec3(0.67f, 0.9f, 0.04f), new Vec3(0.04f, 0.9f, 0.16f), Red);
-        return b.Block(new Vec3(0.692f, 0.96f, 0.04f), new Vec3(0.006f, 0.78f, 0.1f), Yellow);
+        Door(b, 0.3f, 0.1f, 0.24f, 0.34f, GlassDark);
+        b.Block(new Vec3(0.3f, 0.36f, 0.22f), new Vec3(0.34f, 0.04f, 0.24f), Gold);
+        b.Block(new Vec3(0.6f, 0.9f, 0.04f), new Vec3(0.04f, 0.9f, 0.16f), Red);
+        return b.Block(new Vec3(0.622f, 0.96f, 0.04f), new Vec3(0.006f, 0.78f, 0.1f), Yellow);
     }
 
     private static ModelBuilder CityHall(ModelBuilder b)
@@ -201,7 +206,7 @@ public static class DownTownBuildings
         b.Cylinder(Vec3.Zero, radius - 0.04f, floors * floor, 10, Glass, Concrete);
         for (var f = 0; f <= floors; f++)
         {
-            b.Cylinder(new Vec3(0f, (f * floor) - 0.035f, 0f), radius + 0.05f, 0.07f, 10, Ivory);
+            b.Cylinder(new Vec3(0f, Math.Max(0f, (f * floor) - 0.035f), 0f), radius + 0.05f, 0.07f, 10, Ivory);
         }
 
         b.Block(new Vec3(0f, 0f, 0.5f), new Vec3(0.3f, 0.3f, 0.2f), Cream);

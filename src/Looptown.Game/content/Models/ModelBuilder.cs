@@ -137,8 +137,17 @@ public sealed class ModelBuilder
         var inside = baseCentre + new Vec3(0f, height * 0.3f, 0f);
         Vec3 P(float px, float py, float pz) => baseCentre + new Vec3(px, py, pz);
         Vec3 ra = P(-r, height, 0), rb = P(r, height, 0);
-        Quad(P(-x, 0, -z), ra, rb, P(x, 0, -z), slope, inside);
-        Quad(P(-x, 0, z), P(x, 0, z), rb, ra, Shade(slope, 0.9f), inside);
+        if (r > 0f)
+        {
+            Quad(P(-x, 0, -z), ra, rb, P(x, 0, -z), slope, inside);
+            Quad(P(-x, 0, z), P(x, 0, z), rb, ra, Shade(slope, 0.9f), inside);
+        }
+        else
+        {
+            Triangle(P(-x, 0, -z), ra, P(x, 0, -z), slope, inside);
+            Triangle(P(-x, 0, z), P(x, 0, z), ra, Shade(slope, 0.9f), inside);
+        }
+
         Triangle(P(-x, 0, -z), P(-x, 0, z), ra, Shade(slope, 0.95f), inside);
         Triangle(P(x, 0, -z), rb, P(x, 0, z), Shade(slope, 0.95f), inside);
         return Quad(P(-x, 0, -z), P(x, 0, -z), P(x, 0, z), P(-x, 0, z), Shade(slope, 0.6f), inside);

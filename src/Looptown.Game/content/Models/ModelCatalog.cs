@@ -91,7 +91,8 @@ public static class ModelCatalog
             yield return name == "Grass" ? new ModelEntry("Props", name, [Part(mesh)], false) : Model("Props", name, Part(mesh));
         }
 
-        yield return new ModelEntry("Props", "Flower set", [Part(PropModels.FlowerYellow, new Vec3(-0.2f, 0f, 0f)), Part(PropModels.FlowerWhite, new Vec3(0.2f, 0f, 0.1f)), Part(PropModels.FlowerPink), Part(PropModels.GrassTuft, new Vec3(0.1f, 0f, -0.25f))]);
+        // The set mixes in a grass tuft, whose blades are open on purpose.
+        yield return new ModelEntry("Props", "Flower set", [Part(PropModels.FlowerYellow, new Vec3(-0.2f, 0f, 0f)), Part(PropModels.FlowerWhite, new Vec3(0.2f, 0f, 0.1f)), Part(PropModels.FlowerPink), Part(PropModels.GrassTuft, new Vec3(0.1f, 0f, -0.25f))], false);
     }
 
     private static IEnumerable<ModelEntry> Meta()

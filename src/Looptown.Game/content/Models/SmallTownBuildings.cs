@@ -45,20 +45,21 @@ public static class SmallTownBuildings
 
     private static ModelBuilder Bakery(ModelBuilder b)
     {
-        const float w = 1.1f, d = 0.85f, h = 0.68f;
+        const float w = 1.1f, d = 0.8f, h = 0.68f;
+        b.Push(new Vec3(0f, 0f, -0.05f), Vec3.Zero);
         b.Block(Vec3.Zero, new Vec3(w, h, d), Butter);
         b.Block(Vec3.Zero, new Vec3(w + 0.02f, 0.1f, d + 0.02f), Brick);
         b.Block(new Vec3(-0.3f, 0.12f, (d * 0.5f) + 0.004f), new Vec3(0.34f, 0.26f, 0.022f), Glass);
         b.Block(new Vec3(0.3f, 0.12f, (d * 0.5f) + 0.004f), new Vec3(0.34f, 0.26f, 0.022f), Glass);
         Door(b, 0f, d * 0.5f, 0.16f, 0.36f, DoorWood);
-        Awning(b, w - 0.06f, d * 0.5f, 0.52f, 0.2f, RoofOrange, 6);
+        Awning(b, w - 0.06f, d * 0.5f, 0.52f, 0.18f, RoofOrange, 6);
         WindowRow(b, w, d, 0.36f, 0.15f, 0, 2, Glass);
         b.GableRoof(new Vec3(0f, h, 0f), w + 0.12f, d + 0.14f, 0.4f, RoofOrange, Butter);
 
         // A big golden bun hung out front, and the oven's chimney.
-        b.Block(new Vec3(0.45f, 0.62f, (d * 0.5f) + 0.1f), new Vec3(0.03f, 0.03f, 0.2f), Metal);
-        b.Sphere(new Vec3(0.45f, 0.56f, (d * 0.5f) + 0.18f), new Vec3(0.1f, 0.07f, 0.1f), 7, 3, Hex(0xE8A550));
-        return b.Cylinder(new Vec3(-0.32f, h + 0.1f, -0.18f), 0.08f, 0.5f, 6, Stone, StoneDark);
+        b.Block(new Vec3(0.45f, 0.62f, (d * 0.5f) + 0.07f), new Vec3(0.03f, 0.03f, 0.14f), Metal);
+        b.Sphere(new Vec3(0.45f, 0.56f, (d * 0.5f) + 0.13f), new Vec3(0.09f, 0.065f, 0.08f), 7, 3, Hex(0xE8A550));
+        return b.Cylinder(new Vec3(-0.32f, h + 0.1f, -0.18f), 0.08f, 0.5f, 6, Stone, StoneDark).Pop();
     }
 
     private static ModelBuilder Barn(ModelBuilder b)
@@ -154,6 +155,7 @@ public static class SmallTownBuildings
         b.Block(new Vec3(0f, 0f, -0.15f), new Vec3(w + 0.02f, 0.08f, d + 0.02f), Stone);
         WindowRow(b, w, d, 0.33f, 0.14f, 4, 2, Glass, false, -0.15f);
         b.Block(new Vec3(0f, 0f, 0.33f), new Vec3(w, 0.06f, 0.26f), Wood);
+        b.Block(new Vec3(0f, 0.06f, 0.204f), new Vec3(0.16f, 0.32f, 0.022f), DoorWood);
         foreach (var x in new[] { -0.52f, -0.17f, 0.17f, 0.52f })
         {
             b.Block(new Vec3(x, 0.06f, 0.42f), new Vec3(0.04f, 0.42f, 0.04f), Ivory);
