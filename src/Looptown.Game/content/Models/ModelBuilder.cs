@@ -281,18 +281,6 @@ public sealed class ModelBuilder
         return this;
     }
 
-    /// <summary>A flat upward-facing polygon, fanned from its first point (convex or star-shaped from it).</summary>
-    public ModelBuilder Flat(ReadOnlySpan<Vector2> pointsXz, float y, Color color)
-    {
-        var below = new Vec3(0f, y - 1f, 0f);
-        for (var i = 1; i + 1 < pointsXz.Length; i++)
-        {
-            Triangle(new Vec3(pointsXz[0].X, y, pointsXz[0].Y), new Vec3(pointsXz[i].X, y, pointsXz[i].Y), new Vec3(pointsXz[i + 1].X, y, pointsXz[i + 1].Y), color, below + new Vec3(pointsXz[0].X, 0f, pointsXz[0].Y));
-        }
-
-        return this;
-    }
-
     /// <summary>The mesh of everything added so far.</summary>
     public Mesh Build(string name) => new(name)
     {

@@ -127,7 +127,8 @@ public static class ModelsScene
         var aspect = 540f / 960f;
         var halfHeight = MathF.Tan(camera.fieldOfView * 0.5f * MathF.PI / 180f);
         var fitWidth = (width + 1.2f) * 0.5f / (halfHeight * aspect);
-        var fitDepth = (depth * MathF.Sin(pitch * MathF.PI / 180f) + 2f) * 0.5f / halfHeight;
+        // Near rows look larger than far ones, so the depth gets a generous margin.
+        var fitDepth = ((depth * MathF.Sin(pitch * MathF.PI / 180f)) + 2f) * 0.62f / halfHeight;
         var distance = Math.Max(fitWidth, fitDepth) + 1f;
         var target = new Vec3(centreX, 0.6f, centreZ);
         var back = new Vec3(0f, MathF.Sin(pitch * MathF.PI / 180f), -MathF.Cos(pitch * MathF.PI / 180f));

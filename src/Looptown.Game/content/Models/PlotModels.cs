@@ -66,10 +66,11 @@ public static class PlotModels
 
     /// <summary>A chunky arrow pointing down, its tip on the pivot: hang it over the target and let it bob. White for tinting.</summary>
     public static Mesh TargetArrow => MeshCache.Get("TargetArrow", b =>
-        b.Push(new Vec3(0f, 0.3f, 0f), new Vec3(180f, 0f, 0f))
-            .Cone(Vec3.Zero, 0.3f, 0.3f, 4, Tintable, 0f, MathF.PI / 4f)
+        b.Push(new Vec3(0f, 0.34f, 0f), new Vec3(180f, 0f, 0f))
+            .Cone(Vec3.Zero, 0.28f, 0.34f, 8, Tintable, 0f, 0f, false)
             .Pop()
-            .Block(new Vec3(0f, 0.3f, 0f), new Vec3(0.2f, 0.32f, 0.2f), Tintable));
+            .Disc(new Vec3(0f, 0.34f, 0f), 0.28f, 8, Tintable)
+            .Cylinder(new Vec3(0f, 0.34f, 0f), 0.12f, 0.3f, 8, Tintable));
 
     /// <summary>The start building's arrow lying on the ground, 1.2 long, pointing +z from the pivot at its middle.</summary>
     public static Mesh StartArrow => MeshCache.Get("StartArrow", b => VehicleModels.FlatArrow(b, 1.2f, 0.8f, 0.04f, Tintable));

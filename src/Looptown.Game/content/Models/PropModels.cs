@@ -56,7 +56,7 @@ public static class PropModels
     });
 
     /// <summary>A boulder about 0.7 across: the car cannot get through it.</summary>
-    public static Mesh Rock => MeshCache.Get("Rock", b => Boulder(b, 0.7f, 3, Stone));
+    public static Mesh Rock => MeshCache.Get("Rock", b => Boulder(b, 0.7f, 3, Hex(0xA4A6AE)));
 
     /// <summary>A lower, wider boulder with a smaller stone beside it.</summary>
     public static Mesh RockFlat => MeshCache.Get("RockFlat", b =>
