@@ -14,5 +14,6 @@ public static class SceneCatalog
         SceneManager.Register(ShowcaseScene.SceneName, ShowcaseScene.Build);
         SceneManager.Register(Islands.IslandsScene.SceneName, Islands.IslandsScene.Build);
         SceneManager.Register(Looptown.Cameras.CameraTestScene.SceneName, Looptown.Cameras.CameraTestScene.Build);
+        Looptown.Content.Models.ModelsScene.Register();
     }
 }
