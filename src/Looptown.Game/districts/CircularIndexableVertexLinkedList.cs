@@ -2,12 +2,10 @@ namespace Looptown.Districts;
 
 /// <summary>
 /// A doubly linked list whose index wraps around, so the ring's neighbours of the first and last
-/// node are one index away. Single-threaded: the index walk uses a static cursor per element type.
+/// node are one index away.
 /// </summary>
 public class CircularIndexableVertexLinkedList<T> : LinkedList<T>
 {
-    private static LinkedListNode<T>? cursor;
-
     /// <summary>
     /// The node at the wrapped index: -1 is the last node, <see cref="LinkedList{T}.Count"/> the first.
     /// Null for an empty list.
@@ -28,7 +26,9 @@ public class CircularIndexableVertexLinkedList<T> : LinkedList<T>
                 index += count;
             }
 
-            // Walk from whichever end is nearer; the node found is the same.
+            // Walk from whichever end is nearer; the node found is the same. The cursor is local so
+            // lists used on different threads (tests run in parallel) never disturb each other.
+            LinkedListNode<T>? cursor;
             if (index <= count / 2)
             {
                 cursor = First;
@@ -46,9 +46,7 @@ public class CircularIndexableVertexLinkedList<T> : LinkedList<T>
                 }
             }
 
-            var found = cursor;
-            cursor = null;
-            return found;
+            return cursor;
         }
     }
 

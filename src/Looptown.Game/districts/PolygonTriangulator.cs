@@ -3,35 +3,17 @@ using Looptown.Engine;
 namespace Looptown.Districts;
 
 /// <summary>
-/// Cuts a closed ring of ground points into triangles by ear clipping. The working state is static:
-/// one triangulation at a time, on the main thread. Every ring node and ear entry is reached through
-/// a handle kept per vertex index, and the reflex vertices sit in a spatial search, so no step walks
-/// the ring; the triangles come out as a plain walk over the lists would produce them.
+/// Cuts a closed ring of ground points into triangles by ear clipping. Every ring node and ear entry
+/// is reached through a handle kept per vertex index, and the reflex vertices sit in a spatial
+/// search, so no step walks the ring; the triangles come out as a plain walk over the lists would
+/// produce them.
 /// </summary>
 public static class PolygonTriangulator
 {
-    private static readonly CircularIndexableVertexLinkedList<Vertex> vertices = new();
-    private static readonly VertexSet reflexVertices = new();
-    private static readonly VertexSet convexVertices = new();
-    private static readonly CircularIndexableVertexLinkedList<Vertex> ears = new();
-    private static readonly List<Triangle> triangles = [];
-    private static readonly TriangleVertexSearch reflexSearch = new();
-
-    // Handles by vertex index; the nodes are reused from one triangulation to the next.
-    private static LinkedListNode<Vertex>[] ringNodes = [];
-    private static LinkedListNode<Vertex>[] earNodes = [];
-
-    private static LinkedListNode<Vertex>? currentNode;
-    private static LinkedListNode<Vertex>? nextNode;
-    private static LinkedListNode<Vertex>? precedingNode;
-    private static Vertex currentVertex;
-    private static Vertex precedingVertex;
-    private static Vertex nextVertex;
-    private static int vertexIndex;
-    private static Triangle triangle;
-    private static Vector2 firstDiagonal;
-    private static Vector2 secondDiagonal;
-    private static Vector2 thirdDiagonal;
+    // Working state lives per thread so two triangulations never share it; on the game's main
+    // thread this is one set of lists reused by every call.
+    [ThreadStatic]
+    private static Workspace? workspace;
 
     /// <summary>
     /// Triangulates the closed ring <paramref name="inputVertices"/> (the last point joins the first).
@@ -40,61 +22,8 @@ public static class PolygonTriangulator
     /// each triangle clockwise seen from above the ground. Fewer than three points, or a point that is
     /// not a finite number, give no triangles; a ring that runs out of ears keeps what was clipped.
     /// </summary>
-    public static void Triangulate(Vector2[]? inputVertices, out Vector2[] outputVertices, out int[] indices)
-    {
-        vertices.Clear();
-        reflexVertices.Clear(0);
-        convexVertices.Clear(0);
-        ears.Clear();
-        triangles.Clear();
-
-        var input = inputVertices ?? [];
-        var n = input.Length;
-        outputVertices = new Vector2[n];
-        if (IdentifyWindingOrder(input) == PolygonWindingOrder.Counterclockwise)
-        {
-            Array.Copy(input, outputVertices, n);
-        }
-        else
-        {
-            for (var k = 0; k < n; k++)
-            {
-                outputVertices[k] = input[n - 1 - k];
-            }
-        }
-
-        if (!AllFinite(outputVertices))
-        {
-            // The ring's bookkeeping compares points by distance, which a NaN never passes.
-            Log.Warning("Triangulation skipped: a ring point is not a finite number");
-            indices = [];
-            return;
-        }
-
-        InitializeVertexLists(outputVertices);
-        while (vertices.Count > 3 && ears.Count > 0)
-        {
-            ClipNextEar(triangles);
-        }
-
-        if (vertices.Count == 3)
-        {
-            var first = vertices.First!;
-            triangle = new Triangle(first.Value, first.Next!.Value, first.Next.Next!.Value);
-            triangles.Add(triangle);
-        }
-
-        indices = new int[triangles.Count * 3];
-        for (var k = 0; k < triangles.Count; k++)
-        {
-            var t = triangles[k];
-            indices[3 * k] = t.ThirdVertex.Index;
-            indices[(3 * k) + 1] = t.SecondVertex.Index;
-            indices[(3 * k) + 2] = t.FirstVertex.Index;
-        }
-
-        currentNode = nextNode = precedingNode = null;
-    }
+    public static void Triangulate(Vector2[]? inputVertices, out Vector2[] outputVertices, out int[] indices) =>
+        (workspace ??= new Workspace()).Triangulate(inputVertices, out outputVertices, out indices);
 
     /// <summary>Counter-clockwise when the shoelace sum over all edges, the closing one included, is negative.</summary>
     internal static PolygonWindingOrder IdentifyWindingOrder(Vector2[] ring)
@@ -117,147 +46,229 @@ public static class PolygonTriangulator
         return length > 0 ? edge / length : Vector2.Zero;
     }
 
-    private static bool AllFinite(Vector2[] ring)
+    private sealed class Workspace
     {
-        foreach (var p in ring)
+        private readonly CircularIndexableVertexLinkedList<Vertex> vertices = new();
+        private readonly VertexSet reflexVertices = new();
+        private readonly VertexSet convexVertices = new();
+        private readonly CircularIndexableVertexLinkedList<Vertex> ears = new();
+        private readonly List<Triangle> triangles = [];
+        private readonly TriangleVertexSearch reflexSearch = new();
+
+        // Handles by vertex index; the nodes are reused from one triangulation to the next.
+        private LinkedListNode<Vertex>[] ringNodes = [];
+        private LinkedListNode<Vertex>[] earNodes = [];
+
+        private LinkedListNode<Vertex>? currentNode;
+        private LinkedListNode<Vertex>? nextNode;
+        private LinkedListNode<Vertex>? precedingNode;
+        private Vertex currentVertex;
+        private Vertex precedingVertex;
+        private Vertex nextVertex;
+        private int vertexIndex;
+        private Triangle triangle;
+        private Vector2 firstDiagonal;
+        private Vector2 secondDiagonal;
+        private Vector2 thirdDiagonal;
+
+        public void Triangulate(Vector2[]? inputVertices, out Vector2[] outputVertices, out int[] indices)
         {
-            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
+            vertices.Clear();
+            reflexVertices.Clear(0);
+            convexVertices.Clear(0);
+            ears.Clear();
+            triangles.Clear();
+
+            var input = inputVertices ?? [];
+            var n = input.Length;
+            outputVertices = new Vector2[n];
+            if (IdentifyWindingOrder(input) == PolygonWindingOrder.Counterclockwise)
             {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private static void InitializeVertexLists(Vector2[] ring)
-    {
-        var n = ring.Length;
-        EnsureNodes(n);
-        reflexVertices.Clear(n);
-        convexVertices.Clear(n);
-        reflexSearch.Reset(ring, n);
-        for (var i = 0; i < n; i++)
-        {
-            var node = ringNodes[i];
-            node.Value = new Vertex(ring[i], i);
-            vertices.AddLast(node);
-        }
-
-        for (var node = vertices.First; node != null; node = node.Next)
-        {
-            if (IsVertexConvex(node.Value))
-            {
-                convexVertices.Add(node.Value);
+                Array.Copy(input, outputVertices, n);
             }
             else
             {
-                reflexVertices.Add(node.Value);
-                reflexSearch.Add(node.Value.Index);
+                for (var k = 0; k < n; k++)
+                {
+                    outputVertices[k] = input[n - 1 - k];
+                }
+            }
+
+            if (!AllFinite(outputVertices))
+            {
+                // The ring's bookkeeping compares points by distance, which a NaN never passes.
+                Log.Warning("Triangulation skipped: a ring point is not a finite number");
+                indices = [];
+                return;
+            }
+
+            InitializeVertexLists(outputVertices);
+            while (vertices.Count > 3 && ears.Count > 0)
+            {
+                ClipNextEar(triangles);
+            }
+
+            if (vertices.Count == 3)
+            {
+                var first = vertices.First!;
+                triangle = new Triangle(first.Value, first.Next!.Value, first.Next.Next!.Value);
+                triangles.Add(triangle);
+            }
+
+            indices = new int[triangles.Count * 3];
+            for (var k = 0; k < triangles.Count; k++)
+            {
+                var t = triangles[k];
+                indices[3 * k] = t.ThirdVertex.Index;
+                indices[(3 * k) + 1] = t.SecondVertex.Index;
+                indices[(3 * k) + 2] = t.FirstVertex.Index;
+            }
+
+            currentNode = nextNode = precedingNode = null;
+        }
+
+        private static bool AllFinite(Vector2[] ring)
+        {
+            foreach (var p in ring)
+            {
+                if (!float.IsFinite(p.X) || !float.IsFinite(p.Y))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        private void InitializeVertexLists(Vector2[] ring)
+        {
+            var n = ring.Length;
+            EnsureNodes(n);
+            reflexVertices.Clear(n);
+            convexVertices.Clear(n);
+            reflexSearch.Reset(ring, n);
+            for (var i = 0; i < n; i++)
+            {
+                var node = ringNodes[i];
+                node.Value = new Vertex(ring[i], i);
+                vertices.AddLast(node);
+            }
+
+            for (var node = vertices.First; node != null; node = node.Next)
+            {
+                if (IsVertexConvex(node.Value))
+                {
+                    convexVertices.Add(node.Value);
+                }
+                else
+                {
+                    reflexVertices.Add(node.Value);
+                    reflexSearch.Add(node.Value.Index);
+                }
+            }
+
+            foreach (var convex in convexVertices)
+            {
+                if (IsVertexEar(convex))
+                {
+                    var earNode = earNodes[convex.Index];
+                    earNode.Value = convex;
+                    ears.AddLast(earNode);
+                }
             }
         }
 
-        foreach (var convex in convexVertices)
+        private void EnsureNodes(int n)
         {
-            if (IsVertexEar(convex))
+            if (ringNodes.Length >= n)
             {
-                var earNode = earNodes[convex.Index];
-                earNode.Value = convex;
-                ears.AddLast(earNode);
+                return;
+            }
+
+            var old = ringNodes.Length;
+            Array.Resize(ref ringNodes, Math.Max(n, old * 2));
+            Array.Resize(ref earNodes, ringNodes.Length);
+            for (var i = old; i < ringNodes.Length; i++)
+            {
+                ringNodes[i] = new LinkedListNode<Vertex>(default);
+                earNodes[i] = new LinkedListNode<Vertex>(default);
             }
         }
-    }
 
-    private static void EnsureNodes(int n)
-    {
-        if (ringNodes.Length >= n)
+        // Left turn or straight on, for a counter-clockwise ring.
+        private bool IsVertexConvex(Vertex vertex)
         {
-            return;
+            GetNodeByValue(vertex);
+            SetPrecedingAndNextNode();
+            firstDiagonal = Direction(currentVertex.Position - precedingVertex.Position);
+            secondDiagonal = Direction(nextVertex.Position - currentVertex.Position);
+            thirdDiagonal = new Vector2(-secondDiagonal.Y, secondDiagonal.X);
+            return Vector2.Dot(firstDiagonal, thirdDiagonal) <= 0;
         }
 
-        var old = ringNodes.Length;
-        Array.Resize(ref ringNodes, Math.Max(n, old * 2));
-        Array.Resize(ref earNodes, ringNodes.Length);
-        for (var i = old; i < ringNodes.Length; i++)
+        private bool IsVertexReflex(Vertex vertex) => !IsVertexConvex(vertex);
+
+        private bool IsVertexEar(Vertex vertex)
         {
-            ringNodes[i] = new LinkedListNode<Vertex>(default);
-            earNodes[i] = new LinkedListNode<Vertex>(default);
-        }
-    }
-
-    // Left turn or straight on, for a counter-clockwise ring.
-    private static bool IsVertexConvex(Vertex vertex)
-    {
-        GetNodeByValue(vertex);
-        SetPrecedingAndNextNode();
-        firstDiagonal = Direction(currentVertex.Position - precedingVertex.Position);
-        secondDiagonal = Direction(nextVertex.Position - currentVertex.Position);
-        thirdDiagonal = new Vector2(-secondDiagonal.Y, secondDiagonal.X);
-        return Vector2.Dot(firstDiagonal, thirdDiagonal) <= 0;
-    }
-
-    private static bool IsVertexReflex(Vertex vertex) => !IsVertexConvex(vertex);
-
-    private static bool IsVertexEar(Vertex vertex)
-    {
-        GetNodeByValue(vertex);
-        SetPrecedingAndNextNode();
-        return !reflexSearch.AnyInside(precedingVertex.Index, currentVertex.Index, nextVertex.Index);
-    }
-
-    private static void GetNodeByValue(Vertex vertex)
-    {
-        currentNode = ringNodes[vertex.Index];
-        currentVertex = currentNode.Value;
-    }
-
-    private static void SetPrecedingAndNextNode()
-    {
-        var node = currentNode!;
-        precedingNode = node.PreviousCircular()!;
-        nextNode = node.NextCircular()!;
-        precedingVertex = precedingNode.Value;
-        nextVertex = nextNode.Value;
-    }
-
-    private static void ClipNextEar(List<Triangle> clipped)
-    {
-        var ear = ears.First!.Value;
-        vertexIndex = ear.Index;
-        GetNodeByValue(ear);
-        SetPrecedingAndNextNode();
-        var preceding = precedingVertex;
-        var next = nextVertex;
-        triangle = new Triangle(ear, next, preceding);
-        clipped.Add(triangle);
-        ears.RemoveFirst();
-        vertices.Remove(currentNode!);
-        UpdateVertexStatus(preceding);
-        UpdateVertexStatus(next);
-    }
-
-    private static void UpdateVertexStatus(Vertex vertex)
-    {
-        if (reflexVertices.Contains(vertex.Index) && IsVertexConvex(vertex))
-        {
-            reflexVertices.Remove(vertex);
-            reflexSearch.Remove(vertex.Index);
-            convexVertices.Add(vertex);
+            GetNodeByValue(vertex);
+            SetPrecedingAndNextNode();
+            return !reflexSearch.AnyInside(precedingVertex.Index, currentVertex.Index, nextVertex.Index);
         }
 
-        if (convexVertices.Contains(vertex.Index))
+        private void GetNodeByValue(Vertex vertex)
         {
-            var earNode = earNodes[vertex.Index];
-            var wasEar = earNode.List != null;
-            var isEar = IsVertexEar(vertex);
-            if (wasEar && !isEar)
+            currentNode = ringNodes[vertex.Index];
+            currentVertex = currentNode.Value;
+        }
+
+        private void SetPrecedingAndNextNode()
+        {
+            var node = currentNode!;
+            precedingNode = node.PreviousCircular()!;
+            nextNode = node.NextCircular()!;
+            precedingVertex = precedingNode.Value;
+            nextVertex = nextNode.Value;
+        }
+
+        private void ClipNextEar(List<Triangle> clipped)
+        {
+            var ear = ears.First!.Value;
+            vertexIndex = ear.Index;
+            GetNodeByValue(ear);
+            SetPrecedingAndNextNode();
+            var preceding = precedingVertex;
+            var next = nextVertex;
+            triangle = new Triangle(ear, next, preceding);
+            clipped.Add(triangle);
+            ears.RemoveFirst();
+            vertices.Remove(currentNode!);
+            UpdateVertexStatus(preceding);
+            UpdateVertexStatus(next);
+        }
+
+        private void UpdateVertexStatus(Vertex vertex)
+        {
+            if (reflexVertices.Contains(vertex.Index) && IsVertexConvex(vertex))
             {
-                ears.Remove(earNode);
+                reflexVertices.Remove(vertex);
+                reflexSearch.Remove(vertex.Index);
+                convexVertices.Add(vertex);
             }
-            else if (isEar && !wasEar)
+
+            if (convexVertices.Contains(vertex.Index))
             {
-                earNode.Value = vertex;
-                ears.AddFirst(earNode);
+                var earNode = earNodes[vertex.Index];
+                var wasEar = earNode.List != null;
+                var isEar = IsVertexEar(vertex);
+                if (wasEar && !isEar)
+                {
+                    ears.Remove(earNode);
+                }
+                else if (isEar && !wasEar)
+                {
+                    earNode.Value = vertex;
+                    ears.AddFirst(earNode);
+                }
             }
         }
     }

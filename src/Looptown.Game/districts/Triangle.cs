@@ -53,8 +53,10 @@ public struct Triangle : IEquatable<Triangle>
         var p = vertexToCheck.Position;
         if ((a.Y < p.Y && p.Y <= b.Y) || (b.Y < p.Y && p.Y <= a.Y))
         {
-            x = CrossingAbscissa(a, b, p.Y);
-            return p.X > x;
+            // Compare the local: the static is only a report and may be written from another thread.
+            var crossing = CrossingAbscissa(a, b, p.Y);
+            x = crossing;
+            return p.X > crossing;
         }
 
         return false;

@@ -11,9 +11,15 @@ internal sealed class TriangleVertexSearch
     private const int LeafSize = 8;
 
     // A node's box only needs to reach what the triangle's parity test can accept, which lies within
-    // rounding distance of the exact triangle; this margin (relative to the ring's largest
-    // coordinate) is many times that rounding error.
-    private const float RelativeMargin = 1e-5f;
+    // rounding distance of the exact triangle. The margin, relative to the ring's largest
+    // coordinate, is many times that rounding error.
+    private const double RelativeMargin = 1e-5;
+
+    // Half the smallest float step, the most a product that falls below the normal range can lose.
+    private const double UnderflowLoss = 1e-45;
+
+    // Beyond this the crossing's products can overflow a float; the search then tests every member.
+    private const float LargestSafeCoordinate = 9e18f;
 
     private readonly int[] stack = new int[64];
     private Vector2[] positions = [];
@@ -25,7 +31,7 @@ internal sealed class TriangleVertexSearch
     private int[] count = [];
     private int vertexCount;
     private int leafBase;
-    private float margin;
+    private double margin;
 
     /// <summary>Empties the search over the ring <paramref name="ring"/>, whose indices are its slots.</summary>
     public void Reset(Vector2[] ring, int length)
@@ -62,7 +68,7 @@ internal sealed class TriangleVertexSearch
             largest = MathF.Max(largest, MathF.Max(MathF.Abs(ring[i].X), MathF.Abs(ring[i].Y)));
         }
 
-        margin = (RelativeMargin * largest) + 1e-30f;
+        margin = largest <= LargestSafeCoordinate ? (RelativeMargin * largest) + 1e-30 : double.PositiveInfinity;
     }
 
     public void Add(int index)
@@ -128,23 +134,28 @@ internal sealed class TriangleVertexSearch
         var b = positions[secondIndex];
         var c = positions[thirdIndex];
 
-        // The parity test accepts nothing outside the triangle's height range and nothing beyond
-        // rounding distance of its sides.
-        var loX = MathF.Min(a.X, MathF.Min(b.X, c.X)) - margin;
-        var hiX = MathF.Max(a.X, MathF.Max(b.X, c.X)) + margin;
-        var loY = MathF.Min(a.Y, MathF.Min(b.Y, c.Y));
-        var hiY = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
-
         double ax = a.X, ay = a.Y, bx = b.X, by = b.Y, cx = c.X, cy = c.Y;
+
+        // A side that is nearly level divides a product that may have lost precision below the
+        // normal float range; widen the margin by what that loss can move the crossing.
+        var slack = margin + Underflow(ay, by) + Underflow(by, cy) + Underflow(cy, ay);
+
+        // The parity test accepts nothing outside the triangle's height range and nothing beyond
+        // the slack from its sides.
+        var loX = Math.Min(ax, Math.Min(bx, cx)) - slack;
+        var hiX = Math.Max(ax, Math.Max(bx, cx)) + slack;
+        var loY = Math.Min(ay, Math.Min(by, cy));
+        var hiY = Math.Max(ay, Math.Max(by, cy));
+
         var area = ((bx - ax) * (cy - ay)) - ((by - ay) * (cx - ax));
-        var useSides = area != 0 && double.IsFinite(area);
+        var useSides = area != 0 && double.IsFinite(slack);
         double e1x = 0, e1y = 0, e1c = 0, e2x = 0, e2y = 0, e2c = 0, e3x = 0, e3y = 0, e3c = 0;
         if (useSides)
         {
             var sign = area > 0 ? 1.0 : -1.0;
-            SideOf(ax, ay, bx, by, sign, margin, out e1x, out e1y, out e1c);
-            SideOf(bx, by, cx, cy, sign, margin, out e2x, out e2y, out e2c);
-            SideOf(cx, cy, ax, ay, sign, margin, out e3x, out e3y, out e3c);
+            SideOf(ax, ay, bx, by, sign, slack, out e1x, out e1y, out e1c);
+            SideOf(bx, by, cx, cy, sign, slack, out e2x, out e2y, out e2c);
+            SideOf(cx, cy, ax, ay, sign, slack, out e3x, out e3y, out e3c);
         }
 
         var top = 0;
@@ -186,6 +197,8 @@ internal sealed class TriangleVertexSearch
 
         return false;
     }
+
+    private static double Underflow(double y0, double y1) => y0 == y1 ? 0 : UnderflowLoss / Math.Abs(y1 - y0);
 
     // The side from (px, py) to (qx, qy) as ex·x + ey·y + ec ≥ 0 on the triangle's side, with the
     // margin folded into ec so a box just outside still counts as touching.
