@@ -3,15 +3,14 @@ using Looptown.Engine;
 namespace Looptown.Districts;
 
 /// <summary>
-/// Cuts a closed ring of ground points into triangles by ear clipping. Every ring node and ear entry
-/// is reached through a handle kept per vertex index, and the reflex vertices sit in a spatial
-/// search, so no step walks the ring; the triangles come out as a plain walk over the lists would
-/// produce them.
+/// Cuts a closed ring of ground points into triangles by ear clipping. The ring and the ear queue
+/// are linked through arrays by vertex index, and the reflex vertices sit in a spatial search, so
+/// no step walks a list; the triangles come out exactly as walking the lists would produce them.
 /// </summary>
 public static class PolygonTriangulator
 {
     // Working state lives per thread so two triangulations never share it; on the game's main
-    // thread this is one set of lists reused by every call.
+    // thread this is one set of buffers reused by every call.
     [ThreadStatic]
     private static Workspace? workspace;
 
@@ -23,7 +22,7 @@ public static class PolygonTriangulator
     /// not a finite number, give no triangles; a ring that runs out of ears keeps what was clipped.
     /// </summary>
     public static void Triangulate(Vector2[]? inputVertices, out Vector2[] outputVertices, out int[] indices) =>
-        (workspace ??= new Workspace()).Triangulate(inputVertices, out outputVertices, out indices);
+        (workspace ??= new Workspace()).Triangulate(inputVertices ?? [], out outputVertices, out indices);
 
     /// <summary>Counter-clockwise when the shoelace sum over all edges, the closing one included, is negative.</summary>
     internal static PolygonWindingOrder IdentifyWindingOrder(Vector2[] ring)
@@ -48,38 +47,35 @@ public static class PolygonTriangulator
 
     private sealed class Workspace
     {
-        private readonly CircularIndexableVertexLinkedList<Vertex> vertices = new();
-        private readonly VertexSet reflexVertices = new();
-        private readonly VertexSet convexVertices = new();
-        private readonly CircularIndexableVertexLinkedList<Vertex> ears = new();
-        private readonly List<Triangle> triangles = [];
-        private readonly TriangleVertexSearch reflexSearch = new();
+        private const int None = -1;
 
-        // Handles by vertex index; the nodes are reused from one triangulation to the next.
-        private LinkedListNode<Vertex>[] ringNodes = [];
-        private LinkedListNode<Vertex>[] earNodes = [];
+        // The remaining polygon ring: `firstVertex` is ring vertex 0, links follow ring order.
+        private Vector2[] vertices = [];
+        private int[] nextVertex = [];
+        private int[] precedingVertex = [];
+        private int firstVertex = None;
+        private int vertexCount;
 
-        private LinkedListNode<Vertex>? currentNode;
-        private LinkedListNode<Vertex>? nextNode;
-        private LinkedListNode<Vertex>? precedingNode;
-        private Vertex currentVertex;
-        private Vertex precedingVertex;
-        private Vertex nextVertex;
-        private int vertexIndex;
-        private Triangle triangle;
-        private Vector2 firstDiagonal;
-        private Vector2 secondDiagonal;
-        private Vector2 thirdDiagonal;
+        // The ear queue: the first is clipped next.
+        private int[] nextEar = [];
+        private int[] precedingEar = [];
+        private bool[] isEar = [];
+        private int firstEar = None;
 
-        public void Triangulate(Vector2[]? inputVertices, out Vector2[] outputVertices, out int[] indices)
+        // Ring vertices that are reflex; every other ring vertex is convex.
+        private readonly TriangleVertexSearch reflexVertices = new();
+
+        // Clipped triangles in clipping order, three vertex indices each (ear, next, preceding).
+        private int[] triangles = [];
+        private int triangleCount;
+
+        // Scratch of the lookups: the vertex in hand and its ring neighbours.
+        private int currentNode;
+        private int nextNode;
+        private int precedingNode;
+
+        public void Triangulate(Vector2[] input, out Vector2[] outputVertices, out int[] indices)
         {
-            vertices.Clear();
-            reflexVertices.Clear(0);
-            convexVertices.Clear(0);
-            ears.Clear();
-            triangles.Clear();
-
-            var input = inputVertices ?? [];
             var n = input.Length;
             outputVertices = new Vector2[n];
             if (IdentifyWindingOrder(input) == PolygonWindingOrder.Counterclockwise)
@@ -102,29 +98,31 @@ public static class PolygonTriangulator
                 return;
             }
 
-            InitializeVertexLists(outputVertices);
-            while (vertices.Count > 3 && ears.Count > 0)
+            triangleCount = 0;
+            if (n >= 3)
             {
-                ClipNextEar(triangles);
+                InitializeVertexLists(outputVertices);
+                while (vertexCount > 3 && firstEar != None)
+                {
+                    ClipNextEar();
+                }
+
+                if (vertexCount == 3)
+                {
+                    var second = nextVertex[firstVertex];
+                    AddTriangle(firstVertex, second, nextVertex[second]);
+                }
             }
 
-            if (vertices.Count == 3)
+            indices = new int[triangleCount * 3];
+            for (var k = 0; k < indices.Length; k += 3)
             {
-                var first = vertices.First!;
-                triangle = new Triangle(first.Value, first.Next!.Value, first.Next.Next!.Value);
-                triangles.Add(triangle);
+                indices[k] = triangles[k + 2];
+                indices[k + 1] = triangles[k + 1];
+                indices[k + 2] = triangles[k];
             }
 
-            indices = new int[triangles.Count * 3];
-            for (var k = 0; k < triangles.Count; k++)
-            {
-                var t = triangles[k];
-                indices[3 * k] = t.ThirdVertex.Index;
-                indices[(3 * k) + 1] = t.SecondVertex.Index;
-                indices[(3 * k) + 2] = t.FirstVertex.Index;
-            }
-
-            currentNode = nextNode = precedingNode = null;
+            vertices = [];
         }
 
         private static bool AllFinite(Vector2[] ring)
@@ -143,132 +141,182 @@ public static class PolygonTriangulator
         private void InitializeVertexLists(Vector2[] ring)
         {
             var n = ring.Length;
-            EnsureNodes(n);
-            reflexVertices.Clear(n);
-            convexVertices.Clear(n);
-            reflexSearch.Reset(ring, n);
+            Reserve(n);
+            vertices = ring;
             for (var i = 0; i < n; i++)
             {
-                var node = ringNodes[i];
-                node.Value = new Vertex(ring[i], i);
-                vertices.AddLast(node);
+                nextVertex[i] = i + 1;
+                precedingVertex[i] = i - 1;
+                isEar[i] = false;
             }
 
-            for (var node = vertices.First; node != null; node = node.Next)
+            nextVertex[n - 1] = 0;
+            precedingVertex[0] = n - 1;
+            firstVertex = 0;
+            vertexCount = n;
+            firstEar = None;
+
+            reflexVertices.Reset(ring, n);
+            for (var i = 0; i < n; i++)
             {
-                if (IsVertexConvex(node.Value))
+                if (IsVertexReflex(i))
                 {
-                    convexVertices.Add(node.Value);
-                }
-                else
-                {
-                    reflexVertices.Add(node.Value);
-                    reflexSearch.Add(node.Value.Index);
+                    reflexVertices.Add(i);
                 }
             }
 
-            foreach (var convex in convexVertices)
+            reflexVertices.Build();
+
+            // Ears queue up in index order, which is the order the convex vertices were found in.
+            var lastEar = None;
+            for (var i = 0; i < n; i++)
             {
-                if (IsVertexEar(convex))
+                if (!reflexVertices.Contains(i) && IsVertexEar(i))
                 {
-                    var earNode = earNodes[convex.Index];
-                    earNode.Value = convex;
-                    ears.AddLast(earNode);
+                    isEar[i] = true;
+                    precedingEar[i] = lastEar;
+                    nextEar[i] = None;
+                    if (lastEar == None)
+                    {
+                        firstEar = i;
+                    }
+                    else
+                    {
+                        nextEar[lastEar] = i;
+                    }
+
+                    lastEar = i;
                 }
             }
         }
 
-        private void EnsureNodes(int n)
+        private void Reserve(int n)
         {
-            if (ringNodes.Length >= n)
+            if (nextVertex.Length >= n)
             {
                 return;
             }
 
-            var old = ringNodes.Length;
-            Array.Resize(ref ringNodes, Math.Max(n, old * 2));
-            Array.Resize(ref earNodes, ringNodes.Length);
-            for (var i = old; i < ringNodes.Length; i++)
-            {
-                ringNodes[i] = new LinkedListNode<Vertex>(default);
-                earNodes[i] = new LinkedListNode<Vertex>(default);
-            }
+            var size = Math.Max(n, nextVertex.Length * 2);
+            nextVertex = new int[size];
+            precedingVertex = new int[size];
+            nextEar = new int[size];
+            precedingEar = new int[size];
+            isEar = new bool[size];
+            triangles = new int[size * 3];
         }
 
         // Left turn or straight on, for a counter-clockwise ring.
-        private bool IsVertexConvex(Vertex vertex)
+        private bool IsVertexConvex(int vertex)
         {
             GetNodeByValue(vertex);
             SetPrecedingAndNextNode();
-            firstDiagonal = Direction(currentVertex.Position - precedingVertex.Position);
-            secondDiagonal = Direction(nextVertex.Position - currentVertex.Position);
-            thirdDiagonal = new Vector2(-secondDiagonal.Y, secondDiagonal.X);
+            var current = vertices[currentNode];
+            var firstDiagonal = Direction(current - vertices[precedingNode]);
+            var secondDiagonal = Direction(vertices[nextNode] - current);
+            var thirdDiagonal = new Vector2(-secondDiagonal.Y, secondDiagonal.X);
             return Vector2.Dot(firstDiagonal, thirdDiagonal) <= 0;
         }
 
-        private bool IsVertexReflex(Vertex vertex) => !IsVertexConvex(vertex);
+        private bool IsVertexReflex(int vertex) => !IsVertexConvex(vertex);
 
-        private bool IsVertexEar(Vertex vertex)
+        private bool IsVertexEar(int vertex)
         {
             GetNodeByValue(vertex);
             SetPrecedingAndNextNode();
-            return !reflexSearch.AnyInside(precedingVertex.Index, currentVertex.Index, nextVertex.Index);
+            return !reflexVertices.AnyInside(precedingNode, currentNode, nextNode);
         }
 
-        private void GetNodeByValue(Vertex vertex)
-        {
-            currentNode = ringNodes[vertex.Index];
-            currentVertex = currentNode.Value;
-        }
+        // A vertex is its own handle: its index links it into the ring.
+        private void GetNodeByValue(int vertex) => currentNode = vertex;
 
         private void SetPrecedingAndNextNode()
         {
-            var node = currentNode!;
-            precedingNode = node.PreviousCircular()!;
-            nextNode = node.NextCircular()!;
-            precedingVertex = precedingNode.Value;
-            nextVertex = nextNode.Value;
+            precedingNode = precedingVertex[currentNode];
+            nextNode = nextVertex[currentNode];
         }
 
-        private void ClipNextEar(List<Triangle> clipped)
+        private void ClipNextEar()
         {
-            var ear = ears.First!.Value;
-            vertexIndex = ear.Index;
+            var ear = firstEar;
             GetNodeByValue(ear);
             SetPrecedingAndNextNode();
-            var preceding = precedingVertex;
-            var next = nextVertex;
-            triangle = new Triangle(ear, next, preceding);
-            clipped.Add(triangle);
-            ears.RemoveFirst();
-            vertices.Remove(currentNode!);
+            var preceding = precedingNode;
+            var next = nextNode;
+            AddTriangle(ear, next, preceding);
+
+            RemoveEar(ear);
+            nextVertex[preceding] = next;
+            precedingVertex[next] = preceding;
+            if (firstVertex == ear)
+            {
+                firstVertex = next;
+            }
+
+            vertexCount--;
             UpdateVertexStatus(preceding);
             UpdateVertexStatus(next);
         }
 
-        private void UpdateVertexStatus(Vertex vertex)
+        private void AddTriangle(int first, int second, int third)
         {
-            if (reflexVertices.Contains(vertex.Index) && IsVertexConvex(vertex))
+            var k = triangleCount * 3;
+            triangles[k] = first;
+            triangles[k + 1] = second;
+            triangles[k + 2] = third;
+            triangleCount++;
+        }
+
+        private void UpdateVertexStatus(int vertex)
+        {
+            if (reflexVertices.Contains(vertex))
             {
+                if (!IsVertexConvex(vertex))
+                {
+                    return;
+                }
+
                 reflexVertices.Remove(vertex);
-                reflexSearch.Remove(vertex.Index);
-                convexVertices.Add(vertex);
             }
 
-            if (convexVertices.Contains(vertex.Index))
+            var wasEar = isEar[vertex];
+            var nowEar = IsVertexEar(vertex);
+            if (wasEar && !nowEar)
             {
-                var earNode = earNodes[vertex.Index];
-                var wasEar = earNode.List != null;
-                var isEar = IsVertexEar(vertex);
-                if (wasEar && !isEar)
+                RemoveEar(vertex);
+            }
+            else if (nowEar && !wasEar)
+            {
+                // A new ear goes to the front of the queue, to be clipped next.
+                isEar[vertex] = true;
+                precedingEar[vertex] = None;
+                nextEar[vertex] = firstEar;
+                if (firstEar != None)
                 {
-                    ears.Remove(earNode);
+                    precedingEar[firstEar] = vertex;
                 }
-                else if (isEar && !wasEar)
-                {
-                    earNode.Value = vertex;
-                    ears.AddFirst(earNode);
-                }
+
+                firstEar = vertex;
+            }
+        }
+
+        private void RemoveEar(int ear)
+        {
+            isEar[ear] = false;
+            var before = precedingEar[ear];
+            var after = nextEar[ear];
+            if (before == None)
+            {
+                firstEar = after;
+            }
+            else
+            {
+                nextEar[before] = after;
+            }
+
+            if (after != None)
+            {
+                precedingEar[after] = before;
             }
         }
     }

@@ -1,10 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace Looptown.Districts;
 
 /// <summary>
-/// Answers "does any marked ring vertex lie in this triangle?" without testing every marked vertex.
-/// A bounding-box tree over runs of consecutive ring indices: road rings are drawn point by point,
-/// so a run of neighbours stays spatially tight. Boxes grow on insertion and never shrink, so they
-/// always cover their members; a per-node member count prunes emptied branches.
+/// A set of ring vertices that answers "does any member lie in this triangle?" without testing
+/// every member. A bounding-box tree over runs of consecutive ring indices: road rings are drawn
+/// point by point, so a run of neighbours stays spatially tight. Boxes
+/// shrink to the members left, and a per-node member count prunes emptied branches.
 /// </summary>
 internal sealed class TriangleVertexSearch
 {
@@ -24,43 +26,33 @@ internal sealed class TriangleVertexSearch
     private readonly int[] stack = new int[64];
     private Vector2[] positions = [];
     private bool[] member = [];
-    private float[] minX = [];
-    private float[] minY = [];
-    private float[] maxX = [];
-    private float[] maxY = [];
-    private int[] count = [];
+    private Box[] boxes = [];
     private int vertexCount;
     private int leafBase;
     private double margin;
 
-    /// <summary>Empties the search over the ring <paramref name="ring"/>, whose indices are its slots.</summary>
+    public bool Contains(int index) => member[index];
+
+    /// <summary>Empties the set for the ring <paramref name="ring"/>, whose indices are its slots.</summary>
     public void Reset(Vector2[] ring, int length)
     {
         positions = ring;
         vertexCount = length;
         var leaves = Math.Max(1, (length + LeafSize - 1) / LeafSize);
         leafBase = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)leaves);
-        var nodes = leafBase * 2;
-        if (count.Length < nodes)
+        if (boxes.Length < leafBase * 2)
         {
-            minX = new float[nodes];
-            minY = new float[nodes];
-            maxX = new float[nodes];
-            maxY = new float[nodes];
-            count = new int[nodes];
+            boxes = new Box[leafBase * 2];
         }
 
         if (member.Length < length)
         {
             member = new bool[length];
         }
-
-        Array.Fill(minX, float.PositiveInfinity, 0, nodes);
-        Array.Fill(minY, float.PositiveInfinity, 0, nodes);
-        Array.Fill(maxX, float.NegativeInfinity, 0, nodes);
-        Array.Fill(maxY, float.NegativeInfinity, 0, nodes);
-        Array.Clear(count, 0, nodes);
-        Array.Clear(member, 0, length);
+        else
+        {
+            Array.Clear(member, 0, length);
+        }
 
         var largest = 0f;
         for (var i = 0; i < length; i++)
@@ -71,40 +63,53 @@ internal sealed class TriangleVertexSearch
         margin = largest <= LargestSafeCoordinate ? (RelativeMargin * largest) + 1e-30 : double.PositiveInfinity;
     }
 
-    public void Add(int index)
+    /// <summary>Adds a member while the set is being filled, before <see cref="Build"/>.</summary>
+    public void Add(int index) => member[index] = true;
+
+    /// <summary>Builds the boxes over the members added since <see cref="Reset"/>.</summary>
+    public void Build()
     {
-        if (member[index])
+        for (var leaf = 0; leaf < leafBase; leaf++)
         {
-            return;
+            boxes[leafBase + leaf] = LeafBox(leaf);
         }
 
-        member[index] = true;
-        var p = positions[index];
-        for (var node = leafBase + (index / LeafSize); node > 0; node >>= 1)
+        for (var node = leafBase - 1; node > 0; node--)
         {
-            count[node]++;
-            if (p.X < minX[node])
-            {
-                minX[node] = p.X;
-            }
-
-            if (p.X > maxX[node])
-            {
-                maxX[node] = p.X;
-            }
-
-            if (p.Y < minY[node])
-            {
-                minY[node] = p.Y;
-            }
-
-            if (p.Y > maxY[node])
-            {
-                maxY[node] = p.Y;
-            }
+            boxes[node] = Union(ref boxes[node * 2], ref boxes[(node * 2) + 1]);
         }
     }
 
+    private Box LeafBox(int leaf)
+    {
+        var box = new Box { MinX = float.PositiveInfinity, MinY = float.PositiveInfinity, MaxX = float.NegativeInfinity, MaxY = float.NegativeInfinity };
+        var end = Math.Min((leaf + 1) * LeafSize, vertexCount);
+        for (var i = leaf * LeafSize; i < end; i++)
+        {
+            if (member[i])
+            {
+                var p = positions[i];
+                box.MinX = MathF.Min(box.MinX, p.X);
+                box.MinY = MathF.Min(box.MinY, p.Y);
+                box.MaxX = MathF.Max(box.MaxX, p.X);
+                box.MaxY = MathF.Max(box.MaxY, p.Y);
+                box.Count++;
+            }
+        }
+
+        return box;
+    }
+
+    private static Box Union(ref Box left, ref Box right) => new()
+    {
+        MinX = MathF.Min(left.MinX, right.MinX),
+        MinY = MathF.Min(left.MinY, right.MinY),
+        MaxX = MathF.Max(left.MaxX, right.MaxX),
+        MaxY = MathF.Max(left.MaxY, right.MaxY),
+        Count = left.Count + right.Count,
+    };
+
+    /// <summary>Drops a member and shrinks the boxes above it to the members left.</summary>
     public void Remove(int index)
     {
         if (!member[index])
@@ -113,35 +118,39 @@ internal sealed class TriangleVertexSearch
         }
 
         member[index] = false;
-        for (var node = leafBase + (index / LeafSize); node > 0; node >>= 1)
+        var leaf = index / LeafSize;
+        var node = leafBase + leaf;
+        boxes[node] = LeafBox(leaf);
+        for (node >>= 1; node > 0; node >>= 1)
         {
-            count[node]--;
+            boxes[node] = Union(ref boxes[node * 2], ref boxes[(node * 2) + 1]);
         }
     }
 
     /// <summary>
-    /// True when a member other than the corners' own indices passes the triangle's parity test
+    /// True when a member other than the corners themselves passes the triangle's parity test
     /// (<see cref="Triangle.ParityContains"/>), exactly as testing every member would answer.
     /// </summary>
     public bool AnyInside(int firstIndex, int secondIndex, int thirdIndex)
     {
-        if (count[1] == 0)
+        var boxes = this.boxes;
+        if (boxes[1].Count == 0)
         {
             return false;
         }
 
+        var positions = this.positions;
         var a = positions[firstIndex];
         var b = positions[secondIndex];
         var c = positions[thirdIndex];
-
         double ax = a.X, ay = a.Y, bx = b.X, by = b.Y, cx = c.X, cy = c.Y;
 
         // A side that is nearly level divides a product that may have lost precision below the
         // normal float range; widen the margin by what that loss can move the crossing.
         var slack = margin + Underflow(ay, by) + Underflow(by, cy) + Underflow(cy, ay);
 
-        // The parity test accepts nothing outside the triangle's height range and nothing beyond
-        // the slack from its sides.
+        // The parity test accepts nothing outside the triangle's height range (lowest height
+        // excluded) and nothing beyond the slack from its sides.
         var loX = Math.Min(ax, Math.Min(bx, cx)) - slack;
         var hiX = Math.Max(ax, Math.Max(bx, cx)) + slack;
         var loY = Math.Min(ay, Math.Min(by, cy));
@@ -149,37 +158,32 @@ internal sealed class TriangleVertexSearch
 
         var area = ((bx - ax) * (cy - ay)) - ((by - ay) * (cx - ax));
         var useSides = area != 0 && double.IsFinite(slack);
-        double e1x = 0, e1y = 0, e1c = 0, e2x = 0, e2y = 0, e2c = 0, e3x = 0, e3y = 0, e3c = 0;
-        if (useSides)
+        var sign = area > 0 ? 1.0 : -1.0;
+        var side1 = new Side(ax, ay, bx, by, sign, slack);
+        var side2 = new Side(bx, by, cx, cy, sign, slack);
+        var side3 = new Side(cx, cy, ax, ay, sign, slack);
+
+        var query = new Query(loX, hiX, loY, hiY, useSides, side1, side2, side3);
+        if (!query.Touches(ref boxes[1]))
         {
-            var sign = area > 0 ? 1.0 : -1.0;
-            SideOf(ax, ay, bx, by, sign, slack, out e1x, out e1y, out e1c);
-            SideOf(bx, by, cx, cy, sign, slack, out e2x, out e2y, out e2c);
-            SideOf(cx, cy, ax, ay, sign, slack, out e3x, out e3y, out e3c);
+            return false;
         }
 
+        // Children are tested before they are pushed, without branching on the outcome: which
+        // boxes a sliver of a triangle touches is too irregular to predict.
+        var stack = this.stack;
         var top = 0;
         stack[top++] = 1;
         while (top > 0)
         {
             var node = stack[--top];
-            if (count[node] == 0
-                || maxX[node] < loX || minX[node] > hiX
-                || maxY[node] < loY || minY[node] > hiY)
-            {
-                continue;
-            }
-
-            if (useSides
-                && (OutsideSide(node, e1x, e1y, e1c) || OutsideSide(node, e2x, e2y, e2c) || OutsideSide(node, e3x, e3y, e3c)))
-            {
-                continue;
-            }
-
             if (node < leafBase)
             {
-                stack[top++] = node * 2;
-                stack[top++] = (node * 2) + 1;
+                var left = node * 2;
+                stack[top] = left + 1;
+                top += query.Touches(ref boxes[left + 1]) ? 1 : 0;
+                stack[top] = left;
+                top += query.Touches(ref boxes[left]) ? 1 : 0;
                 continue;
             }
 
@@ -187,8 +191,19 @@ internal sealed class TriangleVertexSearch
             var end = Math.Min(start + LeafSize, vertexCount);
             for (var i = start; i < end; i++)
             {
-                if (member[i] && i != firstIndex && i != secondIndex && i != thirdIndex
-                    && Triangle.ParityContains(a, b, c, positions[i]))
+                if (!member[i])
+                {
+                    continue;
+                }
+
+                var p = positions[i];
+                if (p.Y <= loY || p.Y > hiY || p.X < loX || p.X > hiX
+                    || i == firstIndex || i == secondIndex || i == thirdIndex)
+                {
+                    continue;
+                }
+
+                if (Triangle.ParityContains(a, b, c, p))
                 {
                     return true;
                 }
@@ -198,21 +213,42 @@ internal sealed class TriangleVertexSearch
         return false;
     }
 
-    private static double Underflow(double y0, double y1) => y0 == y1 ? 0 : UnderflowLoss / Math.Abs(y1 - y0);
-
-    // The side from (px, py) to (qx, qy) as ex·x + ey·y + ec ≥ 0 on the triangle's side, with the
-    // margin folded into ec so a box just outside still counts as touching.
-    private static void SideOf(double px, double py, double qx, double qy, double sign, double margin, out double ex, out double ey, out double ec)
+    private readonly struct Query(double loX, double hiX, double loY, double hiY, bool useSides, Side side1, Side side2, Side side3)
     {
-        ex = -(qy - py) * sign;
-        ey = (qx - px) * sign;
-        ec = -((ex * px) + (ey * py)) + (2 * margin * (Math.Abs(ex) + Math.Abs(ey)));
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Touches(ref Box box) =>
+            (box.Count != 0) & (box.MaxY > loY) & (box.MinY <= hiY) & (box.MaxX >= loX) & (box.MinX <= hiX)
+            & (!useSides || (side1.Reaches(ref box) & side2.Reaches(ref box) & side3.Reaches(ref box)));
     }
 
-    private bool OutsideSide(int node, double ex, double ey, double ec)
+    private static double Underflow(double y0, double y1) => y0 == y1 ? 0 : UnderflowLoss / Math.Abs(y1 - y0);
+
+    private struct Box
     {
-        var x = ex > 0 ? maxX[node] : minX[node];
-        var y = ey > 0 ? maxY[node] : minY[node];
-        return (ex * x) + (ey * y) + ec < 0;
+        public float MinX;
+        public float MinY;
+        public float MaxX;
+        public float MaxY;
+        public int Count;
+    }
+
+    // One side of the triangle as ex·x + ey·y + ec ≥ 0 on the triangle's side, with the slack folded
+    // into ec so a box just outside still counts as touching.
+    private readonly struct Side
+    {
+        private readonly double ex;
+        private readonly double ey;
+        private readonly double ec;
+
+        public Side(double px, double py, double qx, double qy, double sign, double slack)
+        {
+            ex = -(qy - py) * sign;
+            ey = (qx - px) * sign;
+            ec = -((ex * px) + (ey * py)) + (2 * slack * (Math.Abs(ex) + Math.Abs(ey)));
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public bool Reaches(ref Box box) =>
+            (ex * (ex > 0 ? box.MaxX : box.MinX)) + (ey * (ey > 0 ? box.MaxY : box.MinY)) + ec >= 0;
     }
 }
