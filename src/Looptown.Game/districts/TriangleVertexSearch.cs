@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Looptown.Districts;
 
@@ -12,6 +13,9 @@ internal sealed class TriangleVertexSearch
 {
     private const int LeafSize = 8;
 
+    // Children per node: a shallow tree keeps the chain of dependent box tests short.
+    private const int Arity = 4;
+
     // A node's box only needs to reach what the triangle's parity test can accept, which lies within
     // rounding distance of the exact triangle. The margin, relative to the ring's largest
     // coordinate, is many times that rounding error.
@@ -23,13 +27,21 @@ internal sealed class TriangleVertexSearch
     // Beyond this the crossing's products can overflow a float; the search then tests every member.
     private const float LargestSafeCoordinate = 9e18f;
 
-    private readonly int[] stack = new int[64];
+    // The sides are tested in floats, which is safe while their products stay far from overflow,
+    // with this much relative rounding allowed for.
+    private const float LargestFloatSideCoordinate = 1e15f;
+    private const double FloatSideRounding = 4e-6;
+
+    private readonly int[] stack = new int[128];
     private Vector2[] positions = [];
     private bool[] member = [];
     private Box[] boxes = [];
     private int vertexCount;
-    private int leafBase;
+    private int firstLeaf;
+    private int nodeCount;
     private double margin;
+    private double largest;
+    private bool useFloatSides;
 
     public bool Contains(int index) => member[index];
 
@@ -39,11 +51,21 @@ internal sealed class TriangleVertexSearch
         positions = ring;
         vertexCount = length;
         var leaves = Math.Max(1, (length + LeafSize - 1) / LeafSize);
-        leafBase = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)leaves);
-        if (boxes.Length < leafBase * 2)
+        var levelWidth = 1;
+        firstLeaf = 0;
+        while (levelWidth < leaves)
         {
-            boxes = new Box[leafBase * 2];
+            firstLeaf += levelWidth;
+            levelWidth *= Arity;
         }
+
+        var nodes = firstLeaf + leaves;
+        if (boxes.Length < nodes)
+        {
+            boxes = new Box[nodes];
+        }
+
+        nodeCount = nodes;
 
         if (member.Length < length)
         {
@@ -54,13 +76,16 @@ internal sealed class TriangleVertexSearch
             Array.Clear(member, 0, length);
         }
 
-        var largest = 0f;
+        var largestCoordinate = 0f;
         for (var i = 0; i < length; i++)
         {
-            largest = MathF.Max(largest, MathF.Max(MathF.Abs(ring[i].X), MathF.Abs(ring[i].Y)));
+            largestCoordinate = MathF.Max(largestCoordinate, MathF.Max(MathF.Abs(ring[i].X), MathF.Abs(ring[i].Y)));
         }
 
-        margin = largest <= LargestSafeCoordinate ? (RelativeMargin * largest) + 1e-30 : double.PositiveInfinity;
+        largest = largestCoordinate;
+        useFloatSides = largestCoordinate <= LargestFloatSideCoordinate;
+
+        margin = largestCoordinate <= LargestSafeCoordinate ? (RelativeMargin * largest) + 1e-30 : double.PositiveInfinity;
     }
 
     /// <summary>Adds a member while the set is being filled, before <see cref="Build"/>.</summary>
@@ -69,45 +94,53 @@ internal sealed class TriangleVertexSearch
     /// <summary>Builds the boxes over the members added since <see cref="Reset"/>.</summary>
     public void Build()
     {
-        for (var leaf = 0; leaf < leafBase; leaf++)
+        for (var node = firstLeaf; node < nodeCount; node++)
         {
-            boxes[leafBase + leaf] = LeafBox(leaf);
+            boxes[node] = LeafBox(node - firstLeaf);
         }
 
-        for (var node = leafBase - 1; node > 0; node--)
+        for (var node = firstLeaf - 1; node >= 0; node--)
         {
-            boxes[node] = Union(ref boxes[node * 2], ref boxes[(node * 2) + 1]);
+            boxes[node] = Union(node);
         }
     }
 
     private Box LeafBox(int leaf)
     {
-        var box = new Box { MinX = float.PositiveInfinity, MinY = float.PositiveInfinity, MaxX = float.NegativeInfinity, MaxY = float.NegativeInfinity };
+        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
+        var count = 0;
         var end = Math.Min((leaf + 1) * LeafSize, vertexCount);
         for (var i = leaf * LeafSize; i < end; i++)
         {
             if (member[i])
             {
                 var p = positions[i];
-                box.MinX = MathF.Min(box.MinX, p.X);
-                box.MinY = MathF.Min(box.MinY, p.Y);
-                box.MaxX = MathF.Max(box.MaxX, p.X);
-                box.MaxY = MathF.Max(box.MaxY, p.Y);
-                box.Count++;
+                minX = MathF.Min(minX, p.X);
+                minY = MathF.Min(minY, p.Y);
+                maxX = MathF.Max(maxX, p.X);
+                maxY = MathF.Max(maxY, p.Y);
+                count++;
             }
         }
 
-        return box;
+        return new Box(Vector128.Create(maxX, maxY, -minX, -minY), count);
     }
 
-    private static Box Union(ref Box left, ref Box right) => new()
+    // Children past the last leaf hold no members and are left out.
+    private Box Union(int node)
     {
-        MinX = MathF.Min(left.MinX, right.MinX),
-        MinY = MathF.Min(left.MinY, right.MinY),
-        MaxX = MathF.Max(left.MaxX, right.MaxX),
-        MaxY = MathF.Max(left.MaxY, right.MaxY),
-        Count = left.Count + right.Count,
-    };
+        var reach = Vector128.Create(float.NegativeInfinity);
+        var count = 0;
+        var first = (node * Arity) + 1;
+        var end = Math.Min(first + Arity, nodeCount);
+        for (var child = first; child < end; child++)
+        {
+            reach = Vector128.Max(reach, boxes[child].Reach);
+            count += boxes[child].Count;
+        }
+
+        return new Box(reach, count);
+    }
 
     /// <summary>Drops a member and shrinks the boxes above it to the members left.</summary>
     public void Remove(int index)
@@ -119,11 +152,12 @@ internal sealed class TriangleVertexSearch
 
         member[index] = false;
         var leaf = index / LeafSize;
-        var node = leafBase + leaf;
+        var node = firstLeaf + leaf;
         boxes[node] = LeafBox(leaf);
-        for (node >>= 1; node > 0; node >>= 1)
+        while (node > 0)
         {
-            boxes[node] = Union(ref boxes[node * 2], ref boxes[(node * 2) + 1]);
+            node = (node - 1) / Arity;
+            boxes[node] = Union(node);
         }
     }
 
@@ -134,7 +168,7 @@ internal sealed class TriangleVertexSearch
     public bool AnyInside(int firstIndex, int secondIndex, int thirdIndex)
     {
         var boxes = this.boxes;
-        if (boxes[1].Count == 0)
+        if (boxes[0].Count == 0)
         {
             return false;
         }
@@ -157,14 +191,14 @@ internal sealed class TriangleVertexSearch
         var hiY = Math.Max(ay, Math.Max(by, cy));
 
         var area = ((bx - ax) * (cy - ay)) - ((by - ay) * (cx - ax));
-        var useSides = area != 0 && double.IsFinite(slack);
         var sign = area > 0 ? 1.0 : -1.0;
-        var side1 = new Side(ax, ay, bx, by, sign, slack);
-        var side2 = new Side(bx, by, cx, cy, sign, slack);
-        var side3 = new Side(cx, cy, ax, ay, sign, slack);
-
-        var query = new Query(loX, hiX, loY, hiY, useSides, side1, side2, side3);
-        if (!query.Touches(ref boxes[1]))
+        var useSides = area != 0 && useFloatSides && double.IsFinite(slack);
+        var query = new Query(
+            loX, hiX, loY, hiY,
+            useSides ? new Side(ax, ay, bx, by, sign, slack, largest) : default,
+            useSides ? new Side(bx, by, cx, cy, sign, slack, largest) : default,
+            useSides ? new Side(cx, cy, ax, ay, sign, slack, largest) : default);
+        if (!query.Touches(ref boxes[0]))
         {
             return false;
         }
@@ -173,21 +207,23 @@ internal sealed class TriangleVertexSearch
         // boxes a sliver of a triangle touches is too irregular to predict.
         var stack = this.stack;
         var top = 0;
-        stack[top++] = 1;
+        stack[top++] = 0;
         while (top > 0)
         {
             var node = stack[--top];
-            if (node < leafBase)
+            if (node < firstLeaf)
             {
-                var left = node * 2;
-                stack[top] = left + 1;
-                top += query.Touches(ref boxes[left + 1]) ? 1 : 0;
-                stack[top] = left;
-                top += query.Touches(ref boxes[left]) ? 1 : 0;
+                var first = (node * Arity) + 1;
+                for (var child = Math.Min(first + Arity, nodeCount) - 1; child >= first; child--)
+                {
+                    stack[top] = child;
+                    top += query.Touches(ref boxes[child]) ? 1 : 0;
+                }
+
                 continue;
             }
 
-            var start = (node - leafBase) * LeafSize;
+            var start = (node - firstLeaf) * LeafSize;
             var end = Math.Min(start + LeafSize, vertexCount);
             for (var i = start; i < end; i++)
             {
@@ -213,42 +249,61 @@ internal sealed class TriangleVertexSearch
         return false;
     }
 
-    private readonly struct Query(double loX, double hiX, double loY, double hiY, bool useSides, Side side1, Side side2, Side side3)
+    // A box is kept as (maxX, maxY, −minX, −minY), so one comparison against the query's
+    // (lowX, lowY, −highX, −highY) tests overlap, and a side's reach is one dot product.
+    private readonly struct Box(Vector128<float> reach, int count)
     {
+        public readonly Vector128<float> Reach = reach;
+        public readonly int Count = count;
+    }
+
+    private readonly struct Query
+    {
+        private readonly Vector128<float> lower;
+        private readonly Side side1;
+        private readonly Side side2;
+        private readonly Side side3;
+
+        public Query(double loX, double hiX, double loY, double hiY, Side side1, Side side2, Side side3)
+        {
+            // Rounded outwards to floats; the lowest height itself is excluded.
+            lower = Vector128.Create(
+                MathF.BitDecrement((float)loX),
+                MathF.BitIncrement((float)loY),
+                -MathF.BitIncrement((float)hiX),
+                -(float)hiY);
+            this.side1 = side1;
+            this.side2 = side2;
+            this.side3 = side3;
+        }
+
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Touches(ref Box box) =>
-            (box.Count != 0) & (box.MaxY > loY) & (box.MinY <= hiY) & (box.MaxX >= loX) & (box.MinX <= hiX)
-            & (!useSides || (side1.Reaches(ref box) & side2.Reaches(ref box) & side3.Reaches(ref box)));
+            (box.Count != 0) & Vector128.GreaterThanOrEqualAll(box.Reach, lower)
+            & side1.Reaches(ref box) & side2.Reaches(ref box) & side3.Reaches(ref box);
     }
 
     private static double Underflow(double y0, double y1) => y0 == y1 ? 0 : UnderflowLoss / Math.Abs(y1 - y0);
 
-    private struct Box
-    {
-        public float MinX;
-        public float MinY;
-        public float MaxX;
-        public float MaxY;
-        public int Count;
-    }
-
-    // One side of the triangle as ex·x + ey·y + ec ≥ 0 on the triangle's side, with the slack folded
-    // into ec so a box just outside still counts as touching.
+    // One side of the triangle as w·reach + offset ≥ 0 for a box that can hold a point on the
+    // triangle's side of it. The slack and the float rounding of the dot product are folded into
+    // the offset, so a box just outside still counts as touching. A default side passes every box.
     private readonly struct Side
     {
-        private readonly double ex;
-        private readonly double ey;
-        private readonly double ec;
+        private readonly Vector128<float> weights;
+        private readonly float offset;
 
-        public Side(double px, double py, double qx, double qy, double sign, double slack)
+        public Side(double px, double py, double qx, double qy, double sign, double slack, double largest)
         {
-            ex = -(qy - py) * sign;
-            ey = (qx - px) * sign;
-            ec = -((ex * px) + (ey * py)) + (2 * slack * (Math.Abs(ex) + Math.Abs(ey)));
+            var ex = -(qy - py) * sign;
+            var ey = (qx - px) * sign;
+            var size = Math.Abs(ex) + Math.Abs(ey);
+            var ec = -((ex * px) + (ey * py)) + (2 * slack * size) + (FloatSideRounding * size * (largest + 1));
+            weights = Vector128.Create((float)Math.Max(ex, 0), (float)Math.Max(ey, 0), (float)Math.Max(-ex, 0), (float)Math.Max(-ey, 0));
+            offset = (float)ec;
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Reaches(ref Box box) =>
-            (ex * (ex > 0 ? box.MaxX : box.MinX)) + (ey * (ey > 0 ? box.MaxY : box.MinY)) + ec >= 0;
+        public bool Reaches(ref Box box) => Vector128.Dot(box.Reach, weights) + offset >= 0;
     }
 }
