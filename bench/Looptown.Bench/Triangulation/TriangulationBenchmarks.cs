@@ -6,6 +6,7 @@ namespace Looptown.Bench.Triangulation;
 
 /// <summary>The game's triangulator against the step-by-step reference on road-shaped rings.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 [WarmupCount(2)]
 [IterationCount(7)]
 public class TriangulationBenchmarks

@@ -6,8 +6,8 @@ namespace Looptown.Districts;
 /// <summary>
 /// A set of ring vertices that answers "does any member lie in this triangle?" without testing
 /// every member. A bounding-box tree over runs of consecutive ring indices: road rings are drawn
-/// point by point, so a run of neighbours stays spatially tight. Boxes
-/// shrink to the members left, and a per-node member count prunes emptied branches.
+/// point by point, so a run of neighbours stays spatially tight. Boxes shrink to the members
+/// left, and a per-node member count prunes emptied branches.
 /// </summary>
 internal sealed class TriangleVertexSearch
 {
