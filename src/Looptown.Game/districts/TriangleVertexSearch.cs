@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.Intrinsics;
 
@@ -6,15 +7,14 @@ namespace Looptown.Districts;
 /// <summary>
 /// A set of ring vertices that answers "does any member lie in this triangle?" without testing
 /// every member. A bounding-box tree over runs of consecutive ring indices: road rings are drawn
-/// point by point, so a run of neighbours stays spatially tight. Boxes shrink to the members
-/// left, and a per-node member count prunes emptied branches.
+/// point by point, so a run of neighbours stays spatially tight. Each node keeps the boxes of its
+/// eight children side by side, so one visit tests all of them at once. Boxes shrink to the
+/// members left, and a per-node member count prunes emptied branches.
 /// </summary>
 internal sealed class TriangleVertexSearch
 {
-    private const int LeafSize = 8;
-
-    // Children per node: a shallow tree keeps the chain of dependent box tests short.
-    private const int Arity = 4;
+    private const int LeafSize = 2;
+    private const int Arity = 8;
 
     // A node's box only needs to reach what the triangle's parity test can accept, which lies within
     // rounding distance of the exact triangle. The margin, relative to the ring's largest
@@ -35,7 +35,14 @@ internal sealed class TriangleVertexSearch
     private readonly int[] stack = new int[128];
     private Vector2[] positions = [];
     private bool[] member = [];
-    private Box[] boxes = [];
+
+    // Per node, by node index: the box as (maxX, maxY, −minX, −minY) and the member count. A
+    // node's children are the eight nodes after Arity × node, stored contiguously.
+    private float[] maxX = [];
+    private float[] maxY = [];
+    private float[] negMinX = [];
+    private float[] negMinY = [];
+    private int[] count = [];
     private int vertexCount;
     private int firstLeaf;
     private int nodeCount;
@@ -59,13 +66,22 @@ internal sealed class TriangleVertexSearch
             levelWidth *= Arity;
         }
 
-        var nodes = firstLeaf + leaves;
-        if (boxes.Length < nodes)
-        {
-            boxes = new Box[nodes];
-        }
+        nodeCount = firstLeaf + leaves;
 
-        nodeCount = nodes;
+        // Room for every child slot of every internal node, so the last ones read as empty.
+        var slots = Math.Max(nodeCount, (Arity * firstLeaf) + Arity + 1);
+        if (count.Length < slots)
+        {
+            maxX = new float[slots];
+            maxY = new float[slots];
+            negMinX = new float[slots];
+            negMinY = new float[slots];
+            count = new int[slots];
+        }
+        else
+        {
+            Array.Clear(count, 0, slots);
+        }
 
         if (member.Length < length)
         {
@@ -84,8 +100,7 @@ internal sealed class TriangleVertexSearch
 
         largest = largestCoordinate;
         useFloatSides = largestCoordinate <= LargestFloatSideCoordinate;
-
-        margin = largestCoordinate <= LargestSafeCoordinate ? (RelativeMargin * largest) + 1e-30 : double.PositiveInfinity;
+        margin = largestCoordinate <= LargestSafeCoordinate ? (RelativeMargin * largestCoordinate) + 1e-30 : double.PositiveInfinity;
     }
 
     /// <summary>Adds a member while the set is being filled, before <see cref="Build"/>.</summary>
@@ -96,50 +111,13 @@ internal sealed class TriangleVertexSearch
     {
         for (var node = firstLeaf; node < nodeCount; node++)
         {
-            boxes[node] = LeafBox(node - firstLeaf);
+            FitLeaf(node);
         }
 
         for (var node = firstLeaf - 1; node >= 0; node--)
         {
-            boxes[node] = Union(node);
+            FitInternal(node);
         }
-    }
-
-    private Box LeafBox(int leaf)
-    {
-        float minX = float.PositiveInfinity, minY = float.PositiveInfinity, maxX = float.NegativeInfinity, maxY = float.NegativeInfinity;
-        var count = 0;
-        var end = Math.Min((leaf + 1) * LeafSize, vertexCount);
-        for (var i = leaf * LeafSize; i < end; i++)
-        {
-            if (member[i])
-            {
-                var p = positions[i];
-                minX = MathF.Min(minX, p.X);
-                minY = MathF.Min(minY, p.Y);
-                maxX = MathF.Max(maxX, p.X);
-                maxY = MathF.Max(maxY, p.Y);
-                count++;
-            }
-        }
-
-        return new Box(Vector128.Create(maxX, maxY, -minX, -minY), count);
-    }
-
-    // Children past the last leaf hold no members and are left out.
-    private Box Union(int node)
-    {
-        var reach = Vector128.Create(float.NegativeInfinity);
-        var count = 0;
-        var first = (node * Arity) + 1;
-        var end = Math.Min(first + Arity, nodeCount);
-        for (var child = first; child < end; child++)
-        {
-            reach = Vector128.Max(reach, boxes[child].Reach);
-            count += boxes[child].Count;
-        }
-
-        return new Box(reach, count);
     }
 
     /// <summary>Drops a member and shrinks the boxes above it to the members left.</summary>
@@ -151,14 +129,66 @@ internal sealed class TriangleVertexSearch
         }
 
         member[index] = false;
-        var leaf = index / LeafSize;
-        var node = firstLeaf + leaf;
-        boxes[node] = LeafBox(leaf);
+        var node = firstLeaf + (index / LeafSize);
+        FitLeaf(node);
         while (node > 0)
         {
             node = (node - 1) / Arity;
-            boxes[node] = Union(node);
+            FitInternal(node);
         }
+    }
+
+    private void FitLeaf(int node)
+    {
+        float loX = float.PositiveInfinity, loY = float.PositiveInfinity, hiX = float.NegativeInfinity, hiY = float.NegativeInfinity;
+        var members = 0;
+        var start = (node - firstLeaf) * LeafSize;
+        var end = Math.Min(start + LeafSize, vertexCount);
+        for (var i = start; i < end; i++)
+        {
+            if (member[i])
+            {
+                var p = positions[i];
+                loX = MathF.Min(loX, p.X);
+                loY = MathF.Min(loY, p.Y);
+                hiX = MathF.Max(hiX, p.X);
+                hiY = MathF.Max(hiY, p.Y);
+                members++;
+            }
+        }
+
+        Store(node, hiX, hiY, -loX, -loY, members);
+    }
+
+    // Children past the last leaf hold no members and are left out.
+    private void FitInternal(int node)
+    {
+        float hiX = float.NegativeInfinity, hiY = float.NegativeInfinity, negLoX = float.NegativeInfinity, negLoY = float.NegativeInfinity;
+        var members = 0;
+        var first = (node * Arity) + 1;
+        var end = Math.Min(first + Arity, nodeCount);
+        for (var child = first; child < end; child++)
+        {
+            if (count[child] > 0)
+            {
+                hiX = MathF.Max(hiX, maxX[child]);
+                hiY = MathF.Max(hiY, maxY[child]);
+                negLoX = MathF.Max(negLoX, negMinX[child]);
+                negLoY = MathF.Max(negLoY, negMinY[child]);
+                members += count[child];
+            }
+        }
+
+        Store(node, hiX, hiY, negLoX, negLoY, members);
+    }
+
+    private void Store(int node, float hiX, float hiY, float negLoX, float negLoY, int members)
+    {
+        maxX[node] = hiX;
+        maxY[node] = hiY;
+        negMinX[node] = negLoX;
+        negMinY[node] = negLoY;
+        count[node] = members;
     }
 
     /// <summary>
@@ -167,8 +197,7 @@ internal sealed class TriangleVertexSearch
     /// </summary>
     public bool AnyInside(int firstIndex, int secondIndex, int thirdIndex)
     {
-        var boxes = this.boxes;
-        if (boxes[0].Count == 0)
+        if (count[0] == 0)
         {
             return false;
         }
@@ -184,11 +213,11 @@ internal sealed class TriangleVertexSearch
         var slack = margin + Underflow(ay, by) + Underflow(by, cy) + Underflow(cy, ay);
 
         // The parity test accepts nothing outside the triangle's height range (lowest height
-        // excluded) and nothing beyond the slack from its sides.
-        var loX = Math.Min(ax, Math.Min(bx, cx)) - slack;
-        var hiX = Math.Max(ax, Math.Max(bx, cx)) + slack;
-        var loY = Math.Min(ay, Math.Min(by, cy));
-        var hiY = Math.Max(ay, Math.Max(by, cy));
+        // excluded) and nothing beyond the slack from its sides. Rounded outwards to floats.
+        var loX = MathF.BitDecrement((float)(Math.Min(ax, Math.Min(bx, cx)) - slack));
+        var hiX = MathF.BitIncrement((float)(Math.Max(ax, Math.Max(bx, cx)) + slack));
+        var loY = MathF.Min(a.Y, MathF.Min(b.Y, c.Y));
+        var hiY = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
 
         var area = ((bx - ax) * (cy - ay)) - ((by - ay) * (cx - ax));
         var sign = area > 0 ? 1.0 : -1.0;
@@ -198,26 +227,25 @@ internal sealed class TriangleVertexSearch
             useSides ? new Side(ax, ay, bx, by, sign, slack, largest) : default,
             useSides ? new Side(bx, by, cx, cy, sign, slack, largest) : default,
             useSides ? new Side(cx, cy, ax, ay, sign, slack, largest) : default);
-        if (!query.Touches(ref boxes[0]))
-        {
-            return false;
-        }
 
-        // Children are tested before they are pushed, without branching on the outcome: which
-        // boxes a sliver of a triangle touches is too irregular to predict.
         var stack = this.stack;
         var top = 0;
-        stack[top++] = 0;
+        if (maxY[0] > loY && -negMinY[0] <= hiY && maxX[0] >= loX && -negMinX[0] <= hiX)
+        {
+            stack[top++] = 0;
+        }
+
         while (top > 0)
         {
             var node = stack[--top];
             if (node < firstLeaf)
             {
                 var first = (node * Arity) + 1;
-                for (var child = Math.Min(first + Arity, nodeCount) - 1; child >= first; child--)
+                var touched = query.Touches(this, first);
+                while (touched != 0)
                 {
-                    stack[top] = child;
-                    top += query.Touches(ref boxes[child]) ? 1 : 0;
+                    stack[top++] = first + BitOperations.TrailingZeroCount(touched);
+                    touched &= touched - 1;
                 }
 
                 continue;
@@ -249,49 +277,60 @@ internal sealed class TriangleVertexSearch
         return false;
     }
 
-    // A box is kept as (maxX, maxY, −minX, −minY), so one comparison against the query's
-    // (lowX, lowY, −highX, −highY) tests overlap, and a side's reach is one dot product.
-    private readonly struct Box(Vector128<float> reach, int count)
-    {
-        public readonly Vector128<float> Reach = reach;
-        public readonly int Count = count;
-    }
+    private static double Underflow(double y0, double y1) => y0 == y1 ? 0 : UnderflowLoss / Math.Abs(y1 - y0);
 
     private readonly struct Query
     {
-        private readonly Vector128<float> lower;
+        private readonly Vector256<float> lowX;
+        private readonly Vector256<float> lowY;
+        private readonly Vector256<float> negHighX;
+        private readonly Vector256<float> negHighY;
         private readonly Side side1;
         private readonly Side side2;
         private readonly Side side3;
 
-        public Query(double loX, double hiX, double loY, double hiY, Side side1, Side side2, Side side3)
+        public Query(float loX, float hiX, float loY, float hiY, Side side1, Side side2, Side side3)
         {
-            // Rounded outwards to floats; the lowest height itself is excluded.
-            lower = Vector128.Create(
-                MathF.BitDecrement((float)loX),
-                MathF.BitIncrement((float)loY),
-                -MathF.BitIncrement((float)hiX),
-                -(float)hiY);
+            lowX = Vector256.Create(loX);
+            lowY = Vector256.Create(MathF.BitIncrement(loY)); // the lowest height itself is excluded
+            negHighX = Vector256.Create(-hiX);
+            negHighY = Vector256.Create(-hiY);
             this.side1 = side1;
             this.side2 = side2;
             this.side3 = side3;
         }
 
+        /// <summary>One bit per child of the eight from <paramref name="first"/> whose box the query touches.</summary>
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Touches(ref Box box) =>
-            (box.Count != 0) & Vector128.GreaterThanOrEqualAll(box.Reach, lower)
-            & side1.Reaches(ref box) & side2.Reaches(ref box) & side3.Reaches(ref box);
+        public uint Touches(TriangleVertexSearch search, int first)
+        {
+            var hiX = Vector256.LoadUnsafe(ref search.maxX[first]);
+            var hiY = Vector256.LoadUnsafe(ref search.maxY[first]);
+            var negLoX = Vector256.LoadUnsafe(ref search.negMinX[first]);
+            var negLoY = Vector256.LoadUnsafe(ref search.negMinY[first]);
+            var members = Vector256.LoadUnsafe(ref search.count[first]);
+            var touches = Vector256.GreaterThan(members, Vector256<int>.Zero).AsSingle()
+                & Vector256.GreaterThanOrEqual(hiX, lowX)
+                & Vector256.GreaterThanOrEqual(hiY, lowY)
+                & Vector256.GreaterThanOrEqual(negLoX, negHighX)
+                & Vector256.GreaterThanOrEqual(negLoY, negHighY)
+                & side1.Reaches(hiX, hiY, negLoX, negLoY)
+                & side2.Reaches(hiX, hiY, negLoX, negLoY)
+                & side3.Reaches(hiX, hiY, negLoX, negLoY);
+            return touches.ExtractMostSignificantBits();
+        }
     }
 
-    private static double Underflow(double y0, double y1) => y0 == y1 ? 0 : UnderflowLoss / Math.Abs(y1 - y0);
-
-    // One side of the triangle as w·reach + offset ≥ 0 for a box that can hold a point on the
-    // triangle's side of it. The slack and the float rounding of the dot product are folded into
-    // the offset, so a box just outside still counts as touching. A default side passes every box.
+    // One side of the triangle as w·(maxX, maxY, −minX, −minY) + offset ≥ 0 for a box that can hold
+    // a point on the triangle's side of it. The slack and the float rounding are folded into the
+    // offset, so a box just outside still counts as touching. A default side passes every box.
     private readonly struct Side
     {
-        private readonly Vector128<float> weights;
-        private readonly float offset;
+        private readonly Vector256<float> weightHiX;
+        private readonly Vector256<float> weightHiY;
+        private readonly Vector256<float> weightNegLoX;
+        private readonly Vector256<float> weightNegLoY;
+        private readonly Vector256<float> offset;
 
         public Side(double px, double py, double qx, double qy, double sign, double slack, double largest)
         {
@@ -299,11 +338,17 @@ internal sealed class TriangleVertexSearch
             var ey = (qx - px) * sign;
             var size = Math.Abs(ex) + Math.Abs(ey);
             var ec = -((ex * px) + (ey * py)) + (2 * slack * size) + (FloatSideRounding * size * (largest + 1));
-            weights = Vector128.Create((float)Math.Max(ex, 0), (float)Math.Max(ey, 0), (float)Math.Max(-ex, 0), (float)Math.Max(-ey, 0));
-            offset = (float)ec;
+            weightHiX = Vector256.Create((float)Math.Max(ex, 0));
+            weightHiY = Vector256.Create((float)Math.Max(ey, 0));
+            weightNegLoX = Vector256.Create((float)Math.Max(-ex, 0));
+            weightNegLoY = Vector256.Create((float)Math.Max(-ey, 0));
+            offset = Vector256.Create((float)ec);
         }
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        public bool Reaches(ref Box box) => Vector128.Dot(box.Reach, weights) + offset >= 0;
+        public Vector256<float> Reaches(Vector256<float> hiX, Vector256<float> hiY, Vector256<float> negLoX, Vector256<float> negLoY) =>
+            Vector256.GreaterThanOrEqual(
+                (weightHiX * hiX) + (weightHiY * hiY) + (weightNegLoX * negLoX) + (weightNegLoY * negLoY) + offset,
+                Vector256<float>.Zero);
     }
 }
