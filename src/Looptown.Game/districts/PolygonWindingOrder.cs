@@ -1,0 +1,7 @@
+namespace Looptown.Districts;
+
+public enum PolygonWindingOrder
+{
+    Clockwise = 0,
+    Counterclockwise = 1,
+}
