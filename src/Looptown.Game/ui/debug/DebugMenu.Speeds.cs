@@ -1,0 +1,11 @@
+namespace Looptown.UI;
+
+/// <summary>The speed settings every moving pawn copies before its first frame.</summary>
+public sealed partial class DebugMenu
+{
+    /// <summary>Driving speed of the car, traffic cars and passengers (units per second).</summary>
+    public static float movementSpeed = 10f;
+
+    /// <summary>Turning speed factor of the same pawns.</summary>
+    public static float rotationSpeed = 8f;
+}

@@ -1,0 +1,6 @@
+namespace Looptown.UI;
+
+/// <summary>The developer panel that tweaks the running game.</summary>
+public sealed partial class DebugMenu : MenuScreen
+{
+}
