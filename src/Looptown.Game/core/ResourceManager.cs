@@ -14,6 +14,13 @@ public sealed class ResourceManager : Component
     public Material? districtMaterial;
     public List<LevelInfo> levelInfos = [];
     public List<SkinData> skinDatas = [];
+    public Templates templates = new();
+
+    /// <summary>The district definitions by type: building models and decorations.</summary>
+    public Dictionary<Looptown.WorldGen.DistrictType, Looptown.WorldGen.DistrictScriptable> districts = [];
+
+    /// <summary>The definition parks are decorated from.</summary>
+    public Looptown.WorldGen.DistrictScriptable? park;
 
     protected override void Awake() => The.resources = this;
 
@@ -64,6 +71,29 @@ public sealed class ResourceManager : Component
 
     private LevelInfo? EntryAt(int index) =>
         levelInfos.Count == 0 ? null : levelInfos[Math.Clamp(index, 0, levelInfos.Count - 1)];
+
+    /// <summary>The templates the code copies by role; content fills them when the scene is built.</summary>
+    public sealed class Templates
+    {
+        public Template<Looptown.Driving.Player>? player;
+        public Template<Looptown.Districts.Building>? buildingStart;
+        public Template<Looptown.Districts.Building>? buildingEnd;
+
+        /// <summary>Invisible road collider dropped along the drawn road for loop detection.</summary>
+        public Template<SceneObject>? spawnBlocker;
+
+        /// <summary>The road line a restored district's road is drawn with.</summary>
+        public Template<LineDrawer>? roadLine;
+
+        /// <summary>Played where a car is wrecked.</summary>
+        public Template<SceneObject>? explosionEffect;
+
+        /// <summary>Puff left where the car smashes a small prop (stands in for the particle pool's effect).</summary>
+        public Template<SceneObject>? obstacleDestroyedEffect;
+
+        /// <summary>Played where the car drops into the sea.</summary>
+        public Template<SceneObject>? splashEffect;
+    }
 
     /// <summary>Animator hashes and tags used across the game.</summary>
     public sealed class Hashes

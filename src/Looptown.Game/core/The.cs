@@ -10,6 +10,10 @@ public static class The
     public static ResourceManager? resources;
     public static Looptown.WorldGen.DistrictGenerator? districtGenerator;
     public static Looptown.Cameras.GameCamera? camera;
+    public static Looptown.Driving.Player? player;
+    public static Looptown.WorldGen.Level? level;
+    public static Looptown.WorldGen.World? world;
+    public static Looptown.Districts.SortingOrderManager? sortingOrderManager;
 
     /// <summary>Empties every slot (tests and a fresh process start).</summary>
     public static void Clear()
@@ -18,5 +22,9 @@ public static class The
         resources = null;
         districtGenerator = null;
         camera = null;
+        player = null;
+        level = null;
+        world = null;
+        sortingOrderManager = null;
     }
 }

@@ -1,0 +1,194 @@
+using System.Collections;
+using Looptown.Core;
+using Looptown.Driving;
+using Looptown.Engine;
+using Looptown.WorldGen;
+
+namespace Looptown.Districts;
+
+/// <summary>
+/// One stop of a district's ring: shows an idle plot, the glowing target, or the finished model,
+/// plays the hammer animation when the car arrives, and on the start building brings the car.
+/// </summary>
+public class Building : Component
+{
+    /// <summary>Delay before a completed building's model appears, so the hammer has its moment.</summary>
+    public const float COMPLETION_DELAY = 0.4f;
+
+    public SceneObject? activeStateObject;
+    public Animator? activeStateAnimator;
+    public PawnSkin? activeStatePawnSkin;
+    public SceneObject? inActiveStateObject;
+    public Animator? inActiveStateAnimator;
+    public SceneObject? completedStateObject;
+    public Animator? completedStateAnimator;
+    public PawnSkin? completedStatePawnSkin;
+    public Animator? dirrectionArrowAnimator;
+    public Animator? hammerAnimator;
+    public BoxCollider? buildingCollider;
+    public BuildingState buildingState = BuildingState.IN_ACTIVE;
+    public bool initiated;
+
+    /// <summary>Index of the finished model in the district type's list; 0 until one is chosen.</summary>
+    public int BuildingModelIndex { get; set; }
+
+    public Bounds BuildingBounds => buildingCollider != null ? buildingCollider.bounds : new Bounds(transform.position, Vec3.Zero);
+
+    public SceneObject? CompletedStateObject => completedStateObject;
+
+    public void Init()
+    {
+        if (initiated)
+        {
+            return;
+        }
+
+        initiated = true;
+        if (activeStateObject != null)
+        {
+            activeStateAnimator = activeStateObject.GetComponentInChildren<Animator>(true);
+            activeStatePawnSkin = activeStateObject.GetComponentInChildren<PawnSkin>(true);
+        }
+
+        if (inActiveStateObject != null)
+        {
+            inActiveStateAnimator = inActiveStateObject.GetComponentInChildren<Animator>(true);
+        }
+    }
+
+    public void ChangeState(BuildingState newBuildingState, bool hasReachedLastBuilding)
+    {
+        Init();
+        buildingState = newBuildingState;
+        switch (newBuildingState)
+        {
+            case BuildingState.COMPLETED:
+                StartSequence(CompleteBuilding(hasReachedLastBuilding ? 0f : COMPLETION_DELAY));
+                break;
+            case BuildingState.ACTIVE:
+                activeStatePawnSkin?.SetSkin(CurrentSkinIndex());
+                break;
+        }
+
+        activeStateObject?.SetActive(newBuildingState is BuildingState.ACTIVE or BuildingState.COMPLETED);
+        inActiveStateObject?.SetActive(newBuildingState == BuildingState.IN_ACTIVE);
+        completedStateObject?.SetActive(newBuildingState == BuildingState.COMPLETED);
+    }
+
+    public void StartConstructingBuilding() => hammerAnimator?.SetTrigger("Enter");
+
+    /// <summary>Hammer done, drive progress up, and after the delay the finished model replaces the target.</summary>
+    public IEnumerator CompleteBuilding(float delay)
+    {
+        hammerAnimator?.SetTrigger("Done");
+        DrivingHints.AddDriveProgress();
+        if (The.gameLogic != null)
+        {
+            The.gameLogic.currentDriveProgress++;
+        }
+
+        if (delay > 0f)
+        {
+            yield return new WaitSeconds(delay);
+        }
+
+        activeStateObject?.SetActive(false);
+        var districtType = The.level != null && The.level.currentDistrictIndex < The.level.Districts.Count
+            ? The.level.CurrentDistrict.districtType
+            : DistrictType.DownTown;
+        var models = ModelsFor(districtType);
+        if (models == null || models.Count == 0)
+        {
+            yield break;
+        }
+
+        BuildingModelIndex = GameRandom.Range(0, models.Count);
+        SpawnModel(models[BuildingModelIndex], CurrentSkinIndex());
+    }
+
+    /// <summary>Puts a restored building straight into its finished look, without animation or progress.</summary>
+    public void CompleteInstantly(DistrictType districtType, int buildingModelIndex, int skinIndex)
+    {
+        Init();
+        var models = ModelsFor(districtType);
+        if (models != null && buildingModelIndex >= 0 && buildingModelIndex < models.Count)
+        {
+            SpawnModel(models[buildingModelIndex], skinIndex);
+        }
+
+        BuildingModelIndex = buildingModelIndex;
+        buildingState = BuildingState.COMPLETED;
+        activeStateObject?.SetActive(false);
+        inActiveStateObject?.SetActive(false);
+        completedStateObject?.SetActive(true);
+    }
+
+    public void TriggerArrowIntro()
+    {
+        hammerAnimator?.SetTrigger("Enter");
+        if (dirrectionArrowAnimator == null)
+        {
+            return;
+        }
+
+        dirrectionArrowAnimator.GetComponentInChildren<PawnSkin>(true)?.SetSkin(CurrentSkinIndex());
+        var hashes = The.resources?.hashes ?? new ResourceManager.Hashes();
+        dirrectionArrowAnimator.ResetTrigger(hashes.OUTRO);
+        dirrectionArrowAnimator.SetTrigger(hashes.INTRO);
+    }
+
+    public void TriggerArrowOutro()
+    {
+        if (dirrectionArrowAnimator == null)
+        {
+            return;
+        }
+
+        var hashes = The.resources?.hashes ?? new ResourceManager.Hashes();
+        dirrectionArrowAnimator.SetTrigger(hashes.OUTRO);
+    }
+
+    /// <summary>Brings the car (new, or the one that drove the last district) one unit behind this building.</summary>
+    public void SpawnPlayer()
+    {
+        var forward = transform.forward;
+        var position = new Vec3(transform.position.X, 0.25f, transform.position.Z) - forward;
+        var rotation = Mathf.LookRotation(forward, Vec3.UnitY);
+        var player = The.player is { IsAlive: true } ? The.player : null;
+        if (player == null)
+        {
+            var template = The.resources?.templates.player;
+            if (template == null)
+            {
+                Log.Error("No player template to spawn");
+                return;
+            }
+
+            player = SceneObject.Instantiate(template, null, position, rotation);
+            The.player = player;
+        }
+        else
+        {
+            player.ResetPlayer();
+        }
+
+        player.transform.SetPositionAndRotation(position, rotation);
+        player.SetSkin(CurrentSkinIndex());
+    }
+
+    private static int CurrentSkinIndex() => The.level != null ? The.level.CurrentSkinIndex : 0;
+
+    private static List<Template<PawnSkin>>? ModelsFor(DistrictType districtType) =>
+        The.resources != null && The.resources.districts.TryGetValue(districtType, out var definition) ? definition.buildings : null;
+
+    private void SpawnModel(Template<PawnSkin> model, int skinIndex)
+    {
+        var parent = completedStateObject != null ? completedStateObject.transform : transform;
+        var skin = SceneObject.Instantiate(model, parent);
+        skin.transform.localPosition = Vec3.Zero;
+        skin.transform.localRotation = Quaternion.Identity;
+        completedStatePawnSkin = skin;
+        completedStateAnimator = skin.GetComponentInChildren<Animator>(true);
+        skin.SetSkin(skinIndex);
+    }
+}

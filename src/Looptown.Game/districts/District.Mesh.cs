@@ -1,0 +1,62 @@
+using Looptown.Core;
+using Looptown.Engine;
+using Looptown.Save;
+
+namespace Looptown.Districts;
+
+/// <summary>The won district's ground: its road polygon made into a flat mesh.</summary>
+public sealed partial class District
+{
+    // Shared by all districts: one district closes at a time.
+    public static Vector2[] inputVertices = [];
+    public static Vector2[] outputVertices = [];
+    public static int[] triangleIndices = [];
+
+    public void GenerateDistrictMesh()
+    {
+        var player = The.player;
+        if (districtCompltetionType != DistrictCompltetionType.Autoconnect && player != null && player.lineDrawer is { positionCount: > 0 } line
+            && completeDistrictPath.First != null)
+        {
+            var first = line.GetPosition(0);
+            completeDistrictPath.AddLast(new Vec3(first.X, completeDistrictPath.First.Value.Y, first.Z));
+        }
+
+        ValidateDistrictPath();
+        inputVertices = new Vector2[completeDistrictPath.Count];
+        var i = 0;
+        foreach (var point in completeDistrictPath)
+        {
+            inputVertices[i++] = new Vector2(point.X, point.Z);
+        }
+
+        PolygonTriangulator.Triangulate(inputVertices, out outputVertices, out triangleIndices);
+        var mesh = GroundMeshes.MeshOf(outputVertices, triangleIndices, out var vertices);
+        var material = The.resources?.districtMaterial;
+        var level = The.level;
+        if (material != null && The.resources!.skinDatas.Count > 0 && level != null)
+        {
+            material.color = The.resources.skinDatas[level.CurrentSkinIndex].districtColor;
+        }
+
+        var height = The.sortingOrderManager != null ? The.sortingOrderManager.GetSortingOffsetForNewObject() : SortingOrderManager.MaxSortingOffset;
+        var renderer = GroundMeshes.Create("DistrictMesh", mesh, material, "District", height);
+        renderer.sceneObject.AddComponent(new DistrictProxy { ConnectedDistrict = this });
+
+        if (player != null)
+        {
+            foreach (var point in completeDistrictPath)
+            {
+                player.Spheres.Remove(point);
+            }
+        }
+
+        level?.SavedMeshes.Add(new SavedMesh((int)districtType, vertices, triangleIndices, height));
+        GroundMeshes.PrepareDistrict(mesh, renderer, districtType, null);
+        Physics.SyncTransforms();
+        if (!DistrictPathIsValid())
+        {
+            The.gameLogic?.GameOver();
+        }
+    }
+}

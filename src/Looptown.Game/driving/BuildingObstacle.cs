@@ -1,0 +1,6 @@
+namespace Looptown.Driving;
+
+/// <summary>The solid part of a finished building.</summary>
+public sealed class BuildingObstacle : Obstacle
+{
+}

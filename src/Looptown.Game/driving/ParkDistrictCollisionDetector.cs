@@ -1,0 +1,75 @@
+using Looptown.Core;
+using Looptown.Engine;
+
+namespace Looptown.Driving;
+
+/// <summary>
+/// A box a little ahead of the car's nose that ends the run when it finds a finished park or
+/// district under it. Being ahead of the car, it is already past the road the car just crossed
+/// when a new park appears behind it, so closing a loop and driving on is safe.
+/// </summary>
+public sealed class ParkDistrictCollisionDetector : Component
+{
+    /// <summary>The box's shape; it is not a live collider (the car's triggers must not see it twice).</summary>
+    public BoxCollider? detectionCollider;
+    public int parkAndDistrictLayerMask;
+    public Collider[] hitColliders = new Collider[3];
+    public Vec3 colliderHalfExtents;
+    public List<MeshCollider> trackedColliders = [];
+
+    public void StartTrackingParkOrDistrictThatWasJustBuilt(MeshCollider meshCollider) => trackedColliders.Add(meshCollider);
+
+    protected override void Start()
+    {
+        if (detectionCollider != null)
+        {
+            colliderHalfExtents = Vec3.Abs(detectionCollider.size * detectionCollider.transform.lossyScale) * 0.5f;
+        }
+    }
+
+    protected override void Update()
+    {
+        var logic = The.gameLogic;
+        var player = The.player;
+
+        // Only a car on the move can drive onto ground: between stages it stands on the ring it just closed.
+        if (detectionCollider == null || logic == null || logic.CurrentGameState != GameState.Gameplay
+            || player == null || !player.canMove || player.falling)
+        {
+            return;
+        }
+
+        var center = detectionCollider.transform.TransformPoint(detectionCollider.center);
+        var count = Physics.OverlapBoxNonAlloc(center, colliderHalfExtents, hitColliders, transform.rotation, parkAndDistrictLayerMask);
+        for (var i = 0; i < count; i++)
+        {
+            if (hitColliders[i] is not MeshCollider mesh || !trackedColliders.Contains(mesh))
+            {
+                Array.Clear(hitColliders);
+                logic.GameOver();
+                SceneObject.Destroy(this);
+                return;
+            }
+        }
+
+        if (trackedColliders.Count > 0)
+        {
+            if (count == 0)
+            {
+                trackedColliders.Clear();
+            }
+            else
+            {
+                for (var i = trackedColliders.Count - 1; i >= 0; i--)
+                {
+                    if (Array.IndexOf(hitColliders, trackedColliders[i], 0, count) < 0)
+                    {
+                        trackedColliders.RemoveAt(i);
+                    }
+                }
+            }
+        }
+
+        Array.Clear(hitColliders);
+    }
+}

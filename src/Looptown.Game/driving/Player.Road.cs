@@ -1,0 +1,307 @@
+using System.Collections;
+using Looptown.Core;
+using Looptown.Districts;
+using Looptown.Engine;
+using Looptown.Save;
+using Looptown.WorldGen;
+
+namespace Looptown.Driving;
+
+/// <summary>
+/// The road the car lays: a dense line for the eye, and a sparser chain of points with small road
+/// colliders for loop detection. Crossing the road closes a loop into a park.
+/// </summary>
+public sealed partial class Player
+{
+    /// <summary>Radius of the query around the newest sphere point.</summary>
+    public const float SphereQueryRadius = 0.25f;
+
+    /// <summary>Scale of a road collider's root; roots wider than this are not road colliders.</summary>
+    public static readonly Vec3 SpawnBlockerScale = new(0.5f, 0f, 0.5f);
+
+    private static int roadMask;
+    private static int parkMask;
+
+    private static int RoadMask => roadMask != 0 ? roadMask : roadMask = LayerMask.GetMask("Road");
+
+    private static int ParkMask => parkMask != 0 ? parkMask : parkMask = LayerMask.GetMask("Park");
+
+    /// <summary>Adds a road point where the car is; every 0.45 units it also becomes a loop-detection point.</summary>
+    public void DrawLine()
+    {
+        var district = CurrentDistrict();
+        if (Path.Count == 0 && district != null)
+        {
+            var start = district.StartBuilding.transform.position;
+            Spheres.AddLast(new Vec3(start.X, 0.1f, start.Z));
+            TestForLoop();
+            district.SetDistrictPathStartNode(0);
+            districtPathStartPosition = Spheres.Last!.Value;
+        }
+
+        var position = transform.position;
+        newLinePosition = new Vec3(position.X, 0.1f, position.Z);
+        Path.Add(newLinePosition);
+        if (drawDummyPath && Path.Count > 6)
+        {
+            dummyPath.Add(newLinePosition);
+        }
+
+        lineDrawer.sortingOrder = 1;
+        lineDrawer.SetPositions(Path);
+        lineDrawer.enabled = true;
+        oldLinePosition = position;
+
+        if (Vec3.Distance(lastSpawnerBlockPosition, newLinePosition) >= spawnerBlockDiameter && addSpheres)
+        {
+            lastSpawnerBlockPosition = newLinePosition;
+            SpawnRoadCollider(newLinePosition);
+            Spheres.AddLast(newLinePosition);
+            TestForLoop();
+        }
+    }
+
+    /// <summary>The road collider under the newest sphere point that belongs to the earliest sphere point, or null.</summary>
+    public Transform? GetOverlappingSphere()
+    {
+        var last = Spheres.Last;
+        if (last == null)
+        {
+            return null;
+        }
+
+        var count = Physics.OverlapSphereNonAlloc(last.Value, SphereQueryRadius, hitColliders, RoadMask, true);
+        Transform? winner = null;
+        var bestRank = int.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            var hit = hitColliders[i];
+            var parent = hit.transform.parent;
+            if (parent == null || parent.localScale.X > 0.5f)
+            {
+                continue;
+            }
+
+            var root = parent.position;
+            var rank = Spheres.Count - 1;
+            for (var node = last; node != null; node = node.Previous, rank--)
+            {
+                if (!node.Value.Equals(last.Value) && Mathf.ApproximatelyEqual(node.Value, root))
+                {
+                    if (rank < bestRank)
+                    {
+                        bestRank = rank;
+                        winner = hit.transform;
+                    }
+
+                    break;
+                }
+            }
+        }
+
+        // Let go of the hits so the buffer keeps no destroyed colliders alive.
+        Array.Clear(hitColliders);
+        return winner;
+    }
+
+    /// <summary>Closes the loop from the sphere point at <paramref name="spherePosition"/> to the newest one into a park.</summary>
+    public void CheckCircle(Vec3 spherePosition, Vec3 contactPoint)
+    {
+        var start = Spheres.Find(spherePosition);
+        var end = Spheres.Last;
+        if (start == null || end == null || start == end)
+        {
+            return;
+        }
+
+        var loop = new List<Vec3>();
+        for (var node = start; node != null; node = node.Next)
+        {
+            loop.Add(node.Value);
+            if (node == end)
+            {
+                break;
+            }
+        }
+
+        if (loop.Count + 1 < 4)
+        {
+            return;
+        }
+
+        var ring = new Vector2[loop.Count + 1];
+        ring[0] = new Vector2(start.Value.X, start.Value.Z);
+        for (var i = 0; i < loop.Count; i++)
+        {
+            ring[i + 1] = new Vector2(loop[i].X, loop[i].Z);
+        }
+
+        PolygonTriangulator.Triangulate(ring, out var output, out var triangles);
+        var mesh = GroundMeshes.MeshOf(output, triangles, out var vertices);
+        mesh.name = "Park";
+        var renderer = GroundMeshes.Create("ParkMesh", mesh, The.resources?.parkMaterial, "Park", SortingOrderManager.ParkOffset);
+
+        foreach (var value in loop)
+        {
+            Spheres.Remove(value);
+        }
+
+        Physics.SyncTransforms();
+        if (PathLoopIsValid())
+        {
+            The.level?.SavedMeshes.Add(new SavedMesh((int)DistrictType.Park, vertices, triangles, SortingOrderManager.ParkOffset));
+            GroundMeshes.PrepareDistrict(mesh, The.resources?.park, renderer, null);
+        }
+        else
+        {
+            SceneObject.DestroyImmediate(renderer.sceneObject);
+            Physics.SyncTransforms();
+        }
+
+        addSpheres = false;
+        StartSequence(SphereTimeout());
+    }
+
+    /// <summary>False when the new park (or any earlier one) would cover a building.</summary>
+    public bool PathLoopIsValid()
+    {
+        var level = The.level;
+        if (level == null)
+        {
+            return true;
+        }
+
+        Span<Vec3> origins = stackalloc Vec3[4];
+        foreach (var district in level.Districts)
+        {
+            foreach (var building in district.GetBuildings)
+            {
+                var b = building.BuildingBounds;
+                var min = b.min;
+                var max = b.max;
+                origins[0] = new Vec3(min.X, min.Y + LoopValidationVerticalOffset, min.Z);
+                origins[1] = new Vec3(min.X, min.Y + (2f * LoopValidationVerticalOffset), max.Z);
+                origins[2] = new Vec3(max.X, min.Y + (2f * LoopValidationVerticalOffset), min.Z);
+                origins[3] = new Vec3(max.X, min.Y + (2f * LoopValidationVerticalOffset), max.Z);
+                var covered = true;
+                foreach (var origin in origins)
+                {
+                    if (!Physics.Raycast(origin, -Vec3.UnitY, LoopValidationRaycastLength, ParkMask))
+                    {
+                        covered = false;
+                        break;
+                    }
+                }
+
+                if (covered)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>The target is reached: the road so far goes to the district, which completes the building.</summary>
+    public void OnTargetReached()
+    {
+        var district = CurrentDistrict();
+        if (district == null)
+        {
+            return;
+        }
+
+        district.AddCompleteDistrictPath(Spheres);
+        var stretch = new List<Vec3>();
+        var from = Spheres.Find(districtPathStartPosition);
+        for (var node = from; node != null && node != Spheres.Last; node = node.Next)
+        {
+            stretch.Add(node.Value);
+        }
+
+        if (The.gameLogic?.CurrentGameState == GameState.Gameplay)
+        {
+            SpawnDummy();
+        }
+
+        district.AddDistrictPath(stretch);
+        district.OnReachedTarget();
+        timeFromLastTriggerExit = Time.time;
+    }
+
+    /// <summary>Takes the crashed car's road up from its end, one point every two frames.</summary>
+    public void RemoveRoad()
+    {
+        if (The.gameLogic is { IsAlive: true } logic)
+        {
+            logic.StartSequence(RemoveRoadSequence(lineDrawer));
+        }
+    }
+
+    /// <summary>Kept for the district fade-in, which calls it; road colliders stay for the whole scene.</summary>
+    public void RemoveInactiveRoadSpawnBlockers()
+    {
+    }
+
+    /// <summary>A traffic car for the stretch driven since the last one.</summary>
+    public void SpawnDummy()
+    {
+        if (dummyPath.Count >= 3)
+        {
+            TrafficHooks.spawnDummy?.Invoke(new List<Vec3>(dummyPath), The.level?.CurrentSkinIndex ?? 0);
+            dummiesInCurrentSession.Add(new SavedDummy(dummyPath));
+        }
+
+        drawDummyPath = true;
+        dummyPath.Clear();
+    }
+
+    private static IEnumerator RemoveRoadSequence(LineDrawer line)
+    {
+        var i = line.positionCount - 1;
+        while (i > 0)
+        {
+            if (!line.IsAlive)
+            {
+                yield break;
+            }
+
+            if (The.world?.lineParticleTransform is { } particles)
+            {
+                particles.position = line.GetPosition(i);
+            }
+
+            line.positionCount = i;
+            yield return new WaitFrames(2);
+            i--;
+        }
+    }
+
+    private void TestForLoop()
+    {
+        var overlapping = GetOverlappingSphere();
+        if (overlapping != null)
+        {
+            CheckCircle(overlapping.position, transform.position);
+        }
+    }
+
+    private void SpawnRoadCollider(Vec3 point)
+    {
+        var template = The.resources?.templates.spawnBlocker;
+        if (template == null)
+        {
+            return;
+        }
+
+        var blocker = template.InstantiateObject(The.world?.transform, point, Quaternion.Identity);
+        blocker.transform.localScale = SpawnBlockerScale;
+    }
+
+    private IEnumerator SphereTimeout()
+    {
+        yield return new WaitRealSeconds(AddSphereTimeoutDuration);
+        addSpheres = true;
+    }
+}

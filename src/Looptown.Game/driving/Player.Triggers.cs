@@ -1,0 +1,126 @@
+using Looptown.Core;
+using Looptown.Districts;
+using Looptown.Engine;
+using Looptown.Services;
+
+namespace Looptown.Driving;
+
+/// <summary>What the car does with the trigger volumes it drives into and out of.</summary>
+public sealed partial class Player
+{
+    /// <summary>The car drives into the target's site: the next building is placed and the hammer starts.</summary>
+    public void EnterCurrentBuilding()
+    {
+        drawDummyPath = false;
+        The.districtGenerator?.GenerateNextBuilding();
+        CurrentDistrict()?.StartConstructingActiveBuilding();
+    }
+
+    /// <summary>Size of the smash effect for an obstacle of these bounds: its height over 0.4, at least 1.</summary>
+    public static float GetDestroyObstacleEffectScale(Bounds bounds) => MathF.Max(1f, bounds.size.Y / 0.4f);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!canMove || The.gameLogic == null || The.gameLogic.CurrentGameState != GameState.Gameplay)
+        {
+            return;
+        }
+
+        var site = other.GetComponent<ConstructionSite>();
+        if (site != null)
+        {
+            EnterSite(site);
+            return;
+        }
+
+        if (Time.time - timeFromLastTriggerExit <= GameServices.sdk.gameConfig.player_invulnerability_time)
+        {
+            return;
+        }
+
+        var obstacle = other.GetComponent<Obstacle>();
+        if (obstacle != null)
+        {
+            switch (obstacle.ObstacleType)
+            {
+                case ObstacleType.Destructible:
+                    Smash(obstacle, other);
+                    return;
+                case ObstacleType.Indestructible:
+                    LoseEffect();
+                    The.gameLogic.GameOver();
+                    return;
+                case ObstacleType.Grass:
+                    obstacle.sceneObject.SetActive(false);
+                    break;
+            }
+        }
+
+        var traffic = TrafficHooks.findTrafficCar?.Invoke(other);
+        if (traffic != null)
+        {
+            The.gameLogic.GameOver();
+            traffic.LoseEffect();
+            LoseEffect();
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!canMove)
+        {
+            return;
+        }
+
+        var site = other.GetComponent<ConstructionSite>();
+        var district = CurrentDistrict();
+        if (site?.building != null && district != null && site.building == district.CurrentTargetBuilding)
+        {
+            ShowCompass();
+            ShowDistance();
+            OnTargetReached();
+        }
+    }
+
+    private void EnterSite(ConstructionSite site)
+    {
+        var district = CurrentDistrict();
+        if (district == null || site.building == null || site.building != district.CurrentTargetBuilding)
+        {
+            return;
+        }
+
+        HideCompass();
+        HideDistance();
+        EnterCurrentBuilding();
+        var autoconnect = district.DistrictCompletionType == DistrictCompltetionType.Autoconnect;
+        if (site.building != district.StartBuilding
+            && !(autoconnect && district.currentTargetBuildingIndex + 1 == district.NumberOfBuildings))
+        {
+            return;
+        }
+
+        if (!autoconnect && Path.Count > 0)
+        {
+            Path.Add(Path[0]);
+            lineDrawer.SetPositions(Path);
+        }
+
+        OnTargetReached();
+    }
+
+    private static void Smash(Obstacle obstacle, Collider other)
+    {
+        var box = obstacle.GetComponent<BoxCollider>();
+        var s = GetDestroyObstacleEffectScale(box != null ? box.bounds : other.bounds);
+        var template = The.resources?.templates.obstacleDestroyedEffect;
+        if (template != null)
+        {
+            var effect = template.InstantiateObject(null, obstacle.transform.position + new Vec3(0f, 0.01f, 0f), Quaternion.Identity);
+            effect.transform.localScale = new Vec3(0.4f * MathF.Pow(s, 0.3f));
+        }
+
+        other.enabled = false;
+        SceneObject.Destroy(obstacle.sceneObject);
+    }
+}

@@ -1,0 +1,440 @@
+using System.Collections;
+using Looptown.Core;
+using Looptown.Districts;
+using Looptown.Engine;
+using Looptown.Save;
+using Looptown.Services;
+using Looptown.WorldGen;
+
+namespace Looptown.Driving;
+
+/// <summary>
+/// The player's car. Holding the pointer drives it; dragging away from the touch-down point
+/// steers like a virtual joystick. It lays the road behind it (Player.Road.cs), meets the world
+/// through its triggers (Player.Triggers.cs), points its compass at the target and falls off
+/// the island's edge.
+/// </summary>
+public sealed partial class Player : Pawn
+{
+    public const float LoopValidationRaycastLength = 5f;
+    public const float LoopValidationVerticalOffset = 0.5f;
+    public const float AddSphereTimeoutDuration = 0.1f;
+
+    /// <summary>Below the road surface and with no ground underneath, the car drops with this gravity.</summary>
+    public const float FallGravity = 9.81f;
+
+    public CircularIndexableVertexLinkedList<Vec3> Spheres = new();
+    public List<SavedDummy> dummiesInCurrentSession = [];
+    public LineDrawer lineDrawer = null!;
+    public float accelarationSpeed = 0.05f;
+    public float decelerationSpeed = 0.01f;
+    public SceneObject? trail;
+    public SceneObject? mainModel;
+    public SceneObject? crashedModel;
+    public List<SceneObject> shadows = [];
+    public ParkDistrictCollisionDetector? parkDistrictCollisionDetector;
+    public Animator? peopleCounter;
+    public Animator? compassAnimator;
+    public Animator? distanceAnimator;
+    public Transform? compass;
+
+    /// <summary>The compass arrow's renderer, tinted with the skin colour.</summary>
+    public MeshRenderer? compassFill;
+    public Text? distanceToTarget;
+    public Rigidbody? rigidbody;
+    public Vec3 playerStartPosition;
+    public Vec3 joystickStartPosition;
+
+    /// <summary>Drag from the touch-down point, in pixels with y up the screen.</summary>
+    public Vec3 joystickDirection;
+    public Quaternion joystickQuaternion = Quaternion.Identity;
+    public float minDistanceBetweenPoints = 0.25f;
+    public Vec3 oldLinePosition;
+    public Vec3 newLinePosition;
+    public Vec3 lastSpawnerBlockPosition;
+    public float spawnerBlockDiameter = 0.45f;
+    public float currentMovementAcceleration;
+    public float currentRotationAcceleration;
+    public float timeFromLastTriggerExit;
+    public int passengerCount;
+    public int skinIndex;
+    public Vec3 districtPathStartPosition;
+    public List<Vec3> dummyPath = [];
+    public bool falling;
+    public bool drawDummyPath = true;
+    public bool addSpheres = true;
+    public Collider[] hitColliders = new Collider[3];
+    public float targetMoveSpeed;
+    public bool showTutorialAfterDelayRunning;
+
+    private Sequence? showTutorialSequence;
+
+    // A press that began on a button is the UI's, not the car's.
+    private bool pressOnUI;
+    private float dropSpeed;
+
+    public LineDrawer LineDrawer => lineDrawer;
+
+    public void StartDriving() => compassAnimator?.SetTrigger("Driving");
+
+    public void ShowDistance() => distanceAnimator?.SetTrigger("FadeIn");
+
+    public void HideDistance() => distanceAnimator?.SetTrigger("FadeOut");
+
+    public void ShowCompass()
+    {
+        compassAnimator?.SetTrigger("Appear");
+        RotateCompass();
+    }
+
+    public void HideCompass() => compassAnimator?.SetTrigger("Disappear");
+
+    public void IntroCompass() => compassAnimator?.SetTrigger("Intro");
+
+    public void ShowIndicator() => peopleCounter?.SetTrigger(Hashes.INTRO);
+
+    public void HideIndicator() => peopleCounter?.SetTrigger(Hashes.OUTRO);
+
+    /// <summary>Points the compass at the current target and shows the whole metres left to it.</summary>
+    public void RotateCompass()
+    {
+        var target = CurrentDistrict()?.CurrentTargetBuilding;
+        if (target == null)
+        {
+            return;
+        }
+
+        var toTarget = target.transform.position - transform.position;
+        if (compass != null)
+        {
+            var flat = new Vec3(toTarget.X, 0f, toTarget.Z);
+            var yaw = flat.LengthSquared() > 0f ? Mathf.EulerAngles(Mathf.LookRotation(flat, Vec3.UnitY)).Y : 0f;
+            compass.rotation = Mathf.Euler(90f, yaw, 0f);
+        }
+
+        if (distanceToTarget != null)
+        {
+            distanceToTarget.text = FormatDistance(toTarget.Length());
+        }
+    }
+
+    /// <summary>Whole metres, truncated: 37.9 reads "37m".</summary>
+    public static string FormatDistance(float distance) =>
+        ((int)distance).ToString(System.Globalization.CultureInfo.InvariantCulture) + "m";
+
+    public void SetSkin(int skinIndex)
+    {
+        this.skinIndex = skinIndex;
+        var skins = The.resources?.skinDatas;
+        if (skins != null && skinIndex >= 0 && skinIndex < skins.Count)
+        {
+            GetComponent<PawnSkin>()?.SetSkin(skins[skinIndex].skinMaterial);
+        }
+
+        ShowIndicator();
+        ApplyRoadSkin();
+        var current = CurrentSkin();
+        if (current != null)
+        {
+            if (compassFill != null)
+            {
+                compassFill.material.color = current.skinColor;
+            }
+
+            if (distanceToTarget != null)
+            {
+                distanceToTarget.color = current.skinColor;
+            }
+        }
+    }
+
+    /// <summary>Closes the finished road and readies the car for the next district's road.</summary>
+    public void ResetPlayer()
+    {
+        passengerCount = 0;
+        currentMovementAcceleration = 0f;
+        currentRotationAcceleration = 0f;
+        joystickDirection = Vec3.Zero;
+        joystickStartPosition = Vec3.Zero;
+        if (Path.Count > 0)
+        {
+            Path.Add(Path[0]);
+        }
+
+        lineDrawer.SetPositions(Path);
+        Path.Clear();
+        Spheres.Clear();
+        ShowCompass();
+        RotateCompass();
+        var next = lineDrawer.Clone(lineDrawer.transform.parent);
+        lineDrawer = next;
+        lineDrawer.positionCount = 0;
+        canMove = false;
+        addSpheres = true;
+        trail?.SetActive(true);
+        transform.localRotation = Quaternion.Identity;
+    }
+
+    public void DisableShadow()
+    {
+        foreach (var shadow in shadows)
+        {
+            shadow.SetActive(false);
+        }
+    }
+
+    public override void LoseEffect()
+    {
+        base.LoseEffect();
+        mainModel?.SetActive(false);
+        crashedModel?.SetActive(true);
+        RemoveRoad();
+    }
+
+    public override void Move()
+    {
+        var dt = Time.deltaTime;
+        var factor = targetMoveSpeed == 0f ? decelerationSpeed : accelarationSpeed;
+        currentMovementAcceleration = Mathf.Lerp(currentMovementAcceleration, targetMoveSpeed, factor);
+        var ratio = targetMoveSpeed != 0f ? currentMovementAcceleration / targetMoveSpeed : 0f;
+        currentRotationAcceleration = Mathf.Lerp(0f, rotationSpeed, ratio);
+        if (targetMoveSpeed != 0f)
+        {
+            var turned = Mathf.Slerp(transform.rotation, joystickQuaternion, dt * currentRotationAcceleration);
+            transform.rotation = Mathf.Euler(0f, Mathf.EulerAngles(turned).Y, 0f);
+        }
+
+        var position = transform.position + (transform.forward * dt * currentMovementAcceleration);
+        position.Y = Drop(position, dt);
+        transform.position = position;
+        The.camera?.SnapTargetPosition(position);
+        RotateCompass();
+    }
+
+    protected override void Awake()
+    {
+        rigidbody = GetComponent<Rigidbody>();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        playerStartPosition = transform.position;
+        rigidbody = GetComponent<Rigidbody>();
+
+        // The road stays where it was drawn, not under the car.
+        lineDrawer.transform.SetParent(The.world != null ? The.world.transform.parent : null, true);
+        ApplyRoadSkin();
+        RotateCompass();
+        IntroCompass();
+    }
+
+    protected override void Update()
+    {
+        if (The.gameLogic == null || The.gameLogic.CurrentGameState != GameState.Gameplay || !CameraReady())
+        {
+            return;
+        }
+
+        if (transform.position.Y < 0f && !falling
+            && !Physics.Raycast(transform.position, -Vec3.UnitY, float.PositiveInfinity, DistrictGenerator.GROUND_MASK))
+        {
+            StartFalling();
+        }
+
+        if (Input.GetMouseButtonDown(0))
+        {
+            pressOnUI = EventSystem.IsPointerOverUI();
+            if (!pressOnUI)
+            {
+                TouchDown();
+            }
+        }
+
+        if (!canMove || falling)
+        {
+            return;
+        }
+
+        var held = Input.GetMouseButton(0) && !pressOnUI;
+        if (held)
+        {
+            UpdateJoystick(Input.pointerPosition);
+        }
+
+        UpdateTargetSpeed(held || Input.touchCount > 1);
+        Move();
+        if (Vec3.Distance(transform.position, oldLinePosition) >= minDistanceBetweenPoints)
+        {
+            DrawLine();
+        }
+    }
+
+    /// <summary>The heading from a drag: up the screen is 0°, right 90°; the first unit of a drive is straight.</summary>
+    public void UpdateJoystick(Vector2 pointer)
+    {
+        if (Vec3.Distance(transform.position, playerStartPosition) < 1f)
+        {
+            return;
+        }
+
+        joystickDirection = new Vec3(pointer.X - joystickStartPosition.X, joystickStartPosition.Y - pointer.Y, 0f);
+        if (joystickDirection == Vec3.Zero)
+        {
+            return;
+        }
+
+        var heading = MathF.Atan2(joystickDirection.X, joystickDirection.Y) * Mathf.Rad2Deg;
+        joystickQuaternion = Mathf.Euler(0f, heading, 0f);
+    }
+
+    private static ResourceManager.Hashes Hashes => The.resources?.hashes ?? DefaultHashes;
+
+    private static readonly ResourceManager.Hashes DefaultHashes = new();
+
+    private static District? CurrentDistrict()
+    {
+        var level = The.level;
+        return level != null && level.currentDistrictIndex < level.Districts.Count ? level.CurrentDistrict : null;
+    }
+
+    private static Meta.SkinData? CurrentSkin()
+    {
+        var skins = The.resources?.skinDatas;
+        if (skins == null || skins.Count == 0)
+        {
+            return null;
+        }
+
+        var index = The.level?.CurrentSkinIndex ?? 0;
+        return index >= 0 && index < skins.Count ? skins[index] : null;
+    }
+
+    private static bool CameraReady() => The.world == null || The.world.cameraReady;
+
+    private void ApplyRoadSkin()
+    {
+        var skin = CurrentSkin();
+        if (skin?.roadTexture != null && lineDrawer.material != null)
+        {
+            lineDrawer.material.mainTexture = skin.roadTexture;
+        }
+    }
+
+    private void TouchDown()
+    {
+        if (!canMove)
+        {
+            playerStartPosition = transform.position;
+            joystickQuaternion = transform.rotation;
+            ShowDistance();
+            CurrentDistrict()?.StartBuilding.TriggerArrowOutro();
+            DrivingHints.HideInGameTutorial();
+            canMove = true;
+            Spheres.Clear();
+        }
+
+        var pointer = Input.pointerPosition;
+        joystickStartPosition = new Vec3(pointer.X, pointer.Y, 0f);
+    }
+
+    private void UpdateTargetSpeed(bool fingerDown)
+    {
+        if (GameServices.sdk.gameConfig.use_hold_to_drive_controls != 1)
+        {
+            targetMoveSpeed = movementSpeed;
+            return;
+        }
+
+        if (!fingerDown)
+        {
+            targetMoveSpeed = 0f;
+            StartIdleHint();
+            return;
+        }
+
+        targetMoveSpeed = movementSpeed;
+        if (movementSpeed > 0f)
+        {
+            if (showTutorialSequence != null)
+            {
+                StopSequence(showTutorialSequence);
+                showTutorialSequence = null;
+            }
+
+            showTutorialAfterDelayRunning = false;
+            if (DrivingHints.TutorialShown)
+            {
+                DrivingHints.HideInGameTutorial();
+            }
+        }
+        else
+        {
+            StartIdleHint();
+        }
+    }
+
+    private void StartIdleHint()
+    {
+        if (!showTutorialAfterDelayRunning && !DrivingHints.TutorialShown)
+        {
+            showTutorialSequence = StartSequence(ShowTutorialAfterDelay());
+        }
+    }
+
+    private IEnumerator ShowTutorialAfterDelay()
+    {
+        showTutorialAfterDelayRunning = true;
+        yield return new WaitRealSeconds(GameServices.sdk.gameConfig.idle_time_before_tutorial_is_shown);
+        DrivingHints.ShowInGameTutorial();
+        showTutorialAfterDelayRunning = false;
+        showTutorialSequence = null;
+    }
+
+    /// <summary>The car's height after this frame: on the road over ground, dropping where the island ends.</summary>
+    private float Drop(Vec3 position, float dt)
+    {
+        var probe = new Vec3(position.X, position.Y + 1f, position.Z);
+        if (Physics.Raycast(probe, -Vec3.UnitY, 3f, DistrictGenerator.GROUND_MASK))
+        {
+            dropSpeed = 0f;
+            return position.Y;
+        }
+
+        dropSpeed += FallGravity * dt;
+        return position.Y - (dropSpeed * dt);
+    }
+
+    private void StartFalling()
+    {
+        falling = true;
+        if (rigidbody != null)
+        {
+            rigidbody.isKinematic = false;
+            rigidbody.useGravity = true;
+            rigidbody.mass = 1f;
+            rigidbody.angularDrag = 0.05f;
+            rigidbody.AddTorque(transform.right * 200f);
+            rigidbody.AddForce(transform.forward * 200f);
+        }
+
+        if (Path.Count >= 3)
+        {
+            Path.RemoveAt(Path.Count - 2);
+            Path.RemoveAt(Path.Count - 2);
+            lineDrawer.positionCount = Path.Count;
+        }
+
+        SceneObject.Destroy(sceneObject, 1.5f);
+        The.gameLogic?.StartSequence(GameOverAfterFall());
+    }
+
+    private static IEnumerator GameOverAfterFall()
+    {
+        yield return new WaitSeconds(2f);
+        if (The.gameLogic != null && The.gameLogic.CurrentGameState != GameState.GameOver)
+        {
+            The.gameLogic.GameOver();
+        }
+    }
+}

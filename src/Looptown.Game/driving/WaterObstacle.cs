@@ -1,0 +1,42 @@
+using Looptown.Core;
+using Looptown.Engine;
+using Looptown.Services;
+
+namespace Looptown.Driving;
+
+/// <summary>The sea around the island: the car that reaches it ends the run.</summary>
+public sealed class WaterObstacle : Obstacle
+{
+    /// <summary>Puts a water obstacle on every water volume of an island.</summary>
+    public static void AttachTo(WorldGen.Island island)
+    {
+        foreach (var volume in island.waterVolumes)
+        {
+            if (volume.GetComponent<WaterObstacle>() == null)
+            {
+                volume.sceneObject.AddComponent<WaterObstacle>();
+            }
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var logic = The.gameLogic;
+        if (!other.CompareTag("Player") || logic == null || logic.CurrentGameState != GameState.Gameplay)
+        {
+            return;
+        }
+
+        var player = other.GetComponentInParent<Player>() ?? The.player;
+        player?.DisableShadow();
+        DrivingHints.WaterDeath();
+        logic.GameOver();
+        var splash = The.resources?.templates.splashEffect;
+        if (splash != null)
+        {
+            splash.InstantiateObject(null, other.transform.position, Quaternion.Identity);
+        }
+
+        GameServices.haptics.Impact(HapticImpact.Heavy);
+    }
+}

@@ -1,0 +1,28 @@
+using Looptown.Core;
+using Looptown.Engine;
+
+namespace Looptown.WorldGen;
+
+/// <summary>The generator's links to the level container and the world root.</summary>
+public sealed partial class DistrictGenerator
+{
+    /// <summary>The level container on the generator's own object, once looked up.</summary>
+    public Level? level;
+
+    /// <summary>Places the district after the current one; without a placer nothing is added and the level ends.</summary>
+    public void GenerateNextDistrict() => PlaceNextDistrict();
+
+    partial void PlaceNextDistrict();
+
+    /// <summary>Places the current district's building after the target; without a placer the ring keeps its buildings.</summary>
+    public void GenerateNextBuilding() => PlaceNextBuilding();
+
+    partial void PlaceNextBuilding();
+
+    partial void FindLevel() => level = GetComponent<Level>();
+
+    partial void FindIslandParent(ref Transform? parent) => parent = The.world != null ? The.world.transform : null;
+
+    partial void IsBuildingObstacle(Collider obstacle, ref bool isBuilding) =>
+        isBuilding = obstacle.GetComponentInParent<Looptown.Districts.Building>() != null;
+}
