@@ -14,6 +14,7 @@ public static class SceneCatalog
         SceneManager.Register(ShowcaseScene.SceneName, ShowcaseScene.Build);
         SceneManager.Register(Islands.IslandsScene.SceneName, Islands.IslandsScene.Build);
         SceneManager.Register(Looptown.Cameras.CameraTestScene.SceneName, Looptown.Cameras.CameraTestScene.Build);
+        SceneManager.Register(Driving.DriveTestScene.SceneName, Driving.DriveTestScene.Build);
         Looptown.Content.Models.ModelsScene.Register();
     }
 }

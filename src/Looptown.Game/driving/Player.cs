@@ -72,6 +72,7 @@ public sealed partial class Player : Pawn
     // A press that began on a button is the UI's, not the car's.
     private bool pressOnUI;
     private float dropSpeed;
+    private Canvas? distanceCanvas;
 
     public LineDrawer LineDrawer => lineDrawer;
 
@@ -224,9 +225,21 @@ public sealed partial class Player : Pawn
 
         // The road stays where it was drawn, not under the car.
         lineDrawer.transform.SetParent(The.world != null ? The.world.transform.parent : null, true);
+
+        // The distance label lives on a screen canvas, which must not turn with the car.
+        distanceCanvas = distanceToTarget?.GetComponentInParent<Canvas>();
+        distanceCanvas?.transform.SetParent(null, false);
         ApplyRoadSkin();
         RotateCompass();
         IntroCompass();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (distanceCanvas != null)
+        {
+            SceneObject.Destroy(distanceCanvas.sceneObject);
+        }
     }
 
     protected override void Update()

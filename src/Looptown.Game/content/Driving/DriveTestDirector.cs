@@ -1,0 +1,136 @@
+using System.Collections;
+using Looptown.Core;
+using Looptown.Districts;
+using Looptown.Driving;
+using Looptown.Engine;
+using Looptown.WorldGen;
+
+namespace Looptown.Content.Driving;
+
+/// <summary>
+/// Sets the drive test up once the grid exists (the district, a few obstacles, the car, Gameplay)
+/// and, when asked, drives the car with scripted pointer input as a player would.
+/// </summary>
+public sealed class DriveTestDirector : Component
+{
+    /// <summary>"" for hand driving, "ring" to drive the targets in turn, "loop" to circle into a park first.</summary>
+    public string script = string.Empty;
+
+    /// <summary>How far the scripted finger drags from its touch-down point, in pixels.</summary>
+    public float dragLength = 120f;
+
+    private bool pressed;
+    private float scriptStart;
+    private Vector2 touchDown;
+
+    public District? district { get; private set; }
+
+    /// <summary>Builds the district on the nodes nearest the wanted spots and readies the car.</summary>
+    public static District PlaceDistrict(DistrictGenerator generator, Level level, Transform parent, IReadOnlyList<Vec3> spots)
+    {
+        var district = new SceneObject("District " + level.currentDistrictIndex, parent).AddComponent<District>();
+        district.SetBuildingCount(spots.Count);
+        for (var i = 0; i < spots.Count; i++)
+        {
+            var node = generator.GetNearestAvailableNode(spots[i]);
+            var position = node?.GetPosition ?? spots[i];
+            if (node != null)
+            {
+                generator.DestroyAllObstaclesInNode(node);
+                generator.MoveNodeToUnavailable(node);
+            }
+
+            district.GetBuildingAtIndex(i).transform.position = position;
+        }
+
+        level.AddDistrict(district);
+        return district;
+    }
+
+    protected override void Start() => StartSequence(SetUp());
+
+    protected override void Update()
+    {
+        var player = The.player;
+        if (script.Length == 0 || district == null || player == null || !player.IsAlive
+            || The.gameLogic?.CurrentGameState != GameState.Gameplay)
+        {
+            return;
+        }
+
+        var input = EngineRuntime.Current.input;
+        if (!pressed)
+        {
+            pressed = true;
+            scriptStart = Time.time;
+            touchDown = new Vector2(270f, 640f);
+            input.PointerDown(touchDown);
+            return;
+        }
+
+        var yaw = player.transform.eulerAngles.Y;
+        float heading;
+        var circling = script == "loop" && (The.level?.SavedMeshes.Count ?? 0) == 0 && Time.time - scriptStart < 6f;
+        if (circling)
+        {
+            heading = yaw + 28f;
+        }
+        else
+        {
+            var to = district.CurrentTargetBuilding.transform.position - player.transform.position;
+            to.Y = 0f;
+
+            // Near the target hold the line, so the car drives through the site instead of orbiting it.
+            if (to.Length() < 3f)
+            {
+                return;
+            }
+
+            heading = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;
+        }
+
+        var radians = heading * Mathf.Deg2Rad;
+        input.PointerMove(touchDown + new Vector2(MathF.Sin(radians) * dragLength, -MathF.Cos(radians) * dragLength));
+    }
+
+    private IEnumerator SetUp()
+    {
+        yield return null;
+        var generator = The.districtGenerator;
+        var level = The.level;
+        if (generator == null || level == null || The.world == null)
+        {
+            Log.Error("The drive test needs a generator, a level and a world");
+            yield break;
+        }
+
+        if (generator.island != null)
+        {
+            WaterObstacle.AttachTo(generator.island);
+        }
+
+        district = PlaceDistrict(generator, level, The.world.transform, DriveTestScene.BuildingSpots);
+        SpawnObstacles();
+        level.Init();
+        The.gameLogic?.StartGame();
+        The.player?.StartDriving();
+    }
+
+    private static void SpawnObstacles()
+    {
+        (Template<Obstacle> template, Vec3 at)[] props =
+        [
+            (DrivingTemplates.Tree(), new Vec3(-14f, 0f, -6f)),
+            (DrivingTemplates.Tree(), new Vec3(-16f, 0f, -3f)),
+            (DrivingTemplates.Rock(), new Vec3(20f, 0f, -10f)),
+            (DrivingTemplates.Tree(), new Vec3(6f, 0f, 20f)),
+            (DrivingTemplates.Crate(), new Vec3(7f, 0f, -3f)),
+            (DrivingTemplates.Barrel(), new Vec3(4f, 0f, 9f)),
+            (DrivingTemplates.Cone(), new Vec3(-3f, 0f, 2f)),
+        ];
+        foreach (var (template, at) in props)
+        {
+            SceneObject.Instantiate(template, The.world?.transform, at, Quaternion.Identity);
+        }
+    }
+}
