@@ -1,0 +1,165 @@
+using Looptown.Content.Driving;
+using Looptown.Core;
+using Looptown.Districts;
+using Looptown.Driving;
+using Looptown.Engine;
+using Looptown.Game.Tests.Save;
+using Looptown.WorldGen;
+
+namespace Looptown.Game.Tests.Driving;
+
+/// <summary>
+/// A headless drive: flat ground, the catalogue with the real templates, one district of the given
+/// buildings, the car behind its start building, already in Gameplay. Steering goes through the
+/// pointer as a player's finger would.
+/// </summary>
+internal sealed class DriveRig : IDisposable
+{
+    public static readonly Vector2 TouchPoint = new(270f, 640f);
+
+    public readonly SaveFixture fixture;
+    public readonly ResourceManager resources;
+    public readonly GameLogic logic;
+    public readonly Level level;
+    public readonly World world;
+    public readonly District district;
+
+    private bool held;
+
+    public DriveRig(params Vec3[] buildings)
+        : this(null, buildings)
+    {
+    }
+
+    /// <param name="remoteConfig">Tuning values (a remote_config.json text) to play with, or null for the defaults.</param>
+    public DriveRig(string? remoteConfig, params Vec3[] buildings)
+    {
+        fixture = new SaveFixture();
+        ResetStatics();
+        if (remoteConfig != null)
+        {
+            fixture.UseRemoteConfig(remoteConfig);
+        }
+
+        resources = new SceneObject("Resource Manager").AddComponent<ResourceManager>();
+        resources.skinDatas = Looptown.Content.Skins.Create();
+        DrivingTemplates.Fill(resources);
+        logic = new SceneObject("Game Logic").AddComponent<GameLogic>();
+        new SceneObject("Sorting Order Manager").AddComponent<SortingOrderManager>();
+        world = new SceneObject("World").AddComponent<World>();
+        level = new SceneObject("Level").AddComponent<Level>();
+
+        var ground = new SceneObject("Ground") { layer = LayerMask.NameToLayer("Ground") };
+        var box = ground.AddComponent<BoxCollider>();
+        box.size = new Vec3(200f, 1f, 200f);
+        box.center = new Vec3(0f, -0.5f, 0f);
+
+        district = new SceneObject("District 0", world.transform).AddComponent<District>();
+        district.SetBuildingCount(buildings.Length);
+        for (var i = 0; i < buildings.Length; i++)
+        {
+            district.GetBuildingAtIndex(i).transform.position = buildings[i];
+        }
+
+        level.AddDistrict(district);
+        host.Step();
+        level.Init();
+        logic.StartGame();
+    }
+
+    public HeadlessHost host => fixture.host;
+
+    public Player player => The.player!;
+
+    public float speed => player.currentMovementAcceleration;
+
+    public float yaw => Normalize(player.transform.eulerAngles.Y);
+
+    public static float Normalize(float degrees) => ((degrees % 360f) + 360f) % 360f;
+
+    /// <summary>Scene objects of this name that are still alive.</summary>
+    public static int Count(string name) =>
+        SceneObject.FindObjectsOfType<MeshFilter>().Count(f => f.sceneObject.name == name && f.sceneObject.IsAlive);
+
+    /// <summary>Puts the finger down and keeps it there for one frame.</summary>
+    public void Press()
+    {
+        host.input.PointerDown(TouchPoint);
+        held = true;
+        host.Step();
+    }
+
+    public void Release()
+    {
+        host.input.PointerUp(TouchPoint);
+        held = false;
+        host.Step();
+    }
+
+    /// <summary>Drags the held finger 120 pixels from the touch point towards a heading (0 up the screen, 90 right).</summary>
+    public void Steer(float heading)
+    {
+        var r = heading * Mathf.Deg2Rad;
+        host.input.PointerMove(TouchPoint + new Vector2(MathF.Sin(r) * 120f, -MathF.Cos(r) * 120f));
+    }
+
+    /// <summary>Drives frame by frame, steering each frame to the heading the function picks (null holds the drag).</summary>
+    public void Drive(int frames, Func<float?>? heading = null)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            var h = heading?.Invoke();
+            if (h.HasValue && held)
+            {
+                Steer(h.Value);
+            }
+
+            host.Step();
+        }
+    }
+
+    /// <summary>Drives until a condition holds; false when it never did within the frames.</summary>
+    public bool DriveUntil(Func<bool> done, Func<float?>? heading = null, int maxFrames = 3000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            Drive(1, heading);
+        }
+
+        return done();
+    }
+
+    /// <summary>Heading towards a point from the car, as the drag would give it.</summary>
+    public float HeadingTo(Vec3 point)
+    {
+        var to = point - player.transform.position;
+        return MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;
+    }
+
+    /// <summary>Steers for the current target, holding the line once close so the car drives through its site.</summary>
+    public float? TowardsTarget()
+    {
+        var to = district.CurrentTargetBuilding.transform.position - player.transform.position;
+        to.Y = 0f;
+        return to.Length() < 3f ? null : HeadingTo(district.CurrentTargetBuilding.transform.position);
+    }
+
+    public void Dispose()
+    {
+        ResetStatics();
+        fixture.Dispose();
+    }
+
+    private static void ResetStatics()
+    {
+        DrivingHints.Reset();
+        TrafficHooks.Reset();
+        GroundMeshes.decorate = null;
+        SortingOrderManager.ResetStatics();
+    }
+}
