@@ -51,6 +51,7 @@ public sealed partial class District
             }
         }
 
+        player?.parkDistrictCollisionDetector?.StartTrackingParkOrDistrictThatWasJustBuilt(renderer.GetComponent<MeshCollider>()!);
         level?.SavedMeshes.Add(new SavedMesh((int)districtType, vertices, triangleIndices, height));
         GroundMeshes.PrepareDistrict(mesh, renderer, districtType, null);
         Physics.SyncTransforms();

@@ -4,9 +4,9 @@ using Looptown.Engine;
 namespace Looptown.Driving;
 
 /// <summary>
-/// A box a little ahead of the car's nose that ends the run when it finds a finished park or
-/// district under it. Being ahead of the car, it is already past the road the car just crossed
-/// when a new park appears behind it, so closing a loop and driving on is safe.
+/// A small box at the car's nose that ends the run when it finds a finished park or district
+/// under it. Ground made while the car stands on its rim (a loop just closed, a district just
+/// won) is tracked and spared until the box has left it; from then on it counts like any other.
 /// </summary>
 public sealed class ParkDistrictCollisionDetector : Component
 {

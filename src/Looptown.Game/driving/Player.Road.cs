@@ -151,6 +151,9 @@ public sealed partial class Player
         {
             The.level?.SavedMeshes.Add(new SavedMesh((int)DistrictType.Park, vertices, triangles, SortingOrderManager.ParkOffset));
             GroundMeshes.PrepareDistrict(mesh, The.resources?.park, renderer, null);
+
+            // The car stands on the park's rim as it appears; it only counts once the car has left it.
+            parkDistrictCollisionDetector?.StartTrackingParkOrDistrictThatWasJustBuilt(renderer.GetComponent<MeshCollider>()!);
         }
         else
         {

@@ -89,9 +89,10 @@ public static class DrivingTemplates
 
         var trail = Child(root, "Trail", Vec3.Zero);
 
-        var detector = Child(root, "Ground Detector", new Vec3(0f, 0f, 0.8f));
+        // A small box at the nose: the car may run along its own road at a park's rim, but not onto the park.
+        var detector = Child(root, "Ground Detector", new Vec3(0f, 0f, 0.35f));
         var detectorBox = detector.AddComponent<BoxCollider>();
-        detectorBox.size = new Vec3(0.3f, 0.5f, 0.3f);
+        detectorBox.size = new Vec3(0.2f, 0.5f, 0.2f);
         detectorBox.isTrigger = true;
         detectorBox.enabled = false;
         var park = detector.AddComponent<ParkDistrictCollisionDetector>();
