@@ -1,0 +1,120 @@
+using Looptown.Content.Driving;
+using Looptown.Core;
+using Looptown.Driving;
+using Looptown.Engine;
+
+namespace Looptown.Game.Tests.Driving;
+
+public sealed class CollisionTests
+{
+    private static readonly Vec3[] Ring = [new(0f, 0f, 0f), new(0f, 0f, 60f), new(-30f, 0f, 30f)];
+
+    public enum Outcome
+    {
+        Nothing,
+        Crash,
+        Smashed,
+        Flattened,
+    }
+
+    [Theory]
+    [InlineData(ObstacleType.Indestructible, 0.5f, Outcome.Nothing)]
+    [InlineData(ObstacleType.Indestructible, 1.5f, Outcome.Crash)]
+    [InlineData(ObstacleType.Destructible, 0.5f, Outcome.Nothing)]
+    [InlineData(ObstacleType.Destructible, 1.5f, Outcome.Smashed)]
+    [InlineData(ObstacleType.Grass, 1.5f, Outcome.Flattened)]
+    [InlineData(ObstacleType.Composition, 1.5f, Outcome.Nothing)]
+    public void An_obstacle_acts_by_its_type_but_not_inside_the_window_after_a_target(ObstacleType type, float secondsSinceTarget, Outcome outcome)
+    {
+        using var rig = new DriveRig(Ring);
+        rig.Press();
+        rig.Drive(20);
+        rig.player.timeFromLastTriggerExit = Time.time - secondsSinceTarget;
+
+        var obstacle = SceneObject.Instantiate(DrivingTemplates.ObstacleOf("Thing", Looptown.Content.Models.PropModels.Crate, type, new Vec3(0.5f)),
+            null, rig.player.transform.position + (rig.player.transform.forward * 0.6f), Quaternion.Identity);
+        rig.Drive(6);
+
+        var over = rig.logic.CurrentGameState == GameState.GameOver;
+        Assert.Equal(outcome == Outcome.Crash, over);
+        Assert.Equal(outcome == Outcome.Crash, rig.player.crashedModel!.activeSelf);
+        Assert.Equal(outcome != Outcome.Smashed, obstacle.IsAlive);
+        if (obstacle.IsAlive)
+        {
+            Assert.Equal(outcome != Outcome.Flattened, obstacle.sceneObject.activeSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(0.1f, 1f)]
+    [InlineData(0.4f, 1f)]
+    [InlineData(0.8f, 2f)]
+    public void The_smash_effect_grows_with_the_obstacle_height_over_0_4(float height, float scale)
+    {
+        Assert.Equal(scale, Player.GetDestroyObstacleEffectScale(new Bounds(Vec3.Zero, new Vec3(1f, height, 1f))), 4);
+    }
+
+    [Fact]
+    public void A_crash_wrecks_the_car_and_takes_the_road_up_one_point_every_two_frames()
+    {
+        using var rig = new DriveRig(Ring);
+        rig.Press();
+        rig.Drive(60);
+        var count = rig.player.lineDrawer.positionCount;
+        Assert.True(count > 10);
+
+        rig.player.LoseEffect();
+        rig.logic.GameOver();
+        Assert.False(rig.player.mainModel!.activeSelf);
+        Assert.True(rig.player.crashedModel!.activeSelf);
+        Assert.Equal(count - 1, rig.player.lineDrawer.positionCount);
+        rig.host.Step(4);
+        Assert.Equal(count - 3, rig.player.lineDrawer.positionCount);
+
+        rig.host.Step(2 * count);
+        Assert.Equal(1, rig.player.lineDrawer.positionCount);
+    }
+
+    [Fact]
+    public void Water_ends_the_run_at_once()
+    {
+        using var rig = new DriveRig(Ring);
+        var waterDeaths = 0;
+        DrivingHints.waterDeath = () => waterDeaths++;
+        var water = new SceneObject("Water Volume") { layer = LayerMask.NameToLayer("Water") };
+        var box = water.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vec3(10f, 4f, 1f);
+        water.transform.position = new Vec3(0f, 0f, 6f);
+        water.AddComponent<WaterObstacle>();
+
+        rig.Press();
+        Assert.True(rig.DriveUntil(() => rig.logic.CurrentGameState == GameState.GameOver, maxFrames: 120));
+
+        Assert.InRange(rig.player.transform.position.Z, 4.5f, 6f);
+        Assert.Equal(1, waterDeaths);
+        Assert.All(rig.player.shadows, s => Assert.False(s.activeSelf));
+    }
+
+    [Fact]
+    public void Driving_off_the_island_drops_the_car_and_ends_the_run_two_seconds_later()
+    {
+        using var rig = new DriveRig(Ring);
+        rig.Press();
+        rig.Drive(30);
+        var car = rig.player;
+        SceneObject.Find("Ground")!.transform.position = new Vec3(0f, 0f, -500f);
+
+        Assert.True(rig.DriveUntil(() => car.falling, maxFrames: 120));
+        var pathAfterFall = car.Path.Count;
+        Assert.Equal(pathAfterFall, car.lineDrawer.positionCount);
+
+        rig.host.RunSeconds(1.4f);
+        Assert.True(car.IsAlive);
+        Assert.Equal(GameState.Gameplay, rig.logic.CurrentGameState);
+        rig.host.RunSeconds(0.2f);
+        Assert.False(car.IsAlive);
+        rig.host.RunSeconds(0.5f);
+        Assert.Equal(GameState.GameOver, rig.logic.CurrentGameState);
+    }
+}
