@@ -60,19 +60,19 @@ public class Building : Component
     {
         Init();
         buildingState = newBuildingState;
-        switch (newBuildingState)
+        if (newBuildingState == BuildingState.ACTIVE)
         {
-            case BuildingState.COMPLETED:
-                StartSequence(CompleteBuilding(hasReachedLastBuilding ? 0f : COMPLETION_DELAY));
-                break;
-            case BuildingState.ACTIVE:
-                activeStatePawnSkin?.SetSkin(CurrentSkinIndex());
-                break;
+            activeStatePawnSkin?.SetSkin(CurrentSkinIndex());
         }
 
+        // Shown first: a completion without delay hides the active object at once and must stay so.
         activeStateObject?.SetActive(newBuildingState is BuildingState.ACTIVE or BuildingState.COMPLETED);
         inActiveStateObject?.SetActive(newBuildingState == BuildingState.IN_ACTIVE);
         completedStateObject?.SetActive(newBuildingState == BuildingState.COMPLETED);
+        if (newBuildingState == BuildingState.COMPLETED)
+        {
+            StartSequence(CompleteBuilding(hasReachedLastBuilding ? 0f : COMPLETION_DELAY));
+        }
     }
 
     public void StartConstructingBuilding() => hammerAnimator?.SetTrigger("Enter");
