@@ -229,6 +229,10 @@ public sealed partial class Player : Pawn
         // The distance label lives on a screen canvas, which must not turn with the car.
         distanceCanvas = distanceToTarget?.GetComponentInParent<Canvas>();
         distanceCanvas?.transform.SetParent(null, false);
+        if (distanceCanvas != null && distanceCanvas.worldCamera == null)
+        {
+            distanceCanvas.worldCamera = Camera.main;
+        }
         ApplyRoadSkin();
         RotateCompass();
         IntroCompass();

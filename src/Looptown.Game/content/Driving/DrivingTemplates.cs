@@ -306,6 +306,9 @@ public static class DrivingTemplates
         text.fontSize = 54f;
         text.bold = true;
         text.alignment = TextAnchor.MiddleCenter;
+
+        // A press on the label is a press on the road: it must not count as a press on the UI.
+        text.raycastTarget = false;
         var follower = labelObject.AddComponent<WorldPointFollower>();
         follower.target = root.transform;
         follower.offset = new Vector2(0f, 150f);
