@@ -73,6 +73,7 @@ public sealed partial class Player : Pawn
     private bool pressOnUI;
     private float dropSpeed;
     private Canvas? distanceCanvas;
+    private int shownMetres = -1;
 
     public LineDrawer LineDrawer => lineDrawer;
 
@@ -113,9 +114,12 @@ public sealed partial class Player : Pawn
             compass.rotation = Mathf.Euler(90f, yaw, 0f);
         }
 
-        if (distanceToTarget != null)
+        // A new label only when the whole metres change: no string per frame.
+        var metres = (int)toTarget.Length();
+        if (distanceToTarget != null && metres != shownMetres)
         {
-            distanceToTarget.text = FormatDistance(toTarget.Length());
+            shownMetres = metres;
+            distanceToTarget.text = FormatDistance(metres);
         }
     }
 
@@ -168,6 +172,13 @@ public sealed partial class Player : Pawn
         ShowCompass();
         RotateCompass();
         var next = lineDrawer.Clone(lineDrawer.transform.parent);
+
+        // Its own material: the next district's road texture must not repaint the finished road.
+        if (next.material != null)
+        {
+            next.material = new Material(next.material);
+        }
+
         lineDrawer = next;
         lineDrawer.positionCount = 0;
         canMove = false;
