@@ -1,3 +1,4 @@
+using System.Collections;
 using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Save;
@@ -11,6 +12,17 @@ public sealed partial class District
     public static Vector2[] inputVertices = [];
     public static Vector2[] outputVertices = [];
     public static int[] triangleIndices = [];
+
+    /// <summary>Switches the lake beds on and fades the water surfaces in to half opacity.</summary>
+    public void StartLakeFadeIn()
+    {
+        foreach (var bed in lakeBottomRenderers)
+        {
+            bed.enabled = true;
+        }
+
+        StartSequence(LakeFade());
+    }
 
     public void GenerateDistrictMesh()
     {
@@ -58,6 +70,30 @@ public sealed partial class District
         if (!DistrictPathIsValid())
         {
             The.gameLogic?.GameOver();
+        }
+    }
+
+    private IEnumerator LakeFade()
+    {
+        if (lakeMeshRenderers.Length == 0)
+        {
+            yield break;
+        }
+
+        while (true)
+        {
+            var old = lakeMeshRenderers[0].material.GetColor(Material.ColorProperty);
+            var colour = new Color(old.r, old.g, old.b, old.a + (lakeFadeSpeed * Time.deltaTime));
+            foreach (var lake in lakeMeshRenderers)
+            {
+                lake.material.SetColor(Material.ColorProperty, colour);
+            }
+
+            yield return null;
+            if (colour.a >= 0.5f)
+            {
+                break;
+            }
         }
     }
 }

@@ -156,7 +156,7 @@ public sealed partial class District : Component
     {
         if (lakeMeshRenderers.Length > 0)
         {
-            StartLakeFade();
+            StartLakeFadeIn();
         }
 
         if (districtCompltetionType == DistrictCompltetionType.Autoconnect)
@@ -189,8 +189,6 @@ public sealed partial class District : Component
     }
 
     partial void GeneratePassengersHook();
-
-    partial void StartLakeFade();
 
     private void GeneratePassengers() => GeneratePassengersHook();
 }

@@ -79,5 +79,7 @@ public static class GroundMeshes
         {
             decorate?.Invoke(mesh, district, parent ?? The.world?.transform);
         }
+
+        The.player?.RemoveInactiveRoadSpawnBlockers();
     }
 }

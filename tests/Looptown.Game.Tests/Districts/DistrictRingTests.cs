@@ -51,6 +51,8 @@ public sealed class DistrictRingTests
         var ground = SceneObject.Find("DistrictMesh")!;
         Assert.Equal(LayerMask.NameToLayer("District"), ground.layer);
         Assert.Same(rig.district, ground.GetComponent<DistrictProxy>()!.ConnectedDistrict);
+        Assert.Equal(0.050f, ground.transform.position.Y, 4);
+        Assert.DoesNotContain(rig.player.Spheres, p => rig.district.completeDistrictPath.Contains(p));
         var saved = Var_SavedDistrict(rig.district);
         Assert.Equal(3, saved.SavedBuildings.Count);
         Assert.Contains(saved.SavedMeshes, m => m.DistrictType == (int)DistrictType.DownTown);
