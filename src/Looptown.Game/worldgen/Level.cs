@@ -1,5 +1,6 @@
 using Looptown.Core;
 using Looptown.Districts;
+using Looptown.Driving;
 using Looptown.Engine;
 using Looptown.Save;
 
@@ -130,5 +131,143 @@ public sealed class Level : Component
 
     public float GetZoomValue() => zoomValue;
 
+    /// <summary>Rebuilds the districts of earlier plays as finished scenery; they do not join <see cref="Districts"/>.</summary>
+    public void LoadData()
+    {
+        var saved = Var.savedLevelData?.SavedDistricts;
+        var resources = The.resources;
+        if (saved == null || resources == null)
+        {
+            return;
+        }
+
+        foreach (var district in saved)
+        {
+            var spawned = new List<SpawnedMeshData>(district.SavedMeshes.Count);
+            foreach (var savedMesh in district.SavedMeshes)
+            {
+                var (obj, mesh) = GenerateMesh(savedMesh, district.SkinIndex);
+                spawned.Add(new SpawnedMeshData(mesh, (DistrictType)savedMesh.DistrictType, obj.GetComponent<MeshRenderer>()!));
+            }
+
+            if (district.SavedMeshes.Count > 0)
+            {
+                The.sortingOrderManager?.SetCurrentSortingOffset(district.SavedMeshes[^1].YCoordinate);
+            }
+
+            RestoreRoad(district, resources);
+            foreach (var data in spawned)
+            {
+                var definition = data.DistrictType == DistrictType.Park
+                    ? resources.park
+                    : resources.districts.GetValueOrDefault(data.DistrictType);
+                if (definition != null)
+                {
+                    GroundMeshes.decorate?.Invoke(data.Mesh, definition, The.world?.transform);
+                }
+            }
+
+            RestoreBuildings(district, resources);
+            foreach (var dummy in district.SavedDummies)
+            {
+                var path = new List<Vec3>(dummy.DummyPath.Count);
+                foreach (var point in dummy.DummyPath)
+                {
+                    path.Add(point.Value);
+                }
+
+                TrafficHooks.spawnDummy?.Invoke(path, district.SkinIndex);
+            }
+        }
+    }
+
+    /// <summary>A saved ground shape as a scene object: coloured by skin unless it is a park.</summary>
+    public (SceneObject obj, Mesh mesh) GenerateMesh(SavedMesh savedMesh, int skinIndex)
+    {
+        var park = savedMesh.DistrictType == (int)DistrictType.Park;
+        var mesh = new Mesh(park ? "Park" : "District") { vertices = savedMesh.GetVertices(), triangles = savedMesh.GetTriangles() };
+        mesh.RecalculateBounds();
+        var resources = The.resources;
+        var renderer = GroundMeshes.Create(
+            park ? "ParkMesh" : "DistrictMesh",
+            mesh,
+            park ? resources?.parkMaterial : resources?.districtMaterial,
+            park ? "Park" : "District",
+            savedMesh.YCoordinate);
+        if (!park && resources != null && skinIndex >= 0 && skinIndex < resources.skinDatas.Count && renderer.sharedMaterial != null)
+        {
+            renderer.material.color = resources.skinDatas[skinIndex].districtColor;
+        }
+
+        return (renderer.sceneObject, mesh);
+    }
+
     protected override void Awake() => The.level = this;
+
+    protected override void Start()
+    {
+        var saved = Var.savedLevelData?.SavedDistricts;
+        if (saved is { Count: > 0 })
+        {
+            LoadData();
+            Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Loaded save data with {0} districts", saved.Count));
+        }
+    }
+
+    private static void RestoreRoad(SavedDistrict district, ResourceManager resources)
+    {
+        var template = resources.templates.roadLine;
+        if (template == null)
+        {
+            return;
+        }
+
+        var line = SceneObject.Instantiate(template, The.world != null ? The.world.transform.parent : null);
+        line.sortingOrder = 1;
+        var points = new Vec3[district.DistrictRoad.Count];
+        for (var i = 0; i < points.Length; i++)
+        {
+            points[i] = district.DistrictRoad[i].Value;
+            if (resources.templates.spawnBlocker != null)
+            {
+                var blocker = resources.templates.spawnBlocker.InstantiateObject(The.world?.transform, points[i], Quaternion.Identity);
+                blocker.transform.localScale = Player.SpawnBlockerScale;
+            }
+        }
+
+        line.SetPositions(points);
+        line.enabled = true;
+        var skin = district.SkinIndex;
+        if (line.material != null && skin >= 0 && skin < resources.skinDatas.Count)
+        {
+            line.material.mainTexture = resources.skinDatas[skin].roadTexture;
+        }
+    }
+
+    private static void RestoreBuildings(SavedDistrict district, ResourceManager resources)
+    {
+        var template = resources.templates.buildingStart;
+        if (template == null)
+        {
+            return;
+        }
+
+        var half = new Vec3(The.districtGenerator?.GetNodeSize ?? DistrictGenerator.DEFAULT_NODE_SIZE);
+        var obstacleMask = LayerMask.GetMask("Obstacle");
+        foreach (var saved in district.SavedBuildings)
+        {
+            var building = SceneObject.Instantiate(template, null, saved.Position, Mathf.Euler(0f, saved.Rotation, 0f));
+
+            // Trees and rocks give way to the building; other restored buildings keep their solid parts.
+            foreach (var collider in Physics.OverlapBox(saved.Position, half, Quaternion.Identity, obstacleMask))
+            {
+                if (collider.GetComponentInParent<Building>() == null)
+                {
+                    SceneObject.Destroy(collider.sceneObject);
+                }
+            }
+
+            building.CompleteInstantly((DistrictType)district.DistrictType, saved.BuildingModelIndex, district.SkinIndex);
+        }
+    }
 }

@@ -31,8 +31,14 @@ internal sealed class DriveRig : IDisposable
     {
     }
 
-    /// <param name="remoteConfig">Tuning values (a remote_config.json text) to play with, or null for the defaults.</param>
     public DriveRig(string? remoteConfig, params Vec3[] buildings)
+        : this(remoteConfig, null, buildings)
+    {
+    }
+
+    /// <param name="remoteConfig">Tuning values (a remote_config.json text) to play with, or null for the defaults.</param>
+    /// <param name="beforeScene">Runs in the fresh data folder before the scene is made (to leave save files there).</param>
+    public DriveRig(string? remoteConfig, Action? beforeScene, params Vec3[] buildings)
     {
         fixture = new SaveFixture();
         ResetStatics();
@@ -40,6 +46,8 @@ internal sealed class DriveRig : IDisposable
         {
             fixture.UseRemoteConfig(remoteConfig);
         }
+
+        beforeScene?.Invoke();
 
         resources = new SceneObject("Resource Manager").AddComponent<ResourceManager>();
         resources.skinDatas = Looptown.Content.Skins.Create();
