@@ -40,12 +40,36 @@ public sealed class Level : Component
                 return 0;
             }
 
-            var saved = Var.savedLevelData?.SavedDistricts?.Count ?? 0;
-            return (saved + currentDistrictIndex) % skins;
+            return (DistrictsOfEarlierPlays() + currentDistrictIndex) % skins;
         }
     }
 
     public void AddDistrict(District district) => districts.Add(district);
+
+    /// <summary>
+    /// Saved districts not made in this scene. Winning a stage writes its district into the saved
+    /// list at once; counting it again beside the index would skip every other skin.
+    /// </summary>
+    public int DistrictsOfEarlierPlays()
+    {
+        var data = Var.savedLevelData;
+        var list = data?.SavedDistricts;
+        if (list == null)
+        {
+            return 0;
+        }
+
+        var count = list.Count;
+        foreach (var district in districts)
+        {
+            if (data!.SavedDistrictDictionary.TryGetValue(district, out var record) && list.Contains(record))
+            {
+                count--;
+            }
+        }
+
+        return count;
+    }
 
     /// <summary>Readies the current district for driving and puts the camera on the car.</summary>
     public void Init()
