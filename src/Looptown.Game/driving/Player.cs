@@ -200,6 +200,10 @@ public sealed partial class Player : Pawn
         base.LoseEffect();
         mainModel?.SetActive(false);
         crashedModel?.SetActive(true);
+
+        // A wreck points nowhere.
+        HideCompass();
+        HideDistance();
         RemoveRoad();
     }
 

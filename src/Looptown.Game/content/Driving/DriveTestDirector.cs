@@ -13,11 +13,13 @@ namespace Looptown.Content.Driving;
 /// </summary>
 public sealed class DriveTestDirector : Component
 {
-    /// <summary>"" for hand driving, "ring" to drive the targets in turn, "loop" to circle into a park first.</summary>
+    /// <summary>"" for hand driving, "ring" to drive the targets in turn, "loop" to circle into a park first, "crash" to hit a tree.</summary>
     public string script = string.Empty;
 
     /// <summary>How far the scripted finger drags from its touch-down point, in pixels.</summary>
     public float dragLength = 120f;
+
+    private static readonly Vec3 CrashTree = new(-14f, 0f, -6f);
 
     private bool pressed;
     private float scriptStart;
@@ -75,6 +77,11 @@ public sealed class DriveTestDirector : Component
         {
             heading = yaw + 28f;
         }
+        else if (script == "crash")
+        {
+            var to = CrashTree - player.transform.position;
+            heading = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;
+        }
         else
         {
             var to = district.CurrentTargetBuilding.transform.position - player.transform.position;
@@ -120,7 +127,7 @@ public sealed class DriveTestDirector : Component
     {
         (Template<Obstacle> template, Vec3 at)[] props =
         [
-            (DrivingTemplates.Tree(), new Vec3(-14f, 0f, -6f)),
+            (DrivingTemplates.Tree(), CrashTree),
             (DrivingTemplates.Tree(), new Vec3(-16f, 0f, -3f)),
             (DrivingTemplates.Rock(), new Vec3(20f, 0f, -10f)),
             (DrivingTemplates.Tree(), new Vec3(6f, 0f, 20f)),
