@@ -21,6 +21,20 @@ public sealed class ParticleEffectPooler : ObjectPooler<ParticleEffect, Particle
 
     public override ParticleEffect? Get(ParticleEffectType type) => base.Get(type);
 
+    /// <summary>
+    /// Takes a copy back. An idle copy switched off under the holder (as every new copy is while
+    /// the pool fills) has nothing to give back; adopting it then would list it twice.
+    /// </summary>
+    public override void ReparentToPool(ParticleEffect objectToReparent)
+    {
+        if (!objectToReparent.HasBeenRequested && objectToReparent.transform.parent == Holder)
+        {
+            return;
+        }
+
+        base.ReparentToPool(objectToReparent);
+    }
+
     protected override void OnDestroy()
     {
         if (Instance == this)
