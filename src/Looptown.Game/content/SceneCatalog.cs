@@ -10,5 +10,6 @@ public static class SceneCatalog
     public static void Register()
     {
         SceneManager.Register(ShowcaseScene.SceneName, ShowcaseScene.Build);
+        SceneManager.Register(Effects.EffectsScene.SceneName, Effects.EffectsScene.Build);
     }
 }

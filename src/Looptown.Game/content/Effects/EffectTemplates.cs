@@ -47,17 +47,17 @@ public static class EffectTemplates
     public static Template<GameEffect> CoinCollect() => new("CoinCollect", root =>
     {
         var effect = Manual(root, 0.9f);
-        var sparkles = System(root, "Sparkles", Glow, burst: 18, lifetime: new(0.3f, 0.6f), speed: new(1.5f, 3.5f), size: new(0.1f, 0.22f));
+        var sparkles = System(root, "Sparkles", Soft, burst: 28, lifetime: new(0.35f, 0.65f), speed: new(1.5f, 3.2f), size: new(0.24f, 0.4f));
         sparkles.shape = ParticleShape.Sphere;
         sparkles.shapeRadius = 0.15f;
         sparkles.gravityModifier = -0.15f;
-        sparkles.startColor = new Color(1f, 0.82f, 0.2f);
-        sparkles.startColorMax = new Color(1f, 0.97f, 0.7f);
+        sparkles.startColor = new Color(1f, 0.78f, 0.1f);
+        sparkles.startColorMax = new Color(1f, 0.93f, 0.45f);
         sparkles.colorOverLifetime = Fade(Color.white);
-        sparkles.sizeAtEndOfLife = 0.3f;
+        sparkles.sizeAtEndOfLife = 0.4f;
         sparkles.simulationSpace = ParticleSimulationSpace.World;
 
-        var glint = System(root, "Glint", Glow, burst: 1, lifetime: 0.22f, speed: 0f, size: 0.9f);
+        var glint = System(root, "Glint", Glow, burst: 1, lifetime: 0.25f, speed: 0f, size: 1.4f);
         glint.startColor = new Color(1f, 0.9f, 0.5f, 0.9f);
         glint.colorOverLifetime = Fade(Color.white);
         glint.sizeAtEndOfLife = 2f;
@@ -74,16 +74,16 @@ public static class EffectTemplates
         flash.colorOverLifetime = Fade(Color.white);
         flash.sizeAtEndOfLife = 1.5f;
 
-        var fire = System(root, "Fireball", Glow, burst: 26, lifetime: new(0.35f, 0.75f), speed: new(1.5f, 4.5f), size: new(0.5f, 1.1f));
+        var fire = System(root, "Fireball", Soft, burst: 30, lifetime: new(0.35f, 0.75f), speed: new(1.5f, 4.5f), size: new(0.5f, 1.1f));
         fire.shape = ParticleShape.Sphere;
         fire.shapeRadius = 0.3f;
         fire.gravityModifier = -0.1f;
-        fire.startColor = new Color(1f, 0.86f, 0.3f);
-        fire.startColorMax = new Color(1f, 0.5f, 0.1f);
+        fire.startColor = new Color(1f, 0.85f, 0.25f);
+        fire.startColorMax = new Color(1f, 0.42f, 0.08f);
         fire.colorOverLifetime = new Gradient(
             new GradientKey(Color.white, 0f),
-            new GradientKey(new Color(1f, 0.55f, 0.25f, 0.9f), 0.45f),
-            new GradientKey(new Color(0.6f, 0.15f, 0.05f, 0f), 1f));
+            new GradientKey(new Color(1f, 0.6f, 0.35f, 0.95f), 0.4f),
+            new GradientKey(new Color(0.55f, 0.15f, 0.05f, 0f), 1f));
         fire.sizeAtEndOfLife = 1.6f;
 
         var smoke = System(root, "Smoke", Soft, burst: 14, lifetime: new(0.9f, 1.5f), speed: new(0.5f, 1.4f), size: new(0.8f, 1.3f));
@@ -95,10 +95,11 @@ public static class EffectTemplates
         smoke.colorOverLifetime = new Gradient(new GradientKey(Color.white.WithAlpha(0f), 0f), new GradientKey(Color.white, 0.15f), new GradientKey(Color.white.WithAlpha(0f), 1f));
         smoke.sizeAtEndOfLife = 2.2f;
 
-        var sparks = System(root, "Sparks", Glow, burst: 22, lifetime: new(0.5f, 0.9f), speed: new(5f, 9f), size: new(0.08f, 0.16f));
+        var sparks = System(root, "Sparks", Soft, burst: 24, lifetime: new(0.5f, 0.9f), speed: new(5f, 9f), size: new(0.12f, 0.22f));
         Upward(sparks, 60f);
         sparks.gravityModifier = 1.4f;
-        sparks.startColor = new Color(1f, 0.8f, 0.35f);
+        sparks.startColor = new Color(1f, 0.7f, 0.15f);
+        sparks.startColorMax = new Color(0.35f, 0.3f, 0.3f);
         sparks.colorOverLifetime = Fade(Color.white);
         return root;
     });
@@ -141,7 +142,7 @@ public static class EffectTemplates
         flash.colorOverLifetime = Fade(Color.white);
         flash.sizeAtEndOfLife = 1.8f;
 
-        var confetti = System(root, "Confetti", Soft, burst: 46, lifetime: new(0.8f, 1.4f), speed: new(3f, 7f), size: new(0.14f, 0.28f));
+        var confetti = System(root, "Confetti", Soft, burst: 50, lifetime: new(0.8f, 1.4f), speed: new(3f, 7f), size: new(0.22f, 0.38f));
         confetti.shape = ParticleShape.Sphere;
         confetti.shapeRadius = 0.25f;
         confetti.gravityModifier = 0.55f;
@@ -153,10 +154,10 @@ public static class EffectTemplates
             new GradientKey(new Color(0.75f, 0.45f, 0.95f), 1f));
         confetti.colorOverLifetime = new Gradient(new GradientKey(Color.white, 0.7f), new GradientKey(Color.white.WithAlpha(0f), 1f));
 
-        var stars = System(root, "Stars", Glow, burst: 16, lifetime: new(0.4f, 0.8f), speed: new(2f, 4.5f), size: new(0.2f, 0.35f));
+        var stars = System(root, "Stars", Soft, burst: 16, lifetime: new(0.4f, 0.8f), speed: new(2f, 4.5f), size: new(0.3f, 0.45f));
         stars.shape = ParticleShape.Sphere;
         stars.shapeRadius = 0.2f;
-        stars.startColor = new Color(1f, 0.92f, 0.5f);
+        stars.startColor = new Color(1f, 0.88f, 0.25f);
         stars.colorOverLifetime = Fade(Color.white);
         stars.sizeAtEndOfLife = 0.2f;
         effect.particleSystems.AddRange([flash, confetti, stars]);
@@ -176,10 +177,10 @@ public static class EffectTemplates
         dust.colorOverLifetime = Fade(Color.white);
         dust.sizeAtEndOfLife = 2f;
 
-        var pebbles = System(root, "Pebbles", Soft, burst: 10, lifetime: new(0.4f, 0.7f), speed: new(2.5f, 4.5f), size: new(0.08f, 0.14f));
+        var pebbles = System(root, "Pebbles", Soft, burst: 12, lifetime: new(0.4f, 0.7f), speed: new(2.5f, 4.5f), size: new(0.12f, 0.2f));
         Upward(pebbles, 50f);
         pebbles.gravityModifier = 1.5f;
-        pebbles.startColor = new Color(0.55f, 0.47f, 0.38f);
+        pebbles.startColor = new Color(0.45f, 0.37f, 0.3f);
         effect.particleSystems.AddRange([dust, pebbles]);
         return effect;
     });
@@ -194,11 +195,11 @@ public static class EffectTemplates
         root.transform.localRotation = Mathf.Euler(-90f, 0f, 0f);
 
         var chips = root.AddComponent<ParticleSystem>();
-        Configure(chips, Soft, burst: 18, lifetime: new(0.5f, 0.95f), speed: new(3f, 6f), size: new(0.14f, 0.28f));
+        Configure(chips, Soft, burst: 24, lifetime: new(0.5f, 0.95f), speed: new(3f, 6f), size: new(0.22f, 0.36f));
         chips.shapeAngle = 55f;
         chips.gravityModifier = 1.4f;
-        chips.startColor = new Color(0.62f, 0.42f, 0.24f);
-        chips.startColorMax = new Color(0.38f, 0.7f, 0.3f);
+        chips.startColor = new Color(0.58f, 0.36f, 0.18f);
+        chips.startColorMax = new Color(0.2f, 0.5f, 0.2f);
         chips.colorOverLifetime = new Gradient(new GradientKey(Color.white, 0.7f), new GradientKey(Color.white.WithAlpha(0f), 1f));
         chips.stopAction = ParticleStopAction.Disable;
 
