@@ -96,7 +96,6 @@ public static class GameAudio
         audioManager.masterAudioMixerGroup = mixer.masterGroup;
 
         var music = root.AddComponent<AudioSource>();
-        music.clip = clips.music;
         music.loop = true;
         music.volume = MusicVolume;
         music.outputAudioMixerGroup = musicGroup;
@@ -105,13 +104,12 @@ public static class GameAudio
         manager.mixer = mixer;
         manager.snapshots = snapshots;
         manager.music = music;
+        var starter = root.AddComponent<MusicStarter>();
+        starter.clips = clips;
+        starter.music = music;
+        starter.play = playMusic;
         root.SetActive(true);
         root.MarkPersistent();
-        if (playMusic)
-        {
-            music.Play();
-        }
-
         return manager;
     }
 }

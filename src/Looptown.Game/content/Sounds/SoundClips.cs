@@ -26,37 +26,76 @@ public sealed class SoundClips
     public AudioClip crashSound = null!;
     public AudioClip[] decorationPopup = [];
     public AudioClip districtComplete = null!;
-    public AudioClip music = null!;
 
-    /// <summary>How long rendering took, in milliseconds.</summary>
+    /// <summary>How long rendering took, in milliseconds (without the music when it renders on in the background).</summary>
     public double renderMilliseconds;
 
-    /// <summary>The clips, rendered on first use and kept for the life of the process.</summary>
-    public static SoundClips Shared => rendered ??= Render();
+    /// <summary>How long the music took on its worker, in milliseconds.</summary>
+    public double musicMilliseconds;
 
-    public static SoundClips Render()
+    private Task<AudioClip>? musicRender;
+    private AudioClip? musicValue;
+
+    /// <summary>The music loop; waits for its render when that has not finished yet.</summary>
+    public AudioClip music => musicValue ??= musicRender!.GetAwaiter().GetResult();
+
+    /// <summary>Whether <see cref="music"/> can be read without waiting.</summary>
+    public bool musicReady => musicValue != null || musicRender is { IsCompleted: true };
+
+    /// <summary>The clips, rendered on first use and kept for the life of the process.</summary>
+    public static SoundClips Shared
+    {
+        get
+        {
+            if (rendered == null)
+            {
+                // Start-up waits only for the one-shots; the music follows a few frames later.
+                rendered = Render(waitForMusic: false);
+                Log.Debug("Sound effects synthesized in " + rendered.renderMilliseconds.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " ms; the music renders on in the background");
+            }
+
+            return rendered;
+        }
+    }
+
+    /// <summary>Renders every clip; the music on a worker, which is waited for unless <paramref name="waitForMusic"/> is false.</summary>
+    public static SoundClips Render(bool waitForMusic = true)
     {
         var watch = Stopwatch.StartNew();
 
-        // The music is the longest render: it runs on a worker while the one-shots render here.
-        // Both are plain number crunching into fresh arrays and touch no engine state.
-        var music = Task.Run(MusicLoop.Render);
-        var clips = new SoundClips
+        // The one-shots render first, alone (rendering beside the music slowed both down at a cold
+        // start); the music, the longest render, then runs on a worker. Both are plain number
+        // crunching into fresh arrays and touch no engine state.
+        var clips = new SoundClips();
+        clips.Fill();
+        clips.musicRender = Task.Run(() =>
         {
-            click = Click(),
-            countPop = [.. Enumerable.Range(0, 5).Select(CountPop)],
-            coinExplosion = CoinExplosion(),
-            luckyBoxOpen = LuckyBoxOpen(),
-            luckyBoxLand = LuckyBoxLand(),
-            collectWorker = [CollectWorker(0, 0f), CollectWorker(1, 2f), CollectWorker(2, 4f)],
-            buildSound = Build(),
-            crashSound = Crash(),
-            decorationPopup = [DecorationPopup(0, 0f), DecorationPopup(1, 3f), DecorationPopup(2, 5f)],
-            districtComplete = DistrictComplete(),
-        };
-        clips.music = music.GetAwaiter().GetResult();
+            var musicWatch = Stopwatch.StartNew();
+            var loop = MusicLoop.Render();
+            clips.musicMilliseconds = musicWatch.Elapsed.TotalMilliseconds;
+            return loop;
+        });
+        if (waitForMusic)
+        {
+            _ = clips.music;
+        }
+
         clips.renderMilliseconds = watch.Elapsed.TotalMilliseconds;
         return clips;
+    }
+
+    private void Fill()
+    {
+        click = Click();
+        countPop = [.. Enumerable.Range(0, 5).Select(CountPop)];
+        coinExplosion = CoinExplosion();
+        luckyBoxOpen = LuckyBoxOpen();
+        luckyBoxLand = LuckyBoxLand();
+        collectWorker = [CollectWorker(0, 0f), CollectWorker(1, 2f), CollectWorker(2, 4f)];
+        buildSound = Build();
+        crashSound = Crash();
+        decorationPopup = [DecorationPopup(0, 0f), DecorationPopup(1, 3f), DecorationPopup(2, 5f)];
+        districtComplete = DistrictComplete();
     }
 
     /// <summary>Every clip with its name, music last.</summary>

@@ -39,6 +39,7 @@ public sealed class SoundManager : Component
     private Camera? followedCamera;
     private readonly float[] snapshotWeights = new float[2];
     private Sequence? musicDip;
+    private int seenSceneLoads;
 
     public float FinalMusicVolume => musicVolume * musicFadeVolume;
 
@@ -52,6 +53,7 @@ public sealed class SoundManager : Component
 
         Instance = this;
         sceneObject.MarkPersistent();
+        seenSceneLoads = SceneManager.loadCount;
         Init();
     }
 
@@ -86,6 +88,12 @@ public sealed class SoundManager : Component
 
     protected override void Update()
     {
+        if (SceneManager.loadCount != seenSceneLoads)
+        {
+            seenSceneLoads = SceneManager.loadCount;
+            OnSceneLoaded();
+        }
+
         if (followedCamera != null && followedCamera.IsAlive)
         {
             transform.position = followedCamera.transform.position;
@@ -208,21 +216,15 @@ public sealed class SoundManager : Component
         musicDip = StartSequence(MusicDip(duration));
     }
 
-    /// <summary>Forgets every lent source (destroying them, so reloads do not pile up sources) and the map.</summary>
+    /// <summary>
+    /// Forgets which effect played where. Idle sources are destroyed, so reloads do not pile them
+    /// up; a sound still playing (a screen's closing sound) is kept to finish and be lent again.
+    /// </summary>
     public void ClearReferences()
     {
-        DestroySources(audioSources);
-        DestroySources(timeAudioSources);
-        foreach (var source in audioSources3D)
-        {
-            if (source.IsAlive)
-            {
-                source.Stop();
-                SceneObject.Destroy(source.sceneObject);
-            }
-        }
-
-        audioSources3D.Clear();
+        DropIdle(audioSources, false);
+        DropIdle(timeAudioSources, false);
+        DropIdle(audioSources3D, true);
         sourceEffectMap.Clear();
     }
 
@@ -232,18 +234,30 @@ public sealed class SoundManager : Component
         Init();
     }
 
-    private void DestroySources(List<AudioSource> sources)
+    private void DropIdle(List<AudioSource> sources, bool ownObject)
     {
-        foreach (var source in sources)
+        for (var i = sources.Count - 1; i >= 0; i--)
         {
+            var source = sources[i];
+            if (source.IsAlive && source.isPlaying)
+            {
+                continue;
+            }
+
             if (source.IsAlive && source != music)
             {
-                source.Stop();
-                SceneObject.Destroy(source);
+                if (ownObject)
+                {
+                    SceneObject.Destroy(source.sceneObject);
+                }
+                else
+                {
+                    SceneObject.Destroy(source);
+                }
             }
-        }
 
-        sources.Clear();
+            sources.RemoveAt(i);
+        }
     }
 
     private AudioSource? GetFree(List<AudioSource> sources, SoundEffect effect, bool spatial)

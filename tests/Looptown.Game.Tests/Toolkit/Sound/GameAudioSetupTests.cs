@@ -22,6 +22,7 @@ public sealed class GameAudioSetupTests : IDisposable
         var resources = new SceneObject("Resources").AddComponent<ResourceManager>();
 
         var manager = GameAudio.Install(resources);
+        _ = SoundClips.Shared.music;
         host.Step();
 
         var s = resources.sounds;
@@ -29,6 +30,7 @@ public sealed class GameAudioSetupTests : IDisposable
         Assert.All(all, e => Assert.True(e is { clips.Length: > 0 }));
         Assert.All(all, e => Assert.Same(GameAudio.effectsGroup, e!.mixerAttach));
         Assert.True(manager.music!.isPlaying);
+        Assert.Same(SoundClips.Shared.music, manager.music.clip);
         Assert.True(manager.music.loop);
         Assert.Same(GameAudio.musicGroup, manager.music.outputAudioMixerGroup);
         Assert.Equal(GameAudio.MusicVolume, manager.music.volume);
@@ -41,6 +43,7 @@ public sealed class GameAudioSetupTests : IDisposable
         using var host = new HeadlessHost();
         ResetStatics();
         var first = GameAudio.Install();
+        _ = SoundClips.Shared.music;
         host.Step(3);
         var position = first.music!.time;
 

@@ -96,24 +96,30 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_scene_reload_drops_the_lent_sources_instead_of_piling_them_up()
+    public void A_scene_reload_drops_idle_sources_instead_of_piling_them_up_and_lets_a_playing_one_finish()
     {
-        using var host = new HeadlessHost();
+        using var host = new HeadlessHost(frameTime: 0.1f);
         var manager = MakeManager();
-        var effect = Effect();
-        effect.maxConcurrentSounds = 0;
-        effect.Play();
-        effect.Play();
-        effect.Play3D(Vec3.One, 1f);
+        var shortSound = Effect(clipSeconds: 0.15f);
+        shortSound.maxConcurrentSounds = 0;
+        var longSound = Effect(clipSeconds: 2f);
+        shortSound.Play();
+        shortSound.Play();
+        shortSound.Play3D(Vec3.One, 1f);
+        var closing = longSound.Play();
+        host.Step(3);
 
-        manager.OnSceneLoaded();
+        SceneManager.Register("Next", () => { });
+        host.Load("Next");
         host.Step();
-        effect.Play();
 
-        Assert.Single(manager.audioSources);
-        Assert.Single(manager.sourceEffectMap);
+        Assert.Same(closing, Assert.Single(manager.audioSources));
+        Assert.True(closing!.isPlaying);
+        Assert.Empty(manager.audioSources3D);
+        Assert.Empty(manager.sourceEffectMap);
         Assert.Single(manager.sourcesGO!.GetComponents<AudioSource>());
         Assert.Equal(1, manager.transform.childCount);
+        Assert.True(longSound.Play() != null);
     }
 
     [Fact]
