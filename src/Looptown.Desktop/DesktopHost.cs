@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using Looptown.Content;
+using Looptown.Core;
+using Looptown.Desktop.Audio;
 using Looptown.Desktop.Rendering;
+using Looptown.Services;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -12,6 +15,8 @@ internal sealed class DesktopHost
     private readonly DesktopOptions options;
     private EngineRuntime runtime = null!;
     private SceneRenderer renderer = null!;
+    private UiRenderer ui = null!;
+    private RaylibAudioBackend? audio;
     private Raylib_cs.Font font;
     private bool fontFound;
     private RenderTexture2D? captureTarget;
@@ -19,6 +24,9 @@ internal sealed class DesktopHost
     private int framebufferHeight;
     private double engineTime;
     private double drawTime;
+    private long allocatedAtWarm = -1;
+    private int warmFrame;
+    private int framesRun;
 
     public DesktopHost(DesktopOptions options) => this.options = options;
 
@@ -43,20 +51,42 @@ internal sealed class DesktopHost
 
     public int Run()
     {
-        var sink = new ConsoleLogSink();
-        Log.AddSink(sink);
+        var console = new ConsoleLogSink();
+        Log.AddSink(console);
         if (options.verbose)
         {
             Log.minimumLevel = LogLevel.Debug;
         }
 
+        FileLogSink? file = null;
+        DataDirectoryLock? folderLock = null;
         try
         {
+            Application.dataDirectoryOverride = options.dataDir;
+            var folder = Application.persistentDataPath;
+
+            // Two copies on one data folder would overwrite each other's saves.
+            if (!DataDirectoryLock.TryAcquire(folder, out folderLock, out var message))
+            {
+                Console.Error.WriteLine(message);
+                return 1;
+            }
+
+            file = FileLogSink.InDataDirectory();
+            Log.AddSink(file);
+            GameServices.InstallDesktop(options.ads);
             return RunWindow();
         }
         finally
         {
-            Log.RemoveSink(sink);
+            Log.RemoveSink(console);
+            if (file != null)
+            {
+                Log.RemoveSink(file);
+                file.Dispose();
+            }
+
+            folderLock?.Dispose();
         }
     }
 
@@ -70,6 +100,8 @@ internal sealed class DesktopHost
             GameRandom.InitState(seed);
         }
 
+        // The publisher SDK starts (and shows its banner) once, before the first scene.
+        SdkBootstrap.init();
         SceneCatalog.Register();
         var scene = ResolveScene(options, SceneManager.registeredScenes, out var note);
         if (scene == null)
@@ -99,8 +131,19 @@ internal sealed class DesktopHost
             RL.SetWindowMinSize(160, 160);
             renderer = new SceneRenderer();
             (font, fontFound) = FontLoader.Load();
+            ui = new UiRenderer(font);
+            Text.measurer = new RaylibTextMeasurer(font);
             ScreenCapture.service = new RaylibScreenshotService(renderer, runtime);
             runtime.draw = Draw;
+            if (!options.mute)
+            {
+                // Without a device the engine's silent backend stays: clocks still advance.
+                audio = RaylibAudioBackend.TryOpen(options.verbose);
+                if (audio != null)
+                {
+                    runtime.audio.backend = audio;
+                }
+            }
             UpdateScreenSize();
             if (options.fullscreen)
             {
@@ -115,6 +158,7 @@ internal sealed class DesktopHost
         finally
         {
             runtime.Dispose();
+            audio?.Dispose();
             renderer?.Dispose();
             if (fontFound)
             {
@@ -137,7 +181,7 @@ internal sealed class DesktopHost
         var frame = 0;
         var captured = false;
         engineTime = 0;
-        while (!RL.WindowShouldClose())
+        while (!RL.WindowShouldClose() && !Application.quitRequested)
         {
             if (options.frames is { } limit && frame >= limit)
             {
@@ -145,6 +189,12 @@ internal sealed class DesktopHost
             }
 
             var start = clock.Elapsed.TotalSeconds;
+            if (frame == 30)
+            {
+                allocatedAtWarm = GC.GetAllocatedBytesForCurrentThread();
+                warmFrame = frame;
+            }
+
             HandleFullscreenKeys();
             var scale = UpdateScreenSize();
             input.Poll(scale);
@@ -171,6 +221,7 @@ internal sealed class DesktopHost
 
             RL.EndDrawing();
             frame++;
+            framesRun = frame;
             frameTimes?.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
 
             if (captureTarget is { } target)
@@ -233,8 +284,11 @@ internal sealed class DesktopHost
 
         double P(double q) => warm[Math.Min(warm.Count - 1, (int)(q * warm.Count))];
         Console.WriteLine(FormattableString.Invariant(
-            $"bench: {warm.Count} frames at {framebufferWidth}x{framebufferHeight}: median {P(0.5):F2} ms, p90 {P(0.9):F2} ms, max {warm[^1]:F2} ms, engine and draw submission {engineTime * 1000.0 / times.Count:F2} ms on average (drawing {drawTime * 1000.0 / times.Count:F2} ms), draw calls {renderer.drawCalls}"));
+            $"bench: {warm.Count} frames at {framebufferWidth}x{framebufferHeight}: median {P(0.5):F2} ms, p90 {P(0.9):F2} ms, max {warm[^1]:F2} ms, engine and draw submission {engineTime * 1000.0 / times.Count:F2} ms on average (drawing {drawTime * 1000.0 / times.Count:F2} ms), draw calls {renderer.drawCalls}, {AllocatedPerFrame():F0} bytes allocated per frame"));
     }
+
+    private double AllocatedPerFrame() =>
+        allocatedAtWarm < 0 || framesRun <= warmFrame ? 0 : (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (double)(framesRun - warmFrame);
 
     private void Draw()
     {
@@ -254,6 +308,7 @@ internal sealed class DesktopHost
     {
         var drawStart = Stopwatch.GetTimestamp();
         renderer.DrawFrame(runtime, width, height);
+        ui.Draw(width, height);
         drawTime += Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
         if (options.debug)
         {

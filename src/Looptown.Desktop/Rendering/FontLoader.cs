@@ -54,7 +54,8 @@ internal static class FontLoader
         AddRange(list, 0x20, 0x7E);     // Basic Latin
         AddRange(list, 0xA0, 0xFF);     // Latin-1
         AddRange(list, 0x100, 0x17F);   // Latin Extended-A (Polish, Czech, Turkish...)
-        AddRange(list, 0x400, 0x4FF);   // Cyrillic
+        AddRange(list, 0x400, 0x482);   // Cyrillic (without the combining marks)
+        AddRange(list, 0x48A, 0x4FF);
         AddRange(list, 0x2010, 0x2027); // dashes, quotes, bullet, ellipsis
         list.AddRange([0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713, 0x00D7]);
         return [.. list.Distinct()];

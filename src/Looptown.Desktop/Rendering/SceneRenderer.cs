@@ -36,12 +36,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Batch> activeBatches = [];
     private readonly List<Camera> cameraOrder = [];
     private readonly List<LineDrawer> lineOrder = [];
-    private readonly IComparer<BlendedItem> blendedComparer = new BlendedOrder();
+    // A cached delegate: sorting with a comparer object would make a new delegate every call.
+    private static readonly Comparison<BlendedItem> BlendedComparison = BlendedOrder.Compare;
     private readonly List<BatchKey> evictScratch = [];
     private BlendedItem[] blended = new BlendedItem[64];
     private int blendedCount;
     private int frame;
     private Matrix4x4 viewProjection;
+    private Frustum frustum;
 
     public SceneRenderer()
     {
@@ -112,15 +114,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var savedProjection = Rlgl.GetMatrixProjection();
         var savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.Viewport(px, glY, pw, ph);
-        if (clear)
+        var bg = camera.backgroundColor;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(px, glY, pw, ph);
+        Rlgl.ClearColor(GpuMeshCache.ToByte(bg.r), GpuMeshCache.ToByte(bg.g), GpuMeshCache.ToByte(bg.b), 255);
+        if (!clear)
         {
-            var bg = camera.backgroundColor;
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(px, glY, pw, ph);
-            Rlgl.ClearColor(GpuMeshCache.ToByte(bg.r), GpuMeshCache.ToByte(bg.g), GpuMeshCache.ToByte(bg.b), 255);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.DisableScissorTest();
+            // An overlay camera keeps the picture below and clears only depth: mask the colour out.
+            Rlgl.ColorMask(false, false, false, false);
         }
+
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableScissorTest();
 
         var view = camera.worldToCameraMatrix;
         var projection = camera.ProjectionMatrix(pw / (float)ph);
@@ -134,6 +140,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camPos = camera.transform.position;
         SetCameraUniforms(world, camera, camPos);
 
+        frustum = new Frustum(view * projection);
         viewProjection = Matrix4x4.Transpose(view * projection);
         CollectAndDrawOpaque(world, camera, camPos);
         Rlgl.DisableDepthMask();
@@ -221,6 +228,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            var box = renderer.bounds;
+            if (!frustum.Sees(box.center, box.extents.Length()))
+            {
+                continue;
+            }
+
             var slots = renderer.materialSlots;
             for (var s = 0; s < slots.Length; s++)
             {
@@ -237,8 +250,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         Array.Resize(ref blended, blended.Length * 2);
                     }
 
-                    var centre = renderer.bounds.center;
-                    blended[blendedCount++] = new BlendedItem(renderer, mesh, material, Vector3.DistanceSquared(centre, camPos));
+                    blended[blendedCount++] = new BlendedItem(renderer, mesh, material, Vector3.DistanceSquared(box.center, camPos));
                     continue;
                 }
 
@@ -313,7 +325,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var line in lineOrder)
         {
-            var ribbon = line.GetRibbon();
+            var ribbon = line.GetRibbonMesh();
             if (ribbon == null || !meshes.TryGet(ribbon, out var gpu))
             {
                 continue;
@@ -384,7 +396,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        Array.Sort(blended, 0, blendedCount, blendedComparer);
+        blended.AsSpan(0, blendedCount).Sort(BlendedComparison);
         for (var i = 0; i < blendedCount; i++)
         {
             var item = blended[i];
@@ -522,9 +534,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly record struct BlendedItem(MeshRenderer renderer, EngineMesh mesh, EngineMaterial material, float distanceSquared);
 
-    private sealed class BlendedOrder : IComparer<BlendedItem>
+    private static class BlendedOrder
     {
-        public int Compare(BlendedItem x, BlendedItem y)
+        public static int Compare(BlendedItem x, BlendedItem y)
         {
             var q = x.material.renderQueue.CompareTo(y.material.renderQueue);
             if (q != 0)

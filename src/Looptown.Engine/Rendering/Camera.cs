@@ -8,7 +8,7 @@ namespace Looptown.Engine;
 /// are the same scaled to 0–1 (0, 0 is the top-left corner of the camera's rectangle). The z of a
 /// screen or viewport point is the distance in front of the camera along its forward.
 /// </summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IScreenProjection
 {
     private Rect rectValue = new(0f, 0f, 1f, 1f);
 
@@ -32,9 +32,10 @@ public sealed class Camera : Component
     /// <summary>Colour the view is cleared to.</summary>
     public Color backgroundColor { get; set; } = new(0.53f, 0.78f, 0.95f);
 
-    /// <summary>Whether this camera clears to its background first (true by default; an overlay camera clears depth only).</summary>
+    /// <summary>Whether this camera clears to its background first (true by default); false keeps what earlier cameras drew and clears only depth (an overlay).</summary>
     public bool clearColor { get; set; } = true;
 
+    /// <summary>Parallel projection of <see cref="orthographicSize"/> instead of perspective (off by default).</summary>
     public bool orthographic { get; set; }
 
     /// <summary>Half the view height in world units when orthographic (5 by default).</summary>
@@ -69,8 +70,10 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Width of <see cref="pixelRect"/> in whole pixels, at least 1.</summary>
     public int pixelWidth => Math.Max(1, (int)MathF.Round(pixelRect.width));
 
+    /// <summary>Height of <see cref="pixelRect"/> in whole pixels, at least 1.</summary>
     public int pixelHeight => Math.Max(1, (int)MathF.Round(pixelRect.height));
 
     /// <summary>Width over height of the pixel rectangle.</summary>
@@ -191,6 +194,7 @@ public sealed class Camera : Component
             0f));
     }
 
+    /// <summary>A ray from the near plane through a screen pixel (x, y down).</summary>
     public Ray ScreenPointToRay(Vector2 screenPoint) => ScreenPointToRay(new Vec3(screenPoint, 0f));
 
     /// <summary>A ray from the near plane through a viewport point (0–1, y down).</summary>
@@ -201,6 +205,14 @@ public sealed class Camera : Component
         var rotation = transform.rotation;
         var origin = transform.position + Vector3.Transform(near, rotation);
         return new Ray(origin, Vector3.Transform(far - near, rotation));
+    }
+
+    /// <summary>Screen pixel (y down) of a world point; false when it is behind the camera.</summary>
+    bool IScreenProjection.WorldToScreenPoint(Vec3 worldPoint, out Vector2 screenPoint)
+    {
+        var p = WorldToScreenPoint(worldPoint);
+        screenPoint = new Vector2(p.X, p.Y);
+        return p.Z > 0f;
     }
 
     protected internal override void OnEnable() => RenderWorld.Of(sceneObject.runtime).cameras.Add(this);

@@ -18,6 +18,7 @@ public sealed class Gradient
     {
     }
 
+    /// <summary>The keys, sorted by time.</summary>
     public ReadOnlySpan<GradientKey> colorKeys => keys;
 
     /// <summary>The colour at time t.</summary>

@@ -6,6 +6,7 @@ namespace Looptown.Engine;
 /// </summary>
 public sealed class Light : Component
 {
+    /// <summary>Colour of the light (white by default).</summary>
     public Color color { get; set; } = Color.white;
 
     /// <summary>Brightness multiplier of <see cref="color"/> (1 by default).</summary>

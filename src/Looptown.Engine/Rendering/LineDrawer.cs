@@ -142,8 +142,10 @@ public sealed class LineDrawer : Component
         dirty = true;
     }
 
+    /// <summary>Replaces every point with the array's.</summary>
     public void SetPositions(Vec3[] newPositions) => SetPositions(newPositions.AsSpan());
 
+    /// <summary>Replaces every point with the list's (no copy of the list is kept).</summary>
     public void SetPositions(List<Vec3> newPositions) => SetPositions(CollectionsMarshal.AsSpan(newPositions));
 
     /// <summary>Copies the points into a caller's array (as many as fit) and returns how many it copied.</summary>
@@ -190,8 +192,11 @@ public sealed class LineDrawer : Component
         return copy;
     }
 
-    /// <summary>The ribbon in world space, rebuilt when something changed; null with fewer than two distinct points.</summary>
-    internal Mesh? GetRibbon()
+    /// <summary>
+    /// The ribbon the renderer draws, in world space: rebuilt when something changed, the same mesh
+    /// object otherwise; null with fewer than two distinct points or no width.
+    /// </summary>
+    public Mesh? GetRibbonMesh()
     {
         if (!useWorldSpaceValue && builtTransformVersion != transform.version)
         {

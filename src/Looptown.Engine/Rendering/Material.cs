@@ -46,8 +46,10 @@ public sealed class Material
         }
     }
 
+    /// <summary>For logs and tools; a copy's name ends in " (Instance)".</summary>
     public string name { get; set; }
 
+    /// <summary>How the surface is shaded (Lit by default).</summary>
     public ShaderKind shader { get; set; }
 
     /// <summary>Multiplied with vertex colours and the texture; white by default.</summary>
@@ -59,6 +61,7 @@ public sealed class Material
     /// <summary>Texture repeats per uv unit (1, 1 by default).</summary>
     public Vector2 mainTextureScale { get; set; } = Vector2.One;
 
+    /// <summary>Shift of the texture in uv units (0, 0 by default).</summary>
     public Vector2 mainTextureOffset { get; set; }
 
     /// <summary>
@@ -119,5 +122,6 @@ public sealed class Material
     public bool HasProperty(string property) =>
         property is ColorProperty or VisibilityProperty || floats.ContainsKey(property) || colors.ContainsKey(property);
 
+    /// <summary>The name.</summary>
     public override string ToString() => name;
 }

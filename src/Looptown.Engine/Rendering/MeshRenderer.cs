@@ -9,7 +9,7 @@ namespace Looptown.Engine;
 public sealed class MeshRenderer : Component
 {
     private Material?[] materialsValue = [null];
-    private Material? ownInstance;
+    private Material?[] ownInstances = [null];
     private MeshFilter? filter;
 
     internal int renderSlot = -1;
@@ -40,18 +40,35 @@ public sealed class MeshRenderer : Component
     {
         get
         {
-            var current = sharedMaterial;
-            if (current != null && ReferenceEquals(current, ownInstance))
+            if (materialsValue.Length == 0)
             {
-                return current;
+                materialsValue = [null];
             }
 
-            ownInstance = current != null ? new Material(current) : new Material(ShaderKind.Lit, name + " Material");
-            sharedMaterial = ownInstance;
-            return ownInstance;
+            return OwnAt(0);
         }
 
         set => sharedMaterial = value;
+    }
+
+    /// <summary>
+    /// This renderer's own copies of all its materials, made on first read like <see cref="material"/>.
+    /// Assigning sets them without copying. The array is a copy; change materials through it, then assign it back to reorder.
+    /// </summary>
+    public Material[] materials
+    {
+        get
+        {
+            var result = new Material[materialsValue.Length];
+            for (var i = 0; i < result.Length; i++)
+            {
+                result[i] = OwnAt(i);
+            }
+
+            return result;
+        }
+
+        set => sharedMaterials = value;
     }
 
     /// <summary>Every material, shared. Assigning copies the array; null entries draw nothing.</summary>
@@ -59,6 +76,25 @@ public sealed class MeshRenderer : Component
     {
         get => (Material?[])materialsValue.Clone();
         set => materialsValue = value == null ? [] : (Material?[])value.Clone();
+    }
+
+    private Material OwnAt(int i)
+    {
+        if (ownInstances.Length != materialsValue.Length)
+        {
+            Array.Resize(ref ownInstances, materialsValue.Length);
+        }
+
+        var current = materialsValue[i];
+        if (current != null && ReferenceEquals(current, ownInstances[i]))
+        {
+            return current;
+        }
+
+        var copy = current != null ? new Material(current) : new Material(ShaderKind.Lit, name + " Material");
+        ownInstances[i] = copy;
+        materialsValue[i] = copy;
+        return copy;
     }
 
     /// <summary>The materials without allocating (for the host).</summary>

@@ -22,6 +22,7 @@ public sealed class ParticleSystem : Component
     private float emissionCarry;
     private uint randomState;
 
+    /// <summary>A system with its own random seed.</summary>
     public ParticleSystem()
     {
         randomSeed = (uint)Interlocked.Increment(ref seedCounter) * 2654435761u;
@@ -39,15 +40,19 @@ public sealed class ParticleSystem : Component
     /// <summary>Simulates in real time rather than game time (false by default).</summary>
     public bool useUnscaledTime { get; set; }
 
+    /// <summary>Seconds each particle lives (1 by default).</summary>
     public MinMaxRange startLifetime { get; set; } = new(1f, 1f);
 
+    /// <summary>Units per second at emission (5 by default).</summary>
     public MinMaxRange startSpeed { get; set; } = new(5f, 5f);
 
+    /// <summary>Size in world units at emission (1 by default).</summary>
     public MinMaxRange startSize { get; set; } = new(1f, 1f);
 
     /// <summary>Colour of new particles; with <see cref="startColorMax"/> a random blend of the two.</summary>
     public Color startColor { get; set; } = Color.white;
 
+    /// <summary>Second colour for a random blend with <see cref="startColor"/>; null for none.</summary>
     public Color? startColorMax { get; set; }
 
     /// <summary>When set, new particles take a random colour of this gradient instead.</summary>
@@ -68,6 +73,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Bursts by time into each cycle.</summary>
     public List<ParticleBurst> bursts { get; } = [];
 
+    /// <summary>Cone (default) or sphere.</summary>
     public ParticleShape shape { get; set; } = ParticleShape.Cone;
 
     /// <summary>Half-angle of the cone in degrees (25 by default).</summary>
@@ -76,8 +82,10 @@ public sealed class ParticleSystem : Component
     /// <summary>Radius of the emitting disc or sphere (1 by default).</summary>
     public float shapeRadius { get; set; } = 1f;
 
+    /// <summary>Local (default): particles move with the object; World: they stay where emitted.</summary>
     public ParticleSimulationSpace simulationSpace { get; set; } = ParticleSimulationSpace.Local;
 
+    /// <summary>What happens once stopped and empty (nothing by default).</summary>
     public ParticleStopAction stopAction { get; set; } = ParticleStopAction.None;
 
     /// <summary>Material of the quads; null draws soft white-tinted dots.</summary>
@@ -116,13 +124,16 @@ public sealed class ParticleSystem : Component
         }
     }
 
+    /// <summary>Particles alive now.</summary>
     public int particleCount => alive;
 
     /// <summary>Seconds into the current cycle.</summary>
     public float time => cycleTime;
 
+    /// <summary>Playing, not paused, and still within its cycle (or looping).</summary>
     public bool isEmitting => emitting && !paused;
 
+    /// <summary>Frozen by <see cref="Pause"/>.</summary>
     public bool isPaused => paused;
 
     /// <summary>Emitting, or stopped with particles still alive, and not paused.</summary>
@@ -220,8 +231,9 @@ public sealed class ParticleSystem : Component
                 continue;
             }
 
+            // Exact under constant gravity, so long frames do not change the arc.
+            p.position += (p.velocity * seconds) + (gravity * (0.5f * seconds * seconds));
             p.velocity += gravity * seconds;
-            p.position += p.velocity * seconds;
             i++;
         }
 

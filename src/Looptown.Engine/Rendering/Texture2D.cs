@@ -19,10 +19,13 @@ public sealed class Texture2D
         changeStamp = 1;
     }
 
+    /// <summary>For logs and tools.</summary>
     public string name { get; set; }
 
+    /// <summary>Width in pixels, at least 1.</summary>
     public int width { get; }
 
+    /// <summary>Height in pixels, at least 1.</summary>
     public int height { get; }
 
     /// <summary>Repeat by default.</summary>

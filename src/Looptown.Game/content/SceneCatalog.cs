@@ -9,7 +9,11 @@ public static class SceneCatalog
     /// <summary>Registers every scene with the current runtime's scene manager.</summary>
     public static void Register()
     {
+        SceneManager.Register(LoadingScene.SceneName, LoadingScene.Build);
+        SceneManager.Register(GameScene.SceneName, GameScene.Build);
         SceneManager.Register(ShowcaseScene.SceneName, ShowcaseScene.Build);
+        SceneManager.Register(Islands.IslandsScene.SceneName, Islands.IslandsScene.Build);
+        SceneManager.Register(Looptown.Cameras.CameraTestScene.SceneName, Looptown.Cameras.CameraTestScene.Build);
         SceneManager.Register(Effects.EffectsScene.SceneName, Effects.EffectsScene.Build);
     }
 }

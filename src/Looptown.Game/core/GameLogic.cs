@@ -1,5 +1,6 @@
 using System.Collections;
 using Looptown.Engine;
+using Looptown.Save;
 using Looptown.Services;
 
 namespace Looptown.Core;
@@ -48,7 +49,35 @@ public sealed class GameLogic : Component
     public void StartGame()
     {
         SetState(GameState.Gameplay);
+        GameServices.sdk.TrackLevelStarted(Var.gameSaveData.levelPack.islandLevel + 1);
+        Var.firstRunInSession = false;
         currentDriveProgress = 0;
+    }
+
+    /// <summary>The level container ran out of districts: the city rank is complete.</summary>
+    public void LevelFinished()
+    {
+        if (currentGameState != GameState.Gameplay)
+        {
+            return;
+        }
+
+        tries = 0;
+        SetState(GameState.LevelComplete);
+        Var.gameSaveData.Save();
+        Var.AdvanceLevel();
+    }
+
+    /// <summary>A district was won and the next one placed.</summary>
+    public void StageFinished()
+    {
+        if (currentGameState != GameState.Gameplay)
+        {
+            return;
+        }
+
+        Var.AdvanceStage();
+        SetState(GameState.StageComplete);
     }
 
     public void GameOver()
@@ -56,7 +85,11 @@ public sealed class GameLogic : Component
         Log.Debug("Game over");
         tries++;
         SetState(GameState.GameOver);
+        GameServices.sdk.TrackLevelFailed(Var.gameSaveData.levelPack.islandLevel + 1, 0);
     }
+
+    /// <summary>Adds coins (negative to spend) to the saved balance, which never drops below zero.</summary>
+    public void ModifyCoins(double amount) => Var.gameSaveData.currency.AddCoins(amount);
 
     /// <summary>Adds population to the stage; a negative amount never takes it below zero.</summary>
     public void AddTownPopulation(int amount, bool showAnimation)
@@ -65,8 +98,16 @@ public sealed class GameLogic : Component
         townPopulation = amount < 0 && sum < 0 ? 0 : sum;
     }
 
-    /// <summary>Drives needed per level: 3 below level 2, 4 for levels 2 to 4, 5 from level 5.</summary>
-    public static int GetDrivesNeededForLevel(int level) => level >= 5 ? 5 : level >= 2 ? 4 : 3;
+    /// <summary>Drives needed per level: 3 below level 2, 4 for levels 2 to 4, 5 from level 5; -1 means the saved stage.</summary>
+    public static int GetDrivesNeededForLevel(int level)
+    {
+        if (level == -1)
+        {
+            level = Var.gameSaveData.levelPack.districtLevel;
+        }
+
+        return level >= 5 ? 5 : level >= 2 ? 4 : 3;
+    }
 
     public void IslandIsFull() => Log.Error("Island is full!");
 
@@ -87,6 +128,9 @@ public sealed class GameLogic : Component
         layerForPark = LayerMask.GetMask("Obstacle", "Road", "Player", "Water", "Ignore Raycast");
         layerForDistrict = LayerMask.GetMask("Obstacle", "Road", "Player", "Park", "Water", "Ignore Raycast");
         layerForGrass = LayerMask.GetMask("Obstacle", "Road", "Player", "Park", "Water", "Ignore Raycast", "SmallObstacles");
+        Var.settingsSaveData.Load();
+        Var.gameSaveData.Load();
+        Var.savedLevelData.Load();
     }
 
     protected override void Start() => SetState(GameState.MainMenu);
@@ -99,6 +143,7 @@ public sealed class GameLogic : Component
         }
 
         currentGameState = state;
+        The.camera?.GameStateChanged(state);
     }
 
     private IEnumerator RestartSequence(float delay)

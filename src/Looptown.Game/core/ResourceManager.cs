@@ -1,4 +1,5 @@
 using Looptown.Engine;
+using Looptown.Meta;
 using Looptown.Toolkit.Effects;
 using Looptown.Toolkit.Sound;
 
@@ -16,6 +17,7 @@ public sealed class ResourceManager : Component
     public Material? parkMaterial;
     public Material? districtMaterial;
     public List<LevelInfo> levelInfos = [];
+    public List<SkinData> skinDatas = [];
 
     protected override void Awake() => The.resources = this;
 

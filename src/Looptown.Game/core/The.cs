@@ -8,11 +8,15 @@ public static class The
 {
     public static GameLogic? gameLogic;
     public static ResourceManager? resources;
+    public static Looptown.WorldGen.DistrictGenerator? districtGenerator;
+    public static Looptown.Cameras.GameCamera? camera;
 
     /// <summary>Empties every slot (tests and a fresh process start).</summary>
     public static void Clear()
     {
         gameLogic = null;
         resources = null;
+        districtGenerator = null;
+        camera = null;
     }
 }

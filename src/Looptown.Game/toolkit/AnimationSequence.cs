@@ -1,10 +1,11 @@
 using System.Collections;
 using Looptown.Engine;
+using Looptown.UI;
 
 namespace Looptown.Toolkit;
 
 /// <summary>A list of timed animation steps, run as a timed sequence of the caller's component.</summary>
-public sealed class AnimationSequence
+public sealed class AnimationSequence : IScreenAnimationSequence
 {
     public bool turnOffObjectsAtStart = true;
     public List<AnimationSequenceData> sequenceDatas = [];

@@ -160,15 +160,22 @@ public sealed class DrawListTests
         list.Rebuild();
         var events = EventSystem.current;
 
+        // One pass first, so the measured pass runs the same paths with every cache and JIT stub warm.
+        RouteAndRebuild(list, events);
         var before = GC.GetAllocatedBytesForCurrentThread();
+        RouteAndRebuild(list, events);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(40, list.count);
+    }
+
+    private static void RouteAndRebuild(UIDrawList list, EventSystem events)
+    {
         for (var i = 0; i < 50; i++)
         {
             list.Rebuild();
             events.Raycast(new Vector2(270, 400 + i));
             events.Route();
         }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(40, list.count);
     }
 }

@@ -1,27 +1,18 @@
 using Looptown.Core;
 using Looptown.Engine;
+using Looptown.Game.Tests.Save;
+using Looptown.Save;
 using Looptown.Services;
 
 namespace Looptown.Game.Tests.Core;
 
 public sealed class GameLogicTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly SaveFixture fixture = new();
 
-    public GameLogicTests()
-    {
-        GameLogic.ResetStatics();
-        The.Clear();
-        GameServices.Reset();
-    }
+    private HeadlessHost host => fixture.host;
 
-    public void Dispose()
-    {
-        host.Dispose();
-        GameLogic.ResetStatics();
-        The.Clear();
-        GameServices.Reset();
-    }
+    public void Dispose() => fixture.Dispose();
 
     private static GameLogic CreateLogic() => new SceneObject("GameLogic").AddComponent<GameLogic>();
 
@@ -63,6 +54,50 @@ public sealed class GameLogicTests : IDisposable
         logic.GameOver();
         Assert.Equal(2, GameLogic.tries);
         Assert.Equal(GameState.GameOver, logic.CurrentGameState);
+    }
+
+    [Fact]
+    public void Creation_loads_the_records_and_a_first_start_writes_the_main_file()
+    {
+        Assert.False(File.Exists(fixture.mainPath));
+        CreateLogic();
+        Assert.True(File.Exists(fixture.mainPath));
+        Assert.Contains("\"saveVersion\":\"0.1\"", File.ReadAllText(fixture.mainPath));
+    }
+
+    [Fact]
+    public void Finishing_a_stage_banks_the_population_and_stages_only_finish_during_play()
+    {
+        var logic = CreateLogic();
+        host.Step();
+        logic.townPopulation = 12;
+        logic.StageFinished();
+        Assert.Equal(GameState.MainMenu, logic.CurrentGameState);
+        Assert.Equal(0, Var.gameSaveData.currency.population);
+
+        logic.StartGame();
+        Assert.False(Var.firstRunInSession);
+        logic.StageFinished();
+        Assert.Equal(GameState.StageComplete, logic.CurrentGameState);
+        Assert.Equal(12, Var.gameSaveData.currency.population);
+        Assert.Equal(1, Var.gameSaveData.levelPack.overAllLevel);
+        Assert.Equal(1, Var.gameSaveData.levelPack.districtLevel);
+    }
+
+    [Fact]
+    public void Finishing_a_level_clears_the_tries_and_raises_the_city_rank()
+    {
+        var logic = CreateLogic();
+        host.Step();
+        logic.GameOver();
+        logic.StartGame();
+        logic.LevelFinished();
+        Assert.Equal(0, GameLogic.tries);
+        Assert.Equal(GameState.LevelComplete, logic.CurrentGameState);
+        Assert.Equal(1, Var.gameSaveData.levelPack.cityLevel);
+        Assert.Equal(0, Var.gameSaveData.levelPack.districtLevel);
+        Assert.Equal(4, GameLogic.GetDrivesNeededForLevel(2));
+        Assert.Equal(3, GameLogic.GetDrivesNeededForLevel(-1));
     }
 
     [Theory]

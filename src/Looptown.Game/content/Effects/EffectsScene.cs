@@ -30,7 +30,7 @@ public static class EffectsScene
         sun.intensity = 0.75f;
 
         var lit = new Material(ShaderKind.Lit, "Effects Lit");
-        Spawn("Water", ShowcaseModels.WaterPlane(200f), lit);
+        Spawn("Water", ShowcaseModels.WaterPlane(200f, 20f), lit);
         Spawn("Island", ShowcaseModels.Island(22f, 2f, 5), lit);
 
         var resources = new SceneObject("Resources").AddComponent<ResourceManager>();

@@ -48,12 +48,18 @@ public static class ShowcaseModels
         return b.Build("Island");
     }
 
-    public static Mesh WaterPlane(float size)
+    /// <summary>Sea around a hole the island fills, so no pixel of water hides under the island.</summary>
+    public static Mesh WaterPlane(float size, float hole)
     {
         var h = size * 0.5f;
-        return new LowPolyMeshBuilder()
-            .Quad(new Vec3(-h, -0.2f, -h), new Vec3(-h, -0.2f, h), new Vec3(h, -0.2f, h), new Vec3(h, -0.2f, -h), Water, new Vec3(0f, -10f, 0f))
-            .Build("Water");
+        var b = new LowPolyMeshBuilder();
+        var below = new Vec3(0f, -10f, 0f);
+        Vec3 P(float x, float z) => new(x, -0.2f, z);
+        b.Quad(P(-h, -h), P(-h, -hole), P(h, -hole), P(h, -h), Water, below);
+        b.Quad(P(-h, hole), P(-h, h), P(h, h), P(h, hole), Water, below);
+        b.Quad(P(-h, -hole), P(-h, hole), P(-hole, hole), P(-hole, -hole), Water, below);
+        b.Quad(P(hole, -hole), P(hole, hole), P(h, hole), P(h, -hole), Water, below);
+        return b.Build("Water");
     }
 
     /// <summary>A small house: walls, a gable roof, a door and windows; about 1.6 wide.</summary>
@@ -114,6 +120,7 @@ public static class ShowcaseModels
 
     public static Mesh GrassTuft()
     {
+        // Three single-sided blades turned 120° apart: from any side at least two face the viewer.
         var b = new LowPolyMeshBuilder();
         var green = new Color(0.42f, 0.72f, 0.34f);
         for (var i = 0; i < 3; i++)
@@ -122,9 +129,7 @@ public static class ShowcaseModels
             var dir = new Vec3(MathF.Cos(a), 0f, MathF.Sin(a));
             var side = new Vec3(-dir.Z, 0f, dir.X) * 0.05f;
             var tip = (dir * 0.08f) + new Vec3(0f, 0.28f, 0f);
-            var inside = -dir * 0.2f;
-            b.Triangle(-side, tip, side, LowPolyMeshBuilder.Shade(green, 0.9f + (0.1f * i)), inside);
-            b.Triangle(side, tip, -side, LowPolyMeshBuilder.Shade(green, 0.8f), -inside);
+            b.Triangle(-side, tip, side, LowPolyMeshBuilder.Shade(green, 0.9f + (0.1f * i)), -dir * 0.2f);
         }
 
         return b.Build("Grass");
@@ -136,7 +141,6 @@ public static class ShowcaseModels
         var stem = new Color(0.36f, 0.62f, 0.3f);
         var b = new LowPolyMeshBuilder();
         b.Triangle(new Vec3(-0.02f, 0f, 0f), new Vec3(0f, 0.24f, 0f), new Vec3(0.02f, 0f, 0f), stem, new Vec3(0f, 0.1f, 0.1f));
-        b.Triangle(new Vec3(-0.02f, 0f, 0f), new Vec3(0f, 0.24f, 0f), new Vec3(0.02f, 0f, 0f), stem, new Vec3(0f, 0.1f, -0.1f));
         return b.Cone(new Vec3(0f, 0.22f, 0f), 0.09f, 0.07f, 4, petals, 0f, 0f, bottom: false).Build("Flower");
     }
 
@@ -144,7 +148,7 @@ public static class ShowcaseModels
     {
         var stone = new Color(0.72f, 0.72f, 0.76f);
         return new LowPolyMeshBuilder()
-            .Cone(Vec3.Zero, 0.2f, 0.16f, 5, stone, 0.1f, 0.3f, bottom: false)
+            .Cone(Vec3.Zero, 0.2f, 0.15f, 5, stone, 0f, 0.3f, bottom: false)
             .Build("Rock");
     }
 

@@ -32,7 +32,7 @@ public static class ShowcaseScene
         sun.ambientColor = new Color(0.52f, 0.56f, 0.64f);
 
         var lit = new Material(ShaderKind.Lit, "Showcase Lit");
-        Spawn("Water", ShowcaseModels.WaterPlane(400f), lit, Vec3.Zero);
+        Spawn("Water", ShowcaseModels.WaterPlane(400f, 13f + 1.2f), lit, Vec3.Zero);
         Spawn("Island", ShowcaseModels.Island(26f, 2f, 3), lit, Vec3.Zero);
 
         var road = BuildRoad();
@@ -40,6 +40,7 @@ public static class ShowcaseScene
         BuildFountain(lit);
         BuildGlass();
         BuildProps(road);
+        ShowcasePanel.Build();
     }
 
     private static MeshRenderer Spawn(string name, Mesh mesh, Material material, Vec3 position, float yaw = 0f, float scale = 1f)

@@ -1,0 +1,51 @@
+using Looptown.Engine;
+
+namespace Looptown.Cameras;
+
+/// <summary>
+/// One camera view: where the camera stands relative to its target point and how it looks.
+/// The camera sits <see cref="distance"/> units back along its viewing direction from
+/// target + <see cref="offset"/>.
+/// </summary>
+public sealed class CameraOrientation
+{
+    /// <summary>Added to the target point.</summary>
+    public Vec3 offset;
+
+    /// <summary>The camera's Euler angles in degrees (pitch, yaw, roll).</summary>
+    public Vec3 rotation;
+
+    /// <summary>Kept for the assets that carry it; the camera does not read it.</summary>
+    public Quaternion rotation2 = Quaternion.Identity;
+
+    public float distance;
+
+    /// <summary>Vertical field of view in degrees; a wider window sees more to the sides, never less above and below.</summary>
+    public float fieldOfView;
+
+    /// <summary>When set, the target point glides to this transform; a scene object, so never stored.</summary>
+    [NonSerialized]
+    public Transform? transform;
+
+    public CameraOrientation()
+    {
+    }
+
+    public CameraOrientation(Vec3 offset, Vec3 rotation, float distance, float fieldOfView)
+    {
+        this.offset = offset;
+        this.rotation = rotation;
+        this.distance = distance;
+        this.fieldOfView = fieldOfView;
+    }
+
+    public CameraOrientation(CameraOrientation other)
+    {
+        offset = other.offset;
+        rotation = other.rotation;
+        rotation2 = other.rotation2;
+        distance = other.distance;
+        fieldOfView = other.fieldOfView;
+        transform = other.transform;
+    }
+}

@@ -1,0 +1,53 @@
+using Looptown.Cameras;
+using Looptown.Core;
+
+namespace Looptown.Content;
+
+/// <summary>
+/// The camera's view for every game state, and the view of a newly spawned island.
+/// Fields of view are vertical and tuned on a portrait 9:16 window: a wider window keeps the
+/// same view above and below and simply sees more of the island to the sides.
+/// </summary>
+public static class CameraViews
+{
+    /// <summary>A fresh table (orientations get a followed transform at run time, so scenes never share one).</summary>
+    public static CameraOrientations Create()
+    {
+        var table = new CameraOrientations();
+
+        // Driving: a three-quarter top-down look, yaw 0 so that dragging up the screen drives up
+        // the screen. About 24 units across at the car in portrait, 20 behind and 40 ahead.
+        var gameplay = new CameraOrientation(Vec3.Zero, new Vec3(55f, 0f, 0f), 40f, 50f);
+        table.Add(GameState.Gameplay, gameplay);
+
+        // Menus: closer and lower, turned a little so the car shows its side.
+        var menu = new CameraOrientation(new Vec3(0f, 0.6f, 0f), new Vec3(32f, -22f, 0f), 15f, 45f);
+        table.Add(GameState.MainMenu, menu);
+
+        // Pop-ups that open over the menu keep its view, so nothing moves behind them.
+        table.Add(GameState.DailyReward, new CameraOrientation(menu));
+        table.Add(GameState.OfflineCurrency, new CameraOrientation(menu));
+        table.Add(GameState.ChestGame, new CameraOrientation(menu));
+
+        // The shop shows the car up close; its tabs may switch to views of their own.
+        table.Add(GameState.Shop, new CameraOrientation(new Vec3(0f, 0.5f, 0f), new Vec3(26f, -30f, 0f), 11f, 40f));
+
+        // Lucky boxes: the box lands in front of the camera, whose view then follows it.
+        table.Add(GameState.LuckyBox, new CameraOrientation(new Vec3(0f, 1f, 0f), new Vec3(38f, -15f, 0f), 14f, 45f));
+        table.Add(GameState.LuckyBoxOpened, new CameraOrientation(new Vec3(0f, 1.4f, 0f), new Vec3(44f, -15f, 0f), 12f, 45f));
+
+        // A lost run: the same look, pulled back a little over the wreck.
+        table.Add(GameState.GameOver, new CameraOrientation(Vec3.Zero, new Vec3(60f, 0f, 0f), 48f, 50f));
+
+        // Completions orbit the city: steeper, raised and pulled back along the view (the offset's
+        // y and z) and wider; a finished level then zooms out further to the level's zoom value.
+        table.Add(GameState.StageComplete, new CameraOrientation(new Vec3(0f, 10f, -6f), new Vec3(60f, 0f, 0f), 44f, 55f));
+        table.Add(GameState.LevelComplete, new CameraOrientation(new Vec3(0f, 16f, -9f), new Vec3(60f, 0f, 0f), 44f, 55f));
+        table.Add(GameState.IslandComplete, Island());
+        return table;
+    }
+
+    /// <summary>A fresh view of a whole island from above its centre, for the island-complete screen.</summary>
+    public static CameraOrientation Island() =>
+        new(new Vec3(0f, 0f, 0f), new Vec3(52f, 20f, 0f), 130f, 50f);
+}

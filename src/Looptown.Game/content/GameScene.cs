@@ -1,0 +1,62 @@
+using Looptown.Cameras;
+using Looptown.Content.Islands;
+using Looptown.Core;
+using Looptown.Engine;
+using Looptown.UI;
+using Looptown.UI.Localization;
+using Looptown.WorldGen;
+
+namespace Looptown.Content;
+
+/// <summary>
+/// Assembles the game scene: the catalogue, the game logic, the island and its grid, the camera,
+/// the light and the overlay canvas. Long-lived tools (the developer console, localization)
+/// are made once per process and survive reloads.
+/// </summary>
+public static class GameScene
+{
+    public const string SceneName = "Game";
+
+    public static void Build()
+    {
+        EnsureProcessServices();
+
+        var resources = new SceneObject("Resource Manager").AddComponent<ResourceManager>();
+        resources.levelInfos = LevelTable.Create();
+        resources.skinDatas = Skins.Create();
+
+        new SceneObject("Game Logic").AddComponent<GameLogic>();
+
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = Mathf.Euler(52f, -35f, 0f);
+        sun.color = new Color(1f, 0.96f, 0.88f);
+        sun.intensity = 0.75f;
+        sun.ambientColor = new Color(0.52f, 0.56f, 0.64f);
+
+        var generator = new SceneObject("District Generator").AddComponent<DistrictGenerator>();
+        generator.islandTemplates = IslandCatalog.CreateTemplates();
+
+        var cameraObject = new SceneObject("Main Camera") { tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.backgroundColor = new Color(0.56f, 0.80f, 0.96f);
+        camera.farClipPlane = 1200f;
+        cameraObject.AddComponent<AudioListener>();
+        var gameCamera = cameraObject.AddComponent<GameCamera>();
+        gameCamera.cameraOrientations = CameraViews.Create();
+        gameCamera.links = new DetachedCameraLinks { islandOrientation = CameraViews.Island() };
+
+        var canvas = new SceneObject("Game Canvas").AddComponent<Canvas>();
+        OverlayBuilder.BuildFadeScreen(canvas.transform).StartFadeOutAnimation();
+    }
+
+    private static void EnsureProcessServices()
+    {
+        if (Tarnel.Console.instance is not { IsAlive: true })
+        {
+            Tarnel.ConsoleLayout.Create();
+        }
+
+        // The manager keeps the first instance and marks it persistent itself.
+        new SceneObject("Localization").AddComponent<LocalizationManager>();
+    }
+}

@@ -1,0 +1,182 @@
+using Looptown.Content.Showcase;
+using Looptown.Engine;
+
+namespace Looptown.Content.Islands;
+
+/// <summary>
+/// The island meshes: a flat grass top at y = 0 made of rings that get finer towards the edge,
+/// a sandy shore that slopes under the water, a dark underside, and the sea.
+/// </summary>
+public static class IslandModels
+{
+    /// <summary>Height of the sea surface; the shore meets it a little way out from the grass.</summary>
+    public const float WATER_LEVEL = -0.2f;
+
+    private const float RING_SPACING = 4f;
+    private const float EDGE_STEP = 2.4f;
+
+    private static readonly Color GrassLight = new(0.56f, 0.82f, 0.40f);
+    private static readonly Color GrassMid = new(0.47f, 0.76f, 0.36f);
+    private static readonly Color GrassDeep = new(0.39f, 0.68f, 0.35f);
+    private static readonly Color DrySand = new(0.96f, 0.87f, 0.63f);
+    private static readonly Color WetSand = new(0.84f, 0.73f, 0.52f);
+    private static readonly Color SeaFloor = new(0.64f, 0.60f, 0.46f);
+    private static readonly Color Underside = new(0.36f, 0.29f, 0.24f);
+    private static readonly Color Sea = new(0.16f, 0.68f, 0.66f);
+
+    /// <summary>Number of straight pieces of the grass edge, about one every 2.4 units.</summary>
+    public static int EdgeSegments(IslandShape shape) => Math.Max(24, (int)MathF.Round(MathF.Tau * shape.radius / EDGE_STEP));
+
+    /// <summary>Angle of edge vertex <paramref name="k"/> (wraps around).</summary>
+    public static float EdgeAngle(IslandShape shape, int k) => MathF.Tau * k / EdgeSegments(shape);
+
+    /// <summary>The flat grass top; its outer ring is exactly the grass edge.</summary>
+    public static Mesh Top(IslandShape shape)
+    {
+        var random = new Random(shape.seed);
+        var builder = new LowPolyMeshBuilder();
+        var segments = EdgeSegments(shape);
+        var ringCount = Math.Max(2, (int)MathF.Ceiling(shape.radius / RING_SPACING));
+
+        var inner = new Ring([Vec3.Zero], 0f);
+        for (var i = 1; i <= ringCount; i++)
+        {
+            var t = (float)i / ringCount;
+            var count = i == ringCount ? segments : Math.Max(6, (int)MathF.Round(segments * t));
+            var start = i == ringCount ? 0f : (float)random.NextDouble() * MathF.Tau / count;
+            var points = new Vec3[count];
+            for (var k = 0; k < count; k++)
+            {
+                var angle = start + (MathF.Tau * k / count);
+                if (i == ringCount)
+                {
+                    points[k] = shape.EdgeAt(angle);
+                    continue;
+                }
+
+                // A little jitter so the faces do not read as a target; small enough to keep the rings apart.
+                var wobbleT = t + (((float)random.NextDouble() - 0.5f) * 0.4f / ringCount);
+                var wobbleA = angle + (((float)random.NextDouble() - 0.5f) * 0.35f * MathF.Tau / count);
+                var r = shape.RadiusAt(wobbleA) * wobbleT;
+                points[k] = new Vec3(MathF.Cos(wobbleA) * r, 0f, MathF.Sin(wobbleA) * r);
+            }
+
+            var outer = new Ring(points, start);
+            Stitch(builder, inner, outer, shape, random);
+            inner = outer;
+        }
+
+        return builder.Build(shape.name + " Top");
+    }
+
+    /// <summary>The shore ring from the grass edge down under the water, and the underside below it.</summary>
+    public static Mesh Shore(IslandShape shape)
+    {
+        var random = new Random(shape.seed + 101);
+        var builder = new LowPolyMeshBuilder();
+        var segments = EdgeSegments(shape);
+        var below = new Vec3(0f, -40f, 0f);
+        var above = new Vec3(0f, 10f, 0f);
+        var bottom = new Vec3(0f, -7f, 0f);
+        for (var k = 0; k < segments; k++)
+        {
+            float a0 = EdgeAngle(shape, k), a1 = EdgeAngle(shape, k + 1);
+            float w0 = BeachWidth(shape, a0), w1 = BeachWidth(shape, a1);
+            var edge0 = shape.EdgeAt(a0);
+            var edge1 = shape.EdgeAt(a1);
+            var line0 = shape.EdgeAt(a0, w0, WATER_LEVEL - 0.1f);
+            var line1 = shape.EdgeAt(a1, w1, WATER_LEVEL - 0.1f);
+            var deep0 = shape.EdgeAt(a0, w0 + 3.4f, -1.6f);
+            var deep1 = shape.EdgeAt(a1, w1 + 3.4f, -1.6f);
+            var foot0 = shape.EdgeAt(a0, w0 + 2.2f, -3.2f);
+            var foot1 = shape.EdgeAt(a1, w1 + 2.2f, -3.2f);
+
+            builder.Quad(edge0, edge1, line1, line0, Vary(DrySand, random, 0.03f), below);
+            builder.Quad(line0, line1, deep1, deep0, Vary(WetSand, random, 0.04f), below);
+            builder.Quad(deep0, deep1, foot1, foot0, Vary(SeaFloor, random, 0.05f), below);
+            builder.Triangle(foot0, foot1, bottom, Vary(Underside, random, 0.06f), above);
+        }
+
+        return builder.Build(shape.name + " Shore");
+    }
+
+    /// <summary>A square sea of softly varied facets, centred on the origin, just under the grass.</summary>
+    public static Mesh Water(float size, int cells, int seed)
+    {
+        var random = new Random(seed);
+        var builder = new LowPolyMeshBuilder();
+        var step = size / cells;
+        var half = size * 0.5f;
+        var below = new Vec3(0f, -50f, 0f);
+        for (var i = 0; i < cells; i++)
+        {
+            for (var j = 0; j < cells; j++)
+            {
+                float x0 = -half + (i * step), z0 = -half + (j * step);
+                var a = new Vec3(x0, WATER_LEVEL, z0);
+                var b = new Vec3(x0, WATER_LEVEL, z0 + step);
+                var c = new Vec3(x0 + step, WATER_LEVEL, z0 + step);
+                var d = new Vec3(x0 + step, WATER_LEVEL, z0);
+                builder.Triangle(a, b, c, Vary(Sea, random, 0.04f), below);
+                builder.Triangle(a, c, d, Vary(Sea, random, 0.04f), below);
+            }
+        }
+
+        return builder.Build("Sea");
+    }
+
+    /// <summary>How far the sand reaches past the grass before it meets the water; a little uneven.</summary>
+    public static float BeachWidth(IslandShape shape, float angle) =>
+        2.6f + (0.6f * MathF.Sin((3f * angle) + shape.seed)) + (0.25f * MathF.Sin((7f * angle) - shape.seed));
+
+    private static void Stitch(LowPolyMeshBuilder builder, Ring inner, Ring outer, IslandShape shape, Random random)
+    {
+        var up = new Vec3(0f, 1f, 0f);
+        int i = 0, j = 0, n = inner.points.Length, m = outer.points.Length;
+        while (i < n || j < m)
+        {
+            // Walk both rings by angle, always closing the triangle whose new corner comes first.
+            var nextInner = inner.start + (MathF.Tau * (i + 1) / n);
+            var nextOuter = outer.start + (MathF.Tau * (j + 1) / m);
+            var takeInner = n > 1 && i < n && (j >= m || nextInner <= nextOuter);
+            Vec3 a = inner.points[i % n], b, c = outer.points[j % m];
+            if (takeInner)
+            {
+                b = inner.points[(i + 1) % n];
+                i++;
+            }
+            else
+            {
+                b = outer.points[(j + 1) % m];
+                j++;
+                if (n == 1)
+                {
+                    i = n;
+                }
+            }
+
+            builder.Triangle(a, b, c, GrassAt((a + b + c) / 3f, shape, random), a - up);
+        }
+    }
+
+    private static Color GrassAt(Vec3 p, IslandShape shape, Random random)
+    {
+        // Broad meadow patches of three greens, then a slight per-face flicker.
+        var s = shape.seed;
+        var patch = 0.5f + (0.5f * MathF.Sin((p.X * 0.09f) + s) * MathF.Cos((p.Z * 0.07f) - (s * 0.7f)));
+        patch += 0.18f * MathF.Sin((p.X * 0.23f) + (p.Z * 0.19f) + (s * 1.3f));
+        patch = Math.Clamp(patch, 0f, 1f);
+        var baseColor = patch < 0.5f
+            ? Lerp(GrassDeep, GrassMid, patch * 2f)
+            : Lerp(GrassMid, GrassLight, (patch - 0.5f) * 2f);
+        return Vary(baseColor, random, 0.035f);
+    }
+
+    private static Color Vary(Color c, Random random, float amount) =>
+        LowPolyMeshBuilder.Shade(c, 1f + (((float)random.NextDouble() - 0.5f) * 2f * amount));
+
+    private static Color Lerp(Color a, Color b, float t) =>
+        new(a.r + ((b.r - a.r) * t), a.g + ((b.g - a.g) * t), a.b + ((b.b - a.b) * t), a.a + ((b.a - a.a) * t));
+
+    private readonly record struct Ring(Vec3[] points, float start);
+}

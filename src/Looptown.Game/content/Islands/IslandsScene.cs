@@ -1,0 +1,48 @@
+using Looptown.Engine;
+using Looptown.WorldGen;
+
+namespace Looptown.Content.Islands;
+
+/// <summary>
+/// Visual test scene: one island as the district generator spawns it, seen from about 55 degrees,
+/// with a dot on every grid node that may take a building.
+/// </summary>
+public static class IslandsScene
+{
+    public const string SceneName = "Islands";
+
+    /// <summary>Which island the scene shows; the default is the first island of the level table.</summary>
+    public static int islandIndex;
+
+    /// <summary>Distance of the camera from the point it looks at.</summary>
+    public static float viewDistance = 75f;
+
+    public static void Build()
+    {
+        Time.targetFrameRate = 120;
+        var shapes = IslandCatalog.CreateShapes();
+        var shape = shapes[Math.Clamp(islandIndex, 0, shapes.Length - 1)];
+
+        // A play-distance view over the south shore: grass, beach, shallows and sea in one picture.
+        var cameraObject = new SceneObject("Main Camera") { tag = "MainCamera" };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 46f;
+        camera.backgroundColor = new Color(0.56f, 0.80f, 0.96f);
+        camera.farClipPlane = 1200f;
+        var focus = new Vec3(0f, 0f, -shape.RadiusAt(-MathF.PI / 2f) * 0.72f);
+        var pitch = 55f * MathF.PI / 180f;
+        cameraObject.transform.position = focus + new Vec3(0f, viewDistance * MathF.Sin(pitch), -viewDistance * MathF.Cos(pitch));
+        cameraObject.transform.LookAt(focus);
+
+        var sun = new SceneObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = Mathf.Euler(52f, -35f, 0f);
+        sun.color = new Color(1f, 0.96f, 0.88f);
+        sun.intensity = 0.75f;
+        sun.ambientColor = new Color(0.52f, 0.56f, 0.64f);
+
+        var generatorObject = new SceneObject("District Generator");
+        var generator = generatorObject.AddComponent<DistrictGenerator>();
+        generator.islandTemplates = [IslandCatalog.CreateTemplate(shape)];
+        generatorObject.AddComponent<IslandGridDots>();
+    }
+}

@@ -1,0 +1,19 @@
+using Looptown.Engine;
+using Looptown.Services;
+using Looptown.UI;
+
+namespace Looptown.Content;
+
+/// <summary>The first scene: the title and a progress bar while the SDK starts, then the game scene.</summary>
+public static class LoadingScene
+{
+    public const string SceneName = "Loading";
+
+    public static void Build()
+    {
+        var camera = new SceneObject("Loading Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        camera.backgroundColor = LoadingScreenBuilder.coverColor;
+        var canvas = new SceneObject("Loading Canvas").AddComponent<Canvas>();
+        LoadingScreenBuilder.Build(canvas.transform, () => GameServices.sdk.initializationProgress);
+    }
+}

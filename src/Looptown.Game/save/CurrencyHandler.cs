@@ -1,0 +1,37 @@
+using Looptown.Core;
+using Looptown.Engine;
+
+namespace Looptown.Save;
+
+/// <summary>The coin balance and the population banked on the current city.</summary>
+public sealed class CurrencyHandler
+{
+    public double coins;
+
+    /// <summary>Population banked over the finished stages of the current city.</summary>
+    public int population;
+
+    /// <summary>
+    /// Changes the balance (a withdrawal larger than the balance leaves 0), saves the main record
+    /// and refreshes the coin display (not during the level-complete screen) and the HUD.
+    /// </summary>
+    public void AddCoins(double amount)
+    {
+        // A NaN would wipe the balance when written, and nothing earns an infinite amount.
+        if (!double.IsFinite(amount))
+        {
+            Log.Warning($"Ignored a coin change of {amount}");
+            return;
+        }
+
+        double sum = coins + amount;
+        coins = sum < 0 && amount < 0 ? 0 : sum;
+        Var.gameSaveData.Save();
+        if (The.gameLogic?.CurrentGameState != GameState.LevelComplete)
+        {
+            SaveHooks.coinDisplayRefresh?.Invoke(coins);
+        }
+
+        SaveHooks.hudRefresh?.Invoke();
+    }
+}

@@ -1,0 +1,105 @@
+using Looptown.Core;
+using Looptown.Engine;
+using Looptown.Services;
+
+namespace Looptown.Save;
+
+/// <summary>
+/// Holds the three save records for the whole process and the small rules that move the player
+/// through stages, levels and islands. Always reach a record through here: loading replaces it.
+/// </summary>
+public static class Var
+{
+    public const string SAVE_VERSION = "0.1";
+
+    /// <summary>Cap on the offline-income time, in seconds (one day).</summary>
+    public const int DEFAULT_OFFLINE_CURRENCY_GENERATION_TIME_CAP = 86400;
+
+    public static GameSaveData gameSaveData;
+    public static SettingsSaveData settingsSaveData;
+    public static SavedLevelData savedLevelData;
+
+    /// <summary>True until the first run of play starts in this process (and again after a save reset).</summary>
+    public static bool firstRunInSession;
+
+    public static bool loggedIn;
+
+    static Var()
+    {
+        gameSaveData = new GameSaveData();
+        settingsSaveData = new SettingsSaveData();
+        savedLevelData = new SavedLevelData();
+        firstRunInSession = true;
+    }
+
+    /// <summary>
+    /// Fresh default records with paths in the data folder in force now, as at process start
+    /// (tests, and a host that picks its data folder after something touched this class).
+    /// </summary>
+    public static void ResetStatics()
+    {
+        gameSaveData = new GameSaveData();
+        settingsSaveData = new SettingsSaveData();
+        savedLevelData = new SavedLevelData();
+        firstRunInSession = true;
+        loggedIn = false;
+        SaveData.ForgetTidiedFolders();
+    }
+
+    /// <summary>A level is complete: the city rank rises and the next level starts at its first stage.</summary>
+    public static void AdvanceLevel()
+    {
+        gameSaveData.levelPack.cityLevel++;
+        gameSaveData.levelPack.districtLevel = 0;
+        SaveHooks.levelCounterRefresh?.Invoke();
+        gameSaveData.levelPack.lostInARow = 0;
+        gameSaveData.Save();
+    }
+
+    /// <summary>A stage is complete: the snapshot is written, the stage's population banked and the counters advanced.</summary>
+    public static void AdvanceStage()
+    {
+        savedLevelData.Save();
+        gameSaveData.currency.population += The.gameLogic?.townPopulation ?? 0;
+        gameSaveData.levelPack.overAllLevel++;
+        gameSaveData.levelPack.districtLevel++;
+        SaveHooks.levelCounterRefresh?.Invoke();
+        gameSaveData.Save();
+    }
+
+    /// <summary>Coins in a lucky box: a random multiple of 10 between the tuned bounds for a basic box, none for the others.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">Not a kind of lucky box.</exception>
+    public static int GetCoinsForLuckyBox(LuckyBoxType luckyBoxType)
+    {
+        switch (luckyBoxType)
+        {
+            case LuckyBoxType.Basic:
+                var config = GameServices.sdk.gameConfig;
+                int lo = config.minCoinsInLuckyBox / 10;
+                int hi = config.maxCoinsInLuckyBox / 10;
+                return GameRandom.Range(lo, hi + 1) * 10;
+            case LuckyBoxType.DailyPackage:
+            case LuckyBoxType.MissionBigReward:
+                return 0;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(luckyBoxType), luckyBoxType, "Not a kind of lucky box");
+        }
+    }
+
+    /// <summary>An item one time in three, else coins.</summary>
+    public static RewardType GetRewardType() => GameRandom.Range(0f, 1f) <= 0.33333334f ? RewardType.Item : RewardType.Coins;
+
+    /// <summary>The rating prompt is due: not shown yet and the city has reached the tuned rank.</summary>
+    public static bool ShouldShowRateUs() =>
+        !gameSaveData.showedRateUs && gameSaveData.levelPack.cityLevel >= GameServices.sdk.gameConfig.rate_us_after_level;
+
+    /// <summary>Applies the saved settings to the audio switch and the haptics switch.</summary>
+    public static void RefreshSettingsValues()
+    {
+        SaveHooks.audioSwitch?.Invoke(settingsSaveData.audioEnabled);
+        GameServices.haptics.enabled = settingsSaveData.vibrationsEnabled;
+    }
+
+    /// <summary>The level list text of the remote configuration.</summary>
+    public static string GetJsonLevelList() => GameServices.sdk.gameConfig.jsonLevelList ?? string.Empty;
+}

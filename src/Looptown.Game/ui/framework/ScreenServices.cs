@@ -1,0 +1,40 @@
+using Looptown.Engine;
+
+namespace Looptown.UI;
+
+/// <summary>
+/// A persistent helper object of the screen framework: the 2-D voice of the open and close sounds,
+/// and the long-lived host of delayed openings when no console has offered itself.
+/// </summary>
+internal sealed class ScreenServices : Component
+{
+    private static ScreenServices? instance;
+    private AudioSource? source;
+
+    private static ScreenServices Instance
+    {
+        get
+        {
+            if (instance is { IsAlive: true })
+            {
+                return instance;
+            }
+
+            var obj = new SceneObject("ScreenServices");
+            obj.MarkPersistent();
+            instance = obj.AddComponent<ScreenServices>();
+            instance.source = obj.AddComponent<AudioSource>();
+            return instance;
+        }
+    }
+
+    /// <summary>The component that runs openings which must outlive the screen that asked for them.</summary>
+    internal static Component LongLivedHost =>
+        MenuScreen.delayedOpenHost is { isActiveAndEnabled: true } host ? host : Instance;
+
+    /// <summary>
+    /// Plays a screen's sound once: 2-D, volume 1, pitch 1, no loop, no mixer group. The only place
+    /// screens make sound, so the toolkit's clip player replaces it here.
+    /// </summary>
+    internal static void PlayClip(AudioClip clip) => Instance.source!.PlayOneShot(clip);
+}

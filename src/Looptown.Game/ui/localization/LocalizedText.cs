@@ -1,0 +1,57 @@
+using Looptown.Engine;
+
+namespace Looptown.UI.Localization;
+
+/// <summary>Writes the translation of <see cref="key"/> into the text label on its object.</summary>
+public sealed class LocalizedText : Component
+{
+    public string key = "";
+    public bool updateSelf = true;
+    public TextTransformation textTransformation = TextTransformation.AsIs;
+    public Text? textComponent;
+
+    protected override void Awake()
+    {
+        textComponent ??= GetComponent<Text>();
+    }
+
+    protected override void Start()
+    {
+        if (updateSelf && IsLocalizing(out _))
+        {
+            UpdateText(null);
+        }
+    }
+
+    /// <summary>Shows the translation of <see cref="key"/> filled from <paramref name="vars"/>; without a working manager the label keeps its text.</summary>
+    public void UpdateText(params object?[]? vars)
+    {
+        if (!IsLocalizing(out var manager))
+        {
+            return;
+        }
+
+        var text = manager.GetLocalizedValue(key, vars);
+        text = textTransformation switch
+        {
+            TextTransformation.ToLower => text.ToLowerInvariant(),
+            TextTransformation.ToUpper => text.ToUpperInvariant(),
+            _ => text,
+        };
+
+        textComponent ??= GetComponent<Text>();
+        if (textComponent != null)
+        {
+            textComponent.text = text;
+        }
+    }
+
+    /// <summary>The same with a single argument.</summary>
+    public void UpdateText(object? var) => UpdateText([var]);
+
+    private static bool IsLocalizing(out LocalizationManager manager)
+    {
+        manager = LocalizationManager.Instance!;
+        return SceneObject.IsAliveComponent(manager) && manager.enableLocalization;
+    }
+}

@@ -1,0 +1,96 @@
+using Looptown.Desktop;
+
+namespace Looptown.Desktop.Tests.Host;
+
+public class CommandLineParsing
+{
+    [Fact]
+    public void No_arguments_give_the_portrait_window_and_the_loading_scene()
+    {
+        var o = DesktopOptions.Parse([], out var error);
+        Assert.Null(error);
+        Assert.NotNull(o);
+        Assert.Equal((540, 960), (o.width, o.height));
+        Assert.Equal("Loading", o.scene);
+        Assert.False(o.sceneGiven);
+        Assert.Null(o.frames);
+        Assert.Null(o.fixedDt);
+    }
+
+    [Fact]
+    public void Every_option_is_read_into_the_record()
+    {
+        string[] args =
+        [
+            "--data-dir", "/tmp/lt", "--seed", "-42", "--size", "720x1280", "--fullscreen", "--scene", "Showcase",
+            "--frames", "120", "--screenshot", "out/shot.png", "--fixed-dt", "0.02", "--autoplay", "--record", "r.txt",
+            "--replay", "p.txt", "--mute", "--ads", "--debug", "--verbose", "--bench",
+        ];
+        var o = DesktopOptions.Parse(args, out var error)!;
+        Assert.Null(error);
+        Assert.Equal("/tmp/lt", o.dataDir);
+        Assert.Equal(-42, o.seed);
+        Assert.Equal((720, 1280), (o.width, o.height));
+        Assert.True(o.fullscreen && o.autoplay && o.mute && o.ads && o.debug && o.verbose && o.bench);
+        Assert.Equal(("Showcase", true), (o.scene, o.sceneGiven));
+        Assert.Equal(120, o.frames);
+        Assert.Equal("out/shot.png", o.screenshot);
+        Assert.Equal(0.02, o.fixedDt);
+        Assert.Equal(("r.txt", "p.txt"), (o.record, o.replay));
+    }
+
+    [Fact]
+    public void Values_may_follow_an_equals_sign()
+    {
+        var o = DesktopOptions.Parse(["--size=600x800", "--frames=3"], out _)!;
+        Assert.Equal((600, 800, 3), (o.width, o.height, o.frames));
+    }
+
+    [Theory]
+    [InlineData("--nope", "Unknown option '--nope'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames 0", "--frames wants a whole number")]
+    [InlineData("--frames -3", "--frames wants a whole number")]
+    [InlineData("--frames ten", "--frames wants a whole number")]
+    [InlineData("--seed 1.5", "--seed wants an integer")]
+    [InlineData("--seed 99999999999", "--seed wants an integer")]
+    [InlineData("--size 540", "--size wants WIDTHxHEIGHT")]
+    [InlineData("--size 540x", "--size wants WIDTHxHEIGHT")]
+    [InlineData("--size 10x10", "--size wants WIDTHxHEIGHT")]
+    [InlineData("--size -540x960", "--size wants WIDTHxHEIGHT")]
+    [InlineData("--fixed-dt 0", "--fixed-dt wants seconds")]
+    [InlineData("--fixed-dt NaN", "--fixed-dt wants seconds")]
+    [InlineData("--fixed-dt 5", "--fixed-dt wants seconds")]
+    [InlineData("--scene --frames 3", "--scene needs a value")]
+    [InlineData("--screenshot", "--screenshot needs a value")]
+    public void A_bad_option_or_value_says_what_is_wrong(string line, string expected)
+    {
+        var o = DesktopOptions.Parse(line.Split(' '), out var error);
+        Assert.Null(o);
+        Assert.NotNull(error);
+        Assert.StartsWith(expected, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_lists_every_option()
+    {
+        var o = DesktopOptions.Parse(["--help"], out _)!;
+        Assert.True(o.help);
+        foreach (var name in new[] { "--data-dir", "--seed", "--size", "--fullscreen", "--scene", "--frames", "--screenshot", "--fixed-dt", "--autoplay", "--record", "--replay", "--mute", "--ads", "--debug", "--verbose", "--help" })
+        {
+            Assert.Contains(name, DesktopOptions.HelpText, StringComparison.Ordinal);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "Showcase" }, false, "Loading", "Showcase")]
+    [InlineData(new[] { "Showcase", "Loading" }, false, "Loading", "Loading")]
+    [InlineData(new[] { "Showcase" }, true, "Loading", null)]
+    [InlineData(new[] { "Showcase" }, true, "Nowhere", null)]
+    [InlineData(new[] { "Showcase" }, true, "Showcase", "Showcase")]
+    public void The_default_scene_falls_back_to_the_showcase_only_while_it_is_missing(string[] registered, bool given, string asked, string? opened)
+    {
+        var o = new DesktopOptions { scene = asked, sceneGiven = given };
+        Assert.Equal(opened, DesktopHost.ResolveScene(o, registered, out _));
+    }
+}

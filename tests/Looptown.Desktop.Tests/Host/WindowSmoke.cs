@@ -1,0 +1,122 @@
+using System.Diagnostics;
+
+namespace Looptown.Desktop.Tests.Host;
+
+public class WindowSmoke(VirtualDisplay display) : IClassFixture<VirtualDisplay>
+{
+    private static (int code, string output, string errors) RunApp(string display, params string[] args)
+    {
+        // Each run keeps its saves and log in a folder of its own.
+        var data = Path.Combine(Path.GetTempPath(), "looptown-data-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            return RunAppIn(display, data, args);
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, true);
+            }
+        }
+    }
+
+    private static (int code, string output, string errors) RunAppIn(string display, string data, string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Looptown.dll");
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(dotnet)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(data);
+        start.ArgumentList.Add("--mute");
+
+        start.Environment["DISPLAY"] = display;
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
+        {
+            process.Kill(true);
+            throw new TimeoutException("The app did not quit within two minutes");
+        }
+
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    [Fact]
+    public void The_showcase_runs_its_frames_and_writes_a_real_picture()
+    {
+        var file = Path.Combine(Path.GetTempPath(), "looptown-smoke-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            var (code, output, errors) = RunApp(display.name, "--scene", "Showcase", "--frames", "120", "--size", "540x960", "--screenshot", file);
+            Assert.True(code == 0, "exit code " + code + "\n" + output + "\n" + errors);
+
+            var picture = PngPicture.Read(file);
+            Assert.Equal((540, 960), (picture.width, picture.height));
+
+            var counts = new Dictionary<(byte, byte, byte), int>();
+            for (var y = 0; y < picture.height; y += 3)
+            {
+                for (var x = 0; x < picture.width; x += 3)
+                {
+                    var p = picture.Pixel(x, y);
+                    counts[p] = counts.GetValueOrDefault(p) + 1;
+                }
+            }
+
+            var total = counts.Values.Sum();
+            Assert.True(counts.Count > 200, "only " + counts.Count + " distinct colours");
+            Assert.True(counts.Values.Max() < total / 2, "one colour covers half the picture");
+
+            // Grass covers much of the view: the island was drawn with its faces towards the camera.
+            var green = 0;
+            foreach (var ((r, g, b), n) in counts)
+            {
+                if (g > r + 10 && g > b + 10)
+                {
+                    green += n;
+                }
+            }
+
+            Assert.True(green > total / 4, "only " + (100 * green / total) + "% of the picture is grass");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_with_2_and_lists_the_scenes()
+    {
+        var (code, _, errors) = RunApp(display.name, "--scene", "Nowhere", "--frames", "1");
+        Assert.Equal(2, code);
+        Assert.Contains("Nowhere", errors, StringComparison.Ordinal);
+        Assert.Contains("Showcase", errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_bad_value_exits_with_2_and_help_exits_with_0()
+    {
+        var (bad, _, errors) = RunApp(display.name, "--frames", "many");
+        Assert.Equal(2, bad);
+        Assert.Contains("--frames", errors, StringComparison.Ordinal);
+
+        var (help, output, _) = RunApp(display.name, "--help");
+        Assert.Equal(0, help);
+        Assert.Contains("--screenshot", output, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,63 @@
+using Looptown.Cameras;
+using Looptown.Content;
+using Looptown.Core;
+using Looptown.Engine;
+using Looptown.Game.Tests.Save;
+using Looptown.UI;
+using Looptown.WorldGen;
+
+namespace Looptown.Game.Tests.Content;
+
+public sealed class GameSceneTests : IDisposable
+{
+    private readonly SaveFixture fixture = new();
+
+    public void Dispose()
+    {
+        fixture.Dispose();
+        foreach (var root in fixture.host.runtime.rootObjects.ToArray())
+        {
+            SceneObject.DestroyImmediate(root);
+        }
+    }
+
+    [Fact]
+    public void The_loading_scene_leads_into_a_game_scene_with_one_of_each_singleton_on_its_island()
+    {
+        var host = fixture.host;
+        host.runtime.MakeCurrent();
+        SdkBootstrap.init();
+        SceneCatalog.Register();
+        host.Load(LoadingScene.SceneName);
+
+        Assert.True(host.StepUntil(() => SceneManager.activeSceneName == GameScene.SceneName, 2000));
+        host.Step(3);
+
+        Assert.Single(SceneObject.FindObjectsOfType<GameLogic>());
+        Assert.Single(SceneObject.FindObjectsOfType<ResourceManager>());
+        Assert.Single(SceneObject.FindObjectsOfType<DistrictGenerator>());
+        Assert.Single(SceneObject.FindObjectsOfType<GameCamera>());
+        Assert.Same(SceneObject.FindObjectOfType<GameLogic>(), The.gameLogic);
+        Assert.Equal(GameState.MainMenu, The.gameLogic!.CurrentGameState);
+        Assert.NotEmpty(The.districtGenerator!.AvailableNodes);
+        Assert.NotNull(SceneObject.FindObjectOfType<Island>());
+        Assert.True(File.Exists(fixture.mainPath));
+        Assert.DoesNotContain(host.runtime.RecentLog(), e => e.level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Reloading_the_game_scene_keeps_one_console_and_one_localization_manager()
+    {
+        var host = fixture.host;
+        host.runtime.MakeCurrent();
+        SceneCatalog.Register();
+        host.Load(GameScene.SceneName);
+        host.Step(2);
+        SceneManager.LoadScene(GameScene.SceneName);
+        host.Step(3);
+
+        Assert.Single(SceneObject.FindObjectsOfType<Tarnel.Console>());
+        Assert.Single(SceneObject.FindObjectsOfType<Looptown.UI.Localization.LocalizationManager>());
+        Assert.Single(SceneObject.FindObjectsOfType<GameLogic>());
+    }
+}

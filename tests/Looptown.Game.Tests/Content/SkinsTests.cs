@@ -1,0 +1,36 @@
+using Looptown.Content;
+
+namespace Looptown.Game.Tests.Content;
+
+public sealed class SkinsTests
+{
+    [Fact]
+    public void There_are_at_least_five_skins_with_clearly_different_bodies_and_their_own_roads()
+    {
+        var skins = Skins.Create();
+        Assert.True(skins.Count >= 5);
+        for (var i = 0; i < skins.Count; i++)
+        {
+            Assert.NotNull(skins[i].skinMaterial);
+            Assert.Equal(skins[i].skinColor, skins[i].skinMaterial!.color);
+            Assert.NotNull(skins[i].roadTexture);
+            for (var j = i + 1; j < skins.Count; j++)
+            {
+                var a = skins[i].skinColor;
+                var b = skins[j].skinColor;
+                var distance = MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);
+                Assert.True(distance > 0.25f, $"{skins[i].name} and {skins[j].name} look alike");
+            }
+        }
+    }
+
+    [Fact]
+    public void District_grounds_are_pale_so_buildings_and_roads_stand_out()
+    {
+        foreach (var skin in Skins.Create())
+        {
+            var c = skin.districtColor;
+            Assert.True((c.r + c.g + c.b) / 3f > 0.6f, skin.name);
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using Looptown.Engine;
+using Looptown.UI;
+
+namespace Looptown.Game.Tests.UI.Loading;
+
+public sealed class LoadingSequenceTests
+{
+    [Fact]
+    public void The_game_scene_loads_only_after_full_start_up_and_activates_only_after_the_closing_fade()
+    {
+        var progress = 0.5f;
+        using var scene = new LoadingScene(1f / 60f, () => progress);
+
+        scene.host.RunSeconds(2f);
+        Assert.Equal(1f - (0.85f * 0.5f), scene.loading.loadingBar!.fillAmount, 4);
+        Assert.Null(scene.loading.loadOperation);
+        Assert.Equal("Loading", SceneManager.activeSceneName);
+
+        progress = 1f;
+        Assert.True(scene.host.StepUntil(() => scene.loading.loadOperation != null, 100));
+        Assert.True(scene.host.StepUntil(() => scene.fade.currentStateName == "CloseGame", 100));
+        var fadeFrame = Time.frameCount;
+        Assert.Equal(0f, scene.loading.loadingBar.fillAmount);
+        Assert.Equal("Loading", SceneManager.activeSceneName);
+
+        Assert.True(scene.host.StepUntil(() => scene.gameFrame > 0, 100));
+        Assert.InRange(scene.gameFrame - fadeFrame, 29, 31);
+        Assert.Equal(1f, scene.coverAlphaAtActivation, 3);
+        Assert.Equal("Game", SceneManager.activeSceneName);
+    }
+
+    [Fact]
+    public void The_bar_advances_a_fixed_step_per_frame_even_when_the_SDK_is_ready_at_once()
+    {
+        using var scene = new LoadingScene(0.05f, () => 1f);
+        var fills = new List<float>();
+
+        scene.host.RunSeconds(0.5f);
+        while (scene.loading.loadOperation == null && fills.Count < 100)
+        {
+            scene.host.Step();
+            fills.Add(scene.loading.loadingBar!.fillAmount);
+        }
+
+        // After the half-second wait the cover shrinks by one frame time per frame down to 15 %.
+        var shrinking = fills.SkipWhile(f => f >= 0.999f).ToList();
+        Assert.Equal(17, shrinking.Count(f => f > 0.15f - 1e-4f));
+        for (var i = 1; i < 17; i++)
+        {
+            Assert.Equal(0.05f, shrinking[i - 1] - shrinking[i], 4);
+        }
+    }
+
+    [Fact]
+    public void Without_a_fade_animator_the_loading_keeps_its_waits()
+    {
+        int ActivationFrame(bool withFade)
+        {
+            using var scene = new LoadingScene(1f / 60f, () => 1f, withFade);
+            scene.host.StepUntil(() => scene.gameFrame > 0, 1000);
+            return scene.gameFrame;
+        }
+
+        Assert.Equal(ActivationFrame(true), ActivationFrame(false));
+    }
+
+    [Fact]
+    public void A_missing_game_scene_leaves_the_loading_screen_up()
+    {
+        using var scene = new LoadingScene(1f / 60f, () => 1f, registerGame: false);
+
+        scene.host.RunSeconds(3f);
+
+        Assert.Equal("Loading", SceneManager.activeSceneName);
+        Assert.Contains(scene.host.runtime.RecentLog(), l => l.level == LogLevel.Error && l.message.Contains("Game"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(-3f)]
+    public void A_bad_progress_value_holds_the_bar(float reported)
+    {
+        using var scene = new LoadingScene(1f / 60f, () => reported);
+
+        scene.host.RunSeconds(2f);
+
+        Assert.Equal(1f, scene.loading.loadingBar!.fillAmount);
+        Assert.Null(scene.loading.loadOperation);
+    }
+
+    /// <summary>The loading scene built by the game's builder, and a game scene that notes when it is built.</summary>
+    private sealed class LoadingScene : IDisposable
+    {
+        public readonly HeadlessHost host;
+        public LoadingUI loading = null!;
+        public Animator fade = null!;
+        public CanvasGroup cover = null!;
+        public int gameFrame;
+        public float coverAlphaAtActivation = -1f;
+
+        public LoadingScene(float frameTime, Func<float> progress, bool withFade = true, bool registerGame = true)
+        {
+            host = new HeadlessHost(frameTime);
+            host.Register("Loading", () =>
+            {
+                var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
+                loading = LoadingScreenBuilder.Build(canvas.transform, progress);
+                fade = loading.fadeAnimator!;
+                cover = fade.GetComponent<CanvasGroup>()!;
+                if (!withFade)
+                {
+                    loading.fadeAnimator = null;
+                }
+            });
+            if (registerGame)
+            {
+                host.Register(LoadingUI.GAME_SCENE_NAME, () =>
+                {
+                    gameFrame = Time.frameCount;
+                    coverAlphaAtActivation = cover.alpha;
+                });
+            }
+
+            host.Load("Loading");
+        }
+
+        public void Dispose() => host.Dispose();
+    }
+}

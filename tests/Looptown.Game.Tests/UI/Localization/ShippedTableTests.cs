@@ -1,0 +1,52 @@
+using Looptown.Content.Localization;
+using Looptown.Engine;
+using Looptown.UI.Localization;
+
+namespace Looptown.Game.Tests.UI.Localization;
+
+public class ShippedTableTests
+{
+    private static LocalizationList Table() =>
+        JsonRecord.FromJson<LocalizationList>(TextResources.Read(LocalizationManager.TABLE_RESOURCE) ?? throw new InvalidOperationException("table missing"));
+
+    [Fact]
+    public void Every_key_is_unique_and_translated_into_every_language_of_the_first_item()
+    {
+        var table = Table();
+        var languages = table.localizations[0].translations.Select(t => t.language).ToArray();
+
+        Assert.Equal(["english", "german", "spanish"], languages);
+        Assert.Equal(table.localizations.Length, table.localizations.Select(i => i.key).Distinct().Count());
+        Assert.All(table.localizations, item => Assert.All(languages, l => Assert.True(item.HasLanguage(l), item.key + " lacks " + l)));
+        Assert.All(table.localizations, item => Assert.All(item.translations, t => Assert.False(string.IsNullOrWhiteSpace(t.value))));
+    }
+
+    [Theory]
+    [InlineData("luckyBox")]
+    [InlineData("dailyReward")]
+    [InlineData("missionReward")]
+    [InlineData("claim")]
+    [InlineData("play")]
+    [InlineData("continue")]
+    [InlineData("noThanks")]
+    [InlineData("gameOver")]
+    public void The_keys_the_screens_look_up_are_in_the_table(string key)
+    {
+        Assert.Contains(Table().localizations, item => item.key == key);
+    }
+
+    [Fact]
+    public void The_game_starts_with_the_shipped_table()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("Localization", null, active: false);
+        var manager = obj.AddComponent<LocalizationManager>();
+        manager.systemLanguageSource = () => "Spanish";
+        obj.SetActive(true);
+
+        Assert.Equal("spanish", manager.currentLanguage);
+        Assert.Equal("Recoger", manager.GetLocalizedValue("claim"));
+        Assert.Equal("1 moneda", manager.GetLocalizedValue("coins", 1));
+        Assert.Equal("3 monedas", manager.GetLocalizedValue("coins", 3));
+    }
+}
