@@ -1,5 +1,6 @@
 using Looptown.Core;
 using Looptown.Engine;
+using Looptown.Save;
 using Looptown.Toolkit.Sound;
 
 namespace Looptown.Content.Sounds;
@@ -39,6 +40,10 @@ public static class GameAudio
             resources.sounds = CreateSounds(clips, effectsGroup);
         }
 
+        // The saved settings switch the sound through these (set again on every scene build, as
+        // hooks may be cleared with the scene that owned them).
+        SaveHooks.soundManagerSwitch = state => SoundManager.Instance?.SetSound(state);
+        SaveHooks.audioSwitch = state => Audio.Enabled = state;
         return manager;
     }
 
