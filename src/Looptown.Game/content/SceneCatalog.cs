@@ -15,5 +15,6 @@ public static class SceneCatalog
         SceneManager.Register(Islands.IslandsScene.SceneName, Islands.IslandsScene.Build);
         SceneManager.Register(Looptown.Cameras.CameraTestScene.SceneName, Looptown.Cameras.CameraTestScene.Build);
         Looptown.Content.Models.ModelsScene.Register();
+        SceneManager.Register(Effects.EffectsScene.SceneName, Effects.EffectsScene.Build);
     }
 }

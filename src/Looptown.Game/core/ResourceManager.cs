@@ -1,5 +1,7 @@
 using Looptown.Engine;
 using Looptown.Meta;
+using Looptown.Toolkit.Effects;
+using Looptown.Toolkit.Sound;
 
 namespace Looptown.Core;
 
@@ -10,6 +12,8 @@ namespace Looptown.Core;
 public sealed class ResourceManager : Component
 {
     public Hashes hashes = new();
+    public Effects effects = new();
+    public Sounds sounds = new();
     public Material? parkMaterial;
     public Material? districtMaterial;
     public List<LevelInfo> levelInfos = [];
@@ -64,6 +68,31 @@ public sealed class ResourceManager : Component
 
     private LevelInfo? EntryAt(int index) =>
         levelInfos.Count == 0 ? null : levelInfos[Math.Clamp(index, 0, levelInfos.Count - 1)];
+
+    /// <summary>The effect templates the game shows by role.</summary>
+    public sealed class Effects
+    {
+        public Template<GameEffect>? coinCollect;
+        public Template<SceneObject>? explosionEffect;
+        public Template<SceneObject>? splashEffect;
+        public Template<GameEffect>? luckyBoxExplosion;
+        public Template<GameEffect>? luckyBoxLand;
+    }
+
+    /// <summary>The game's sound effects; any may be missing, and every user skips a missing one.</summary>
+    public sealed class Sounds
+    {
+        public SoundEffect? click;
+        public SoundEffect? countPop;
+        public SoundEffect? coinExplosion;
+        public SoundEffect? luckyBoxOpen;
+        public SoundEffect? luckyBoxLand;
+        public SoundEffect? collectWorker;
+        public SoundEffect? buildSound;
+        public SoundEffect? crashSound;
+        public SoundEffect? decorationPopup;
+        public SoundEffect? districtComplete;
+    }
 
     /// <summary>Animator hashes and tags used across the game.</summary>
     public sealed class Hashes
