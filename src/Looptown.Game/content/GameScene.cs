@@ -1,7 +1,10 @@
 using Looptown.Cameras;
+using Looptown.Content.Effects;
 using Looptown.Content.Islands;
+using Looptown.Content.Sounds;
 using Looptown.Core;
 using Looptown.Engine;
+using Looptown.Toolkit;
 using Looptown.UI;
 using Looptown.UI.Localization;
 using Looptown.WorldGen;
@@ -24,6 +27,13 @@ public static class GameScene
         var resources = new SceneObject("Resource Manager").AddComponent<ResourceManager>();
         resources.levelInfos = LevelTable.Create();
         resources.skinDatas = Skins.Create();
+
+        // Sounds, effects and the pools they play through.
+        var pooling = new SceneObject("Object Pooling").AddComponent<ObjectPooling>();
+        GameAudio.Install(resources);
+        pooling.audioMixer = GameAudio.effectsGroup;
+        EffectTemplates.Install(resources);
+        EffectTemplates.InstallParticlePool();
 
         new SceneObject("Game Logic").AddComponent<GameLogic>();
 
