@@ -35,6 +35,16 @@ public static class GameScene
         EffectTemplates.Install(resources);
         EffectTemplates.InstallParticlePool();
 
+        resources.remoteTrack = new Template<StageData>("Remote Track", root => root.AddComponent<StageData>());
+        resources.defaultStage = new Template<StageData>("Default Stage", root =>
+        {
+            var stage = root.AddComponent<StageData>();
+            stage.environmentName = "Meadow";
+            stage.stageName = "Island";
+            return stage;
+        });
+        new SceneObject("Game Initializer").AddComponent<TheGameInitializer>();
+
         new SceneObject("Game Logic").AddComponent<GameLogic>();
 
         var sun = new SceneObject("Sun").AddComponent<Light>();

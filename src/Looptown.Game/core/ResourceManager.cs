@@ -19,6 +19,10 @@ public sealed class ResourceManager : Component
     public List<LevelInfo> levelInfos = [];
     public List<SkinData> skinDatas = [];
 
+    /// <summary>The stage template copied for every level of the remote level list, and the default stage.</summary>
+    public Template<WorldGen.StageData>? remoteTrack;
+    public Template<WorldGen.StageData>? defaultStage;
+
     protected override void Awake() => The.resources = this;
 
     /// <summary>Population a completed building adds at a 1-based city level.</summary>
