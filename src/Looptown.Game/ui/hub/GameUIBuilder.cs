@@ -16,13 +16,15 @@ public static class GameUIBuilder
         var ingame = HudBuilder.BuildInGameScreen(root);
         var indicator = HudBuilder.BuildIndicator(root);
         var (tutorialAnimator, tutorialObject) = HudBuilder.BuildTutorial(root);
-        var currency = CurrencyBuilder.Build(root);
         ScreensBuilder.BuildMainMenu(root);
         ScreensBuilder.BuildStageComplete(root);
         ScreensBuilder.BuildLevelComplete(root);
         ScreensBuilder.BuildIslandComplete(root);
         var islandPopUp = ScreensBuilder.BuildIslandPopUp(root);
         ScreensBuilder.BuildGameOver(root);
+
+        // Above the result screens' veils, so their count-ups read clearly.
+        var currency = CurrencyBuilder.Build(root);
         ScreensBuilder.BuildOptions(root);
         DebugMenuBuilder.Build(root);
         var veil = BuildPauseVeil(root);

@@ -116,7 +116,11 @@ public static class UIKit
         var button = rect.sceneObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddListener(onClick);
-        Icon(rect.transform, "Icon", icon, Vector2.Zero, size * 0.56f, iconColour);
+        if (icon != SpriteIcon.None)
+        {
+            Icon(rect.transform, "Icon", icon, Vector2.Zero, size * 0.56f, iconColour);
+        }
+
         return button;
     }
 

@@ -19,8 +19,8 @@ public static class ScreensBuilder
         areaImage.color = Color.clear;
         area.AddComponent<Button>().onClick.AddListener(menu.StartGameButton);
 
-        UIKit.Label(root, "Title", new Vector2(0f, -330f), new Vector2(1000f, 200f), 150f, "LOOPTOWN", Color.white, true, UIKit.Top);
-        UIKit.Label(root, "Subtitle", new Vector2(0f, -450f), new Vector2(1000f, 70f), 46f, "DRAW ROADS, GROW A CITY", Color.white.WithAlpha(0.92f), true, UIKit.Top);
+        UIKit.Label(root, "Title", new Vector2(0f, -340f), new Vector2(1000f, 180f), 150f, "LOOPTOWN", Color.white, true, UIKit.Top);
+        UIKit.Label(root, "Subtitle", new Vector2(0f, -490f), new Vector2(1000f, 70f), 46f, "DRAW ROADS, GROW A CITY", Color.white.WithAlpha(0.92f), true, UIKit.Top);
 
         UIKit.PillButton(root, "PlayButton", new Vector2(0f, 300f), new Vector2(560f, 170f), "PLAY", true, menu.StartGameButton, UIKit.Bottom);
         UIKit.PillButton(root, "ShopButton", new Vector2(0f, 120f), new Vector2(360f, 120f), "SHOP", false, menu.ShopButton, UIKit.Bottom);
@@ -75,7 +75,7 @@ public static class ScreensBuilder
         UIKit.Dim(screen.transform);
         var card = Card(screen.transform, "STAGE COMPLETE!", CardSize);
         screen.districtIndex = Ribbon(card, "LEVEL 1");
-        var bar = CityRow(card, 160f, out var current, out var next, out var currentName, out var nextName);
+        var bar = CityRow(card, 170f, out var current, out var next, out var currentName, out var nextName);
         screen.currentCityIcon = current;
         screen.nextCityIcon = next;
         screen.currentCityName = currentName;
@@ -83,9 +83,9 @@ public static class ScreensBuilder
         screen.populationFillAmount = bar.fill;
         screen.populationUnderFillAmount = bar.under;
         screen.populationCount = bar.count;
-        var hint = UIKit.Label(card, "Hint", new Vector2(0f, -120f), new Vector2(860f, 70f), 44f, "", UIKit.Ink);
+        var hint = UIKit.Label(card, "Hint", new Vector2(0f, -40f), new Vector2(860f, 70f), 44f, "", UIKit.Ink);
         screen.hintNextCityName = hint;
-        UIKit.Icon(card, "Gift", SpriteIcon.Gift, new Vector2(0f, -230f), 110f, UIKit.Orange);
+        UIKit.Icon(card, "Gift", SpriteIcon.Gift, new Vector2(0f, -190f), 130f, UIKit.Orange);
 
         var button = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -430f), new Vector2(560f, 160f), "CONTINUE", true, screen.ContinueButton);
         var holderAnimator = button.sceneObject.AddComponent<Animator>();
@@ -105,7 +105,7 @@ public static class ScreensBuilder
         UIKit.Dim(screen.transform);
         var card = Card(screen.transform, "CITY COMPLETE!", CardSize);
         screen.levelText = Ribbon(card, "LEVEL 1");
-        var bar = CityRow(card, 200f, out var current, out var next, out var currentName, out var nextName);
+        var bar = CityRow(card, 170f, out var current, out var next, out var currentName, out var nextName);
         screen.currentCityIcon = current;
         screen.nextCityIcon = next;
         screen.currentCityName = currentName;
@@ -114,11 +114,11 @@ public static class ScreensBuilder
         screen.populationUnderFillAmount = bar.under;
         screen.populationCount = bar.count;
 
-        var sell = UIKit.Panel(card, "SellOffer", new Vector2(0f, -150f), new Vector2(820f, 240f), UIKit.Hex(0xFFF4E6), 40f);
+        var sell = UIKit.Panel(card, "SellOffer", new Vector2(0f, -130f), new Vector2(820f, 240f), UIKit.Hex(0xFFF4E6), 40f);
         screen.currentSellCityIcon = UIKit.Icon(sell.transform, "SellCityIcon", SpriteIcon.Building, new Vector2(-300f, 0f), 140f, UIKit.Sky);
         UIKit.Label(sell.transform, "SellCaption", new Vector2(40f, 50f), new Vector2(560f, 60f), 40f, "SELL THIS CITY FOR", UIKit.SoftInk);
         screen.sellValueText = UIKit.Label(sell.transform, "SellValue", new Vector2(40f, -30f), new Vector2(560f, 100f), 84f, "+$0", UIKit.Green, true);
-        screen.moneyCount = UIKit.Label(card, "MoneyCount", new Vector2(0f, 520f), new Vector2(600f, 80f), 60f, "", UIKit.Gold, true);
+        screen.moneyCount = UIKit.Label(card, "MoneyCount", new Vector2(0f, 40f), new Vector2(600f, 80f), 60f, "", UIKit.Gold, true);
         screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -150f));
 
         UIKit.PillButton(card, "SellButton", new Vector2(0f, -350f), new Vector2(580f, 150f), "SELL CITY", true, screen.SellCity);
@@ -137,7 +137,7 @@ public static class ScreensBuilder
         UIKit.Icon(card, "Coin", SpriteIcon.Coin, new Vector2(-200f, -160f), 100f, UIKit.Gold);
         screen.cityValue = UIKit.Label(card, "CityValue", new Vector2(40f, -160f), new Vector2(460f, 110f), 92f, "0", UIKit.Ink);
         screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -160f));
-        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -360f), new Vector2(620f, 160f), "SELL & CONTINUE", true, screen.ContinueButton);
+        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -360f), new Vector2(760f, 160f), "SELL & CONTINUE", true, screen.ContinueButton);
         return screen;
     }
 
@@ -162,9 +162,9 @@ public static class ScreensBuilder
             (0.35f, nameof(GameOverScreen.ShowSellButtton), null));
         UIKit.Dim(screen.transform);
         var card = Card(screen.transform, "CRASHED!", new Vector2(900f, 1100f));
-        var badge = UIKit.Picture(card, "Badge", UIKit.Centre, new Vector2(0f, 300f), new Vector2(190f, 190f), Sprite.Circle(), UIKit.Hex(0xE94F4F), true);
+        var badge = UIKit.Picture(card, "Badge", UIKit.Centre, new Vector2(0f, 250f), new Vector2(190f, 190f), Sprite.Circle(), UIKit.Hex(0xE94F4F), true);
         UIKit.Icon(badge.transform, "Cross", SpriteIcon.Close, Vector2.Zero, 110f, Color.white);
-        screen.nextCity = UIKit.Label(card, "NextCity", new Vector2(0f, 140f), new Vector2(860f, 70f), 44f, "", UIKit.Ink);
+        screen.nextCity = UIKit.Label(card, "NextCity", new Vector2(0f, 100f), new Vector2(860f, 70f), 44f, "", UIKit.Ink);
 
         var offer = UIKit.Panel(card, "SellOffer", new Vector2(0f, -60f), new Vector2(800f, 220f), UIKit.Hex(0xFFF4E6), 40f);
         screen.curentCityImage = UIKit.Icon(offer.transform, "CityImage", SpriteIcon.Building, new Vector2(-290f, 0f), 130f, UIKit.Sky);
@@ -183,7 +183,7 @@ public static class ScreensBuilder
     private static Transform Card(Transform parent, string title, Vector2 size)
     {
         var card = UIKit.Panel(parent, "Card", Vector2.Zero, size);
-        UIKit.Label(card.transform, "Title", new Vector2(0f, -110f), new Vector2(size.X - 60f, 110f), 78f, title, UIKit.Orange, false, UIKit.Top);
+        UIKit.Label(card.transform, "Title", new Vector2(0f, -105f), new Vector2(size.X - 60f, 110f), 78f, title, UIKit.Orange, false, UIKit.Top);
         return card.transform;
     }
 
@@ -196,20 +196,20 @@ public static class ScreensBuilder
 
     private static (Image fill, Image under, Text count) CityRow(Transform card, float y, out Image current, out Image next, out Text currentName, out Text nextName)
     {
-        current = CityBadge(card, "CurrentCity", new Vector2(-330f, y + 130f), out currentName);
-        next = CityBadge(card, "NextCity", new Vector2(330f, y + 130f), out nextName);
-        UIKit.Icon(card, "ToNext", SpriteIcon.Arrow, new Vector2(0f, y + 150f), 90f, UIKit.Track);
-        var fill = UIKit.Bar(card, "PopulationBar", new Vector2(0f, y - 30f), new Vector2(800f, 84f), UIKit.Green, out var under);
-        UIKit.Icon(card, "BarIcon", SpriteIcon.Person, new Vector2(-360f, y - 30f), 60f, Color.white);
-        var count = UIKit.Label(card, "PopulationCount", new Vector2(0f, y - 30f), new Vector2(760f, 84f), 50f, "0/0", Color.white, true);
+        current = CityBadge(card, "CurrentCity", new Vector2(-300f, y + 140f), out currentName);
+        next = CityBadge(card, "NextCity", new Vector2(300f, y + 140f), out nextName);
+        UIKit.Icon(card, "ToNext", SpriteIcon.Arrow, new Vector2(0f, y + 140f), 90f, UIKit.Track);
+        var fill = UIKit.Bar(card, "PopulationBar", new Vector2(0f, y - 80f), new Vector2(800f, 84f), UIKit.Green, out var under);
+        UIKit.Icon(card, "BarIcon", SpriteIcon.Person, new Vector2(-360f, y - 80f), 60f, Color.white);
+        var count = UIKit.Label(card, "PopulationCount", new Vector2(0f, y - 80f), new Vector2(760f, 84f), 50f, "0/0", Color.white, true);
         return (fill, under, count);
     }
 
     private static Image CityBadge(Transform card, string name, Vector2 position, out Text label)
     {
-        var disc = UIKit.Picture(card, name, UIKit.Centre, position, new Vector2(190f, 190f), Sprite.Circle(), UIKit.Hex(0xEAF4FC), true);
+        var disc = UIKit.Picture(card, name, UIKit.Centre, position, new Vector2(180f, 180f), Sprite.Circle(), UIKit.Hex(0xEAF4FC), true);
         var icon = UIKit.Icon(disc.transform, "Icon", SpriteIcon.Building, Vector2.Zero, 120f, UIKit.Sky);
-        label = UIKit.Label(card, name + "Name", position + new Vector2(0f, -130f), new Vector2(300f, 60f), 40f, "", UIKit.Ink);
+        label = UIKit.Label(card, name + "Name", position + new Vector2(0f, -125f), new Vector2(300f, 60f), 40f, "", UIKit.Ink);
         return icon;
     }
 
