@@ -52,7 +52,8 @@ public static class GameUIBuilder
     private static SceneObject BuildPauseVeil(Transform root)
     {
         var veil = UIKit.Dim(root, "PauseVeil");
-        UIKit.Label(veil.transform, "Paused", new Vector2(0f, 260f), new Vector2(900f, 160f), 120f, "Paused", Color.white, true);
+        var label = UIKit.Label(veil.transform, "Paused", new Vector2(0f, 560f), new Vector2(900f, 160f), 120f, "Paused", Color.white, true);
+        UIKit.Localize(label, "paused", Looptown.UI.Localization.TextTransformation.AsIs);
         veil.sceneObject.SetActive(false);
         return veil.sceneObject;
     }

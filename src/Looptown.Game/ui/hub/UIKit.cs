@@ -1,4 +1,5 @@
 using Looptown.Engine;
+using Looptown.UI.Localization;
 
 namespace Looptown.UI;
 
@@ -87,7 +88,7 @@ public static class UIKit
     }
 
     /// <summary>A pill button with a bold caption: orange with white text, or white with ink text.</summary>
-    public static Button PillButton(Transform parent, string name, Vector2 position, Vector2 size, string caption, bool primary, Action onClick, Vector2? anchor = null)
+    public static Button PillButton(Transform parent, string name, Vector2 position, Vector2 size, string caption, bool primary, Action onClick, Vector2? anchor = null, string? key = null)
     {
         var rect = Element(parent, name, anchor ?? Centre, position, size);
         var image = rect.sceneObject.AddComponent<Image>();
@@ -99,10 +100,25 @@ public static class UIKit
         button.onClick.AddListener(onClick);
         if (caption.Length > 0)
         {
-            Label(rect.transform, "Caption", Vector2.Zero, size, size.Y * 0.42f, caption, primary ? Color.white : Ink, primary);
+            var label = Label(rect.transform, "Caption", Vector2.Zero, size, size.Y * 0.42f, caption, primary ? Color.white : Ink, primary);
+            if (key != null)
+            {
+                Localize(label, key);
+            }
         }
 
         return button;
+    }
+
+    /// <summary>The label shows the table's text for <paramref name="key"/> in the player's language (capitals unless told otherwise).</summary>
+    public static Text Localize(Text label, string key, TextTransformation transformation = TextTransformation.ToUpper)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        var localized = label.sceneObject.AddComponent<LocalizedText>();
+        localized.key = key;
+        localized.textTransformation = transformation;
+        localized.textComponent = label;
+        return label;
     }
 
     /// <summary>A round white button with an icon.</summary>

@@ -17,7 +17,7 @@ public static class HudBuilder
         var root = screen.transform;
 
         var badge = UIKit.Panel(root, "LevelBadge", new Vector2(0f, -56f), new Vector2(240f, 112f), UIKit.Orange, 56f, UIKit.Top);
-        UIKit.Label(badge.transform, "Caption", new Vector2(0f, 26f), new Vector2(220f, 40f), 30f, "LEVEL", Color.white.WithAlpha(0.9f));
+        UIKit.Localize(UIKit.Label(badge.transform, "Caption", new Vector2(0f, 26f), new Vector2(220f, 40f), 30f, "LEVEL", Color.white.WithAlpha(0.9f)), "level");
         screen.levelText = UIKit.Label(badge.transform, "Level", new Vector2(0f, -14f), new Vector2(220f, 70f), 60f, "1", Color.white, true);
 
         var row = UIKit.Element(root, "Stages", UIKit.Top, new Vector2(0f, -196f), new Vector2(MARKERS * 76f, 64f));
@@ -51,7 +51,7 @@ public static class HudBuilder
         UIKit.Picture(hand.transform, "Finger", UIKit.Centre, new Vector2(-8f, 30f), new Vector2(48f, 120f), Sprite.Pill(), Color.white, true);
         UIKit.Picture(hand.transform, "Thumb", UIKit.Centre, new Vector2(-62f, -36f), new Vector2(40f, 84f), Sprite.Pill(), Color.white, true);
         UIKit.Picture(hand.transform, "Nail", UIKit.Centre, new Vector2(-8f, 66f), new Vector2(26f, 30f), Sprite.Pill(), UIKit.Track);
-        UIKit.Label(hint.transform, "Text", new Vector2(0f, -150f), new Vector2(900f, 90f), 62f, "HOLD AND DRAG TO DRIVE", Color.white, true);
+        UIKit.Localize(UIKit.Label(hint.transform, "Text", new Vector2(0f, -150f), new Vector2(900f, 90f), 62f, "HOLD AND DRAG TO DRIVE", Color.white, true), "holdAndDragToDrive");
 
         // After its intro the hand keeps sweeping until the hint goes.
         var sweep = new AnimationClip("Sweep", 1.6f, loop: true)

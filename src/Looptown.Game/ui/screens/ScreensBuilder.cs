@@ -20,10 +20,10 @@ public static class ScreensBuilder
         area.AddComponent<Button>().onClick.AddListener(menu.StartGameButton);
 
         UIKit.Label(root, "Title", new Vector2(0f, -340f), new Vector2(1000f, 180f), 150f, "LOOPTOWN", Color.white, true, UIKit.Top);
-        UIKit.Label(root, "Subtitle", new Vector2(0f, -490f), new Vector2(1000f, 70f), 46f, "DRAW ROADS, GROW A CITY", Color.white.WithAlpha(0.92f), true, UIKit.Top);
+        UIKit.Localize(UIKit.Label(root, "Subtitle", new Vector2(0f, -490f), new Vector2(1000f, 70f), 46f, "DRAW ROADS, GROW A CITY", Color.white.WithAlpha(0.92f), true, UIKit.Top), "drawRoadsGrowCity");
 
-        UIKit.PillButton(root, "PlayButton", new Vector2(0f, 300f), new Vector2(560f, 170f), "PLAY", true, menu.StartGameButton, UIKit.Bottom);
-        UIKit.PillButton(root, "ShopButton", new Vector2(0f, 120f), new Vector2(360f, 120f), "SHOP", false, menu.ShopButton, UIKit.Bottom);
+        UIKit.PillButton(root, "PlayButton", new Vector2(0f, 300f), new Vector2(560f, 170f), "PLAY", true, menu.StartGameButton, UIKit.Bottom, "play");
+        UIKit.PillButton(root, "ShopButton", new Vector2(0f, 120f), new Vector2(360f, 120f), "SHOP", false, menu.ShopButton, UIKit.Bottom, "shop");
         menu.settingsButton = UIKit.RoundButton(root, "SettingsButton", UIKit.TopRight, new Vector2(-40f, -50f), 116f, SpriteIcon.Gear, UIKit.Ink, menu.SettingsButton);
         var tutorial = UIKit.RoundButton(root, "TutorialButton", UIKit.TopRight, new Vector2(-40f, -186f), 96f, SpriteIcon.None, UIKit.Ink, menu.ShowTutorial);
         UIKit.Label(tutorial.transform, "Question", Vector2.Zero, new Vector2(96f, 96f), 60f, "?", UIKit.Orange);
@@ -34,15 +34,15 @@ public static class ScreensBuilder
     {
         var screen = MenuScreenBuilder.Create<OptionsScreen>(canvas, "OptionsScreen");
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "SETTINGS", new Vector2(880f, 1080f));
-        Toggle(card, "SoundToggle", new Vector2(-190f, 230f), SpriteIcon.Sound, "SOUND", SettingType.Audio);
-        Toggle(card, "VibrationToggle", new Vector2(190f, 230f), SpriteIcon.Vibration, "VIBRATION", SettingType.Vibration);
-        var consent = UIKit.PillButton(card, "WithdrawConsent", new Vector2(0f, -40f), new Vector2(640f, 120f), "WITHDRAW CONSENT", false, screen.WithdrawConsentButton);
+        var card = Card(screen.transform, "SETTINGS", new Vector2(880f, 1080f), "settings");
+        Toggle(card, "SoundToggle", new Vector2(-190f, 170f), SpriteIcon.Sound, "SOUND", "sound", SettingType.Audio);
+        Toggle(card, "VibrationToggle", new Vector2(190f, 170f), SpriteIcon.Vibration, "VIBRATION", "vibration", SettingType.Vibration);
+        var consent = UIKit.PillButton(card, "WithdrawConsent", new Vector2(0f, -70f), new Vector2(640f, 120f), "WITHDRAW CONSENT", false, screen.WithdrawConsentButton, key: "withdrawConsent");
         screen.withDrawConsent = consent.sceneObject;
         screen.RefreshConsentControl();
-        var debug = UIKit.PillButton(card, "DebugButton", new Vector2(0f, -190f), new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton);
+        var debug = UIKit.PillButton(card, "DebugButton", new Vector2(0f, -210f), new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton);
         debug.sceneObject.SetActive(GameUI.debugBuild);
-        UIKit.PillButton(card, "BackButton", new Vector2(0f, -380f), new Vector2(520f, 150f), "BACK", true, screen.BackButton);
+        UIKit.PillButton(card, "BackButton", new Vector2(0f, -380f), new Vector2(520f, 150f), "BACK", true, screen.BackButton, key: "back");
         UIKit.RoundButton(card, "CloseButton", UIKit.TopRight, new Vector2(20f, 20f), 100f, SpriteIcon.Close, UIKit.Ink, screen.BackButton);
 
         // The hidden diagnostics button: the version line at the bottom of the card.
@@ -59,10 +59,10 @@ public static class ScreensBuilder
         screen.closePreviousMenu = false;
         screen.autoOrder = false;
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "LEAVE THE GAME?", new Vector2(860f, 620f));
-        UIKit.Label(card, "Question", new Vector2(0f, 50f), new Vector2(760f, 80f), 46f, "Your city is saved.", UIKit.SoftInk);
-        UIKit.PillButton(card, "YesButton", new Vector2(-190f, -160f), new Vector2(320f, 140f), "YES", false, screen.Yes);
-        UIKit.PillButton(card, "NoButton", new Vector2(190f, -160f), new Vector2(320f, 140f), "NO", true, screen.No);
+        var card = Card(screen.transform, "LEAVE THE GAME?", new Vector2(860f, 620f), "leaveGame");
+        UIKit.Localize(UIKit.Label(card, "Question", new Vector2(0f, 50f), new Vector2(760f, 80f), 46f, "Your city is saved.", UIKit.SoftInk), "citySaved", Looptown.UI.Localization.TextTransformation.AsIs);
+        UIKit.PillButton(card, "YesButton", new Vector2(-190f, -160f), new Vector2(320f, 140f), "YES", false, screen.Yes, key: "yes");
+        UIKit.PillButton(card, "NoButton", new Vector2(190f, -160f), new Vector2(320f, 140f), "NO", true, screen.No, key: "no");
         return screen;
     }
 
@@ -73,7 +73,7 @@ public static class ScreensBuilder
             (0f, nameof(StageCompleteScreen.CheckForContinueButton), null),
             (0.2f, nameof(StageCompleteScreen.StartFillAnimation), 0.15f));
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "STAGE COMPLETE!", CardSize);
+        var card = Card(screen.transform, "STAGE COMPLETE", CardSize, "stageComplete");
         screen.districtIndex = Ribbon(card, "LEVEL 1");
         var bar = CityRow(card, 170f, out var current, out var next, out var currentName, out var nextName);
         screen.currentCityIcon = current;
@@ -87,7 +87,7 @@ public static class ScreensBuilder
         screen.hintNextCityName = hint;
         UIKit.Icon(card, "Gift", SpriteIcon.Gift, new Vector2(0f, -190f), 130f, UIKit.Orange);
 
-        var button = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -430f), new Vector2(560f, 160f), "CONTINUE", true, screen.ContinueButton);
+        var button = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -430f), new Vector2(560f, 160f), "CONTINUE", true, screen.ContinueButton, key: "continue");
         var holderAnimator = button.sceneObject.AddComponent<Animator>();
         holderAnimator.updateMode = AnimatorUpdateMode.UnscaledTime;
         holderAnimator.runtimeController = PopController();
@@ -103,7 +103,7 @@ public static class ScreensBuilder
         screen.sceneObject.GetComponent<Animator>()!.runtimeController = UIClips.Screen("LevelComplete",
             (0.45f, nameof(LevelCompleteScreen.CheckContinueButton), null));
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "CITY COMPLETE!", CardSize);
+        var card = Card(screen.transform, "CITY COMPLETE", CardSize, "cityComplete");
         screen.levelText = Ribbon(card, "LEVEL 1");
         var bar = CityRow(card, 170f, out var current, out var next, out var currentName, out var nextName);
         screen.currentCityIcon = current;
@@ -116,13 +116,13 @@ public static class ScreensBuilder
 
         var sell = UIKit.Panel(card, "SellOffer", new Vector2(0f, -130f), new Vector2(820f, 240f), UIKit.Hex(0xFFF4E6), 40f);
         screen.currentSellCityIcon = UIKit.Icon(sell.transform, "SellCityIcon", SpriteIcon.Building, new Vector2(-300f, 0f), 140f, UIKit.Sky);
-        UIKit.Label(sell.transform, "SellCaption", new Vector2(40f, 50f), new Vector2(560f, 60f), 40f, "SELL THIS CITY FOR", UIKit.SoftInk);
+        UIKit.Localize(UIKit.Label(sell.transform, "SellCaption", new Vector2(40f, 50f), new Vector2(560f, 60f), 40f, "SELL THIS CITY FOR", UIKit.SoftInk), "sellThisCityFor");
         screen.sellValueText = UIKit.Label(sell.transform, "SellValue", new Vector2(40f, -30f), new Vector2(560f, 100f), 84f, "+$0", UIKit.Green, true);
         screen.moneyCount = UIKit.Label(card, "MoneyCount", new Vector2(0f, 40f), new Vector2(600f, 80f), 60f, "", UIKit.Gold, true);
         screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -150f));
 
-        UIKit.PillButton(card, "SellButton", new Vector2(0f, -350f), new Vector2(580f, 150f), "SELL CITY", true, screen.SellCity);
-        screen.continueButton = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -500f), new Vector2(440f, 110f), "CONTINUE", false, screen.ContinueButton).sceneObject;
+        UIKit.PillButton(card, "SellButton", new Vector2(0f, -350f), new Vector2(580f, 150f), "SELL CITY", true, screen.SellCity, key: "sellCity");
+        screen.continueButton = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -500f), new Vector2(440f, 110f), "CONTINUE", false, screen.ContinueButton, key: "continue").sceneObject;
         screen.continueButton.SetActive(false);
         return screen;
     }
@@ -131,13 +131,13 @@ public static class ScreensBuilder
     {
         var screen = MenuScreenBuilder.Create<IslandComplete>(canvas, "IslandComplete");
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "ISLAND COMPLETE!", new Vector2(900f, 1000f));
+        var card = Card(screen.transform, "ISLAND COMPLETE", new Vector2(900f, 1000f), "islandComplete");
         UIKit.Icon(card, "Trophy", SpriteIcon.Trophy, new Vector2(0f, 150f), 260f, UIKit.Gold);
-        UIKit.Label(card, "ValueCaption", new Vector2(0f, -60f), new Vector2(760f, 60f), 42f, "YOUR CITY IS WORTH", UIKit.SoftInk);
+        UIKit.Localize(UIKit.Label(card, "ValueCaption", new Vector2(0f, -60f), new Vector2(760f, 60f), 42f, "YOUR CITY IS WORTH", UIKit.SoftInk), "yourCityIsWorth");
         UIKit.Icon(card, "Coin", SpriteIcon.Coin, new Vector2(-200f, -160f), 100f, UIKit.Gold);
         screen.cityValue = UIKit.Label(card, "CityValue", new Vector2(40f, -160f), new Vector2(460f, 110f), 92f, "0", UIKit.Ink);
         screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -160f));
-        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -360f), new Vector2(760f, 160f), "SELL & CONTINUE", true, screen.ContinueButton);
+        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -360f), new Vector2(760f, 160f), "SELL & CONTINUE", true, screen.ContinueButton, key: "sellAndContinue");
         return screen;
     }
 
@@ -145,12 +145,12 @@ public static class ScreensBuilder
     {
         var screen = MenuScreenBuilder.Create<IslandPopUp>(canvas, "IslandPopUp");
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "NEW ISLAND!", new Vector2(860f, 860f));
+        var card = Card(screen.transform, "NEW ISLAND", new Vector2(860f, 860f), "newIsland");
         screen.islandIcon = UIKit.Picture(card, "IslandIcon", UIKit.Centre, new Vector2(0f, 90f), new Vector2(360f, 220f), Sprite.Circle(), UIKit.Green, true);
         UIKit.Icon(screen.islandIcon.transform, "Home", SpriteIcon.Home, new Vector2(0f, 10f), 120f, Color.white);
-        UIKit.Label(card, "Text", new Vector2(0f, -110f), new Vector2(760f, 70f), 44f, "A fresh island waits for your roads.", UIKit.SoftInk);
+        UIKit.Localize(UIKit.Label(card, "Text", new Vector2(0f, -110f), new Vector2(760f, 70f), 44f, "A fresh island waits for your roads.", UIKit.SoftInk), "freshIsland", Looptown.UI.Localization.TextTransformation.AsIs);
         screen.moneyEffect = MoneyBurst(card, new Vector2(0f, 90f));
-        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -290f), new Vector2(520f, 160f), "LET'S GO", true, screen.ContinueButton);
+        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -290f), new Vector2(520f, 160f), "LET'S GO", true, screen.ContinueButton, key: "letsGo");
         return screen;
     }
 
@@ -161,29 +161,30 @@ public static class ScreensBuilder
             (0.35f, nameof(GameOverScreen.ShowContinueButtton), null),
             (0.35f, nameof(GameOverScreen.ShowSellButtton), null));
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "CRASHED!", new Vector2(900f, 1100f));
+        var card = Card(screen.transform, "CRASHED", new Vector2(900f, 1100f), "crashed");
         var badge = UIKit.Picture(card, "Badge", UIKit.Centre, new Vector2(0f, 250f), new Vector2(190f, 190f), Sprite.Circle(), UIKit.Hex(0xE94F4F), true);
         UIKit.Icon(badge.transform, "Cross", SpriteIcon.Close, Vector2.Zero, 110f, Color.white);
         screen.nextCity = UIKit.Label(card, "NextCity", new Vector2(0f, 100f), new Vector2(860f, 70f), 44f, "", UIKit.Ink);
 
         var offer = UIKit.Panel(card, "SellOffer", new Vector2(0f, -60f), new Vector2(800f, 220f), UIKit.Hex(0xFFF4E6), 40f);
         screen.curentCityImage = UIKit.Icon(offer.transform, "CityImage", SpriteIcon.Building, new Vector2(-290f, 0f), 130f, UIKit.Sky);
-        UIKit.Label(offer.transform, "Caption", new Vector2(40f, 45f), new Vector2(560f, 60f), 38f, "SELL YOUR CITY FOR", UIKit.SoftInk);
+        UIKit.Localize(UIKit.Label(offer.transform, "Caption", new Vector2(40f, 45f), new Vector2(560f, 60f), 38f, "SELL YOUR CITY FOR", UIKit.SoftInk), "sellThisCityFor");
         UIKit.Icon(offer.transform, "Coin", SpriteIcon.Coin, new Vector2(-110f, -35f), 70f, UIKit.Gold);
         screen.moneyAmountText = UIKit.Label(offer.transform, "MoneyAmount", new Vector2(80f, -35f), new Vector2(320f, 90f), 72f, "0", UIKit.Green, true);
         screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -60f));
 
-        screen.sellButton = UIKit.PillButton(card, "SellButton", new Vector2(0f, -280f), new Vector2(560f, 150f), "SELL CITY", true, screen.SellCity).sceneObject;
-        screen.continueButton = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -430f), new Vector2(440f, 110f), "TRY AGAIN", false, screen.ContinueButton).sceneObject;
+        screen.sellButton = UIKit.PillButton(card, "SellButton", new Vector2(0f, -280f), new Vector2(560f, 150f), "SELL CITY", true, screen.SellCity, key: "sellCity").sceneObject;
+        screen.continueButton = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -430f), new Vector2(440f, 110f), "TRY AGAIN", false, screen.ContinueButton, key: "tryAgain").sceneObject;
         screen.sellButton.SetActive(false);
         screen.continueButton.SetActive(false);
         return screen;
     }
 
-    private static Transform Card(Transform parent, string title, Vector2 size)
+    private static Transform Card(Transform parent, string title, Vector2 size, string key)
     {
         var card = UIKit.Panel(parent, "Card", Vector2.Zero, size);
-        UIKit.Label(card.transform, "Title", new Vector2(0f, -105f), new Vector2(size.X - 60f, 110f), 78f, title, UIKit.Orange, false, UIKit.Top);
+        var label = UIKit.Label(card.transform, "Title", new Vector2(0f, -105f), new Vector2(size.X - 60f, 110f), 78f, title, UIKit.Orange, false, UIKit.Top);
+        UIKit.Localize(label, key);
         return card.transform;
     }
 
@@ -213,7 +214,7 @@ public static class ScreensBuilder
         return icon;
     }
 
-    private static void Toggle(Transform card, string name, Vector2 position, SpriteIcon icon, string caption, SettingType type)
+    private static void Toggle(Transform card, string name, Vector2 position, SpriteIcon icon, string caption, string captionKey, SettingType type)
     {
         var rect = UIKit.Element(card, name, UIKit.Centre, position, new Vector2(300f, 260f));
         var background = rect.sceneObject.AddComponent<Image>();
@@ -221,7 +222,7 @@ public static class ScreensBuilder
         background.color = UIKit.Orange;
         background.shadow = true;
         var iconImage = UIKit.Icon(rect.transform, "Icon", icon, new Vector2(0f, 30f), 130f, Color.white);
-        UIKit.Label(rect.transform, "Caption", new Vector2(0f, -85f), new Vector2(280f, 60f), 40f, caption, Color.white, true);
+        UIKit.Localize(UIKit.Label(rect.transform, "Caption", new Vector2(0f, -85f), new Vector2(280f, 60f), 40f, caption, Color.white, true), captionKey);
         var toggle = rect.sceneObject.AddComponent<SettingsButton>();
         toggle.settingType = type;
         toggle.backgroundImage = background;

@@ -19,7 +19,7 @@ public sealed class SettingsButton : Component
 
     /// <summary>Colours of the background when on and off (the two sprites share a shape).</summary>
     public Color enabledColor = UIKit.Orange;
-    public Color disabledColor = UIKit.Track;
+    public Color disabledColor = UIKit.Hex(0xAEB8C8);
 
     public void Click()
     {

@@ -31,7 +31,7 @@ public sealed class OptionsSwitchTests : IDisposable
         Assert.Equal(!before, Live(type));
         Assert.Equal(!before, Saved(type));
         Assert.Equal(!before, Reload(type));
-        Assert.Equal(before ? UIKit.Track : UIKit.Orange, toggle.backgroundImage!.color);
+        Assert.Equal(before ? toggle.disabledColor : toggle.enabledColor, toggle.backgroundImage!.color);
 
         toggle.Click();
         Assert.Equal(before, Live(type));
