@@ -22,6 +22,7 @@ public static class GameUIBuilder
         ScreensBuilder.BuildIslandComplete(root);
         var islandPopUp = ScreensBuilder.BuildIslandPopUp(root);
         ScreensBuilder.BuildGameOver(root);
+        MetaScreens.BuildAll(root);
 
         // Above the result screens' veils, so their count-ups read clearly.
         var currency = CurrencyBuilder.Build(root);
@@ -36,6 +37,7 @@ public static class GameUIBuilder
         var hud = canvas.sceneObject.AddComponent<HudUI>();
         hud.indicator = indicator;
         hud.levelText = ingame.levelText;
+        Looptown.Save.SaveHooks.hudRefresh = hud.Refresh;
         var hub = canvas.sceneObject.AddComponent<GameUI>();
         hub.canvas = canvas;
         hub.hud = hud;

@@ -1,4 +1,5 @@
 using Looptown.Core;
+using Looptown.Engine;
 
 namespace Looptown.UI;
 
@@ -10,6 +11,7 @@ namespace Looptown.UI;
 public static class MetaScreens
 {
     private static readonly Dictionary<GameState, Type> byState = [];
+    private static readonly List<Action<Transform>> builders = [];
 
     /// <summary>The city pop-up shown when a city reaches its goal (else the level result opens directly).</summary>
     public static Type? cityPopUp { get; set; }
@@ -27,6 +29,22 @@ public static class MetaScreens
         }
 
         byState[state] = screenClass;
+    }
+
+    /// <summary>A builder that puts a meta screen under the game canvas; it runs with the interface, above the result screens.</summary>
+    public static void AddBuilder(Action<Transform> build)
+    {
+        ArgumentNullException.ThrowIfNull(build);
+        builders.Add(build);
+    }
+
+    /// <summary>Runs every added builder under <paramref name="canvas"/>.</summary>
+    public static void BuildAll(Transform canvas)
+    {
+        foreach (var build in builders)
+        {
+            build(canvas);
+        }
     }
 
     public static Type? ForState(GameState state) => byState.GetValueOrDefault(state);
@@ -53,6 +71,7 @@ public static class MetaScreens
     public static void Clear()
     {
         byState.Clear();
+        builders.Clear();
         cityPopUp = null;
         rateUs = null;
     }

@@ -74,12 +74,14 @@ public sealed class GameStateTableTests : IDisposable
     }
 
     [Fact]
-    public void A_meta_screen_registered_by_class_opens_on_its_state()
+    public void A_meta_screen_added_with_its_builder_is_made_with_the_interface_and_opens_on_its_state()
     {
-        scene.Settle();
         MetaScreens.Register(GameState.Shop, typeof(FakeShopScreen));
-        var shop = MenuScreenBuilder.Create<FakeShopScreen>(scene.hub.transform, "Shop");
-        scene.hub.SetupMenus();
+        MetaScreens.AddBuilder(canvas => MenuScreenBuilder.Create<FakeShopScreen>(canvas, "Shop"));
+        scene.logic.RestartScene(0f);
+        scene.host.Step(3);
+        scene.Settle();
+        var shop = MenuScreen.GetMenuScreen<FakeShopScreen>();
 
         scene.hub.mainMenu.ShopButton();
         scene.Settle();
