@@ -65,8 +65,9 @@ public static class GameScene
         gameCamera.cameraOrientations = CameraViews.Create();
         gameCamera.links = new DetachedCameraLinks { islandOrientation = CameraViews.Island() };
 
+        // The hub fades the cover away before its first frame.
         var canvas = new SceneObject("Game Canvas").AddComponent<Canvas>();
-        OverlayBuilder.BuildFadeScreen(canvas.transform).StartFadeOutAnimation();
+        GameUIBuilder.Build(canvas);
     }
 
     private static void EnsureProcessServices()

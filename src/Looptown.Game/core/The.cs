@@ -10,6 +10,8 @@ public static class The
     public static ResourceManager? resources;
     public static Looptown.WorldGen.DistrictGenerator? districtGenerator;
     public static Looptown.Cameras.GameCamera? camera;
+    public static Looptown.UI.GameUI? gameUI;
+    public static Looptown.UI.Indicator? indicator;
 
     /// <summary>Empties every slot (tests and a fresh process start).</summary>
     public static void Clear()
@@ -18,5 +20,7 @@ public static class The
         resources = null;
         districtGenerator = null;
         camera = null;
+        gameUI = null;
+        indicator = null;
     }
 }
