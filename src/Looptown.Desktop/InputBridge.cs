@@ -11,6 +11,7 @@ internal sealed class InputBridge(InputState input)
 
     private readonly StringBuilder typed = new();
     private bool wasFocused = true;
+    private bool everFocused;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
 
     /// <param name="pixelScale">Framebuffer pixels per window unit (high-DPI screens).</param>
@@ -23,6 +24,10 @@ internal sealed class InputBridge(InputState input)
         }
 
         wasFocused = focused;
+
+        // A window that never had focus (a display without a window manager) counts as focused.
+        everFocused |= focused;
+        input.hasFocus = focused || !everFocused;
 
         var pointer = RL.GetMousePosition() * pixelScale;
         if (RL.IsMouseButtonPressed(MouseButton.Left))

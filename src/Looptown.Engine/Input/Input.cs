@@ -28,6 +28,9 @@ public static class Input
 
     public static bool GetMouseButtonUp(int button) => button == 0 && S.pointerUp;
 
+    /// <summary>Whether the window has focus (true headless unless a test clears it).</summary>
+    public static bool hasFocus => S.hasFocus;
+
     public static bool GetKey(KeyCode key) => S.GetKey(key);
 
     public static bool GetKeyDown(KeyCode key) => S.GetKeyDown(key);

@@ -38,6 +38,9 @@ public sealed class InputState
     /// <summary>Wheel movement of this frame (positive away from the user).</summary>
     public float scrollDelta { get; private set; }
 
+    /// <summary>Whether the window has the keyboard and pointer focus; hosts clear it when the player switches away. True by default.</summary>
+    public bool hasFocus { get; set; } = true;
+
     /// <summary>Touches beyond the primary pointer (second finger onward).</summary>
     public IReadOnlyList<Touch> additionalTouches => extraTouches;
 

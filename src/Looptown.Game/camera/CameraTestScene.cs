@@ -1,3 +1,4 @@
+using Looptown.Content.Models;
 using Looptown.Content;
 using Looptown.Content.Showcase;
 using Looptown.Core;
@@ -84,8 +85,8 @@ public static class CameraTestScene
     }
 
     private static Mesh Block(Color color, float height) =>
-        new LowPolyMeshBuilder()
-            .Box(new Vec3(0f, height * 0.5f, 0f), new Vec3(3f, height, 3f), color, LowPolyMeshBuilder.Shade(color, 0.8f))
+        new ModelBuilder()
+            .Box(new Vec3(0f, height * 0.5f, 0f), new Vec3(3f, height, 3f), color, ModelBuilder.Shade(color, 0.8f))
             .Build("Block");
 
     private static MeshRenderer Spawn(string name, Mesh mesh, Material material, Vec3 position)

@@ -1,7 +1,10 @@
 using Looptown.Cameras;
+using Looptown.Content.Effects;
 using Looptown.Content.Islands;
+using Looptown.Content.Sounds;
 using Looptown.Core;
 using Looptown.Engine;
+using Looptown.Toolkit;
 using Looptown.UI;
 using Looptown.UI.Localization;
 using Looptown.WorldGen;
@@ -25,6 +28,23 @@ public static class GameScene
         resources.levelInfos = LevelTable.Create();
         resources.skinDatas = Skins.Create();
 
+        // Sounds, effects and the pools they play through.
+        var pooling = new SceneObject("Object Pooling").AddComponent<ObjectPooling>();
+        GameAudio.Install(resources);
+        pooling.audioMixer = GameAudio.effectsGroup;
+        EffectTemplates.Install(resources);
+        EffectTemplates.InstallParticlePool();
+
+        resources.remoteTrack = new Template<StageData>("Remote Track", root => root.AddComponent<StageData>());
+        resources.defaultStage = new Template<StageData>("Default Stage", root =>
+        {
+            var stage = root.AddComponent<StageData>();
+            stage.environmentName = "Meadow";
+            stage.stageName = "Island";
+            return stage;
+        });
+        new SceneObject("Game Initializer").AddComponent<TheGameInitializer>();
+
         new SceneObject("Game Logic").AddComponent<GameLogic>();
 
         var sun = new SceneObject("Sun").AddComponent<Light>();
@@ -45,8 +65,9 @@ public static class GameScene
         gameCamera.cameraOrientations = CameraViews.Create();
         gameCamera.links = new DetachedCameraLinks { islandOrientation = CameraViews.Island() };
 
+        // The hub fades the cover away before its first frame.
         var canvas = new SceneObject("Game Canvas").AddComponent<Canvas>();
-        OverlayBuilder.BuildFadeScreen(canvas.transform).StartFadeOutAnimation();
+        GameUIBuilder.Build(canvas);
     }
 
     private static void EnsureProcessServices()

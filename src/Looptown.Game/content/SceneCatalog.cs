@@ -16,5 +16,7 @@ public static class SceneCatalog
         SceneManager.Register(Looptown.Cameras.CameraTestScene.SceneName, Looptown.Cameras.CameraTestScene.Build);
         SceneManager.Register(Driving.DriveTestScene.SceneName, Driving.DriveTestScene.Build);
         Looptown.Content.Models.ModelsScene.Register();
+        SceneManager.Register(Effects.EffectsScene.SceneName, Effects.EffectsScene.Build);
+        SceneManager.Register(Looptown.UI.ScreensTestScene.SceneName, Looptown.UI.ScreensTestScene.Build);
     }
 }

@@ -135,6 +135,15 @@ public sealed class GameLogic : Component
 
     protected override void Start() => SetState(GameState.MainMenu);
 
+    protected override void Update()
+    {
+        // Escape is the back key.
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            The.gameUI?.ToggleEscape();
+        }
+    }
+
     private void SetState(GameState state)
     {
         if (state == currentGameState)
@@ -143,6 +152,7 @@ public sealed class GameLogic : Component
         }
 
         currentGameState = state;
+        The.gameUI?.GameStateSwitched(state);
         The.camera?.GameStateChanged(state);
     }
 

@@ -1,5 +1,7 @@
 using Looptown.Engine;
 using Looptown.Meta;
+using Looptown.Toolkit.Effects;
+using Looptown.Toolkit.Sound;
 
 namespace Looptown.Core;
 
@@ -10,6 +12,8 @@ namespace Looptown.Core;
 public sealed class ResourceManager : Component
 {
     public Hashes hashes = new();
+    public Effects effects = new();
+    public Sounds sounds = new();
     public Material? parkMaterial;
     public Material? districtMaterial;
     public List<LevelInfo> levelInfos = [];
@@ -21,6 +25,10 @@ public sealed class ResourceManager : Component
 
     /// <summary>The definition parks are decorated from.</summary>
     public Looptown.WorldGen.DistrictScriptable? park;
+
+    /// <summary>The stage template copied for every level of the remote level list, and the default stage.</summary>
+    public Template<WorldGen.StageData>? remoteTrack;
+    public Template<WorldGen.StageData>? defaultStage;
 
     protected override void Awake() => The.resources = this;
 
@@ -84,15 +92,31 @@ public sealed class ResourceManager : Component
 
         /// <summary>The road line a restored district's road is drawn with.</summary>
         public Template<LineDrawer>? roadLine;
+    }
 
-        /// <summary>Played where a car is wrecked.</summary>
+    /// <summary>The effect templates the game shows by role.</summary>
+    public sealed class Effects
+    {
+        public Template<GameEffect>? coinCollect;
         public Template<SceneObject>? explosionEffect;
-
-        /// <summary>Puff left where the car smashes a small prop (stands in for the particle pool's effect).</summary>
-        public Template<SceneObject>? obstacleDestroyedEffect;
-
-        /// <summary>Played where the car drops into the sea.</summary>
         public Template<SceneObject>? splashEffect;
+        public Template<GameEffect>? luckyBoxExplosion;
+        public Template<GameEffect>? luckyBoxLand;
+    }
+
+    /// <summary>The game's sound effects; any may be missing, and every user skips a missing one.</summary>
+    public sealed class Sounds
+    {
+        public SoundEffect? click;
+        public SoundEffect? countPop;
+        public SoundEffect? coinExplosion;
+        public SoundEffect? luckyBoxOpen;
+        public SoundEffect? luckyBoxLand;
+        public SoundEffect? collectWorker;
+        public SoundEffect? buildSound;
+        public SoundEffect? crashSound;
+        public SoundEffect? decorationPopup;
+        public SoundEffect? districtComplete;
     }
 
     /// <summary>Animator hashes and tags used across the game.</summary>

@@ -10,6 +10,8 @@ public static class The
     public static ResourceManager? resources;
     public static Looptown.WorldGen.DistrictGenerator? districtGenerator;
     public static Looptown.Cameras.GameCamera? camera;
+    public static Looptown.UI.GameUI? gameUI;
+    public static Looptown.UI.Indicator? indicator;
     public static Looptown.Driving.Player? player;
     public static Looptown.WorldGen.Level? level;
     public static Looptown.WorldGen.World? world;
@@ -22,6 +24,8 @@ public static class The
         resources = null;
         districtGenerator = null;
         camera = null;
+        gameUI = null;
+        indicator = null;
         player = null;
         level = null;
         world = null;

@@ -86,7 +86,7 @@ public sealed partial class District : Component
         }
 
         EnsurePathSlots();
-        DrivingHints.SetStages();
+        DrivingHints.SetStages(count);
     }
 
     /// <summary>Readies the district for driving: target lit, buildings facing round the ring, car behind the start.</summary>

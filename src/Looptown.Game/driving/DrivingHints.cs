@@ -19,8 +19,8 @@ public static class DrivingHints
     /// <summary>One more building of the drive completed (the in-game progress bar).</summary>
     public static Action? addDriveProgress;
 
-    /// <summary>The current district's building count changed (the in-game stage indicators).</summary>
-    public static Action? setStages;
+    /// <summary>A district was given its buildings (the in-game stage indicators), with their count.</summary>
+    public static Action<int>? setStages;
 
     /// <summary>The run is ending in the water (the game-over screen words it so).</summary>
     public static Action? waterDeath;
@@ -33,7 +33,7 @@ public static class DrivingHints
 
     public static void AddDriveProgress() => addDriveProgress?.Invoke();
 
-    public static void SetStages() => setStages?.Invoke();
+    public static void SetStages(int buildingCount) => setStages?.Invoke(buildingCount);
 
     public static void WaterDeath() => waterDeath?.Invoke();
 

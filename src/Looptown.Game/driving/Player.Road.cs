@@ -230,6 +230,7 @@ public sealed partial class Player
 
         district.AddDistrictPath(stretch);
         district.OnReachedTarget();
+        The.resources?.sounds.buildSound?.Play3D(transform.position, 1f);
         timeFromLastTriggerExit = Time.time;
     }
 

@@ -2,6 +2,7 @@ using Looptown.Core;
 using Looptown.Districts;
 using Looptown.Engine;
 using Looptown.Services;
+using Looptown.Toolkit.Effects;
 
 namespace Looptown.Driving;
 
@@ -113,11 +114,13 @@ public sealed partial class Player
     {
         var box = obstacle.GetComponent<BoxCollider>();
         var s = GetDestroyObstacleEffectScale(box != null ? box.bounds : other.bounds);
-        var template = The.resources?.templates.obstacleDestroyedEffect;
-        if (template != null)
+        var pool = ParticleEffectPooler.Instance;
+        var effect = pool is { IsAlive: true } ? pool.Get(ParticleEffectType.ObstacleDestroyed) : null;
+        if (effect != null)
         {
-            var effect = template.InstantiateObject(null, obstacle.transform.position + new Vec3(0f, 0.01f, 0f), Quaternion.Identity);
+            effect.transform.position = obstacle.transform.position + new Vec3(0f, 0.01f, 0f);
             effect.transform.localScale = new Vec3(0.4f * MathF.Pow(s, 0.3f));
+            effect.sceneObject.SetActive(true);
         }
 
         other.enabled = false;

@@ -201,6 +201,8 @@ public sealed partial class Player : Pawn
         mainModel?.SetActive(false);
         crashedModel?.SetActive(true);
 
+        The.resources?.sounds.crashSound?.Play3D(transform.position, 1f);
+
         // A wreck points nowhere.
         HideCompass();
         HideDistance();

@@ -31,7 +31,7 @@ public sealed class WaterObstacle : Obstacle
         player?.DisableShadow();
         DrivingHints.WaterDeath();
         logic.GameOver();
-        var splash = The.resources?.templates.splashEffect;
+        var splash = The.resources?.effects.splashEffect;
         if (splash != null)
         {
             splash.InstantiateObject(null, other.transform.position, Quaternion.Identity);

@@ -1,16 +1,21 @@
 using Looptown.Engine;
+using Looptown.Toolkit.Sound;
 
 namespace Looptown.Toolkit;
 
-/// <summary>A pooled object that plays one sound and goes back to the pool when the clip ends.</summary>
+/// <summary>A pooled object that plays one sound through its <see cref="GameSound"/> and goes back to the pool when the clip ends.</summary>
 public sealed class AudioPooledObject : PooledObject
 {
-    public AudioSource? source;
+    public GameSound gameSound = null!;
+
+    public AudioSource? source => gameSound?.source;
 
     public override void OnCreate()
     {
         base.OnCreate();
-        source = sceneObject.AddComponent<AudioSource>();
+        var audioSource = sceneObject.AddComponent<AudioSource>();
+        gameSound = sceneObject.AddComponent<GameSound>();
+        gameSound.source = audioSource;
     }
 
     public override void Initialize(PooledObjectSettings settings)
@@ -22,25 +27,32 @@ public sealed class AudioPooledObject : PooledObject
         }
 
         base.Initialize(settings);
-        if (source == null)
+        gameSound.Initialize(audio.audioSettings);
+        if (source != null)
         {
-            return;
+            source.loop = audio.loop;
+            source.spatialBlend = audio.spatialBlend;
         }
-
-        var sound = audio.audioSettings;
-        source.clip = sound.audioClip;
-        source.outputAudioMixerGroup = sound.audioMixer;
-        source.pitch = sound.timeScalePitch ? Time.timeScale : sound.pitch;
-        source.loop = audio.loop;
-        source.spatialBlend = audio.spatialBlend;
     }
 
     public void Play() => source?.Play();
 
-    /// <summary>Hands the object back once its clip has had time to play.</summary>
+    /// <summary>Hands the object back once its clip has had time to play; a looping sound stays until returned by hand.</summary>
     public void ReturnAfterUsed(bool useTimeScale)
     {
-        var length = source?.clip?.length ?? 0f;
+        var s = source;
+        if (s == null || s.loop)
+        {
+            return;
+        }
+
+        // A clip played slower lasts longer; the game clock already scales with a time-pitched sound.
+        var length = s.clip?.length ?? 0f;
+        if (!useTimeScale)
+        {
+            length /= MathF.Max(0.05f, MathF.Abs(s.pitch));
+        }
+
         ObjectPooling.Instance?.ReturnObject(this, length, useTimeScale);
     }
 
@@ -48,5 +60,9 @@ public sealed class AudioPooledObject : PooledObject
     {
         base.OnReturn();
         source?.Stop();
+        if (gameSound != null)
+        {
+            gameSound.attachedToTransform = null;
+        }
     }
 }

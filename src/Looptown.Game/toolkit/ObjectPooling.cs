@@ -1,5 +1,6 @@
 using System.Collections;
 using Looptown.Engine;
+using Looptown.Toolkit.Effects;
 
 namespace Looptown.Toolkit;
 
@@ -126,6 +127,27 @@ public sealed class ObjectPooling : Component
         SetUp();
         var pooled = GetObject<GameEffectPooledObject>(EFFECT_OBJECT_NAME, effectParent);
         pooled.Initialize(settings);
+        return pooled;
+    }
+
+    /// <summary>Shows a copy of an effect template at the origin; it returns itself when its lifetime ends.</summary>
+    public GameEffectPooledObject GetEffectObject(Template<GameEffect> template) =>
+        GetEffectObject(template, Vec3.Zero, Quaternion.Identity);
+
+    /// <summary>Shows a copy of an effect template at a world position, the object kept under the effect holder.</summary>
+    public GameEffectPooledObject GetEffectObject(Template<GameEffect> template, Vec3 position)
+    {
+        var pooled = GetEffectObject(template, position, Quaternion.Identity);
+        pooled.transform.SetParent(effectParent, false);
+        return pooled;
+    }
+
+    /// <summary>Shows a copy of an effect template at a world position and rotation; it returns itself when its lifetime ends.</summary>
+    public GameEffectPooledObject GetEffectObject(Template<GameEffect> template, Vec3 position, Quaternion rotation)
+    {
+        SetUp();
+        var pooled = GetObject<GameEffectPooledObject>(EFFECT_OBJECT_NAME, effectParent);
+        pooled.Initialize(template, position, rotation);
         return pooled;
     }
 

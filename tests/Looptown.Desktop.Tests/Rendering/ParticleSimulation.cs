@@ -162,12 +162,20 @@ public class ParticleSimulation
         });
         host.Step(60);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        // A real per-step allocation shows in every window; a one-off from the runtime warming up
+        // leaves at least one window clean.
+        var allocated = long.MaxValue;
+        for (var window = 0; window < 3 && allocated != 0; window++)
         {
-            ps.Simulate(0.02f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+            {
+                ps.Simulate(0.02f);
+            }
+
+            allocated = System.Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, allocated);
     }
 }

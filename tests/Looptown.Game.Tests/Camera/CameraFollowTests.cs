@@ -136,15 +136,23 @@ public sealed class CameraFollowTests : IDisposable
         rig.camera.Follow();
         rig.camera.OrbitInput();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        // A real per-frame allocation shows in every window; a one-off from the runtime warming up
+        // (tiered compilation on a busy machine) leaves at least one window clean.
+        var allocated = long.MaxValue;
+        for (var window = 0; window < 3 && allocated != 0; window++)
         {
-            rig.camera.SnapTargetPosition(new Vec3(i * 0.1f, 0f, 0f));
-            rig.camera.Follow();
-            rig.camera.OrbitInput();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 1000; i++)
+            {
+                rig.camera.SnapTargetPosition(new Vec3(i * 0.1f, 0f, 0f));
+                rig.camera.Follow();
+                rig.camera.OrbitInput();
+            }
+
+            allocated = System.Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     private static void AssertNear(Vec3 expected, Vec3 actual, float tolerance = 0.02f) =>

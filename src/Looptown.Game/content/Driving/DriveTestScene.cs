@@ -1,8 +1,11 @@
 using Looptown.Cameras;
+using Looptown.Content.Effects;
 using Looptown.Content.Islands;
+using Looptown.Content.Sounds;
 using Looptown.Core;
 using Looptown.Districts;
 using Looptown.Engine;
+using Looptown.Toolkit;
 using Looptown.WorldGen;
 
 namespace Looptown.Content.Driving;
@@ -26,6 +29,11 @@ public static class DriveTestScene
         resources.levelInfos = LevelTable.Create();
         resources.skinDatas = Skins.Create();
         DrivingTemplates.Fill(resources);
+        var pooling = new SceneObject("Object Pooling").AddComponent<ObjectPooling>();
+        GameAudio.Install(resources);
+        pooling.audioMixer = GameAudio.effectsGroup;
+        EffectTemplates.Install(resources);
+        EffectTemplates.InstallParticlePool();
 
         new SceneObject("Game Logic").AddComponent<GameLogic>();
         new SceneObject("Sorting Order Manager").AddComponent<SortingOrderManager>();

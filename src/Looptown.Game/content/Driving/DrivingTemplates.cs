@@ -9,8 +9,8 @@ namespace Looptown.Content.Driving;
 
 /// <summary>
 /// The "prefabs" of play: the player's car, the building every district is made of, the road
-/// line, the invisible road collider, the finished building models per district type, the
-/// obstacles and the crash, splash and smash effects.
+/// line, the invisible road collider, the finished building models per district type and the
+/// obstacles. Effects and sounds come from their own catalogues.
 /// </summary>
 public static class DrivingTemplates
 {
@@ -32,9 +32,6 @@ public static class DrivingTemplates
         resources.templates.buildingEnd = Building<BuildingEnd>("Building End");
         resources.templates.spawnBlocker = SpawnBlocker();
         resources.templates.roadLine = RoadLine();
-        resources.templates.explosionEffect = Burst("Explosion", new Color(1f, 0.55f, 0.15f), 40, 4f, 0.35f);
-        resources.templates.splashEffect = Burst("Splash", new Color(0.75f, 0.9f, 1f), 36, 3f, 0.25f);
-        resources.templates.obstacleDestroyedEffect = Burst("Smash", new Color(0.85f, 0.72f, 0.5f), 18, 2.5f, 0.18f);
         resources.districts[DistrictType.DownTown] = Definition(DistrictType.DownTown, DownTownBuildings.Count, DownTownBuildings.Get);
         resources.districts[DistrictType.SmallTown] = Definition(DistrictType.SmallTown, SmallTownBuildings.Count, SmallTownBuildings.Get);
         resources.park = new DistrictScriptable { districtType = DistrictType.Park };
@@ -273,27 +270,6 @@ public static class DrivingTemplates
 
         return definition;
     }
-
-    private static Template<SceneObject> Burst(string name, Color color, int count, float speed, float size) => new(name, root =>
-    {
-        var particles = root.AddComponent<ParticleSystem>();
-        particles.looping = false;
-        particles.duration = 1f;
-        particles.rateOverTime = 0f;
-        particles.bursts.Add(new ParticleBurst(0f, count));
-        particles.startLifetime = new MinMaxRange(0.4f, 0.8f);
-        particles.startSpeed = new MinMaxRange(speed * 0.5f, speed);
-        particles.startSize = new MinMaxRange(size * 0.6f, size);
-        particles.startColor = color;
-        particles.sizeAtEndOfLife = 0.2f;
-        particles.gravityModifier = 0.6f;
-        particles.shape = ParticleShape.Sphere;
-        particles.shapeRadius = 0.2f;
-        particles.simulationSpace = ParticleSimulationSpace.World;
-        particles.stopAction = ParticleStopAction.Destroy;
-        particles.material = new Material(ShaderKind.Unlit, name);
-        return root;
-    });
 
     private static (Animator animator, Text text) DistanceLabel(SceneObject root)
     {

@@ -1,3 +1,4 @@
+using Looptown.Content.Models;
 using Looptown.Engine;
 using Looptown.WorldGen;
 
@@ -23,7 +24,7 @@ public sealed class IslandGridDots : Component
         }
 
         built = true;
-        var builder = new Showcase.LowPolyMeshBuilder();
+        var builder = new Models.ModelBuilder();
         var r = generator.GetNodeSize * 0.12f;
         var color = new Color(1f, 1f, 1f, 0.9f);
         var below = new Vec3(0f, -10f, 0f);

@@ -1,3 +1,4 @@
+using Looptown.Content.Models;
 using Looptown.Content.Showcase;
 using Looptown.Engine;
 
@@ -34,7 +35,7 @@ public static class IslandModels
     public static Mesh Top(IslandShape shape)
     {
         var random = new Random(shape.seed);
-        var builder = new LowPolyMeshBuilder();
+        var builder = new ModelBuilder();
         var segments = EdgeSegments(shape);
         var ringCount = Math.Max(2, (int)MathF.Ceiling(shape.radius / RING_SPACING));
 
@@ -73,7 +74,7 @@ public static class IslandModels
     public static Mesh Shore(IslandShape shape)
     {
         var random = new Random(shape.seed + 101);
-        var builder = new LowPolyMeshBuilder();
+        var builder = new ModelBuilder();
         var segments = EdgeSegments(shape);
         var below = new Vec3(0f, -40f, 0f);
         var above = new Vec3(0f, 10f, 0f);
@@ -104,7 +105,7 @@ public static class IslandModels
     public static Mesh Water(float size, int cells, int seed)
     {
         var random = new Random(seed);
-        var builder = new LowPolyMeshBuilder();
+        var builder = new ModelBuilder();
         var step = size / cells;
         var half = size * 0.5f;
         var below = new Vec3(0f, -50f, 0f);
@@ -129,7 +130,7 @@ public static class IslandModels
     public static float BeachWidth(IslandShape shape, float angle) =>
         2.6f + (0.6f * MathF.Sin((3f * angle) + shape.seed)) + (0.25f * MathF.Sin((7f * angle) - shape.seed));
 
-    private static void Stitch(LowPolyMeshBuilder builder, Ring inner, Ring outer, IslandShape shape, Random random)
+    private static void Stitch(ModelBuilder builder, Ring inner, Ring outer, IslandShape shape, Random random)
     {
         var up = new Vec3(0f, 1f, 0f);
         int i = 0, j = 0, n = inner.points.Length, m = outer.points.Length;
@@ -173,7 +174,7 @@ public static class IslandModels
     }
 
     private static Color Vary(Color c, Random random, float amount) =>
-        LowPolyMeshBuilder.Shade(c, 1f + (((float)random.NextDouble() - 0.5f) * 2f * amount));
+        ModelBuilder.Shade(c, 1f + (((float)random.NextDouble() - 0.5f) * 2f * amount));
 
     private static Color Lerp(Color a, Color b, float t) =>
         new(a.r + ((b.r - a.r) * t), a.g + ((b.g - a.g) * t), a.b + ((b.b - a.b) * t), a.a + ((b.a - a.a) * t));

@@ -1,3 +1,4 @@
+using Looptown.Content.Models;
 using Looptown.Engine;
 
 namespace Looptown.Content.Showcase;
@@ -13,7 +14,7 @@ public static class ShowcaseModels
     public static Mesh Island(float size, float tile, int seed)
     {
         var random = new Random(seed);
-        var b = new LowPolyMeshBuilder();
+        var b = new ModelBuilder();
         var half = size * 0.5f;
         var n = (int)(size / tile);
         var inside = new Vec3(0f, -1f, 0f);
@@ -22,8 +23,8 @@ public static class ShowcaseModels
             for (var j = 0; j < n; j++)
             {
                 float x0 = -half + (i * tile), z0 = -half + (j * tile);
-                var c1 = LowPolyMeshBuilder.Shade(Grass, 0.95f + (0.08f * (float)random.NextDouble()));
-                var c2 = LowPolyMeshBuilder.Shade(Grass, 0.95f + (0.08f * (float)random.NextDouble()));
+                var c1 = ModelBuilder.Shade(Grass, 0.95f + (0.08f * (float)random.NextDouble()));
+                var c2 = ModelBuilder.Shade(Grass, 0.95f + (0.08f * (float)random.NextDouble()));
                 var a = new Vec3(x0, 0f, z0);
                 var bb = new Vec3(x0, 0f, z0 + tile);
                 var c = new Vec3(x0 + tile, 0f, z0 + tile);
@@ -42,7 +43,7 @@ public static class ShowcaseModels
             var (ax, az) = corners[k];
             var (bx, bz) = corners[(k + 1) % 4];
             b.Quad(Corner(ax, az, 0, 0), Corner(bx, bz, 0, 0), Corner(bx, bz, beach, -0.35f), Corner(ax, az, beach, -0.35f), Sand, new Vec3(0, -5f, 0));
-            b.Quad(Corner(ax, az, beach, -0.35f), Corner(bx, bz, beach, -0.35f), Corner(bx, bz, beach, -1.2f), Corner(ax, az, beach, -1.2f), LowPolyMeshBuilder.Shade(Sand, 0.8f), new Vec3(0, -5f, 0));
+            b.Quad(Corner(ax, az, beach, -0.35f), Corner(bx, bz, beach, -0.35f), Corner(bx, bz, beach, -1.2f), Corner(ax, az, beach, -1.2f), ModelBuilder.Shade(Sand, 0.8f), new Vec3(0, -5f, 0));
         }
 
         return b.Build("Island");
@@ -52,7 +53,7 @@ public static class ShowcaseModels
     public static Mesh WaterPlane(float size, float hole)
     {
         var h = size * 0.5f;
-        var b = new LowPolyMeshBuilder();
+        var b = new ModelBuilder();
         var below = new Vec3(0f, -10f, 0f);
         Vec3 P(float x, float z) => new(x, -0.2f, z);
         b.Quad(P(-h, -h), P(-h, -hole), P(h, -hole), P(h, -h), Water, below);
@@ -67,9 +68,9 @@ public static class ShowcaseModels
     {
         var glass = new Color(0.70f, 0.88f, 0.98f);
         var door = new Color(0.55f, 0.36f, 0.24f);
-        return new LowPolyMeshBuilder()
+        return new ModelBuilder()
             .Box(new Vec3(0f, 0.55f, 0f), new Vec3(1.6f, 1.1f, 1.3f), walls)
-            .GableRoof(new Vec3(0f, 1.1f, 0f), 1.8f, 1.5f, 0.75f, roof, LowPolyMeshBuilder.Shade(walls, 0.95f))
+            .GableRoof(new Vec3(0f, 1.1f, 0f), 1.8f, 1.5f, 0.75f, roof, ModelBuilder.Shade(walls, 0.95f))
             .Box(new Vec3(0.25f, 0.33f, -0.66f), new Vec3(0.36f, 0.66f, 0.04f), door)
             .Box(new Vec3(-0.4f, 0.65f, -0.66f), new Vec3(0.34f, 0.3f, 0.04f), glass)
             .Box(new Vec3(-0.81f, 0.65f, 0f), new Vec3(0.04f, 0.3f, 0.4f), glass)
@@ -82,10 +83,10 @@ public static class ShowcaseModels
     public static Mesh Tree(Color leaves, float height = 1f)
     {
         var trunk = new Color(0.55f, 0.40f, 0.28f);
-        return new LowPolyMeshBuilder()
+        return new ModelBuilder()
             .Cone(Vec3.Zero, 0.12f * height, 0.6f * height, 6, trunk, 0.09f * height)
             .Cone(new Vec3(0f, 0.5f * height, 0f), 0.62f * height, 0.9f * height, 7, leaves)
-            .Cone(new Vec3(0f, 1.0f * height, 0f), 0.45f * height, 0.8f * height, 7, LowPolyMeshBuilder.Shade(leaves, 1.06f), 0f, 0.4f)
+            .Cone(new Vec3(0f, 1.0f * height, 0f), 0.45f * height, 0.8f * height, 7, ModelBuilder.Shade(leaves, 1.06f), 0f, 0.4f)
             .Build("Tree");
     }
 
@@ -94,7 +95,7 @@ public static class ShowcaseModels
     {
         var dark = new Color(0.18f, 0.18f, 0.22f);
         var cabin = new Color(0.92f, 0.95f, 0.98f);
-        var b = new LowPolyMeshBuilder()
+        var b = new ModelBuilder()
             .Box(new Vec3(0f, 0.3f, 0f), new Vec3(0.8f, 0.3f, 1.4f), body)
             .Box(new Vec3(0f, 0.58f, -0.05f), new Vec3(0.66f, 0.28f, 0.75f), cabin, body)
             .Box(new Vec3(-0.2f, 0.34f, 0.71f), new Vec3(0.16f, 0.08f, 0.03f), new Color(1f, 0.97f, 0.7f))
@@ -111,7 +112,7 @@ public static class ShowcaseModels
     public static Mesh Basin()
     {
         var stone = new Color(0.82f, 0.82f, 0.86f);
-        return new LowPolyMeshBuilder()
+        return new ModelBuilder()
             .Cone(Vec3.Zero, 1.1f, 0.35f, 10, stone, 1.05f)
             .Cone(new Vec3(0f, 0.36f, 0f), 0.95f, 0.01f, 10, new Color(0.45f, 0.75f, 0.95f), 0.95f)
             .Cone(Vec3.Zero, 0.15f, 0.9f, 6, stone, 0.1f)
@@ -121,7 +122,7 @@ public static class ShowcaseModels
     public static Mesh GrassTuft()
     {
         // Three single-sided blades turned 120° apart: from any side at least two face the viewer.
-        var b = new LowPolyMeshBuilder();
+        var b = new ModelBuilder();
         var green = new Color(0.42f, 0.72f, 0.34f);
         for (var i = 0; i < 3; i++)
         {
@@ -129,7 +130,7 @@ public static class ShowcaseModels
             var dir = new Vec3(MathF.Cos(a), 0f, MathF.Sin(a));
             var side = new Vec3(-dir.Z, 0f, dir.X) * 0.05f;
             var tip = (dir * 0.08f) + new Vec3(0f, 0.28f, 0f);
-            b.Triangle(-side, tip, side, LowPolyMeshBuilder.Shade(green, 0.9f + (0.1f * i)), -dir * 0.2f);
+            b.Triangle(-side, tip, side, ModelBuilder.Shade(green, 0.9f + (0.1f * i)), -dir * 0.2f);
         }
 
         return b.Build("Grass");
@@ -139,7 +140,7 @@ public static class ShowcaseModels
     public static Mesh Flower(Color petals)
     {
         var stem = new Color(0.36f, 0.62f, 0.3f);
-        var b = new LowPolyMeshBuilder();
+        var b = new ModelBuilder();
         b.Triangle(new Vec3(-0.02f, 0f, 0f), new Vec3(0f, 0.24f, 0f), new Vec3(0.02f, 0f, 0f), stem, new Vec3(0f, 0.1f, 0.1f));
         return b.Cone(new Vec3(0f, 0.22f, 0f), 0.09f, 0.07f, 4, petals, 0f, 0f, bottom: false).Build("Flower");
     }
@@ -147,7 +148,7 @@ public static class ShowcaseModels
     public static Mesh Rock()
     {
         var stone = new Color(0.72f, 0.72f, 0.76f);
-        return new LowPolyMeshBuilder()
+        return new ModelBuilder()
             .Cone(Vec3.Zero, 0.2f, 0.15f, 5, stone, 0f, 0.3f, bottom: false)
             .Build("Rock");
     }

@@ -1,3 +1,4 @@
+using Looptown.Content.Models;
 using Looptown.Engine;
 
 namespace Looptown.Content.Showcase;
@@ -149,7 +150,7 @@ public static class ShowcaseScene
     private static void BuildGlass()
     {
         var glass = new Material(ShaderKind.Transparent, "Glass") { color = new Color(0.55f, 0.85f, 1f, 0.55f) };
-        var cube = new LowPolyMeshBuilder().Box(new Vec3(0f, 0.5f, 0f), Vec3.One, Color.white).Build("Glass Block");
+        var cube = new ModelBuilder().Box(new Vec3(0f, 0.5f, 0f), Vec3.One, Color.white).Build("Glass Block");
         var block = Spawn("Glass Block", cube, glass, new Vec3(3.2f, 0f, -3.6f), 20f, 1.1f);
         block.sceneObject.AddComponent<ShowcaseSpin>().degreesPerSecond = 25f;
 

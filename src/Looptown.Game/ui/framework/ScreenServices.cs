@@ -9,7 +9,6 @@ namespace Looptown.UI;
 internal sealed class ScreenServices : Component
 {
     private static ScreenServices? instance;
-    private AudioSource? source;
 
     private static ScreenServices Instance
     {
@@ -23,7 +22,6 @@ internal sealed class ScreenServices : Component
             var obj = new SceneObject("ScreenServices");
             obj.MarkPersistent();
             instance = obj.AddComponent<ScreenServices>();
-            instance.source = obj.AddComponent<AudioSource>();
             return instance;
         }
     }
@@ -32,9 +30,6 @@ internal sealed class ScreenServices : Component
     internal static Component LongLivedHost =>
         MenuScreen.delayedOpenHost is { isActiveAndEnabled: true } host ? host : Instance;
 
-    /// <summary>
-    /// Plays a screen's sound once: 2-D, volume 1, pitch 1, no loop, no mixer group. The only place
-    /// screens make sound, so the toolkit's clip player replaces it here.
-    /// </summary>
-    internal static void PlayClip(AudioClip clip) => Instance.source!.PlayOneShot(clip);
+    /// <summary>Plays a screen's sound once through the toolkit's clip player: 2-D, volume 1, pitch 1, no loop, no mixer group.</summary>
+    internal static void PlayClip(AudioClip clip) => Looptown.Toolkit.Sound.Audio.PlayClip(clip);
 }

@@ -30,6 +30,8 @@ internal sealed class ScreenScene : IDisposable
         host = new HeadlessHost();
         host.Register("Menus", () =>
         {
+            // Screen sounds play through the toolkit pool, as in the game scene.
+            new SceneObject("Object Pooling").AddComponent<Looptown.Toolkit.ObjectPooling>();
             canvas = new SceneObject("Canvas").AddComponent<Canvas>();
             a = MenuScreenBuilder.Create<CountingScreen>(canvas.transform, "A");
             b = MenuScreenBuilder.Create<CountingScreen>(canvas.transform, "B");

@@ -1,0 +1,6 @@
+namespace Looptown.Toolkit.Effects;
+
+public enum ParticleEffectType
+{
+    ObstacleDestroyed = 0,
+}

@@ -1,0 +1,53 @@
+using Looptown.Engine;
+
+namespace Looptown.Toolkit.Sound;
+
+/// <summary>Holds the master mixer and the global mute of the toolkit clip player.</summary>
+public sealed class AudioManager : Component
+{
+    public const float MIN_VOLUME_BOUND = -80f;
+    public const float MAX_VOLUME_BOUND = 0f;
+    public const string VOLUME_PARAMETER_NAME = "Volume";
+
+    public static AudioManager? instance;
+
+    /// <summary>The stored mute state; set it through <see cref="Mute"/> so the mixer follows.</summary>
+    public static bool mute;
+
+    public AudioMixer? masterAudioMixer;
+    public AudioMixerGroup? masterAudioMixerGroup;
+
+    /// <summary>Silences (−80 dB) or restores (0 dB) the master mixer.</summary>
+    public static bool Mute
+    {
+        get => mute;
+        set
+        {
+            mute = value;
+            SetVolume(value ? 0f : 1f);
+        }
+    }
+
+    /// <summary>Sets the master mixer's "Volume" from −80 dB (0) to 0 dB (1); does nothing without a manager or mixer.</summary>
+    public static void SetVolume(float volume)
+    {
+        var mixer = instance is { IsAlive: true } ? instance.masterAudioMixer : null;
+        mixer?.SetFloat(VOLUME_PARAMETER_NAME, Mathf.Lerp(MIN_VOLUME_BOUND, MAX_VOLUME_BOUND, volume));
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+
+        // A mute chosen before the manager existed (the settings load first) still applies.
+        SetVolume(mute ? 0f : 1f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using Looptown.Engine;
+
+namespace Looptown.UI;
+
+/// <summary>Builds the currency display in code: the coin pill top left, the population pill top right, and the fly labels.</summary>
+public static class CurrencyBuilder
+{
+    public static CurrencyUI Build(Transform canvas)
+    {
+        var root = new SceneObject("Currency", canvas);
+        root.AddComponent<RectTransform>().Stretch();
+        var currency = root.AddComponent<CurrencyUI>();
+
+        var (coinAnimator, coinLabel, coinIcon) = Counter(root.transform, "Coins", UIKit.TopLeft, new Vector2(40f, -60f), SpriteIcon.Coin, UIKit.Gold);
+        var (populationAnimator, populationLabel, personIcon) = Counter(root.transform, "Population", UIKit.TopRight, new Vector2(-40f, -60f), SpriteIcon.Person, UIKit.Sky);
+        currency.currenctText = coinLabel;
+        currency.currencyAnimator = coinAnimator;
+        currency.moneyIcon = coinIcon;
+        currency.populationText = populationLabel;
+        currency.populationAnimator = populationAnimator;
+        currency.passengerIcon = personIcon;
+        return currency;
+    }
+
+    /// <summary>A fly label: a small pill whose first child is the amount's text.</summary>
+    public static SceneObject BuildFly(Transform parent, bool money)
+    {
+        var rect = UIKit.Element(parent, money ? "MoneyFly" : "PassengerFly", UIKit.Centre, Vector2.Zero, new Vector2(150f, 70f));
+        rect.sceneObject.AddComponent<CanvasGroup>();
+        var label = UIKit.Label(rect.transform, "Amount", new Vector2(20f, 0f), new Vector2(110f, 70f), 44f, "", Color.white);
+        label.transform.SetSiblingIndex(0);
+        UIKit.Icon(rect.transform, "Icon", money ? SpriteIcon.Coin : SpriteIcon.Person, new Vector2(-45f, 0f), 56f, money ? UIKit.Gold : Color.white);
+        return rect.sceneObject;
+    }
+
+    private static (Animator animator, Text label, Transform icon) Counter(Transform parent, string name, Vector2 corner, Vector2 position, SpriteIcon icon, Color iconColour)
+    {
+        // The animator sits on an always-active holder; the pill inside slides in and out.
+        var holder = UIKit.Element(parent, name, corner, position, new Vector2(300f, 104f));
+        var animator = holder.sceneObject.AddComponent<Animator>();
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.runtimeController = UIClips.IntroOutro(name, "Pill");
+
+        var pill = UIKit.Element(holder.transform, "Pill", UIKit.Centre, Vector2.Zero, new Vector2(300f, 104f), active: false);
+        pill.sceneObject.AddComponent<CanvasGroup>();
+        var background = pill.sceneObject.AddComponent<Image>();
+        background.sprite = Sprite.Pill();
+        background.color = UIKit.Hex(0x14233A, 0.55f);
+        background.shadow = true;
+        background.raycastTarget = false;
+        var badge = UIKit.Picture(pill.transform, "Badge", UIKit.Centre, new Vector2(-98f, 0f), new Vector2(92f, 92f), Sprite.Circle(), Color.white);
+        var iconImage = UIKit.Icon(badge.transform, "Icon", icon, Vector2.Zero, 70f, iconColour);
+        var label = UIKit.Label(pill.transform, "Amount", new Vector2(40f, 0f), new Vector2(200f, 100f), 58f, "0", Color.white, true);
+        return (animator, label, iconImage.transform);
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+using Looptown.Engine;
+using Looptown.Toolkit;
+
+namespace Looptown.UI;
+
+/// <summary>A hidden diagnostics panel: build information and frame-rate statistics after enough clicks on a hidden button.</summary>
+public sealed class SecretMenu : Component
+{
+    public static SecretMenu? instance;
+    public static int settingsVersion = 1;
+    public static float lastRunFps;
+    public static int criticalFPSCount;
+    public static float frameCount;
+    public static float time;
+    public static bool inRun;
+    public static bool fpsCounterEnabled;
+
+    public Text? versionText;
+    public int clickCount;
+    public int clicksNeeded = 7;
+    public SceneObject? secretMenu;
+    public VersionInfo? versionInfo;
+    public float criticalFpsTreshold = 30f;
+    public Text? fpsCount;
+    public SceneObject? fpsObject;
+    public float deltaTime;
+
+    private int shownTenths = -1;
+
+    public static void Click() => instance?.SecretButtonClick();
+
+    public static void StartFpsCount()
+    {
+        inRun = true;
+        lastRunFps = 0f;
+        criticalFPSCount = 0;
+        frameCount = 0f;
+        time = 0f;
+    }
+
+    public static void StopFpsCount()
+    {
+        inRun = false;
+        lastRunFps = time > 0f ? frameCount / time : 0f;
+    }
+
+    public static void ResetStatics()
+    {
+        instance = null;
+        settingsVersion = 1;
+        lastRunFps = 0f;
+        criticalFPSCount = 0;
+        frameCount = 0f;
+        time = 0f;
+        inRun = false;
+        fpsCounterEnabled = false;
+    }
+
+    public void SecretButtonClick()
+    {
+        if (clickCount <= clicksNeeded)
+        {
+            clickCount++;
+            return;
+        }
+
+        secretMenu?.SetActive(true);
+        if (versionText != null)
+        {
+            var v = versionInfo;
+            versionText.text = "Version:\nDate: " + v?.buildDate + " " + v?.buildTime + "\nBuild device:" + v?.buildDevice
+                + "\nBuild number:" + v?.buildCount + "\nSettings version: " + settingsVersion
+                + "\nLast run fps: " + lastRunFps.ToString("0.00", CultureInfo.InvariantCulture)
+                + "\nLast run critical fps: " + criticalFPSCount;
+        }
+    }
+
+    public void ToggleFpsCounter()
+    {
+        fpsCounterEnabled = !fpsCounterEnabled;
+        fpsObject?.SetActive(fpsCounterEnabled);
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        fpsObject?.SetActive(fpsCounterEnabled);
+    }
+
+    protected override void Update()
+    {
+        deltaTime += (Time.unscaledDeltaTime - deltaTime) * 0.1f;
+        var fps = deltaTime > 0f ? 1f / deltaTime : 0f;
+        if (inRun)
+        {
+            frameCount += 1f;
+            time += Time.deltaTime;
+            if (fps < criticalFpsTreshold)
+            {
+                criticalFPSCount++;
+            }
+        }
+
+        if (fpsCount != null && fpsObject is { activeSelf: true })
+        {
+            // The label changes only when the shown tenth does.
+            var tenths = (int)MathF.Round(fps * 10f);
+            if (tenths != shownTenths)
+            {
+                shownTenths = tenths;
+                fpsCount.text = (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture);
+            }
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using Looptown.Core;
+using Looptown.Engine;
+
+namespace Looptown.UI;
+
+/// <summary>
+/// Holds the game still during play while the exit dialog or the options are open, or while the
+/// window has lost focus: the time scale goes to 0 under a "Paused" veil and comes back to what it
+/// was when the pause ends.
+/// </summary>
+public sealed class PauseVeil : Component
+{
+    private float resumeScale = 1f;
+
+    /// <summary>The veil's object, shown while paused.</summary>
+    public SceneObject? veil { get; set; }
+
+    public bool paused { get; private set; }
+
+    /// <summary>Whether the game should stand still now.</summary>
+    public static bool ShouldPause()
+    {
+        var hub = The.gameUI;
+        if (hub == null || The.gameLogic?.CurrentGameState != GameState.Gameplay)
+        {
+            return false;
+        }
+
+        return !Input.hasFocus || hub.exitScreen.open || hub.optionsScreen.open;
+    }
+
+    protected override void Update()
+    {
+        var pause = ShouldPause();
+        if (pause == paused)
+        {
+            return;
+        }
+
+        paused = pause;
+        if (pause)
+        {
+            resumeScale = Time.timeScale;
+            Time.timeScale = 0f;
+        }
+        else
+        {
+            Time.timeScale = resumeScale;
+        }
+
+        veil?.SetActive(pause);
+    }
+
+    protected override void OnDestroy()
+    {
+        // A scene reload during a pause must not leave the next scene frozen.
+        if (paused)
+        {
+            Time.timeScale = resumeScale;
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using Looptown.Core;
+using Looptown.Engine;
+using Looptown.Save;
+
+namespace Looptown.UI;
+
+/// <summary>The HUD during play: level number, one marker per building of the district, passengers and restart.</summary>
+public sealed class InGameScreen : MenuScreen
+{
+    public Text? levelText;
+    public Sprite? activeStage;
+    public Sprite? inActiveStage;
+    public List<StageIcon> stages = [];
+    public Transform? passengerIcon;
+    public Text? passengerCount;
+    public Sequence? driveProgress;
+    public int finishedBuildings;
+
+    private int shownLevel = -1;
+    private int shownPassengers = -1;
+
+    public void UpdateLevelCounter()
+    {
+        var level = Var.gameSaveData.levelPack.overAllLevel + 1;
+        if (levelText != null && level != shownLevel)
+        {
+            shownLevel = level;
+            levelText.text = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Markers for the first <paramref name="buildingCount"/> buildings show; the rest hide.</summary>
+    public void SetStages(int buildingCount) => InitializeStages(buildingCount);
+
+    public void InitializeStages(int buildingCount)
+    {
+        finishedBuildings = 0;
+        for (var i = 0; i < stages.Count; i++)
+        {
+            stages[i].sceneObject.SetActive(i < buildingCount);
+        }
+    }
+
+    public void AddDriveProgress() => IncreaseBuildingCount();
+
+    public void IncreaseBuildingCount()
+    {
+        finishedBuildings++;
+        if (stages.Count >= finishedBuildings)
+        {
+            SetStageProgress();
+        }
+    }
+
+    public void SetStageProgress() => stages[finishedBuildings - 1].SetActiveIcon();
+
+    /// <summary>Shows the stage's population; changes the label only when the number changes.</summary>
+    public void SetPassengerCount()
+    {
+        var count = The.gameLogic?.townPopulation ?? 0;
+        if (passengerCount != null && count != shownPassengers)
+        {
+            shownPassengers = count;
+            passengerCount.text = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void ResetButton() => The.gameLogic?.RestartScene(0.75f);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        SaveHooks.levelCounterRefresh = UpdateLevelCounter;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        The.gameUI?.UnhideCurrency();
+        The.gameUI?.currency?.ShowCurrency();
+        UpdateLevelCounter();
+    }
+
+    protected override void Update() => SetPassengerCount();
+}

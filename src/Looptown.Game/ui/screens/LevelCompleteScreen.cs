@@ -1,0 +1,144 @@
+using System.Collections;
+using Looptown.Core;
+using Looptown.Engine;
+using Looptown.Save;
+
+namespace Looptown.UI;
+
+/// <summary>A city rank is done: shows the next city and offers to continue or to sell the city.</summary>
+public sealed class LevelCompleteScreen : MenuScreen
+{
+    public Text? levelText;
+    public Text? populationCount;
+    public Text? moneyCount;
+    public Text? sellValueText;
+    public SceneObject? moneyEffect;
+    public SceneObject? continueButton;
+    public Image? populationUnderFillAmount;
+    public Image? populationFillAmount;
+    public Image? currentCityIcon;
+    public Image? nextCityIcon;
+    public Image? currentSellCityIcon;
+    public Text? currentCityName;
+    public Text? nextCityName;
+    public int finishedDistrict;
+    public bool reset;
+    public bool checkContinueButton = true;
+
+    public override void Open(bool useAnimation, bool setPreviousMenu)
+    {
+        base.Open(useAnimation, setPreviousMenu);
+        SetData();
+    }
+
+    public void SetData()
+    {
+        var currency = The.gameUI?.currency;
+        currency?.HidePopulation();
+        checkContinueButton = ResultData.pack.cityLevel < ResultData.islandMaxCityLevel;
+        StageCompleteScreen.SetText(levelText, "LEVEL " + finishedDistrict);
+        SetPopulationData();
+        SetCityData();
+        ResultData.HeavyHaptic();
+        currency?.ShowCurrency();
+        StageCompleteScreen.SetText(sellValueText, "+$" + (The.resources?.GetSellPrice(ResultData.pack.cityLevel) ?? 0));
+    }
+
+    public void SetPopulationData()
+    {
+        var population = ResultData.population;
+        var needed = ResultData.needed;
+        StageCompleteScreen.SetText(populationCount, population + "/" + needed);
+        var fill = ResultData.Fill(population, needed);
+        if (populationUnderFillAmount != null)
+        {
+            populationUnderFillAmount.fillAmount = fill;
+        }
+
+        if (populationFillAmount != null)
+        {
+            populationFillAmount.fillAmount = fill;
+        }
+    }
+
+    public void SetCityData()
+    {
+        var resources = The.resources;
+        var level = ResultData.pack.cityLevel;
+        StageCompleteScreen.SetIcon(currentCityIcon, resources?.GetCityIcon(level + 1));
+        StageCompleteScreen.SetIcon(currentSellCityIcon, resources?.GetCityIcon(level + 1));
+        StageCompleteScreen.SetIcon(nextCityIcon, resources?.GetCityIcon(level + 2));
+        StageCompleteScreen.SetText(currentCityName, resources?.GetCityLevelName(level + 1).ToUpperInvariant());
+        StageCompleteScreen.SetText(nextCityName, resources?.GetCityLevelName(level + 2).ToUpperInvariant());
+    }
+
+    public void CheckContinueButton() => continueButton?.SetActive(checkContinueButton);
+
+    public void StartMoneyAnimation() => StartSequence(MoneySequence());
+
+    public void ContinueButton()
+    {
+        if (reset)
+        {
+            return;
+        }
+
+        reset = true;
+        The.gameUI?.ClickFeedback();
+        Close(true);
+        RunReset(0f);
+    }
+
+    public void SellCity()
+    {
+        if (reset)
+        {
+            return;
+        }
+
+        moneyEffect?.SetActive(true);
+        reset = true;
+        The.gameUI?.ClickFeedback();
+        StartSequence(MoneySequence());
+        Var.gameSaveData.SellCity();
+    }
+
+    public void RestartGame(float waitTime)
+    {
+        reset = true;
+        RunReset(waitTime);
+    }
+
+    protected override void Awake()
+    {
+        moneyEffect?.SetActive(false);
+        FindComponents();
+    }
+
+    /// <summary>On the game logic: this screen's own sequences stop when it closes.</summary>
+    private void RunReset(float waitTime) => (The.gameLogic ?? (Component)this).StartSequence(ResultData.ResetSequence(waitTime));
+
+    private IEnumerator MoneySequence()
+    {
+        var amount = Var.gameSaveData.GetCashEarnedInLevel();
+        var t = 0f;
+        var lastShown = long.MinValue;
+        while (t < 1f)
+        {
+            t += Time.deltaTime;
+            var shown = (long)Mathf.Lerp(amount, 0f, t);
+            if (shown != lastShown)
+            {
+                lastShown = shown;
+                StageCompleteScreen.SetText(moneyCount, "+" + shown);
+                The.gameUI?.currency?.SetToSpecificAmount(Var.gameSaveData.currency.coins - shown);
+            }
+
+            yield return null;
+        }
+
+        Close(true);
+        reset = true;
+        RunReset(0f);
+    }
+}

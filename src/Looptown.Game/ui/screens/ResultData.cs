@@ -1,0 +1,60 @@
+using System.Collections;
+using Looptown.Core;
+using Looptown.Engine;
+using Looptown.Save;
+using Looptown.Services;
+
+namespace Looptown.UI;
+
+/// <summary>What the result screens read from the progress: population, goal, rank hint, and their shared restart.</summary>
+public static class ResultData
+{
+    public const string REACH = "Reach <color=#F5D147>";
+    public const string RANK = "</color> rank to get";
+
+    public static LevelPack pack => Var.gameSaveData.levelPack;
+
+    public static int population => Var.gameSaveData.currency.population;
+
+    public static int townPopulation => The.gameLogic?.townPopulation ?? 0;
+
+    /// <summary>Population the current city needs for its next rank.</summary>
+    public static int needed => The.resources?.GetPopulationToCompleteLevel(pack.cityLevel + 1) ?? 0;
+
+    /// <summary>"Reach NAME rank to get": the top rank of the next island.</summary>
+    public static string RankHint()
+    {
+        var resources = The.resources;
+        if (resources == null || resources.levelInfos.Count == 0)
+        {
+            return REACH + RANK;
+        }
+
+        var index = Math.Min(pack.islandLevel + 1, resources.levelInfos.Count - 1);
+        return REACH + resources.GetCityLevelName(resources.levelInfos[index].maxCityLevel).ToUpperInvariant() + RANK;
+    }
+
+    /// <summary>The <c>maxCityLevel</c> of the current island's entry.</summary>
+    public static int islandMaxCityLevel
+    {
+        get
+        {
+            var infos = The.resources?.levelInfos;
+            return infos == null || infos.Count == 0 ? 0 : infos[Math.Clamp(pack.islandLevel, 0, infos.Count - 1)].maxCityLevel;
+        }
+    }
+
+    /// <summary>A share of the goal; 0 for a goal of 0 (no level table) rather than a division by zero.</summary>
+    public static float Fill(float value, int goal) => goal <= 0 ? 0f : value / goal;
+
+    public static void HeavyHaptic() => GameServices.haptics.Impact(HapticImpact.Heavy);
+
+    /// <summary>Waits on real time, then restarts the scene.</summary>
+    public static IEnumerator ResetSequence(float waitTime)
+    {
+        yield return new WaitRealSeconds(waitTime);
+        The.gameLogic?.RestartScene(0.75f);
+    }
+
+    public static string Number(double value) => value.ToString("0", System.Globalization.CultureInfo.InvariantCulture);
+}

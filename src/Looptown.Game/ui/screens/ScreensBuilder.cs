@@ -1,0 +1,261 @@
+using Looptown.Engine;
+
+namespace Looptown.UI;
+
+/// <summary>Builds the menus and result screens in code, all in the one card-and-pill look of <see cref="UIKit"/>.</summary>
+public static class ScreensBuilder
+{
+    private static readonly Vector2 CardSize = new(940f, 1180f);
+
+    public static MainMenu BuildMainMenu(Transform canvas)
+    {
+        var menu = MenuScreenBuilder.Create<MainMenu>(canvas, "MainMenu");
+        var root = menu.transform;
+
+        // Tapping anywhere on the island starts the game, as the big button does.
+        var area = new SceneObject("StartArea", root);
+        area.AddComponent<RectTransform>().Stretch();
+        var areaImage = area.AddComponent<Image>();
+        areaImage.color = Color.clear;
+        area.AddComponent<Button>().onClick.AddListener(menu.StartGameButton);
+
+        UIKit.Label(root, "Title", new Vector2(0f, -340f), new Vector2(1000f, 180f), 150f, "LOOPTOWN", Color.white, true, UIKit.Top);
+        UIKit.Localize(UIKit.Label(root, "Subtitle", new Vector2(0f, -490f), new Vector2(1000f, 70f), 46f, "DRAW ROADS, GROW A CITY", Color.white.WithAlpha(0.92f), true, UIKit.Top), "drawRoadsGrowCity");
+
+        UIKit.PillButton(root, "PlayButton", new Vector2(0f, 300f), new Vector2(560f, 170f), "PLAY", true, menu.StartGameButton, UIKit.Bottom, "play");
+        UIKit.PillButton(root, "ShopButton", new Vector2(0f, 120f), new Vector2(360f, 120f), "SHOP", false, menu.ShopButton, UIKit.Bottom, "shop");
+        menu.settingsButton = UIKit.RoundButton(root, "SettingsButton", UIKit.TopRight, new Vector2(-40f, -50f), 116f, SpriteIcon.Gear, UIKit.Ink, menu.SettingsButton);
+        var tutorial = UIKit.RoundButton(root, "TutorialButton", UIKit.TopRight, new Vector2(-40f, -186f), 96f, SpriteIcon.None, UIKit.Ink, menu.ShowTutorial);
+        UIKit.Label(tutorial.transform, "Question", Vector2.Zero, new Vector2(96f, 96f), 60f, "?", UIKit.Orange);
+        return menu;
+    }
+
+    public static OptionsScreen BuildOptions(Transform canvas)
+    {
+        var screen = MenuScreenBuilder.Create<OptionsScreen>(canvas, "OptionsScreen");
+        UIKit.Dim(screen.transform);
+        var card = Card(screen.transform, "SETTINGS", new Vector2(880f, 1080f), "settings");
+        Toggle(card, "SoundToggle", new Vector2(-190f, 170f), SpriteIcon.Sound, "SOUND", "sound", SettingType.Audio);
+        Toggle(card, "VibrationToggle", new Vector2(190f, 170f), SpriteIcon.Vibration, "VIBRATION", "vibration", SettingType.Vibration);
+        var consent = UIKit.PillButton(card, "WithdrawConsent", new Vector2(0f, -70f), new Vector2(640f, 120f), "WITHDRAW CONSENT", false, screen.WithdrawConsentButton, key: "withdrawConsent");
+        screen.withDrawConsent = consent.sceneObject;
+        screen.RefreshConsentControl();
+        var debug = UIKit.PillButton(card, "DebugButton", new Vector2(0f, -210f), new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton);
+        debug.sceneObject.SetActive(GameUI.debugBuild);
+        UIKit.PillButton(card, "BackButton", new Vector2(0f, -380f), new Vector2(520f, 150f), "BACK", true, screen.BackButton, key: "back");
+        UIKit.RoundButton(card, "CloseButton", UIKit.TopRight, new Vector2(20f, 20f), 100f, SpriteIcon.Close, UIKit.Ink, screen.BackButton);
+
+        // The hidden diagnostics button: the version line at the bottom of the card.
+        var version = UIKit.Label(card, "Version", new Vector2(0f, 40f), new Vector2(500f, 50f), 30f, "v" + Application.version, UIKit.SoftInk, false, UIKit.Bottom);
+        version.raycastTarget = true;
+        version.sceneObject.AddComponent<Button>().onClick.AddListener(SecretMenu.Click);
+        return screen;
+    }
+
+    public static ExitGameScreen BuildExit(Transform canvas)
+    {
+        var screen = MenuScreenBuilder.Create<ExitGameScreen>(canvas, "ExitGameScreen");
+        // A dialog over whatever is open: it neither closes that screen nor becomes the current one.
+        screen.closePreviousMenu = false;
+        screen.autoOrder = false;
+        UIKit.Dim(screen.transform);
+        var card = Card(screen.transform, "LEAVE THE GAME?", new Vector2(860f, 620f), "leaveGame");
+        UIKit.Localize(UIKit.Label(card, "Question", new Vector2(0f, 50f), new Vector2(760f, 80f), 46f, "Your city is saved.", UIKit.SoftInk), "citySaved", Looptown.UI.Localization.TextTransformation.AsIs);
+        UIKit.PillButton(card, "YesButton", new Vector2(-190f, -160f), new Vector2(320f, 140f), "YES", false, screen.Yes, key: "yes");
+        UIKit.PillButton(card, "NoButton", new Vector2(190f, -160f), new Vector2(320f, 140f), "NO", true, screen.No, key: "no");
+        return screen;
+    }
+
+    public static StageCompleteScreen BuildStageComplete(Transform canvas)
+    {
+        var screen = MenuScreenBuilder.Create<StageCompleteScreen>(canvas, "StageCompleteScreen");
+        screen.sceneObject.GetComponent<Animator>()!.runtimeController = UIClips.Screen("StageComplete",
+            (0f, nameof(StageCompleteScreen.CheckForContinueButton), null),
+            (0.2f, nameof(StageCompleteScreen.StartFillAnimation), 0.15f));
+        UIKit.Dim(screen.transform);
+        var card = Card(screen.transform, "STAGE COMPLETE", CardSize, "stageComplete");
+        screen.districtIndex = Ribbon(card, "LEVEL 1");
+        var bar = CityRow(card, 170f, out var current, out var next, out var currentName, out var nextName);
+        screen.currentCityIcon = current;
+        screen.nextCityIcon = next;
+        screen.currentCityName = currentName;
+        screen.nextCityName = nextName;
+        screen.populationFillAmount = bar.fill;
+        screen.populationUnderFillAmount = bar.under;
+        screen.populationCount = bar.count;
+        var hint = UIKit.Label(card, "Hint", new Vector2(0f, -40f), new Vector2(860f, 70f), 44f, "", UIKit.Ink);
+        screen.hintNextCityName = hint;
+        UIKit.Icon(card, "Gift", SpriteIcon.Gift, new Vector2(0f, -190f), 130f, UIKit.Orange);
+
+        var button = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -430f), new Vector2(560f, 160f), "CONTINUE", true, screen.ContinueButton, key: "continue");
+        var holderAnimator = button.sceneObject.AddComponent<Animator>();
+        holderAnimator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        holderAnimator.runtimeController = PopController();
+        button.sceneObject.AddComponent<CanvasGroup>();
+        screen.continueButton = button.sceneObject;
+        screen.continueAnimator = holderAnimator;
+        return screen;
+    }
+
+    public static LevelCompleteScreen BuildLevelComplete(Transform canvas)
+    {
+        var screen = MenuScreenBuilder.Create<LevelCompleteScreen>(canvas, "LevelCompleteScreen");
+        screen.sceneObject.GetComponent<Animator>()!.runtimeController = UIClips.Screen("LevelComplete",
+            (0.45f, nameof(LevelCompleteScreen.CheckContinueButton), null));
+        UIKit.Dim(screen.transform);
+        var card = Card(screen.transform, "CITY COMPLETE", CardSize, "cityComplete");
+        screen.levelText = Ribbon(card, "LEVEL 1");
+        var bar = CityRow(card, 170f, out var current, out var next, out var currentName, out var nextName);
+        screen.currentCityIcon = current;
+        screen.nextCityIcon = next;
+        screen.currentCityName = currentName;
+        screen.nextCityName = nextName;
+        screen.populationFillAmount = bar.fill;
+        screen.populationUnderFillAmount = bar.under;
+        screen.populationCount = bar.count;
+
+        var sell = UIKit.Panel(card, "SellOffer", new Vector2(0f, -130f), new Vector2(820f, 240f), UIKit.Hex(0xFFF4E6), 40f);
+        screen.currentSellCityIcon = UIKit.Icon(sell.transform, "SellCityIcon", SpriteIcon.Building, new Vector2(-300f, 0f), 140f, UIKit.Sky);
+        UIKit.Localize(UIKit.Label(sell.transform, "SellCaption", new Vector2(40f, 50f), new Vector2(560f, 60f), 40f, "SELL THIS CITY FOR", UIKit.SoftInk), "sellThisCityFor");
+        screen.sellValueText = UIKit.Label(sell.transform, "SellValue", new Vector2(40f, -30f), new Vector2(560f, 100f), 84f, "+$0", UIKit.Green, true);
+        screen.moneyCount = UIKit.Label(card, "MoneyCount", new Vector2(0f, 40f), new Vector2(600f, 80f), 60f, "", UIKit.Gold, true);
+        screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -150f));
+
+        UIKit.PillButton(card, "SellButton", new Vector2(0f, -350f), new Vector2(580f, 150f), "SELL CITY", true, screen.SellCity, key: "sellCity");
+        screen.continueButton = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -500f), new Vector2(440f, 110f), "CONTINUE", false, screen.ContinueButton, key: "continue").sceneObject;
+        screen.continueButton.SetActive(false);
+        return screen;
+    }
+
+    public static IslandComplete BuildIslandComplete(Transform canvas)
+    {
+        var screen = MenuScreenBuilder.Create<IslandComplete>(canvas, "IslandComplete");
+        UIKit.Dim(screen.transform);
+        var card = Card(screen.transform, "ISLAND COMPLETE", new Vector2(900f, 1000f), "islandComplete");
+        UIKit.Icon(card, "Trophy", SpriteIcon.Trophy, new Vector2(0f, 150f), 260f, UIKit.Gold);
+        UIKit.Localize(UIKit.Label(card, "ValueCaption", new Vector2(0f, -60f), new Vector2(760f, 60f), 42f, "YOUR CITY IS WORTH", UIKit.SoftInk), "yourCityIsWorth");
+        UIKit.Icon(card, "Coin", SpriteIcon.Coin, new Vector2(-200f, -160f), 100f, UIKit.Gold);
+        screen.cityValue = UIKit.Label(card, "CityValue", new Vector2(40f, -160f), new Vector2(460f, 110f), 92f, "0", UIKit.Ink);
+        screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -160f));
+        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -360f), new Vector2(760f, 160f), "SELL & CONTINUE", true, screen.ContinueButton, key: "sellAndContinue");
+        return screen;
+    }
+
+    public static IslandPopUp BuildIslandPopUp(Transform canvas)
+    {
+        var screen = MenuScreenBuilder.Create<IslandPopUp>(canvas, "IslandPopUp");
+        UIKit.Dim(screen.transform);
+        var card = Card(screen.transform, "NEW ISLAND", new Vector2(860f, 860f), "newIsland");
+        screen.islandIcon = UIKit.Picture(card, "IslandIcon", UIKit.Centre, new Vector2(0f, 90f), new Vector2(360f, 220f), Sprite.Circle(), UIKit.Green, true);
+        UIKit.Icon(screen.islandIcon.transform, "Home", SpriteIcon.Home, new Vector2(0f, 10f), 120f, Color.white);
+        UIKit.Localize(UIKit.Label(card, "Text", new Vector2(0f, -110f), new Vector2(760f, 70f), 44f, "A fresh island waits for your roads.", UIKit.SoftInk), "freshIsland", Looptown.UI.Localization.TextTransformation.AsIs);
+        screen.moneyEffect = MoneyBurst(card, new Vector2(0f, 90f));
+        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -290f), new Vector2(520f, 160f), "LET'S GO", true, screen.ContinueButton, key: "letsGo");
+        return screen;
+    }
+
+    public static GameOverScreen BuildGameOver(Transform canvas)
+    {
+        var screen = MenuScreenBuilder.Create<GameOverScreen>(canvas, "GameOverScreen");
+        screen.sceneObject.GetComponent<Animator>()!.runtimeController = UIClips.Screen("GameOver",
+            (0.35f, nameof(GameOverScreen.ShowContinueButtton), null),
+            (0.35f, nameof(GameOverScreen.ShowSellButtton), null));
+        UIKit.Dim(screen.transform);
+        var card = Card(screen.transform, "CRASHED", new Vector2(900f, 1100f), "crashed");
+        var badge = UIKit.Picture(card, "Badge", UIKit.Centre, new Vector2(0f, 250f), new Vector2(190f, 190f), Sprite.Circle(), UIKit.Hex(0xE94F4F), true);
+        UIKit.Icon(badge.transform, "Cross", SpriteIcon.Close, Vector2.Zero, 110f, Color.white);
+        screen.nextCity = UIKit.Label(card, "NextCity", new Vector2(0f, 100f), new Vector2(860f, 70f), 44f, "", UIKit.Ink);
+
+        var offer = UIKit.Panel(card, "SellOffer", new Vector2(0f, -60f), new Vector2(800f, 220f), UIKit.Hex(0xFFF4E6), 40f);
+        screen.curentCityImage = UIKit.Icon(offer.transform, "CityImage", SpriteIcon.Building, new Vector2(-290f, 0f), 130f, UIKit.Sky);
+        UIKit.Localize(UIKit.Label(offer.transform, "Caption", new Vector2(40f, 45f), new Vector2(560f, 60f), 38f, "SELL YOUR CITY FOR", UIKit.SoftInk), "sellThisCityFor");
+        UIKit.Icon(offer.transform, "Coin", SpriteIcon.Coin, new Vector2(-110f, -35f), 70f, UIKit.Gold);
+        screen.moneyAmountText = UIKit.Label(offer.transform, "MoneyAmount", new Vector2(80f, -35f), new Vector2(320f, 90f), 72f, "0", UIKit.Green, true);
+        screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -60f));
+
+        screen.sellButton = UIKit.PillButton(card, "SellButton", new Vector2(0f, -280f), new Vector2(560f, 150f), "SELL CITY", true, screen.SellCity, key: "sellCity").sceneObject;
+        screen.continueButton = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -430f), new Vector2(440f, 110f), "TRY AGAIN", false, screen.ContinueButton, key: "tryAgain").sceneObject;
+        screen.sellButton.SetActive(false);
+        screen.continueButton.SetActive(false);
+        return screen;
+    }
+
+    private static Transform Card(Transform parent, string title, Vector2 size, string key)
+    {
+        var card = UIKit.Panel(parent, "Card", Vector2.Zero, size);
+        var label = UIKit.Label(card.transform, "Title", new Vector2(0f, -105f), new Vector2(size.X - 60f, 110f), 78f, title, UIKit.Orange, false, UIKit.Top);
+        UIKit.Localize(label, key);
+        return card.transform;
+    }
+
+    private static Text Ribbon(Transform card, string text)
+    {
+        var ribbon = UIKit.Panel(card, "Ribbon", new Vector2(0f, 20f), new Vector2(420f, 110f), UIKit.Orange, 55f, UIKit.Top);
+        ribbon.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        return UIKit.Label(ribbon.transform, "Level", Vector2.Zero, new Vector2(400f, 100f), 62f, text, Color.white, true);
+    }
+
+    private static (Image fill, Image under, Text count) CityRow(Transform card, float y, out Image current, out Image next, out Text currentName, out Text nextName)
+    {
+        current = CityBadge(card, "CurrentCity", new Vector2(-300f, y + 140f), out currentName);
+        next = CityBadge(card, "NextCity", new Vector2(300f, y + 140f), out nextName);
+        UIKit.Icon(card, "ToNext", SpriteIcon.Arrow, new Vector2(0f, y + 140f), 90f, UIKit.Track);
+        var fill = UIKit.Bar(card, "PopulationBar", new Vector2(0f, y - 80f), new Vector2(800f, 84f), UIKit.Green, out var under);
+        UIKit.Icon(card, "BarIcon", SpriteIcon.Person, new Vector2(-360f, y - 80f), 60f, Color.white);
+        var count = UIKit.Label(card, "PopulationCount", new Vector2(0f, y - 80f), new Vector2(760f, 84f), 50f, "0/0", Color.white, true);
+        return (fill, under, count);
+    }
+
+    private static Image CityBadge(Transform card, string name, Vector2 position, out Text label)
+    {
+        var disc = UIKit.Picture(card, name, UIKit.Centre, position, new Vector2(180f, 180f), Sprite.Circle(), UIKit.Hex(0xEAF4FC), true);
+        var icon = UIKit.Icon(disc.transform, "Icon", SpriteIcon.Building, Vector2.Zero, 120f, UIKit.Sky);
+        label = UIKit.Label(card, name + "Name", position + new Vector2(0f, -125f), new Vector2(300f, 60f), 40f, "", UIKit.Ink);
+        return icon;
+    }
+
+    private static void Toggle(Transform card, string name, Vector2 position, SpriteIcon icon, string caption, string captionKey, SettingType type)
+    {
+        var rect = UIKit.Element(card, name, UIKit.Centre, position, new Vector2(300f, 260f));
+        var background = rect.sceneObject.AddComponent<Image>();
+        background.sprite = SettingsButton.settingsButtonEnabled;
+        background.color = UIKit.Orange;
+        background.shadow = true;
+        var iconImage = UIKit.Icon(rect.transform, "Icon", icon, new Vector2(0f, 30f), 130f, Color.white);
+        UIKit.Localize(UIKit.Label(rect.transform, "Caption", new Vector2(0f, -85f), new Vector2(280f, 60f), 40f, caption, Color.white, true), captionKey);
+        var toggle = rect.sceneObject.AddComponent<SettingsButton>();
+        toggle.settingType = type;
+        toggle.backgroundImage = background;
+        toggle.icon = iconImage;
+        var button = rect.sceneObject.AddComponent<Button>();
+        button.targetGraphic = background;
+        button.onClick.AddListener(toggle.Click);
+    }
+
+    /// <summary>A ring of coins that bursts out ("Appear") each time it is shown.</summary>
+    private static SceneObject MoneyBurst(Transform card, Vector2 position)
+    {
+        var burst = UIKit.Element(card, "MoneyEffect", UIKit.Centre, position, new Vector2(10f, 10f));
+        burst.sceneObject.AddComponent<CanvasGroup>();
+        for (var i = 0; i < 8; i++)
+        {
+            var angle = i * MathF.PI / 4f;
+            UIKit.Icon(burst.transform, "Coin" + i, SpriteIcon.Coin, new Vector2(MathF.Cos(angle) * 330f, MathF.Sin(angle) * 130f), 70f, UIKit.Gold);
+        }
+
+        var animator = burst.sceneObject.AddComponent<Animator>();
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.runtimeController = UIClips.Appear("MoneyEffect");
+        burst.sceneObject.SetActive(false);
+        return burst.sceneObject;
+    }
+
+    private static AnimatorController PopController()
+    {
+        // Hidden until "Intro" pops it in at the end of the fill.
+        var hidden = new AnimationClip("Hidden", 0f).SetUniformScale("", AnimationCurve.Constant(0f, 0f, 0f));
+        var intro = new AnimationClip("Intro", UIClips.Short)
+            .SetUniformScale("", new AnimationCurve(new Keyframe(0f, 0f, 0f, 8f), new Keyframe(UIClips.Short * 0.7f, 1.1f, 0f, 0f), new Keyframe(UIClips.Short, 1f, 0f, 0f)));
+        return new AnimatorController("ContinuePop").SetDefault(hidden).OnTrigger("Intro", intro);
+    }
+}

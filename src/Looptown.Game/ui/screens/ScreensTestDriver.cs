@@ -1,0 +1,78 @@
+using System.Collections;
+using Looptown.Core;
+using Looptown.Engine;
+using Looptown.Save;
+
+namespace Looptown.UI;
+
+/// <summary>Brings one screen of the game up for a look (see <see cref="ScreensTestScene"/>).</summary>
+public sealed class ScreensTestDriver : Component
+{
+    public string screen = "stage";
+
+    protected override void Start() => StartSequence(Show());
+
+    private IEnumerator Show()
+    {
+        yield return new WaitRealSeconds(0.8f);
+        var logic = The.gameLogic!;
+        var hub = The.gameUI!;
+        switch (screen)
+        {
+            case "gameplay":
+                logic.StartGame();
+                logic.townPopulation = 35;
+                break;
+            case "tutorial":
+                logic.StartGame();
+                hub.ShowInGameTutorial();
+                break;
+            case "stage":
+            case "stagefull":
+                logic.StartGame();
+                Var.gameSaveData.levelPack.cityLevel = 1;
+                Var.gameSaveData.levelPack.overAllLevel = 4;
+                var needed = The.resources!.GetPopulationToCompleteLevel(2);
+                logic.townPopulation = needed / 4;
+                Var.gameSaveData.currency.population = screen == "stage" ? needed / 2 : needed;
+                logic.CurrentGameState = GameState.StageComplete;
+                break;
+            case "level":
+                Var.gameSaveData.levelPack.cityLevel = 1;
+                hub.levelCompleteScreen.finishedDistrict = 7;
+                Var.gameSaveData.currency.population = The.resources!.GetPopulationToCompleteLevel(2);
+                logic.StartGame();
+                logic.CurrentGameState = GameState.LevelComplete;
+                break;
+            case "island":
+                logic.StartGame();
+                Var.gameSaveData.levelPack.cityLevel = 3;
+                logic.CurrentGameState = GameState.IslandComplete;
+                break;
+            case "islandpopup":
+                hub.islandPopUp?.Open(true, true);
+                break;
+            case "gameover":
+            case "gameoversell":
+                logic.StartGame();
+                if (screen == "gameoversell")
+                {
+                    Var.gameSaveData.levelPack.cityLevel = 2;
+                    GameLogic.tries = 10;
+                }
+
+                logic.GameOver();
+                break;
+            case "options":
+                hub.mainMenu.SettingsButton();
+                break;
+            case "exit":
+                logic.StartGame();
+                hub.ToggleEscape();
+                break;
+            case "debug":
+                hub.debugMenu.Enable();
+                break;
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Looptown.UI;
+
+public enum SettingType
+{
+    Audio = 0,
+    Vibration = 1,
+}

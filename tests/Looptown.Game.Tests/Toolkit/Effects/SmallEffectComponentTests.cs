@@ -1,0 +1,64 @@
+using Looptown.Engine;
+using Looptown.Toolkit.Effects;
+
+namespace Looptown.Game.Tests.Toolkit.Effects;
+
+public sealed class SmallEffectComponentTests
+{
+    [Fact]
+    public void Destroy_after_time_waits_until_more_than_its_time_has_passed()
+    {
+        using var host = new HeadlessHost(frameTime: 0.25f);
+        var obj = new SceneObject("Puff");
+        obj.AddComponent<DestroyAfterTime>().time = 1f;
+
+        host.Step(4);
+        Assert.True(obj.IsAlive);
+        host.Step();
+        Assert.False(obj.IsAlive);
+    }
+
+    [Fact]
+    public void Anim_event_holds_its_particle_back_until_the_event_plays_it()
+    {
+        using var host = new HeadlessHost();
+        var particle = new SceneObject("Particle");
+        var obj = new SceneObject("Box", null, false);
+        var anim = obj.AddComponent<AnimEvent>();
+        anim.particle = particle;
+        obj.SetActive(true);
+
+        Assert.False(particle.activeSelf);
+        anim.PlayParticle();
+        Assert.True(particle.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(true, false, 0f, 90f)]
+    [InlineData(false, true, 0f, 45f)]
+    [InlineData(false, false, 0f, 90f * 5)]
+    public void Object_rotation_poses_spins_by_time_or_steps_each_frame(bool staticRotation, bool independent, float x, float expectedYaw)
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var spinner = new SceneObject("Coin").AddComponent<ObjectRotation>();
+        spinner.xAngle = x;
+        spinner.yAngle = independent ? 90f : 90f;
+        spinner.staticRotation = staticRotation;
+        spinner.independentRotation = independent;
+
+        host.Step(5);
+
+        var expected = Mathf.Euler(0f, expectedYaw, 0f);
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, spinner.transform.rotation)) > 0.9999f, spinner.transform.eulerAngles.ToString());
+    }
+
+    [Fact]
+    public void Turn_off_object_deactivates_its_own_object()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("Popup");
+        obj.AddComponent<AnimationTurnOffObject>().TurnOffObject();
+
+        Assert.False(obj.activeSelf);
+    }
+}

@@ -1,0 +1,77 @@
+using Looptown.Content;
+using Looptown.Core;
+using Looptown.Engine;
+using Looptown.Game.Tests.Save;
+using Looptown.Services;
+using Looptown.UI;
+
+namespace Looptown.Game.Tests.UI.Hub;
+
+/// <summary>A platform that reports a chosen API level.</summary>
+internal sealed class FixedPlatform(int? level) : IPlatformInfo
+{
+    public int? apiLevel => level;
+}
+
+/// <summary>The real game scene, headless, in an isolated data folder, with every UI static reset around it.</summary>
+internal sealed class GameUIScene : IDisposable
+{
+    public readonly SaveFixture fixture = new();
+
+    public GameUIScene(int? apiLevel = null)
+    {
+        ResetStatics();
+        GameServices.platform = new FixedPlatform(apiLevel);
+        host.runtime.MakeCurrent();
+        SceneCatalog.Register();
+        host.Load(GameScene.SceneName);
+        host.Step(3);
+    }
+
+    public HeadlessHost host => fixture.host;
+
+    public GameUI hub => The.gameUI!;
+
+    public GameLogic logic => The.gameLogic!;
+
+    public GameState state => logic.CurrentGameState;
+
+    /// <summary>Long enough for a screen to close and the next to open and animate in.</summary>
+    public void Settle() => host.RunSeconds(0.6f);
+
+    public void PressEscape()
+    {
+        host.input.KeyTap(KeyCode.Escape);
+        host.Step(2);
+    }
+
+    /// <summary>Lines of the analytics log that mention <paramref name="text"/>.</summary>
+    public int AnalyticsLines(string text)
+    {
+        var path = Path.Combine(fixture.folder, AnalyticsLog.FILE_NAME);
+        return File.Exists(path) ? File.ReadAllLines(path).Count(l => l.Contains(text, StringComparison.Ordinal)) : 0;
+    }
+
+    public void Dispose()
+    {
+        foreach (var root in host.runtime.rootObjects.ToArray())
+        {
+            SceneObject.DestroyImmediate(root);
+        }
+
+        fixture.Dispose();
+        ResetStatics();
+    }
+
+    private static void ResetStatics()
+    {
+        MenuScreen.ResetStatics();
+        CarHooks.Clear();
+        WorldHooks.Clear();
+        MetaScreens.Clear();
+        SecretMenu.ResetStatics();
+        GameUI.spawnFieldCoin = null;
+        DebugMenu.movementSpeed = 10f;
+        DebugMenu.rotationSpeed = 8f;
+    }
+}

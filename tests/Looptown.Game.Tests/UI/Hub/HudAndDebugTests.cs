@@ -1,0 +1,57 @@
+using Looptown.UI;
+
+namespace Looptown.Game.Tests.UI.Hub;
+
+public sealed class HudAndDebugTests : IDisposable
+{
+    private readonly GameUIScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void A_district_of_three_buildings_shows_three_markers_that_fill_as_buildings_complete()
+    {
+        var hud = scene.hub.ingameScreen;
+        hud.SetStages(3);
+        Assert.Equal([true, true, true, false, false], hud.stages.Select(s => s.sceneObject.activeSelf));
+
+        hud.SetStages(5);
+        for (var i = 0; i < 6; i++)
+        {
+            hud.IncreaseBuildingCount();
+        }
+
+        scene.host.RunSeconds(0.5f);
+        Assert.All(hud.stages, s => Assert.True(s.transform.Find("Fill")!.sceneObject.activeSelf));
+        Assert.Equal(6, hud.finishedBuildings);
+    }
+
+    [Fact]
+    public void The_indicator_fires_its_intro_only_on_a_change()
+    {
+        var indicator = scene.hub.hud!.indicator!;
+        indicator.DisableIndicator();
+        indicator.EnableIndicator();
+        indicator.EnableIndicator();
+
+        Assert.True(indicator.isEnabled);
+    }
+
+    [Theory]
+    [InlineData(1.2f, 1f)]
+    [InlineData(10f, 9.5f)]
+    [InlineData(1f, 1f)]
+    public void Slowing_the_pawns_never_goes_below_one(float from, float to)
+    {
+        var menu = scene.hub.debugMenu;
+        DebugMenu.movementSpeed = from;
+        DebugMenu.rotationSpeed = from;
+
+        menu.SpeedDown();
+        menu.RotSpeedDown();
+
+        Assert.Equal(to, DebugMenu.movementSpeed);
+        Assert.Equal(to, DebugMenu.rotationSpeed);
+        Assert.Equal("Speed Down Speed " + to.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.speedDownText!.text);
+    }
+}
