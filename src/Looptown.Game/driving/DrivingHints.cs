@@ -1,9 +1,13 @@
+using Looptown.Core;
+using Looptown.UI;
+
 namespace Looptown.Driving;
 
 /// <summary>
-/// What the car and the buildings tell the in-game UI: the driving hint, the drive progress and
-/// the stage indicators. The UI hub plugs its handlers in when it is created; until then every
-/// call does nothing and the hint reads as not shown.
+/// What the car and the buildings tell the in-game UI: the driving hint, the drive progress, the
+/// stage indicators and a death in the water. Each call goes to its handler when one is set
+/// (tests, another UI), else to the scene's UI hub and its screens; with neither it does nothing
+/// and the hint reads as not shown.
 /// </summary>
 public static class DrivingHints
 {
@@ -25,17 +29,67 @@ public static class DrivingHints
     /// <summary>The run is ending in the water (the game-over screen words it so).</summary>
     public static Action? waterDeath;
 
-    public static bool TutorialShown => tutorialShown?.Invoke() ?? false;
+    public static bool TutorialShown => tutorialShown != null ? tutorialShown() : Hub()?.TutorialShown ?? false;
 
-    public static void ShowInGameTutorial() => showInGameTutorial?.Invoke();
+    public static void ShowInGameTutorial()
+    {
+        if (showInGameTutorial != null)
+        {
+            showInGameTutorial();
+        }
+        else
+        {
+            Hub()?.ShowInGameTutorial();
+        }
+    }
 
-    public static void HideInGameTutorial() => hideInGameTutorial?.Invoke();
+    public static void HideInGameTutorial()
+    {
+        if (hideInGameTutorial != null)
+        {
+            hideInGameTutorial();
+        }
+        else
+        {
+            Hub()?.HideInGameTutorial();
+        }
+    }
 
-    public static void AddDriveProgress() => addDriveProgress?.Invoke();
+    public static void AddDriveProgress()
+    {
+        if (addDriveProgress != null)
+        {
+            addDriveProgress();
+        }
+        else
+        {
+            Screen<InGameScreen>()?.AddDriveProgress();
+        }
+    }
 
-    public static void SetStages(int buildingCount) => setStages?.Invoke(buildingCount);
+    public static void SetStages(int buildingCount)
+    {
+        if (setStages != null)
+        {
+            setStages(buildingCount);
+        }
+        else
+        {
+            Screen<InGameScreen>()?.SetStages(buildingCount);
+        }
+    }
 
-    public static void WaterDeath() => waterDeath?.Invoke();
+    public static void WaterDeath()
+    {
+        if (waterDeath != null)
+        {
+            waterDeath();
+        }
+        else if (Screen<GameOverScreen>() is { } gameOver)
+        {
+            gameOver.waterDeath = true;
+        }
+    }
 
     /// <summary>Unplugs every handler (tests, a hub that goes away).</summary>
     public static void Reset()
@@ -46,5 +100,26 @@ public static class DrivingHints
         addDriveProgress = null;
         setStages = null;
         waterDeath = null;
+    }
+
+    private static GameUI? Hub() => The.gameUI is { IsAlive: true } hub ? hub : null;
+
+    private static T? Screen<T>()
+        where T : MenuScreen
+    {
+        if (Hub() == null)
+        {
+            return null;
+        }
+
+        foreach (var screen in MenuScreen.screens)
+        {
+            if (screen is T match && screen.IsAlive)
+            {
+                return match;
+            }
+        }
+
+        return null;
     }
 }

@@ -4,6 +4,7 @@ using Looptown.Districts;
 using Looptown.Engine;
 using Looptown.Save;
 using Looptown.Services;
+using Looptown.UI;
 using Looptown.WorldGen;
 
 namespace Looptown.Driving;
@@ -232,6 +233,13 @@ public sealed partial class Player : Pawn
     protected override void Awake()
     {
         rigidbody = GetComponent<Rigidbody>();
+
+        // The screens reach the car through these while it lives.
+        CarHooks.startDriving = StartDriving;
+        CarHooks.introCompass = IntroCompass;
+        CarHooks.showCompass = ShowCompass;
+        CarHooks.passengerCount = () => passengerCount;
+        CarHooks.targetBuildingPosition = () => CurrentDistrict()?.CurrentTargetBuilding.transform.position;
     }
 
     protected override void Start()
@@ -257,6 +265,11 @@ public sealed partial class Player : Pawn
 
     protected override void OnDestroy()
     {
+        if (The.player == this || The.player == null)
+        {
+            CarHooks.Clear();
+        }
+
         if (distanceCanvas != null)
         {
             SceneObject.Destroy(distanceCanvas.sceneObject);
