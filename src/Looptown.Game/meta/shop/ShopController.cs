@@ -59,15 +59,8 @@ public sealed class ShopController : MenuScreen
 
     public void ChangeShopType(ShopType type)
     {
-        Tab(shopType)?.Show(false);
         shopType = type;
-        Tab(shopType)?.Show(true);
-
-        // Only the open tab's grid is on screen.
-        for (var i = 0; i < shopTabItemHolders.Count; i++)
-        {
-            shopTabItemHolders[i].sceneObject.SetActive(i == (int)type);
-        }
+        ShowTabs();
 
         if (cameraOrientations.TryGetValue(shopType, out var orientation))
         {
@@ -135,17 +128,24 @@ public sealed class ShopController : MenuScreen
     protected override void Awake()
     {
         base.Awake();
-        foreach (var tab in shopTabButtons)
-        {
-            tab.activeTab?.SetActive(true);
-        }
-
         unlockEffect?.Stop();
         SetUpButtons();
+        ShowTabs();
     }
 
-    private ShopTabButton? Tab(ShopType type) =>
-        (int)type >= 0 && (int)type < shopTabButtons.Count ? shopTabButtons[(int)type] : null;
+    /// <summary>Every tab shows exactly one look, the open one active, and only the open tab's grid is on screen.</summary>
+    private void ShowTabs()
+    {
+        for (var i = 0; i < shopTabButtons.Count; i++)
+        {
+            shopTabButtons[i].Show(i == (int)shopType);
+        }
+
+        for (var i = 0; i < shopTabItemHolders.Count; i++)
+        {
+            shopTabItemHolders[i].sceneObject.SetActive(i == (int)shopType);
+        }
+    }
 
     /// <summary>The skins a block shows; its length is the number of cells per block.</summary>
     public sealed class SkinSet
