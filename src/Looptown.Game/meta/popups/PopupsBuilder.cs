@@ -52,10 +52,10 @@ public static class PopupsBuilder
         var screen = MenuScreenBuilder.Create<CityPopUp>(canvas, "CityPopUp");
         UIKit.Dim(screen.transform);
         var card = Card(screen.transform, "CITY RANK", new Vector2(860f, 900f), "cityRank");
-        var disc = UIKit.Picture(card, "CityBadge", UIKit.Centre, new Vector2(0f, 110f), new Vector2(300f, 300f), Sprite.Circle(), UIKit.Hex(0xEAF4FC), true);
+        var disc = UIKit.Picture(card, "CityBadge", UIKit.Centre, new Vector2(0f, 50f), new Vector2(300f, 300f), Sprite.Circle(), UIKit.Hex(0xEAF4FC), true);
         screen.cityIcon = UIKit.Icon(disc.transform, "CityIcon", SpriteIcon.Building, Vector2.Zero, 200f, UIKit.Sky);
-        screen.cityName = UIKit.Label(card, "CityName", new Vector2(0f, -110f), new Vector2(780f, 110f), 84f, "", UIKit.Ink, true);
-        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -300f), new Vector2(520f, 160f), "CONTINUE", true, screen.ContinueButton, key: "continue");
+        screen.cityName = UIKit.Label(card, "CityName", new Vector2(0f, -160f), new Vector2(780f, 110f), 84f, "", UIKit.Ink, true);
+        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -320f), new Vector2(520f, 160f), "CONTINUE", true, screen.ContinueButton, key: "continue");
         return screen;
     }
 
@@ -63,8 +63,8 @@ public static class PopupsBuilder
     {
         var screen = MenuScreenBuilder.Create<DailyRewardScreen>(canvas, "DailyRewardScreen");
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "DAILY REWARD", new Vector2(960f, 1000f), "dailyReward");
-        var holder = UIKit.Element(card, "Days", UIKit.Centre, new Vector2(0f, 60f), new Vector2(880f, 500f));
+        var card = Card(screen.transform, "DAILY REWARD", new Vector2(960f, 1080f), "dailyReward");
+        var holder = UIKit.Element(card, "Days", UIKit.Centre, new Vector2(0f, 20f), new Vector2(880f, 500f));
         screen.dailyRewardHolder = holder;
         screen.dailyReward = DayTemplate();
         for (var day = 0; day < DailyRewardScreen.DAYS; day++)
@@ -81,8 +81,8 @@ public static class PopupsBuilder
         }
 
         screen.onOpen.Add(() => Highlight(screen));
-        screen.claimButton = UIKit.PillButton(card, "ClaimButton", new Vector2(0f, -270f), new Vector2(520f, 150f), "CLAIM", true, static () => { }, key: "claim");
-        screen.backButton = UIKit.PillButton(card, "BackButton", new Vector2(0f, -420f), new Vector2(400f, 100f), "BACK", false, screen.BackButton, key: "back");
+        screen.claimButton = UIKit.PillButton(card, "ClaimButton", new Vector2(0f, -320f), new Vector2(520f, 150f), "CLAIM", true, static () => { }, key: "claim");
+        screen.backButton = UIKit.PillButton(card, "BackButton", new Vector2(0f, -460f), new Vector2(400f, 100f), "BACK", false, screen.BackButton, key: "back");
         return screen;
     }
 
