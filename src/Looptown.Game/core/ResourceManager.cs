@@ -14,6 +14,7 @@ public sealed class ResourceManager : Component
     public Hashes hashes = new();
     public Effects effects = new();
     public Sounds sounds = new();
+    public Templates templates = new();
     public Material? parkMaterial;
     public Material? districtMaterial;
     public List<LevelInfo> levelInfos = [];
@@ -72,6 +73,16 @@ public sealed class ResourceManager : Component
 
     private LevelInfo? EntryAt(int index) =>
         levelInfos.Count == 0 ? null : levelInfos[Math.Clamp(index, 0, levelInfos.Count - 1)];
+
+    /// <summary>The reward templates the meta screens make their objects from.</summary>
+    public sealed class Templates
+    {
+        public Template<SceneObject>? pounchOfCoins;
+        public Template<LuckyBox>? dailyPackage;
+        public Template<Coin>? coin;
+        public List<Template<SceneObject>> prizes = [];
+        public List<RewardData> preDefinedRewards = [];
+    }
 
     /// <summary>The effect templates the game shows by role.</summary>
     public sealed class Effects
