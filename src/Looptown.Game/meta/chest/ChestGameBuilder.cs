@@ -57,23 +57,23 @@ public static class ChestGameBuilder
 
         for (var i = 0; i < ChestGameScreen.KEYS_PER_REFILL; i++)
         {
-            screen.keyIndicators.Add(Key(root, new Vector2((i - 1) * 130f, -620f)));
+            screen.keyIndicators.Add(Key(root, new Vector2((i - 1) * 130f, -600f)));
         }
 
         for (var i = 0; i < ChestGameScreen.BAG_SIZE; i++)
         {
-            var at = new Vector2(((i % 3) - 1) * 300f, 180f - ((i / 3) * 300f));
+            var at = new Vector2(((i % 3) - 1) * 280f, 100f - ((i / 3) * 270f));
             screen.chestButtons.Add(Chest(root, i, at, screen));
         }
 
-        var prompt = UIKit.Label(root, "ChooseChest", new Vector2(0f, 330f), new Vector2(900f, 90f), 58f, "Choose a chest", Color.white, true, UIKit.Bottom);
+        var prompt = UIKit.Label(root, "ChooseChest", new Vector2(0f, 300f), new Vector2(900f, 90f), 58f, "Choose a chest", Color.white, true, UIKit.Bottom);
         UIKit.Localize(prompt, "chooseChest", Looptown.UI.Localization.TextTransformation.AsIs);
         screen.chooseChest = prompt.sceneObject;
-        screen.continueButton = UIKit.PillButton(root, "ContinueButton", new Vector2(0f, 330f), new Vector2(560f, 160f), "CONTINUE", true, screen.Continue, UIKit.Bottom, "continue").sceneObject;
-        var more = UIKit.PillButton(root, "MoreKeysButton", new Vector2(0f, 350f), new Vector2(620f, 160f), "+3 KEYS", true, screen.MoreKeys, UIKit.Bottom, "moreKeys");
+        screen.continueButton = UIKit.PillButton(root, "ContinueButton", new Vector2(0f, 300f), new Vector2(560f, 160f), "CONTINUE", true, screen.Continue, UIKit.Bottom, "continue").sceneObject;
+        var more = UIKit.PillButton(root, "MoreKeysButton", new Vector2(0f, 300f), new Vector2(620f, 160f), "+3 KEYS", true, screen.MoreKeys, UIKit.Bottom, "moreKeys");
         UIKit.Icon(more.transform, "Advert", SpriteIcon.Play, new Vector2(-230f, 0f), 76f, Color.white);
         screen.moreKeysButton = more.sceneObject;
-        screen.noThanksButton = UIKit.PillButton(root, "NoThanksButton", new Vector2(0f, 190f), new Vector2(440f, 110f), "NO THANKS", false, screen.Continue, UIKit.Bottom, "noThanks").sceneObject;
+        screen.noThanksButton = UIKit.PillButton(root, "NoThanksButton", new Vector2(0f, 150f), new Vector2(440f, 110f), "NO THANKS", false, screen.Continue, UIKit.Bottom, "noThanks").sceneObject;
 
         BuildBigReward(screen, root);
         screen.winnableItemTypes.Add(TempItemTypes.Item);
@@ -117,7 +117,7 @@ public static class ChestGameBuilder
 
     private static ChestButton Chest(Transform root, int index, Vector2 at, ChestGameScreen screen)
     {
-        var slot = UIKit.Element(root, "Chest" + index, UIKit.Centre, at, new Vector2(260f, 260f));
+        var slot = UIKit.Element(root, "Chest" + index, UIKit.Centre, at, new Vector2(240f, 240f));
         var chest = slot.sceneObject.AddComponent<ChestButton>();
         chest.screen = screen;
         var hit = slot.sceneObject.AddComponent<Image>();

@@ -40,6 +40,12 @@ public sealed class ChestGameScreen : MenuScreen
     public override void Open(bool useAnimation, bool setPreviousMenu)
     {
         base.Open(useAnimation, setPreviousMenu);
+        if (The.gameUI?.ingameScreen is { open: true } hud)
+        {
+            hud.Close(true);
+        }
+
+        The.indicator?.DisableIndicator();
         Var.gameSaveData.keyCount = 0;
         foreach (var chest in chestButtons)
         {

@@ -86,6 +86,9 @@ public static class LuckyBoxContent
     public static Template<LuckyBox> BoxTemplate(string name, Color? tint) => new(name, root =>
     {
         var box = root.AddComponent<LuckyBox>();
+
+        // Big enough to read from the lucky-box view of the camera.
+        root.transform.localScale = Vec3.One * 2f;
         var material = new Material(ShaderKind.Lit, name) { color = tint ?? Color.white };
 
         var floor = new SceneObject("Floor", root.transform);

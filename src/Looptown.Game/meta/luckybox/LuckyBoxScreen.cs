@@ -69,6 +69,14 @@ public sealed class LuckyBoxScreen : MenuScreen
         }
 
         base.Open(useAnimation, setPreviousMenu);
+
+        // The box has the screen to itself: no driving HUD or target arrow over it.
+        if (The.gameUI?.ingameScreen is { open: true } hud)
+        {
+            hud.Close(true);
+        }
+
+        The.indicator?.DisableIndicator();
         continueButton?.sceneObject.SetActive(false);
         noThanks?.sceneObject.SetActive(false);
         coinAmount?.sceneObject.SetActive(false);
@@ -99,7 +107,7 @@ public sealed class LuckyBoxScreen : MenuScreen
 
         if (titleText != null)
         {
-            titleText.text = GameServices.sdk.GetLocalizedText(titleKey).ToUpperInvariant();
+            titleText.text = Localized(titleKey);
         }
     }
 
@@ -150,7 +158,7 @@ public sealed class LuckyBoxScreen : MenuScreen
         continueAnimator?.SetTrigger("Appear");
         if (continueText != null)
         {
-            continueText.text = GameServices.sdk.GetLocalizedText(buttonTextKey).ToUpperInvariant();
+            continueText.text = Localized(buttonTextKey);
         }
     }
 
@@ -177,6 +185,12 @@ public sealed class LuckyBoxScreen : MenuScreen
     {
         if (rewardData != null)
         {
+            // A given coin reward still shows what it pays.
+            if (rewardData.rewardType == RewardType.Coins && coinAmount != null)
+            {
+                coinAmount.text = FormatCoins(rewardData.coinReward);
+            }
+
             return rewardData;
         }
 
@@ -204,12 +218,27 @@ public sealed class LuckyBoxScreen : MenuScreen
         if (coinAmount != null)
         {
             coinAmount.text = made.rewardType == RewardType.Coins
-                ? Tarnel.Math.GetNumberWithSuffix(made.coinReward, 1, false, -1, false, Tarnel.RoundingType.Default)
+                ? FormatCoins(made.coinReward)
                 : made.rewardName;
         }
 
         rewardData = made;
         return made;
+    }
+
+    private static string FormatCoins(int coins) =>
+        Tarnel.Math.GetNumberWithSuffix(coins, 1, false, -1, false, Tarnel.RoundingType.Default);
+
+    // The publisher's lookup first; a scene started without it still reads the game's own table.
+    private static string Localized(string key)
+    {
+        var text = GameServices.sdk.GetLocalizedText(key);
+        if (text == key)
+        {
+            text = Looptown.UI.Localization.LocalizationManager.TryGetText(key) ?? key;
+        }
+
+        return text.ToUpperInvariant();
     }
 
     private static RewardData RandomReward(List<string> owned)

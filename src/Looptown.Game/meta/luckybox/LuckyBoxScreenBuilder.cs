@@ -55,8 +55,8 @@ public static class LuckyBoxScreenBuilder
 
     private static Text BuildAmount(Transform root)
     {
-        var amount = UIKit.Label(root, "CoinAmount", new Vector2(40f, -560f), new Vector2(700f, 150f), 120f, "0", UIKit.Gold, true, UIKit.Top);
-        UIKit.Icon(amount.transform, "Coin", SpriteIcon.Coin, new Vector2(-230f, 0f), 110f, UIKit.Gold);
+        var amount = UIKit.Label(root, "CoinAmount", new Vector2(50f, -560f), new Vector2(340f, 150f), 120f, "0", UIKit.Gold, true, UIKit.Top);
+        UIKit.Icon(amount.transform, "Coin", SpriteIcon.Coin, new Vector2(-220f, 0f), 110f, UIKit.Gold);
         amount.sceneObject.SetActive(false);
         return amount;
     }

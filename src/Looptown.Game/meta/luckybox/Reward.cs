@@ -102,6 +102,12 @@ public sealed class Reward : Component
             rewardObject?.SetActive(false);
             The.resources?.sounds.coinExplosion?.Play();
             LuckyBox.current?.starParticles?.Stop();
+
+            // The coins head for the counter's corner of the screen, just in front of the camera.
+            if (coinTarget != null && The.camera?.camera is { } view)
+            {
+                coinTarget.position = view.ViewportToWorldPoint(new Vec3(0.1f, 0.95f, 3f));
+            }
             foreach (var coin in coins)
             {
                 // Loose coins fly free of the spinning heap.
