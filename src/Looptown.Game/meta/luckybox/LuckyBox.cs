@@ -84,6 +84,9 @@ public sealed class LuckyBox : Component
 
         // The pieces leave the box's hierarchy so they keep flying after it is switched off.
         var world = transform.parent;
+
+        // The floor stays behind for the coins to bounce on.
+        floorPiece?.SetParent(world, true);
         foreach (var piece in bodies)
         {
             piece.transform.SetParent(world, true);

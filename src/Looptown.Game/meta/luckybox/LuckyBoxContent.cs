@@ -83,6 +83,25 @@ public static class LuckyBoxContent
         return box;
     }
 
+    /// <summary>A soft glow of light motes rising around the box while it waits to be opened.</summary>
+    public static ParticleSystem BuildLight(LuckyBox box)
+    {
+        ArgumentNullException.ThrowIfNull(box);
+        var light = new SceneObject("Box Light", box.transform.parent).AddComponent<ParticleSystem>();
+        light.transform.position = box.transform.position + new Vec3(0f, 0.6f, 0f);
+        light.shape = ParticleShape.Sphere;
+        light.shapeRadius = 1.4f;
+        light.startSpeed = new MinMaxRange(0.3f, 0.8f);
+        light.startSize = new MinMaxRange(0.18f, 0.4f);
+        light.startLifetime = new MinMaxRange(1f, 1.8f);
+        light.rateOverTime = 18f;
+        light.startColor = new Color(1f, 0.97f, 0.75f, 0.7f);
+        light.sizeAtEndOfLife = 0f;
+        light.playOnAwake = false;
+        light.material = new Material(ShaderKind.Unlit, "BoxLight");
+        return light;
+    }
+
     public static Template<LuckyBox> BoxTemplate(string name, Color? tint) => new(name, root =>
     {
         var box = root.AddComponent<LuckyBox>();

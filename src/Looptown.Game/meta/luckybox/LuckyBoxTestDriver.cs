@@ -11,8 +11,11 @@ public sealed class LuckyBoxTestDriver : Component
     private float clock;
     private int step;
 
-    /// <summary>Seconds after start of each step: open the box, open it, claim, start the chest game, open three chests.</summary>
-    private static readonly float[] Timetable = [1f, 2.5f, 5.2f, 10.5f, 11.5f, 12.1f, 12.7f];
+    /// <summary>
+    /// Seconds after start of each step: a box with the first skin still to win (drop, open, claim),
+    /// after the restart a box of 150 coins, then the chest game with three chests opened.
+    /// </summary>
+    private static readonly float[] Timetable = [1f, 2.5f, 5.2f, 8f, 9.5f, 12.2f, 17.5f, 18.5f, 19.1f, 19.7f];
 
     protected override void Update()
     {
@@ -27,15 +30,18 @@ public sealed class LuckyBoxTestDriver : Component
         switch (step)
         {
             case 0:
-                lucky?.OpenWithSettings(LuckyBoxType.Basic, -1, new RewardData(RewardType.Coins, 150, string.Empty));
-                break;
-            case 1:
-                lucky?.BasicOpenButton();
-                break;
-            case 2:
-                lucky?.ContinueButton();
+                lucky?.OpenWithSettings(LuckyBoxType.Basic, -1, null);
                 break;
             case 3:
+                lucky?.OpenWithSettings(LuckyBoxType.Basic, -1, new RewardData(RewardType.Coins, 150, string.Empty));
+                break;
+            case 1 or 4:
+                lucky?.BasicOpenButton();
+                break;
+            case 2 or 5:
+                lucky?.ContinueButton();
+                break;
+            case 6:
                 if (The.gameLogic != null)
                 {
                     The.gameLogic.CurrentGameState = GameState.ChestGame;
@@ -45,7 +51,7 @@ public sealed class LuckyBoxTestDriver : Component
             default:
                 if (chest != null && chest.chestButtons.Count > 0)
                 {
-                    chest.chestButtons[((step - 4) * 4) % chest.chestButtons.Count].OpenChest();
+                    chest.chestButtons[((step - 7) * 4) % chest.chestButtons.Count].OpenChest();
                 }
 
                 break;

@@ -28,8 +28,9 @@ public static class RewardScreens
             resources.templates.prizes = [ChestGameBuilder.PrizeTemplate()];
         }
 
-        LuckyBoxContent.BuildWorld();
-        LuckyBoxScreenBuilder.Build(canvas);
+        var box = LuckyBoxContent.BuildWorld();
+        var screen = LuckyBoxScreenBuilder.Build(canvas);
+        screen.lightEffect = LuckyBoxContent.BuildLight(box);
         ChestGameBuilder.Build(canvas);
     }
 }

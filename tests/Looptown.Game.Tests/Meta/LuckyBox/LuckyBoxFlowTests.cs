@@ -143,4 +143,13 @@ public sealed class LuckyBoxFlowTests
         Assert.False(scene.screen.noThanks!.sceneObject.activeSelf);
         Assert.True(scene.box.sceneObject.activeSelf);
     }
+
+    [Fact]
+    public void A_box_type_outside_the_known_kinds_fails_the_screen_open()
+    {
+        using var scene = new LuckyBoxScene();
+        scene.screen.luckyBoxType = (LuckyBoxType)9;
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => scene.screen.Open(false, true));
+    }
 }
