@@ -78,6 +78,7 @@ public static class GameScene
         // The hub fades the cover away before its first frame.
         var canvas = new SceneObject("Game Canvas").AddComponent<Canvas>();
         Looptown.Meta.MetaScreensInstaller.Install();
+        Looptown.Meta.RewardScreens.Install();
         GameUIBuilder.Build(canvas);
     }
 

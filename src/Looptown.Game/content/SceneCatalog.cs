@@ -18,5 +18,6 @@ public static class SceneCatalog
         Looptown.Content.Models.ModelsScene.Register();
         SceneManager.Register(Effects.EffectsScene.SceneName, Effects.EffectsScene.Build);
         SceneManager.Register(Looptown.UI.ScreensTestScene.SceneName, Looptown.UI.ScreensTestScene.Build);
+        SceneManager.Register(Looptown.Meta.LuckyBoxTestScene.SceneName, Looptown.Meta.LuckyBoxTestScene.Build);
     }
 }

@@ -14,11 +14,11 @@ public sealed class ResourceManager : Component
     public Hashes hashes = new();
     public Effects effects = new();
     public Sounds sounds = new();
+    public Templates templates = new();
     public Material? parkMaterial;
     public Material? districtMaterial;
     public List<LevelInfo> levelInfos = [];
     public List<SkinData> skinDatas = [];
-    public Templates templates = new();
 
     /// <summary>The district definitions by type: building models and decorations.</summary>
     public Dictionary<Looptown.WorldGen.DistrictType, Looptown.WorldGen.DistrictScriptable> districts = [];
@@ -92,6 +92,12 @@ public sealed class ResourceManager : Component
 
         /// <summary>The road line a restored district's road is drawn with.</summary>
         public Template<LineDrawer>? roadLine;
+
+        public Template<SceneObject>? pounchOfCoins;
+        public Template<LuckyBox>? dailyPackage;
+        public Template<Coin>? coin;
+        public List<Template<SceneObject>> prizes = [];
+        public List<RewardData> preDefinedRewards = [];
     }
 
     /// <summary>The effect templates the game shows by role.</summary>

@@ -1,0 +1,8 @@
+namespace Looptown.Meta;
+
+public enum PrizeType
+{
+    Balls = 0,
+    Currency = 1,
+    Item = 2,
+}

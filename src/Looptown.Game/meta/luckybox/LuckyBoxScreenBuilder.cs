@@ -1,0 +1,71 @@
+using Looptown.Engine;
+using Looptown.UI;
+
+namespace Looptown.Meta;
+
+/// <summary>The lucky-box screen: a title over the 3-D box, the reward's amount, the open button and the ways out.</summary>
+public static class LuckyBoxScreenBuilder
+{
+    public static LuckyBoxScreen Build(Transform canvas)
+    {
+        var screen = MenuScreenBuilder.Create<LuckyBoxScreen>(canvas, "LuckyBoxScreen");
+        var root = screen.transform;
+
+        // A light veil at the top and bottom only: the box in the middle stays clear.
+        var top = UIKit.Picture(root, "TopShade", UIKit.Top, new Vector2(0f, -210f), new Vector2(1080f, 420f), Sprite.Rectangle(), UIKit.Hex(0x14233A, 0.25f));
+        top.rectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 420f));
+        var title = UIKit.Label(root, "Title", new Vector2(0f, -230f), new Vector2(1000f, 160f), 110f, "LUCKY BOX", Color.white, true, UIKit.Top);
+        screen.titleText = title;
+        screen.titleAnimator = Pop(title.sceneObject);
+
+        screen.coinAmount = BuildAmount(root);
+
+        screen.openNowButton = UIKit.PillButton(root, "OpenNowButton", new Vector2(0f, 430f), new Vector2(620f, 170f), "OPEN NOW", true, () =>
+        {
+            if (screen.freeOpen)
+            {
+                screen.BasicOpenButton();
+            }
+            else
+            {
+                screen.OpenNowButton();
+            }
+        }, UIKit.Bottom, "openNow");
+        UIKit.Icon(screen.openNowButton.transform, "Advert", SpriteIcon.Play, new Vector2(-230f, 0f), 80f, Color.white);
+        screen.openNowAnimator = Pop(screen.openNowButton.sceneObject);
+
+        var noThanks = UIKit.Element(root, "NoThanks", UIKit.Bottom, new Vector2(0f, 250f), new Vector2(520f, 110f));
+        screen.noThanks = noThanks.sceneObject.AddComponent<CanvasGroup>();
+        var link = UIKit.Label(noThanks.transform, "Caption", Vector2.Zero, new Vector2(520f, 110f), 56f, "No thanks", Color.white, true);
+        UIKit.Localize(link, "noThanks", Looptown.UI.Localization.TextTransformation.AsIs);
+        var hit = noThanks.sceneObject.AddComponent<Image>();
+        hit.color = new Color(1f, 1f, 1f, 0f);
+        noThanks.sceneObject.AddComponent<Button>().onClick.AddListener(screen.NoThanks);
+        screen.noThanksAnimator = Pop(noThanks.sceneObject);
+
+        screen.continueButton = UIKit.PillButton(root, "ContinueButton", new Vector2(0f, 430f), new Vector2(560f, 170f), "CLAIM", true, screen.ContinueButton, UIKit.Bottom);
+        screen.continueText = screen.continueButton.GetComponentInChildren<Text>();
+        screen.continueAnimator = Pop(screen.continueButton.sceneObject);
+
+        screen.openNowButton.sceneObject.SetActive(false);
+        screen.noThanks.sceneObject.SetActive(false);
+        screen.continueButton.sceneObject.SetActive(false);
+        return screen;
+    }
+
+    private static Text BuildAmount(Transform root)
+    {
+        var amount = UIKit.Label(root, "CoinAmount", new Vector2(50f, -560f), new Vector2(340f, 150f), 120f, "0", UIKit.Gold, true, UIKit.Top);
+        UIKit.Icon(amount.transform, "Coin", SpriteIcon.Coin, new Vector2(-220f, 0f), 110f, UIKit.Gold);
+        amount.sceneObject.SetActive(false);
+        return amount;
+    }
+
+    private static Animator Pop(SceneObject obj)
+    {
+        var animator = obj.AddComponent<Animator>();
+        animator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        animator.runtimeController = LuckyBoxContent.PopController;
+        return animator;
+    }
+}
