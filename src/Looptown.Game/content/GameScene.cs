@@ -1,8 +1,10 @@
 using Looptown.Cameras;
+using Looptown.Content.Driving;
 using Looptown.Content.Effects;
 using Looptown.Content.Islands;
 using Looptown.Content.Sounds;
 using Looptown.Core;
+using Looptown.Districts;
 using Looptown.Engine;
 using Looptown.Toolkit;
 using Looptown.UI;
@@ -27,6 +29,7 @@ public static class GameScene
         var resources = new SceneObject("Resource Manager").AddComponent<ResourceManager>();
         resources.levelInfos = LevelTable.Create();
         resources.skinDatas = Skins.Create();
+        DrivingTemplates.Fill(resources);
 
         // Sounds, effects and the pools they play through.
         var pooling = new SceneObject("Object Pooling").AddComponent<ObjectPooling>();
@@ -46,6 +49,7 @@ public static class GameScene
         new SceneObject("Game Initializer").AddComponent<TheGameInitializer>();
 
         new SceneObject("Game Logic").AddComponent<GameLogic>();
+        new SceneObject("Sorting Order Manager").AddComponent<SortingOrderManager>();
 
         var sun = new SceneObject("Sun").AddComponent<Light>();
         sun.transform.rotation = Mathf.Euler(52f, -35f, 0f);
@@ -53,7 +57,13 @@ public static class GameScene
         sun.intensity = 0.75f;
         sun.ambientColor = new Color(0.52f, 0.56f, 0.64f);
 
-        var generator = new SceneObject("District Generator").AddComponent<DistrictGenerator>();
+        var world = new SceneObject("World").AddComponent<World>();
+        world.lineParticleTransform = new SceneObject("Road Particles", world.transform).transform;
+
+        // The level container lives beside the generator, which spawns the island and places the districts.
+        var generatorObject = new SceneObject("District Generator");
+        generatorObject.AddComponent<Level>();
+        var generator = generatorObject.AddComponent<DistrictGenerator>();
         generator.islandTemplates = IslandCatalog.CreateTemplates();
 
         var cameraObject = new SceneObject("Main Camera") { tag = "MainCamera" };
@@ -63,10 +73,11 @@ public static class GameScene
         cameraObject.AddComponent<AudioListener>();
         var gameCamera = cameraObject.AddComponent<GameCamera>();
         gameCamera.cameraOrientations = CameraViews.Create();
-        gameCamera.links = new DetachedCameraLinks { islandOrientation = CameraViews.Island() };
+        gameCamera.links = new PlayerCameraLinks { islandOrientation = CameraViews.Island() };
 
         // The hub fades the cover away before its first frame.
         var canvas = new SceneObject("Game Canvas").AddComponent<Canvas>();
+        Looptown.Meta.MetaScreensInstaller.Install();
         GameUIBuilder.Build(canvas);
     }
 

@@ -33,6 +33,9 @@ public sealed class SdkDeploymentSettings
 
     public string iosAppSecret { get; private set; } = "9GbgPV3FeODabDnKwPAZsVOqgVdb4L9U";
 
+    /// <summary>The app's store identifier (its package name), the "id" of its store page.</summary>
+    public string appIdentifier { get; private set; } = "com.looptown.game";
+
     public string crossPromotionKey { get; private set; } = "";
 
     public string attributionApiKey { get; private set; } = "TF7HI2Z49PYYZKSQ4K1U9AQ1OD2JECJ5";
@@ -58,6 +61,7 @@ public sealed class SdkDeploymentSettings
         settings.iosAppKey = Pick("LOOPTOWN_IOS_APP_KEY", "iosAppKey", settings.iosAppKey);
         settings.androidAppSecret = Pick("LOOPTOWN_ANDROID_APP_SECRET", "androidAppSecret", settings.androidAppSecret);
         settings.iosAppSecret = Pick("LOOPTOWN_IOS_APP_SECRET", "iosAppSecret", settings.iosAppSecret);
+        settings.appIdentifier = Pick("LOOPTOWN_APP_IDENTIFIER", "appIdentifier", settings.appIdentifier);
         settings.crossPromotionKey = Pick("LOOPTOWN_CROSS_PROMOTION_KEY", "crossPromotionKey", settings.crossPromotionKey);
         settings.attributionApiKey = Pick("LOOPTOWN_ATTRIBUTION_API_KEY", "attributionApiKey", settings.attributionApiKey);
         return settings;

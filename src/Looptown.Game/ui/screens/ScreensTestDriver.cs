@@ -73,6 +73,20 @@ public sealed class ScreensTestDriver : Component
             case "debug":
                 hub.debugMenu.Enable();
                 break;
+            case "shop":
+                hub.mainMenu.ShopButton();
+                break;
+            case "rateus":
+                Var.gameSaveData.levelPack.cityLevel = 3;
+                hub.GameStateSwitched(GameState.MainMenu);
+                break;
+            case "citypopup":
+                Var.gameSaveData.levelPack.cityLevel = 2;
+                hub.cityPopUp?.Open(true, true);
+                break;
+            case "dailyreward":
+                logic.CurrentGameState = GameState.DailyReward;
+                break;
         }
     }
 }

@@ -66,6 +66,7 @@ public sealed class GameStateTableTests : IDisposable
     public void A_meta_state_without_a_registered_screen_opens_nothing_and_says_so()
     {
         scene.Settle();
+        scene.hub.shopScreen = null;
         scene.logic.CurrentGameState = GameState.Shop;
         scene.Settle();
 

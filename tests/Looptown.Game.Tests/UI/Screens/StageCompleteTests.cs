@@ -60,6 +60,11 @@ public sealed class StageCompleteTests : IDisposable
 
         Assert.False(screen.continueButton!.activeSelf);
         Assert.Equal(1, Var.gameSaveData.levelPack.cityLevel);
+
+        // The city pop-up announces the new rank first; its continue leads to the result.
+        Assert.True(scene.hub.cityPopUp!.open);
+        ((Looptown.Meta.CityPopUp)scene.hub.cityPopUp).ContinueButton();
+        scene.Settle();
         Assert.Equal(GameState.LevelComplete, scene.state);
         Assert.True(scene.hub.levelCompleteScreen.open);
         Assert.Equal("LEVEL 1", scene.hub.levelCompleteScreen.levelText!.text);

@@ -1,0 +1,179 @@
+using Looptown.Cameras;
+using Looptown.Core;
+using Looptown.Engine;
+using Looptown.UI;
+
+namespace Looptown.Meta;
+
+/// <summary>
+/// Builds the shop in code: a title bar over the car, and a bottom sheet with the four tabs,
+/// each tab's paged grid and the buy button.
+/// </summary>
+public static class ShopBuilder
+{
+    public static readonly Vector2 CellSize = new(200f, 200f);
+    public const float GridWidth = 920f;
+    public const float TitleHeight = 70f;
+
+    private static readonly (ShopController.ShopType type, string caption, string key)[] Tabs =
+    [
+        (ShopController.ShopType.Weapon, "WEAPON", "tabWeapon"),
+        (ShopController.ShopType.Shirt, "SHIRT", "tabShirt"),
+        (ShopController.ShopType.Hats, "HATS", "tabHats"),
+        (ShopController.ShopType.Emotes, "EMOTES", "tabEmotes"),
+    ];
+
+    public static ShopController Build(Transform canvas, List<SkinData> skins)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(skins);
+
+        // Built inactive: the controller lays its grids out when it wakes, once its parts are in place.
+        var root = new SceneObject("ShopScreen", canvas, false);
+        root.AddComponent<RectTransform>().Stretch();
+        ScreenAnimations.AddDefault(root);
+        var shop = root.AddComponent<ShopController>();
+        shop.skinButtonSize = CellSize;
+        shop.skins.tempSkins = skins;
+        shop.shopSkinItem = CellTemplate("ShopSkinItem", empty: false);
+        shop.emptyShopSkinItem = CellTemplate("EmptyShopSkinItem", empty: true);
+        shop.categoryHolder = CategoryTemplate();
+        shop.cameraOrientations = Orientations();
+
+        // Below the HUD's level ribbon and stage markers; the close button clear of the coin counter.
+        UIKit.Localize(UIKit.Label(root.transform, "Title", new Vector2(0f, -330f), new Vector2(900f, 140f), 110f, "SHOP", Color.white, true, UIKit.Top), "shop");
+        UIKit.RoundButton(root.transform, "BackButton", UIKit.TopRight, new Vector2(-40f, -50f), 116f, SpriteIcon.Close, UIKit.Ink, shop.BackButton);
+
+        var sheet = UIKit.Panel(root.transform, "Sheet", new Vector2(0f, -60f), new Vector2(1040f, 1160f), null, 64f, UIKit.Bottom);
+        for (var i = 0; i < Tabs.Length; i++)
+        {
+            var (type, caption, key) = Tabs[i];
+            shop.shopTabButtons.Add(TabButton(sheet.transform, shop, type, caption, key, new Vector2((i - 1.5f) * 245f, -60f)));
+            shop.shopTabItemHolders.Add(TabHolder(sheet.transform, shop, type));
+        }
+
+        var buy = UIKit.PillButton(sheet.transform, "BuyButton", new Vector2(0f, 150f), new Vector2(560f, 150f), "UNLOCK", true, shop.UnlockSkin, UIKit.Bottom, "unlock");
+        shop.buyButtonAnimator = buy.sceneObject.AddComponent<Animator>();
+        shop.buyButtonAnimator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        shop.buyButtonAnimator.runtimeController = new AnimatorController("BuyButton")
+            .OnTrigger("NoCoins", new AnimationClip("NoCoins", 0.3f).SetUniformScale("", new AnimationCurve(
+                new Keyframe(0f, 1f), new Keyframe(0.08f, 0.9f), new Keyframe(0.18f, 1.06f), new Keyframe(0.3f, 1f))));
+
+        root.SetActive(true);
+        return shop;
+    }
+
+    private static ShopTabButton TabButton(Transform sheet, ShopController shop, ShopController.ShopType type, string caption, string key, Vector2 position)
+    {
+        var rect = UIKit.Element(sheet, "Tab" + type, UIKit.Top, position, new Vector2(230f, 100f));
+        rect.pivot = UIKit.Centre;
+        var hit = rect.sceneObject.AddComponent<Image>();
+        hit.color = Color.clear;
+        var button = rect.sceneObject.AddComponent<Button>();
+        button.targetGraphic = hit;
+        button.onClick.AddListener(() =>
+        {
+            The.gameUI?.ClickFeedback();
+            shop.ChangeShopType(type, true);
+        });
+        var tab = rect.sceneObject.AddComponent<ShopTabButton>();
+        tab.activeTab = TabLook(rect.transform, "Active", caption, key, UIKit.Orange, Color.white);
+        tab.disabledTab = TabLook(rect.transform, "Disabled", caption, key, UIKit.Track, UIKit.SoftInk);
+        tab.Show(false);
+        return tab;
+    }
+
+    private static SceneObject TabLook(Transform tab, string name, string caption, string key, Color fill, Color text)
+    {
+        var pill = UIKit.Picture(tab, name, UIKit.Centre, Vector2.Zero, new Vector2(230f, 100f), Sprite.Pill(), fill);
+        UIKit.Localize(UIKit.Label(pill.transform, "Caption", Vector2.Zero, new Vector2(220f, 90f), 40f, caption, text), key);
+        return pill.sceneObject;
+    }
+
+    private static ShopTabHolder TabHolder(Transform sheet, ShopController shop, ShopController.ShopType type)
+    {
+        var view = UIKit.Element(sheet, "Grid" + type, UIKit.Top, new Vector2(0f, -140f), new Vector2(GridWidth + 40f, 760f));
+        view.sceneObject.AddComponent<RectMask>();
+        var catcher = view.sceneObject.AddComponent<Image>();
+        catcher.color = Color.clear;
+        var content = UIKit.Element(view.transform, "Content", UIKit.Top, Vector2.Zero, new Vector2(GridWidth + 40f, 0f));
+        var scroll = view.sceneObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.viewport = view;
+        scroll.horizontal = false;
+        scroll.vertical = true;
+        var holder = view.sceneObject.AddComponent<ShopTabHolder>();
+        holder.shop = shop;
+        holder.scrollRect = scroll;
+        holder.rectTransform = content;
+        holder.snapInH = false;
+        holder.categories = [ShopTabHolder.Category.Basic];
+        _ = type;
+        return holder;
+    }
+
+    private static Template<ShopCategoryHolder> CategoryTemplate() => new("CategoryHolder", root =>
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.Set(UIKit.Top, UIKit.Top, UIKit.Top, Vector2.Zero, new Vector2(GridWidth, 0f));
+        var block = root.AddComponent<ShopCategoryHolder>();
+        var title = UIKit.Label(root.transform, "Title", Vector2.Zero, new Vector2(GridWidth, TitleHeight), 48f, "", UIKit.Ink, false, UIKit.Top, TextAnchor.MiddleLeft);
+        block.categoryText = title;
+        block.titleTransform = title.rectTransform;
+        block.content = UIKit.Element(root.transform, "Content", UIKit.Top, Vector2.Zero, new Vector2(GridWidth, 0f));
+        return block;
+    });
+
+    /// <summary>A grid cell, pivoted at its top-left corner as the grid places it.</summary>
+    private static Template<ShopSkinButton> CellTemplate(string name, bool empty) => new(name, root =>
+    {
+        var rect = root.AddComponent<RectTransform>();
+        rect.Set(UIKit.Top, UIKit.Top, UIKit.TopLeft, Vector2.Zero, CellSize);
+        var cell = root.AddComponent<ShopSkinButton>();
+        cell.rectTransform = rect;
+        if (empty)
+        {
+            var slot = UIKit.Picture(root.transform, "Slot", UIKit.Centre, Vector2.Zero, CellSize, Sprite.RoundedRectangle(36f), UIKit.Track.WithAlpha(0.45f));
+            cell.itemPlaceHolder = slot;
+            cell.state = ShopSkinButton.ButtonState.Disabled;
+            return cell;
+        }
+
+        cell.outline = UIKit.Picture(root.transform, "Outline", UIKit.Centre, Vector2.Zero, CellSize + new Vector2(16f, 16f), Sprite.RoundedRectangle(42f), UIKit.Orange);
+        cell.outline.sceneObject.SetActive(false);
+        cell.itemPlaceHolder = UIKit.Picture(root.transform, "PlaceHolder", UIKit.Centre, Vector2.Zero, CellSize, Sprite.RoundedRectangle(36f), UIKit.Hex(0xEAF4FC), true);
+        var preview = new SceneObject("Preview", root.transform);
+        cell.skinMeshFilter = preview.AddComponent<MeshFilter>();
+        cell.skinMeshRenderer = preview.AddComponent<MeshRenderer>();
+        cell.skinIcon = UIKit.Icon(root.transform, "Icon", SpriteIcon.Shop, Vector2.Zero, 110f, UIKit.Sky);
+        cell.lockImage = UIKit.Icon(root.transform, "Lock", SpriteIcon.Lock, Vector2.Zero, 90f, UIKit.SoftInk);
+        cell.noneText = UIKit.Label(root.transform, "None", Vector2.Zero, new Vector2(180f, 60f), 36f, "NONE", UIKit.SoftInk);
+        cell.buyCost = UIKit.Label(root.transform, "Cost", new Vector2(0f, -70f), new Vector2(180f, 50f), 34f, "", UIKit.Ink);
+        cell.Disable();
+        var hit = root.AddComponent<Image>();
+        hit.color = Color.clear;
+        var button = root.AddComponent<Button>();
+        button.targetGraphic = cell.itemPlaceHolder;
+        cell.button = button;
+        return cell;
+    });
+
+    /// <summary>
+    /// Each tab turns the camera a little further round the car. The view looks at a point
+    /// short of the car, so the car stands in the top half, above the sheet.
+    /// </summary>
+    private static Dictionary<ShopController.ShopType, CameraOrientation> Orientations()
+    {
+        const float lookShort = 4.5f;
+        var table = new Dictionary<ShopController.ShopType, CameraOrientation>();
+        for (var i = 0; i < Tabs.Length; i++)
+        {
+            var yaw = -30f + (i * 40f);
+            var radians = yaw * MathF.PI / 180f;
+            var offset = new Vec3(-MathF.Sin(radians) * lookShort, 0.5f, -MathF.Cos(radians) * lookShort);
+            table[Tabs[i].type] = new CameraOrientation(offset, new Vec3(26f, yaw, 0f), 11f, 40f);
+        }
+
+        return table;
+    }
+}

@@ -1,0 +1,31 @@
+using Looptown.Driving;
+using Looptown.Save;
+
+namespace Looptown.WorldGen;
+
+/// <summary>What the generator reads from the saved progress and how it dresses a fresh island.</summary>
+public sealed partial class DistrictGenerator
+{
+    partial void ReadIslandLevel(ref int islandLevel) => islandLevel = Var.gameSaveData.levelPack.islandLevel;
+
+    partial void ReadSavedNodes(ref List<Vec3>? available, ref List<Vec3>? unavailable)
+    {
+        var saved = Var.savedLevelData.SavedNodes;
+        if (saved == null)
+        {
+            return;
+        }
+
+        available = saved.AvailableNodePositions.ConvertAll(p => p.Value);
+        unavailable = saved.UnavailableNodePositions.ConvertAll(p => p.Value);
+    }
+
+    // Driving into the sea ends the run: the island's water volumes carry the water obstacle.
+    partial void OnIslandSpawned()
+    {
+        if (island != null)
+        {
+            WaterObstacle.AttachTo(island);
+        }
+    }
+}
