@@ -96,6 +96,31 @@ public sealed class PlacementFlowTests : IDisposable
         Assert.Equal(1, rig.IslandFullLogs());
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(6)]
+    public void The_next_district_starts_a_district_band_from_the_won_one_and_frees_its_locks_for_good(int seed)
+    {
+        rig.Start(80f, seed);
+        var generator = rig.generator;
+        generator.GenerateNextBuilding();
+        var won = rig.District(0);
+        var nearestToCentre = generator.GetNearestAnyNode(won.GetDistrictCenter)!.GetPosition;
+        var locked = generator.AvailableNodes.Where(n => n.nodeType == NodeType.UNAVAILABLE).ToList();
+        Assert.NotEmpty(locked);
+
+        rig.level.AdvanceStage(1);
+
+        Assert.Equal(2, rig.level.Districts.Count);
+        var next = rig.District(1);
+        var start = PlacementRig.At(next.StartBuilding);
+        Assert.InRange(Vec3.Distance(start, nearestToCentre), 0.0001f, 44.2499f);
+        Assert.InRange(Vec3.Distance(start, PlacementRig.At(next.GetBuildingAtIndex(1))), 15.0001f, 34.9999f);
+        Assert.All(locked, n => Assert.Contains(n, generator.UnavailableNodes));
+        Assert.Same(next, rig.level.CurrentDistrict);
+        Assert.Equal(2, generator.lastGeneratedBuildingIndex);
+    }
+
     public static TheoryData<string, Vec3[], bool> NextDistrictGrids => new()
     {
         { "no free node at all", [], false },
