@@ -218,7 +218,8 @@ public sealed partial class DistrictGenerator
     }
 
     /// <summary>
-    /// The building after the target the car just entered. Once every building stands, the car is
+    /// The building after the target the car just entered, with the passengers of the stretch to
+    /// it. Once every building stands, the car is
     /// heading home: only the closing segment's passengers are laid, and no node is searched, so a
     /// crowded island does not cost the last stretch its passengers.
     /// </summary>
@@ -247,7 +248,11 @@ public sealed partial class DistrictGenerator
             return;
         }
 
-        PlaceBuilding(district, lastGeneratedBuildingIndex, node);
+        // The car drives on from the target it just entered to this building: that stretch gets
+        // its passengers, as the first and the closing stretch do.
+        var placed = lastGeneratedBuildingIndex;
+        PlaceBuilding(district, placed, node);
+        GeneratePassengers(district.GetBuildingAtIndex(placed - 1), district.GetBuildingAtIndex(placed));
         lastGeneratedBuildingIndex++;
     }
 

@@ -55,7 +55,7 @@ public sealed class PlacementFlowTests : IDisposable
     }
 
     [Fact]
-    public void Entering_a_target_places_the_next_building_and_entering_the_last_lays_passengers_home()
+    public void Entering_a_target_places_the_next_building_with_passengers_on_the_way_and_entering_the_last_lays_them_home()
     {
         rig.Start(seed: 9);
         var generator = rig.generator;
@@ -69,6 +69,8 @@ public sealed class PlacementFlowTests : IDisposable
         Assert.Contains(generator.UnavailableNodes, n => n.GetPosition == third);
         Assert.Equal(third, generator.previousNode!.GetPosition);
         Assert.Equal(3, generator.lastGeneratedBuildingIndex);
+        Assert.Equal((int)(Vec3.Distance(second, third) / 7f), generator.passengerSpots.Count);
+        Assert.All(generator.passengerSpots, p => Assert.InRange(DistanceToSegment(p, second, third), 0f, 2.5f));
 
         var free = generator.AvailableNodes.Count;
         generator.GenerateNextBuilding();
@@ -77,6 +79,7 @@ public sealed class PlacementFlowTests : IDisposable
         Assert.Equal(3, generator.lastGeneratedBuildingIndex);
         var home = Vec3.Distance(third, PlacementRig.At(district.StartBuilding));
         Assert.Equal((int)(home / 7f), generator.passengerSpots.Count);
+        Assert.All(generator.passengerSpots, p => Assert.InRange(DistanceToSegment(p, third, PlacementRig.At(district.StartBuilding)), 0f, 2.5f));
         Assert.True(generator.AvailableNodes.Count <= free);
         Assert.Equal(0, rig.IslandFullLogs());
     }
@@ -162,6 +165,13 @@ public sealed class PlacementFlowTests : IDisposable
             Assert.Equal(freeAroundCentre.Length, generator.AvailableNodes.Count);
             Assert.All(generator.AvailableNodes, n => Assert.Equal(NodeType.AVAILABLE, n.nodeType));
         }
+    }
+
+    private static float DistanceToSegment(Vec3 p, Vec3 a, Vec3 b)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vec3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+        return Vec3.Distance(p, a + (ab * t));
     }
 
     private static readonly Comparer<Vec3> ByXz = Comparer<Vec3>.Create((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Z.CompareTo(b.Z));
