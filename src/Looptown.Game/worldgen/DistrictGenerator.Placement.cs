@@ -9,15 +9,21 @@ public sealed partial class DistrictGenerator
     /// <summary>The level container on the generator's own object, once looked up.</summary>
     public Level? level;
 
-    /// <summary>Places the district after the current one; without a placer nothing is added and the level ends.</summary>
+    /// <summary>Places the district after the current one; with no room left nothing is added and the level ends.</summary>
     public void GenerateNextDistrict() => PlaceNextDistrict();
 
     partial void PlaceNextDistrict();
 
-    /// <summary>Places the current district's building after the target; without a placer the ring keeps its buildings.</summary>
+    partial void PlaceNextDistrict() => PlaceDistrictAfterWon();
+
+    /// <summary>Places the current district's building after the target; entering building k places building k + 1.</summary>
     public void GenerateNextBuilding() => PlaceNextBuilding();
 
     partial void PlaceNextBuilding();
+
+    partial void PlaceNextBuilding() => PlaceBuildingAhead();
+
+    partial void GenerateLevel() => PlaceFirstDistrict();
 
     partial void FindLevel() => level = GetComponent<Level>();
 
