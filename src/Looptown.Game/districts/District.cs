@@ -188,7 +188,11 @@ public sealed partial class District : Component
         }
     }
 
-    partial void GeneratePassengersHook();
-
-    private void GeneratePassengers() => GeneratePassengersHook();
+    private void GeneratePassengers()
+    {
+        if (StartBuilding != null && CurrentTargetBuilding != null)
+        {
+            The.districtGenerator?.GeneratePassengers(StartBuilding, CurrentTargetBuilding);
+        }
+    }
 }

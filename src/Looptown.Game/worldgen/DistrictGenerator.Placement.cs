@@ -23,7 +23,16 @@ public sealed partial class DistrictGenerator
 
     partial void PlaceNextBuilding() => PlaceBuildingAhead();
 
-    partial void GenerateLevel() => PlaceFirstDistrict();
+    /// <summary>Test scenes that lay out their own district turn off the first district of a fresh level.</summary>
+    public bool placeFirstDistrict = true;
+
+    partial void GenerateLevel()
+    {
+        if (placeFirstDistrict)
+        {
+            PlaceFirstDistrict();
+        }
+    }
 
     partial void FindLevel() => level = GetComponent<Level>();
 

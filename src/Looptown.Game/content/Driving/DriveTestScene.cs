@@ -51,6 +51,7 @@ public static class DriveTestScene
         generatorObject.AddComponent<Level>();
         var generator = generatorObject.AddComponent<DistrictGenerator>();
         generator.islandTemplates = [IslandCatalog.CreateTemplates()[0]];
+        generator.placeFirstDistrict = false;
 
         var cameraObject = new SceneObject("Main Camera") { tag = "MainCamera" };
         var camera = cameraObject.AddComponent<Camera>();
