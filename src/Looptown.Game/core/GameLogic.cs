@@ -52,6 +52,15 @@ public sealed class GameLogic : Component
         GameServices.sdk.TrackLevelStarted(Var.gameSaveData.levelPack.islandLevel + 1);
         Var.firstRunInSession = false;
         currentDriveProgress = 0;
+        The.player?.StartDriving();
+        The.player?.ShowDistance();
+    }
+
+    /// <summary>What completing the current ride is worth: the ride bonus plus every passenger aboard.</summary>
+    public int GetPopulationAmount()
+    {
+        var config = GameServices.sdk.gameConfig;
+        return config.population_gain_complete_ride + ((The.player?.passengerCount ?? 0) * config.population_gain_per_character);
     }
 
     /// <summary>The level container ran out of districts: the city rank is complete.</summary>
@@ -64,6 +73,7 @@ public sealed class GameLogic : Component
 
         tries = 0;
         SetState(GameState.LevelComplete);
+        The.player?.HideIndicator();
         Var.gameSaveData.Save();
         Var.AdvanceLevel();
     }

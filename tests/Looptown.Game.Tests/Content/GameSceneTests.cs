@@ -60,4 +60,31 @@ public sealed class GameSceneTests : IDisposable
         Assert.Single(SceneObject.FindObjectsOfType<Looptown.UI.Localization.LocalizationManager>());
         Assert.Single(SceneObject.FindObjectsOfType<GameLogic>());
     }
+
+    [Fact]
+    public void Pressing_play_and_holding_the_pointer_drives_the_car_and_lays_a_road()
+    {
+        var host = fixture.host;
+        host.runtime.MakeCurrent();
+        SceneCatalog.Register();
+        host.Load(GameScene.SceneName);
+        host.Step(5);
+        var car = The.player;
+        Assert.NotNull(car);
+        Assert.NotNull(The.level!.CurrentDistrict);
+        var start = car!.transform.position;
+
+        // Press play, let the menu close, then hold the pointer and drag up the screen.
+        The.gameLogic!.StartGame();
+        host.RunSeconds(1f);
+        host.input.PointerDown(new Vector2(270, 700));
+        host.Step();
+        host.input.PointerMove(new Vector2(270, 600));
+        host.Step(120);
+
+        Assert.Equal(GameState.Gameplay, The.gameLogic.CurrentGameState);
+        Assert.True(Vec3.Distance(start, car.transform.position) > 3f, "the car did not drive");
+        Assert.True(car.Path.Count > 10, "no road was laid");
+        Assert.DoesNotContain(host.runtime.RecentLog(), e => e.level == LogLevel.Error);
+    }
 }
