@@ -25,42 +25,12 @@ public static class DriveTestScene
 
     public static void Build()
     {
-        var resources = new SceneObject("Resource Manager").AddComponent<ResourceManager>();
-        resources.levelInfos = LevelTable.Create();
-        resources.skinDatas = Skins.Create();
-        DrivingTemplates.Fill(resources);
-        var pooling = new SceneObject("Object Pooling").AddComponent<ObjectPooling>();
-        GameAudio.Install(resources);
-        pooling.audioMixer = GameAudio.effectsGroup;
-        EffectTemplates.Install(resources);
-        EffectTemplates.InstallParticlePool();
-
-        new SceneObject("Game Logic").AddComponent<GameLogic>();
-        new SceneObject("Sorting Order Manager").AddComponent<SortingOrderManager>();
-
-        var sun = new SceneObject("Sun").AddComponent<Light>();
-        sun.transform.rotation = Mathf.Euler(52f, -35f, 0f);
-        sun.color = new Color(1f, 0.96f, 0.88f);
-        sun.intensity = 0.75f;
-        sun.ambientColor = new Color(0.52f, 0.56f, 0.64f);
-
-        var world = new SceneObject("World").AddComponent<World>();
-        world.lineParticleTransform = new SceneObject("Road Particles", world.transform).transform;
-
-        var generatorObject = new SceneObject("District Generator");
-        generatorObject.AddComponent<Level>();
-        var generator = generatorObject.AddComponent<DistrictGenerator>();
-        generator.islandTemplates = [IslandCatalog.CreateTemplates()[0]];
+        PlayfieldKit.Catalogue();
+        PlayfieldKit.Logic();
+        PlayfieldKit.Sun();
+        var generator = PlayfieldKit.World([IslandCatalog.CreateTemplates()[0]]);
         generator.placeFirstDistrict = false;
-
-        var cameraObject = new SceneObject("Main Camera") { tag = "MainCamera" };
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.backgroundColor = new Color(0.56f, 0.80f, 0.96f);
-        camera.farClipPlane = 1200f;
-        cameraObject.AddComponent<AudioListener>();
-        var gameCamera = cameraObject.AddComponent<GameCamera>();
-        gameCamera.cameraOrientations = CameraViews.Create();
-        gameCamera.links = new PlayerCameraLinks { islandOrientation = CameraViews.Island() };
+        PlayfieldKit.Camera();
 
         var director = new SceneObject("Drive Test").AddComponent<DriveTestDirector>();
         director.script = Environment.GetEnvironmentVariable("LOOPTOWN_DRIVE_SCRIPT") ?? string.Empty;
