@@ -38,6 +38,10 @@ public readonly record struct Color(float r, float g, float b, float a = 1f)
     /// <summary>From 8-bit channels.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);
 
+    /// <summary>From a 0xRRGGBB number and an alpha.</summary>
+    public static Color FromHex(int rgb, float alpha = 1f) =>
+        new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
+
     /// <summary>Parses "#RRGGBB" or "#RRGGBBAA" (the leading # is optional); false for anything else.</summary>
     public static bool TryParseHtml(string text, out Color color)
     {

@@ -64,5 +64,5 @@ public static class ModelPalette
 
     public static Color Shade(Color c, float k) => ModelBuilder.Shade(c, k);
 
-    public static Color Hex(int rgb) => new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
+    public static Color Hex(int rgb) => Color.FromHex(rgb);
 }

@@ -151,8 +151,7 @@ public static class UIKit
     /// <summary>The object's rectangle, added when it has none.</summary>
     public static RectTransform RectOf(SceneObject obj) => obj.GetComponent<RectTransform>() ?? obj.AddComponent<RectTransform>();
 
-    public static Color Hex(int rgb, float alpha = 1f) =>
-        new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
+    public static Color Hex(int rgb, float alpha = 1f) => Color.FromHex(rgb, alpha);
 
     private static Image Fill(Transform parent, string name, Vector2 size, Color colour)
     {

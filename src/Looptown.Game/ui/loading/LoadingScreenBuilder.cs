@@ -168,6 +168,5 @@ public static class LoadingScreenBuilder
         return label;
     }
 
-    private static Color Hex(int rgb, float alpha = 1f) =>
-        new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, alpha);
+    private static Color Hex(int rgb, float alpha = 1f) => Color.FromHex(rgb, alpha);
 }
