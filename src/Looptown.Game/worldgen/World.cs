@@ -7,7 +7,7 @@ namespace Looptown.WorldGen;
 /// Root of the playing field: parent of the island, the road colliders and loose decorations,
 /// and the holder of the few scene references several systems share.
 /// </summary>
-public sealed class World : Component
+public sealed partial class World : Component
 {
     /// <summary>Follows the end of the road while a crashed car's road is taken up.</summary>
     public Transform? lineParticleTransform;
