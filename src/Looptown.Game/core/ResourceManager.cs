@@ -84,6 +84,9 @@ public sealed class ResourceManager : Component
     public sealed class Templates
     {
         public Template<Looptown.Driving.Player>? player;
+
+        /// <summary>The traffic car started on each stretch of road the player completes.</summary>
+        public Template<Looptown.Driving.PlayerDummy>? playerDummy;
         public Template<Looptown.Districts.Building>? buildingStart;
         public Template<Looptown.Districts.Building>? buildingEnd;
 

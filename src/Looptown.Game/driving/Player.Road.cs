@@ -253,7 +253,7 @@ public sealed partial class Player
     {
         if (dummyPath.Count >= 3)
         {
-            TrafficHooks.spawnDummy?.Invoke(new List<Vec3>(dummyPath), The.level?.CurrentSkinIndex ?? 0);
+            PlayerDummy.Spawn(dummyPath, The.level?.CurrentSkinIndex ?? 0);
             dummiesInCurrentSession.Add(new SavedDummy(dummyPath));
         }
 

@@ -57,7 +57,7 @@ public sealed partial class Player
             }
         }
 
-        var traffic = TrafficHooks.findTrafficCar?.Invoke(other);
+        var traffic = other.GetComponentInParent<PlayerDummy>();
         if (traffic != null)
         {
             The.gameLogic.GameOver();

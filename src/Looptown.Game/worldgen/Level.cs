@@ -200,7 +200,7 @@ public sealed class Level : Component
                     path.Add(point.Value);
                 }
 
-                TrafficHooks.spawnDummy?.Invoke(path, district.SkinIndex);
+                PlayerDummy.Spawn(path, district.SkinIndex);
             }
         }
     }

@@ -17,7 +17,6 @@ public sealed class CityRestoreTests
         Vec3[] road = [new(30f, 0.1f, 30f), new(34f, 0.1f, 30f), new(34f, 0.1f, 34f), new(30f, 0.1f, 34f)];
         Vec3[] square = [new(30f, 0f, 30f), new(34f, 0f, 30f), new(34f, 0f, 34f), new(30f, 0f, 34f)];
         int[] triangles = [0, 2, 1, 0, 3, 2];
-        var dummies = new List<(List<Vec3> path, int skin)>();
 
         using var rig = new DriveRig(null, () =>
         {
@@ -29,7 +28,6 @@ public sealed class CityRestoreTests
             Var.savedLevelData.SavedDistrictDictionary[new object()] = saved;
             Var.savedLevelData.Save();
             Var.savedLevelData = new SavedLevelData();
-            TrafficHooks.spawnDummy = (path, skin) => dummies.Add((path, skin));
         }, Ring);
 
         var ground = SceneObject.Find("DistrictMesh")!;
@@ -48,9 +46,10 @@ public sealed class CityRestoreTests
         Assert.Equal(4, restored.BuildingModelIndex);
         Assert.Equal(90f, restored.transform.eulerAngles.Y, 2);
 
-        var (dummyPath, dummySkin) = Assert.Single(dummies);
-        Assert.Equal(road, dummyPath);
-        Assert.Equal(3, dummySkin);
+        var dummy = Assert.Single(SceneObject.FindObjectsOfType<PlayerDummy>());
+        Assert.Equal(road, dummy.Path);
+        Assert.Equal(road[^2], dummy.transform.position);
+        Assert.Same(rig.resources.skinDatas[3].skinMaterial, dummy.GetComponent<PawnSkin>()!.meshRenderers[0].sharedMaterial);
 
         Assert.Single(rig.level.Districts);
         Assert.Equal(1, rig.level.CurrentSkinIndex);

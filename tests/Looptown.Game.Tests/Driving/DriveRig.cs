@@ -52,6 +52,7 @@ internal sealed class DriveRig : IDisposable
         resources = new SceneObject("Resource Manager").AddComponent<ResourceManager>();
         resources.skinDatas = Looptown.Content.Skins.Create();
         DrivingTemplates.Fill(resources);
+        TrafficTemplates.Fill(resources);
         logic = new SceneObject("Game Logic").AddComponent<GameLogic>();
         new SceneObject("Sorting Order Manager").AddComponent<SortingOrderManager>();
         world = new SceneObject("World").AddComponent<World>();
@@ -166,7 +167,6 @@ internal sealed class DriveRig : IDisposable
     private static void ResetStatics()
     {
         DrivingHints.Reset();
-        TrafficHooks.Reset();
         Looptown.UI.CarHooks.Clear();
         GroundMeshes.decorate = null;
         SortingOrderManager.ResetStatics();

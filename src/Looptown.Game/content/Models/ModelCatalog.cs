@@ -43,6 +43,7 @@ public static class ModelCatalog
         yield return Model("Vehicles", "Car", [Part(VehicleModels.CarBody, tint: SampleSkin), Part(VehicleModels.CarDetails), Part(VehicleModels.RoofLight, VehicleModels.RoofLightPosition), .. Wheels(VehicleModels.CarWheelPositions)]);
         yield return Model("Vehicles", "Wreck", Part(VehicleModels.WreckBody, tint: SampleSkin), Part(VehicleModels.WreckDetails));
         yield return Model("Vehicles", "Traffic van", [Part(VehicleModels.VanBody, tint: Color.FromBytes(230, 159, 0)), Part(VehicleModels.VanDetails), .. Wheels(VehicleModels.VanWheelPositions)]);
+        yield return Model("Vehicles", "Van wreck", Part(VehicleModels.VanWreckBody, tint: Color.FromBytes(230, 159, 0)), Part(VehicleModels.VanWreckDetails));
         yield return new ModelEntry("Vehicles", "Shadow", [new ModelPart(VehicleModels.ShadowBlob, default, null, true)], false);
         yield return Model("Vehicles", "Compass", Part(VehicleModels.CompassArrow, new Vec3(0f, 0.9f, 0f), ModelPalette.Yellow));
     }

@@ -108,6 +108,54 @@ public static class VehicleModels
         return b.Box(new Vec3(0f, 0.13f, -0.6f), new Vec3(0.62f, 0.08f, 0.06f), Metal);
     });
 
+    /// <summary>The wrecked van's shell: caved-in nose, buckled roof, scorched paint (still tinted by the skin).</summary>
+    public static Mesh VanWreckBody => MeshCache.Get("VanWreckBody", b =>
+    {
+        var paint = new Color(0.5f, 0.48f, 0.46f);
+        ReadOnlySpan<Vector2> shell =
+        [
+            new(-0.58f, 0.09f), new(-0.58f, 0.7f), new(-0.5f, 0.74f), new(0.1f, 0.68f), new(0.34f, 0.4f), new(0.42f, 0.3f), new(0.44f, 0.09f),
+        ];
+        b.ExtrudeX(shell, 0.32f, paint, Shade(paint, 0.97f));
+
+        // A torn roof panel lifted at one corner, and the bonnet folded up over the nose.
+        b.Push(new Vec3(-0.04f, 0.74f, -0.22f), new Vec3(-8f, 6f, 12f))
+            .Box(Vec3.Zero, new Vec3(0.5f, 0.03f, 0.46f), paint)
+            .Pop();
+        return b.Push(new Vec3(0.03f, 0.46f, 0.34f), new Vec3(-38f, -10f, 6f))
+            .Box(Vec3.Zero, new Vec3(0.5f, 0.03f, 0.2f), Shade(paint, 0.9f))
+            .Pop();
+    });
+
+    /// <summary>The wrecked van's soot, smashed glass, hanging bumper and its wheels, one knocked askew.</summary>
+    public static Mesh VanWreckDetails => MeshCache.Get("VanWreckDetails", b =>
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            b.Box(new Vec3(side * 0.325f, 0.56f, 0.02f), new Vec3(0.02f, 0.14f, 0.2f), Soot);
+            b.Box(new Vec3(side * 0.325f, 0.56f, -0.3f), new Vec3(0.02f, 0.16f, 0.4f), Soot);
+            b.Box(new Vec3(side * 0.325f, 0.3f, -0.05f), new Vec3(0.02f, 0.06f, 0.9f), Shade(Orange, 0.55f));
+        }
+
+        b.Box(new Vec3(-0.08f, 0.705f, -0.3f), new Vec3(0.3f, 0.012f, 0.3f), Soot);
+        b.Box(new Vec3(0f, 0.6f, -0.585f), new Vec3(0.4f, 0.18f, 0.02f), Soot);
+        b.Push(new Vec3(0.06f, 0.1f, 0.45f), new Vec3(0f, 0f, -18f)).Box(Vec3.Zero, new Vec3(0.62f, 0.07f, 0.06f), Rubber).Pop();
+        b.Box(new Vec3(0f, 0.13f, -0.6f), new Vec3(0.62f, 0.08f, 0.06f), Soot);
+        var tilts = new[] { new Vec3(0f, 22f, 10f), new Vec3(0f, -8f, -28f), new Vec3(0f, 0f, 5f), new Vec3(0f, 8f, 0f) };
+        for (var i = 0; i < 4; i++)
+        {
+            var p = VanWheelPositions[i];
+            var pos = i == 1 ? p + new Vec3(0.09f, -0.01f, -0.02f) : p;
+            b.Push(pos, tilts[i])
+                .Push(Vec3.Zero, new Vec3(0f, 0f, 90f))
+                .Cylinder(new Vec3(0f, -0.05f, 0f), WheelRadius, 0.1f, 8, Soot, Soot)
+                .Pop()
+                .Pop();
+        }
+
+        return b;
+    });
+
     private static ModelBuilder CarShell(ModelBuilder b, Color paint, bool wrecked)
     {
         // A wedge profile (z, y) keeps the car readable from above: a short nose, a long roof.

@@ -1,0 +1,217 @@
+using System.Collections;
+using Looptown.Core;
+using Looptown.Engine;
+
+namespace Looptown.Driving;
+
+/// <summary>
+/// A traffic car: replays a stretch of road the player drove, back and forth for the rest of the
+/// level, pausing and turning around at each end. Touching one ends the run.
+/// </summary>
+public sealed class PlayerDummy : Pawn
+{
+    /// <summary>How close the car must come to a route point to count it as reached.</summary>
+    public const float ReachDistance = 0.2f;
+
+    /// <summary>Per-frame blend factor of the speed towards <see cref="Pawn.movementSpeed"/>.</summary>
+    public const float Acceleration = 0.05f;
+
+    /// <summary>Turn-around progress per second: half a turn in a third of a second.</summary>
+    public const float TurnAroundRate = 3f;
+
+    public SceneObject? mainModel;
+    public SceneObject? crashedModel;
+    public int currentPathPoint;
+    public bool pathPointsDecreasing = true;
+    public bool needToWait = true;
+    public float waitTime = 1.5f;
+    public float waitTimer;
+    public float rotationSpeedDummy = 15f;
+    public float currentMovementAcceleration;
+    public float currentRotationAcceleration;
+    public bool crashed;
+
+    private Sequence? inverseRotateSequence;
+
+    /// <summary>
+    /// A traffic car from the catalogue's template, started on a copy of the route. A route needs
+    /// three points; with fewer, or without a template, no car is made and null comes back.
+    /// </summary>
+    public static PlayerDummy? Spawn(List<Vec3> path, int skinIndex)
+    {
+        var template = The.resources?.templates.playerDummy;
+        if (template == null || path.Count < 3)
+        {
+            return null;
+        }
+
+        var dummy = SceneObject.Instantiate(template, The.world?.transform, path[^2], Quaternion.Identity);
+        dummy.Init(path, skinIndex);
+        return dummy;
+    }
+
+    /// <summary>Starts the car on its own copy of the route, at the second-to-last point, turning back along it.</summary>
+    public void Init(List<Vec3> path, int skinIndex)
+    {
+        Path.AddRange(path);
+        if (Path.Count < 2)
+        {
+            // Nothing to stand on or look at; callers never pass such a route.
+            SetSkin(skinIndex);
+            return;
+        }
+
+        currentPathPoint = Path.Count - 2;
+        transform.position = Path[currentPathPoint];
+        transform.LookAt(Path[^1]);
+        RunInverseRotate();
+        SetSkin(skinIndex);
+    }
+
+    public void SetSkin(int skinIndex)
+    {
+        var skins = The.resources?.skinDatas;
+        if (skins != null && skinIndex >= 0 && skinIndex < skins.Count)
+        {
+            GetComponent<PawnSkin>()?.SetSkin(skins[skinIndex].skinMaterial);
+        }
+    }
+
+    /// <summary>Restarts the half turn from the car's present heading.</summary>
+    public void RunInverseRotate()
+    {
+        if (inverseRotateSequence != null)
+        {
+            StopSequence(inverseRotateSequence);
+        }
+
+        inverseRotateSequence = StartSequence(InverseRotate());
+    }
+
+    public override void LoseEffect()
+    {
+        base.LoseEffect();
+        mainModel?.SetActive(false);
+        crashedModel?.SetActive(true);
+        crashed = true;
+
+        // A wreck does not finish its turn.
+        if (inverseRotateSequence != null)
+        {
+            StopSequence(inverseRotateSequence);
+            inverseRotateSequence = null;
+        }
+    }
+
+    public override void Move()
+    {
+        var dt = Time.deltaTime;
+        if (needToWait)
+        {
+            waitTimer += dt;
+            if (waitTimer >= waitTime)
+            {
+                needToWait = false;
+                waitTimer = 0f;
+                currentMovementAcceleration = 0f;
+                currentRotationAcceleration = 0f;
+            }
+
+            return;
+        }
+
+        if (Path.Count < 3)
+        {
+            return;
+        }
+
+        var turned = false;
+        if (Vec3.Distance(transform.position, Path[currentPathPoint]) < ReachDistance)
+        {
+            turned = pathPointsDecreasing ? StepTowardsStart() : StepTowardsEnd();
+        }
+
+        var to = Path[currentPathPoint] - transform.position;
+        movementDirection = to.LengthSquared() > 0f ? Vec3.Normalize(to) : Vec3.Zero;
+        if (turned && movementDirection != Vec3.Zero)
+        {
+            transform.rotation = Mathf.LookRotation(movementDirection, Vec3.UnitY);
+        }
+
+        currentMovementAcceleration = Mathf.Lerp(currentMovementAcceleration, movementSpeed, Acceleration);
+        var ratio = movementSpeed != 0f ? currentMovementAcceleration / movementSpeed : 0f;
+        currentRotationAcceleration = Mathf.Lerp(0f, rotationSpeedDummy, ratio);
+        transform.position = Mathf.MoveTowards(transform.position, transform.position + movementDirection, currentMovementAcceleration * dt);
+        if (movementDirection != Vec3.Zero)
+        {
+            var look = Mathf.LookRotation(movementDirection, Vec3.UnitY);
+            transform.rotation = Mathf.Slerp(transform.rotation, look, dt * currentRotationAcceleration);
+        }
+    }
+
+    protected override void Update()
+    {
+        if (!crashed)
+        {
+            Move();
+        }
+    }
+
+    /// <summary>Heads for the previous point; at the route's start turns to drive forwards. True when it turned.</summary>
+    private bool StepTowardsStart()
+    {
+        var reached = currentPathPoint;
+        currentPathPoint--;
+        if (reached > 1)
+        {
+            return false;
+        }
+
+        currentPathPoint = 2;
+        pathPointsDecreasing = false;
+        BeginTurn();
+        return true;
+    }
+
+    /// <summary>Heads for the next point; at the route's end turns to drive backwards. True when it turned.</summary>
+    private bool StepTowardsEnd()
+    {
+        currentPathPoint++;
+        if (currentPathPoint < Path.Count - 1)
+        {
+            return false;
+        }
+
+        currentPathPoint = Path.Count - 3;
+        pathPointsDecreasing = true;
+        BeginTurn();
+        return true;
+    }
+
+    private void BeginTurn()
+    {
+        needToWait = true;
+        RunInverseRotate();
+    }
+
+    private IEnumerator InverseRotate()
+    {
+        var start = transform.rotation;
+        var euler = Mathf.EulerAngles(start);
+        var end = Mathf.Euler(euler.X, euler.Y - 180f, euler.Z);
+        var t = 0f;
+        while (true)
+        {
+            t += Time.deltaTime * TurnAroundRate;
+            transform.rotation = Mathf.Slerp(start, end, t);
+            if (t >= 1f)
+            {
+                break;
+            }
+
+            yield return null;
+        }
+
+        inverseRotateSequence = null;
+    }
+}
