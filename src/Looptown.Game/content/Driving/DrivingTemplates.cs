@@ -84,7 +84,7 @@ public static class DrivingTemplates
         var line = Child(root, "Road", Vec3.Zero).AddComponent<LineDrawer>();
         ConfigureRoad(line);
 
-        var trail = Child(root, "Trail", Vec3.Zero);
+        var trail = CarTrail.Build(root);
 
         // A small box at the nose: the car may run along its own road at a park's rim, but not onto the park.
         var detector = Child(root, "Ground Detector", new Vec3(0f, 0f, 0.35f));
