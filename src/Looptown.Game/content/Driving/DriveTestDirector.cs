@@ -13,7 +13,10 @@ namespace Looptown.Content.Driving;
 /// </summary>
 public sealed class DriveTestDirector : Component
 {
-    /// <summary>"" for hand driving, "ring" to drive the targets in turn, "loop" to circle into a park first, "crash" to hit a tree.</summary>
+    /// <summary>
+    /// "" for hand driving, "ring" to drive the targets in turn, "loop" to circle into a park first,
+    /// "crash" to hit a tree, "traffic" to drive the ring until a traffic car has started and then ram it.
+    /// </summary>
     public string script = string.Empty;
 
     /// <summary>How far the scripted finger drags from its touch-down point, in pixels.</summary>
@@ -24,6 +27,7 @@ public sealed class DriveTestDirector : Component
     private bool pressed;
     private float scriptStart;
     private Vector2 touchDown;
+    private PlayerDummy? prey;
 
     public District? district { get; private set; }
 
@@ -77,6 +81,11 @@ public sealed class DriveTestDirector : Component
         {
             heading = yaw + 28f;
         }
+        else if (script == "traffic" && Prey(player) is { } car)
+        {
+            var to = car.transform.position - player.transform.position;
+            heading = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;
+        }
         else if (script == "crash")
         {
             var to = CrashTree - player.transform.position;
@@ -98,6 +107,17 @@ public sealed class DriveTestDirector : Component
 
         var radians = heading * Mathf.Deg2Rad;
         input.PointerMove(touchDown + new Vector2(MathF.Sin(radians) * dragLength, -MathF.Cos(radians) * dragLength));
+    }
+
+    /// <summary>The first traffic car, once the car's safe time after the target it came from is over.</summary>
+    private PlayerDummy? Prey(Player player)
+    {
+        if (prey == null && Time.frameCount % 10 == 0)
+        {
+            prey = SceneObject.FindObjectOfType<PlayerDummy>();
+        }
+
+        return prey != null && Time.time - player.timeFromLastTriggerExit > 1.5f ? prey : null;
     }
 
     private IEnumerator SetUp()
