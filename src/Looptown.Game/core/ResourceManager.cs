@@ -84,6 +84,7 @@ public sealed class ResourceManager : Component
     public sealed class Templates
     {
         public Template<Looptown.Driving.Player>? player;
+        public Template<Looptown.Driving.Passenger>? passenger;
         public Template<Looptown.Districts.Building>? buildingStart;
         public Template<Looptown.Districts.Building>? buildingEnd;
 
