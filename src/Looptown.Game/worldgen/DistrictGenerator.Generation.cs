@@ -144,7 +144,7 @@ public sealed partial class DistrictGenerator
         }
 
         var passenger = SceneObject.Instantiate(template, null, spot, passengerFacing);
-        passenger.pawnSkin?.SetSkin(level != null ? level.CurrentSkinIndex : 0);
+        passenger.pawnSkin?.SetSkin((level ?? The.level)?.CurrentSkinIndex ?? 0);
         passengers.Add(passenger);
 
         // The world lists who is still waiting; a figure takes itself off when it gets in.
