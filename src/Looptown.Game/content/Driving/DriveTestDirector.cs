@@ -13,7 +13,7 @@ namespace Looptown.Content.Driving;
 /// </summary>
 public sealed class DriveTestDirector : Component
 {
-    /// <summary>"" for hand driving, "ring" to drive the targets in turn, "loop" to circle into a park first, "crash" to hit a tree.</summary>
+    /// <summary>"" for hand driving, "ring" to drive the targets in turn, "passengers" to drive them by way of the waiting passengers, "loop" to circle into a park first, "crash" to hit a tree.</summary>
     public string script = string.Empty;
 
     /// <summary>How far the scripted finger drags from its touch-down point, in pixels.</summary>
@@ -86,6 +86,10 @@ public sealed class DriveTestDirector : Component
         {
             var to = district.CurrentTargetBuilding.transform.position - player.transform.position;
             to.Y = 0f;
+            if (script == "passengers")
+            {
+                to = TowardsPassenger(player.transform.position, to);
+            }
 
             // Near the target hold the line, so the car drives through the site instead of orbiting it.
             if (to.Length() < 3f)
@@ -98,6 +102,29 @@ public sealed class DriveTestDirector : Component
 
         var radians = heading * Mathf.Deg2Rad;
         input.PointerMove(touchDown + new Vector2(MathF.Sin(radians) * dragLength, -MathF.Cos(radians) * dragLength));
+    }
+
+    /// <summary>The way to the nearest waiting passenger that lies ahead on the way to the target, else the way to the target.</summary>
+    private static Vec3 TowardsPassenger(Vec3 car, Vec3 toTarget)
+    {
+        var best = toTarget;
+        var passengers = The.world?.passengers;
+        if (passengers == null)
+        {
+            return best;
+        }
+
+        foreach (var passenger in passengers)
+        {
+            var to = passenger.transform.position - car;
+            to.Y = 0f;
+            if (to.Length() < best.Length() && Vec3.Dot(Vec3.Normalize(to), Vec3.Normalize(toTarget)) > 0.3f)
+            {
+                best = to;
+            }
+        }
+
+        return best;
     }
 
     private IEnumerator SetUp()

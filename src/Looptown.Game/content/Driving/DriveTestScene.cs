@@ -14,7 +14,7 @@ namespace Looptown.Content.Driving;
 /// Visual test scene for play: island 0 with its grid, one district of a start building and two
 /// targets, the car behind the start building and the camera on it, already in Gameplay, so
 /// holding the mouse and dragging drives. LOOPTOWN_DRIVE_SCRIPT=ring lets an autopilot drive the
-/// ring; =loop first drives a small circle so the road closes into a park; =crash drives into a tree.
+/// ring; =passengers drives it by way of the waiting passengers; =loop first drives a small circle so the road closes into a park; =crash drives into a tree.
 /// </summary>
 public static class DriveTestScene
 {

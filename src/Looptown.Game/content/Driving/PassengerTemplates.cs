@@ -12,7 +12,7 @@ namespace Looptown.Content.Driving;
 public static class PassengerTemplates
 {
     /// <summary>The figure is drawn a little larger than life so it reads from the follow camera.</summary>
-    public const float FigureScale = 1.5f;
+    public const float FigureScale = 1.8f;
 
     /// <summary>Reach of the pick-up volume: a car passing the ring's edge still gets the passenger.</summary>
     public const float PickUpRadius = 0.55f;
