@@ -24,6 +24,7 @@ public static class PlayfieldKit
         resources.skinDatas = Skins.Create();
         DrivingTemplates.Fill(resources);
         TrafficTemplates.Fill(resources);
+        PassengerTemplates.Fill(resources);
 
         var pooling = new SceneObject("Object Pooling").AddComponent<ObjectPooling>();
         GameAudio.Install(resources);
@@ -33,9 +34,10 @@ public static class PlayfieldKit
         return resources;
     }
 
-    /// <summary>The game logic and the manager of ground-mesh heights.</summary>
+    /// <summary>The passenger pool, the game logic and the manager of ground-mesh heights.</summary>
     public static GameLogic Logic()
     {
+        PassengerTemplates.InstallWorkerPool();
         var logic = new SceneObject("Game Logic").AddComponent<GameLogic>();
         new SceneObject("Sorting Order Manager").AddComponent<SortingOrderManager>();
         return logic;

@@ -122,7 +122,15 @@ public sealed class GameLogic : Component
     public void IslandIsFull() => Log.Error("Island is full!");
 
     /// <summary>Fades out, shows an interstitial where due, and reloads the scene after a delay.</summary>
-    public void RestartScene(float delay) => StartSequence(RestartSequence(delay));
+    public void RestartScene(float delay)
+    {
+        if (The.objectPoolers.workerPooler is { IsAlive: true } workers)
+        {
+            workers.ReturnToPoolInstant();
+        }
+
+        StartSequence(RestartSequence(delay));
+    }
 
     protected override void Awake()
     {

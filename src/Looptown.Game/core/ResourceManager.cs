@@ -87,6 +87,9 @@ public sealed class ResourceManager : Component
 
         /// <summary>The traffic car started on each stretch of road the player completes.</summary>
         public Template<Looptown.Driving.PlayerDummy>? playerDummy;
+
+        /// <summary>The passenger figure the generator places along the way to each target.</summary>
+        public Template<Looptown.Driving.Passenger>? passenger;
         public Template<Looptown.Districts.Building>? buildingStart;
         public Template<Looptown.Districts.Building>? buildingEnd;
 

@@ -17,6 +17,9 @@ public static class The
     public static Looptown.WorldGen.World? world;
     public static Looptown.Districts.SortingOrderManager? sortingOrderManager;
 
+    /// <summary>The pools that outlive a scene reload; made once, with the registry.</summary>
+    public static readonly ObjectPoolers objectPoolers = new();
+
     /// <summary>Empties every slot (tests and a fresh process start).</summary>
     public static void Clear()
     {
@@ -30,5 +33,12 @@ public static class The
         level = null;
         world = null;
         sortingOrderManager = null;
+        objectPoolers.workerPooler = null;
+    }
+
+    /// <summary>The persistent pools, each set by the pool itself when it is created.</summary>
+    public sealed class ObjectPoolers
+    {
+        public Looptown.Driving.WorkerPooler? workerPooler;
     }
 }

@@ -1,5 +1,6 @@
 using Looptown.Core;
 using Looptown.Districts;
+using Looptown.Driving;
 using Looptown.Engine;
 using Looptown.Save;
 using Looptown.Services;
@@ -27,6 +28,9 @@ public sealed partial class DistrictGenerator
 
     /// <summary>How the passengers of the current segment face: back along the segment, towards its start.</summary>
     public Quaternion passengerFacing = Quaternion.Identity;
+
+    /// <summary>The figures of the current segment, made from the catalogue's passenger template.</summary>
+    public readonly List<Passenger> passengers = [];
 
     private static RemoteGameConfig Config => GameServices.sdk.gameConfig;
 
@@ -80,6 +84,7 @@ public sealed partial class DistrictGenerator
     /// </summary>
     public void GeneratePassengers(Building startBuilding, Building targetBuilding)
     {
+        RemovePassengers();
         passengerSpots.Clear();
         var from = startBuilding.transform.position;
         var to = targetBuilding.transform.position;
@@ -111,7 +116,39 @@ public sealed partial class DistrictGenerator
             }
 
             passengerSpots.Add(spot);
+            SpawnPassenger(spot);
         }
+    }
+
+    /// <summary>Destroys the figures of the last segment, picked up or not.</summary>
+    private void RemovePassengers()
+    {
+        foreach (var passenger in passengers)
+        {
+            The.world?.RemovePassenger(passenger);
+            if (passenger.IsAlive)
+            {
+                SceneObject.Destroy(passenger.sceneObject);
+            }
+        }
+
+        passengers.Clear();
+    }
+
+    private void SpawnPassenger(Vec3 spot)
+    {
+        var template = The.resources?.templates.passenger;
+        if (template == null)
+        {
+            return;
+        }
+
+        var passenger = SceneObject.Instantiate(template, null, spot, passengerFacing);
+        passenger.pawnSkin?.SetSkin((level ?? The.level)?.CurrentSkinIndex ?? 0);
+        passengers.Add(passenger);
+
+        // The world lists who is still waiting; a figure takes itself off when it gets in.
+        The.world?.AddPassenger(passenger);
     }
 
     private static void IslandIsFull()

@@ -64,4 +64,33 @@ public sealed class PlacementPassengerTests : IDisposable
         var spot = Assert.Single(generator.passengerSpots);
         Assert.True(spot.Z > 7f);
     }
+
+    [Fact]
+    public void Each_segment_destroys_the_figures_of_the_last_and_stands_its_own_on_the_spots_in_the_district_skin()
+    {
+        var resources = The.resources!;
+        resources.templates.passenger = Looptown.Content.Driving.PassengerTemplates.Passenger(Looptown.Driving.PassengerType.Simpe);
+        var generator = GridFixture.GridOf([new(8f, 0f, 0f), new(0f, 0f, 8f), new(0f, 0f, 6f)]);
+        var level = new SceneObject("Level").AddComponent<Level>();
+        var start = BuildingAt(Vec3.Zero);
+
+        generator.GeneratePassengers(start, BuildingAt(new Vec3(15f, 0f, 0f)));
+        var first = generator.passengers.ToList();
+        Assert.Equal(2, first.Count);
+        generator.GeneratePassengers(start, BuildingAt(new Vec3(0f, 0f, 15f)));
+        rig.host.Step();
+
+        Assert.All(first, p => Assert.False(p.IsAlive));
+        Assert.Equal(2, generator.passengers.Count);
+        Assert.Equal(generator.passengers, The.world!.passengers);
+        var skin = resources.skinDatas[level.CurrentSkinIndex].skinMaterial;
+        for (var i = 0; i < 2; i++)
+        {
+            var passenger = generator.passengers[i];
+            Assert.True(passenger.IsAlive && passenger.canInteract);
+            Assert.Equal(generator.passengerSpots[i], passenger.transform.position);
+            Assert.Equal(generator.passengerFacing, passenger.transform.rotation);
+            Assert.Same(skin, passenger.pawnSkin!.meshRenderers[0].sharedMaterial);
+        }
+    }
 }

@@ -14,8 +14,9 @@ namespace Looptown.Content.Driving;
 public sealed class DriveTestDirector : Component
 {
     /// <summary>
-    /// "" for hand driving, "ring" to drive the targets in turn, "loop" to circle into a park first,
-    /// "crash" to hit a tree, "traffic" to drive the ring until a traffic car has started and then ram it.
+    /// "" for hand driving, "ring" to drive the targets in turn, "passengers" to drive them by way of the
+    /// waiting passengers, "loop" to circle into a park first, "crash" to hit a tree, "traffic" to drive
+    /// the ring until a traffic car has started and then ram it.
     /// </summary>
     public string script = string.Empty;
 
@@ -95,6 +96,10 @@ public sealed class DriveTestDirector : Component
         {
             var to = district.CurrentTargetBuilding.transform.position - player.transform.position;
             to.Y = 0f;
+            if (script == "passengers")
+            {
+                to = TowardsPassenger(player.transform.position, to);
+            }
 
             // Near the target hold the line, so the car drives through the site instead of orbiting it.
             if (to.Length() < 3f)
@@ -118,6 +123,29 @@ public sealed class DriveTestDirector : Component
         }
 
         return prey != null && Time.time - player.timeFromLastTriggerExit > 1.5f ? prey : null;
+    }
+
+    /// <summary>The way to the nearest waiting passenger that lies ahead on the way to the target, else the way to the target.</summary>
+    private static Vec3 TowardsPassenger(Vec3 car, Vec3 toTarget)
+    {
+        var best = toTarget;
+        var passengers = The.world?.passengers;
+        if (passengers == null)
+        {
+            return best;
+        }
+
+        foreach (var passenger in passengers)
+        {
+            var to = passenger.transform.position - car;
+            to.Y = 0f;
+            if (to.Length() < best.Length() && Vec3.Dot(Vec3.Normalize(to), Vec3.Normalize(toTarget)) > 0.3f)
+            {
+                best = to;
+            }
+        }
+
+        return best;
     }
 
     private IEnumerator SetUp()

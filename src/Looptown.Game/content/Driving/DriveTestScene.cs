@@ -14,8 +14,8 @@ namespace Looptown.Content.Driving;
 /// Visual test scene for play: island 0 with its grid, one district of a start building and two
 /// targets, the car behind the start building and the camera on it, already in Gameplay, so
 /// holding the mouse and dragging drives. LOOPTOWN_DRIVE_SCRIPT=ring lets an autopilot drive the
-/// ring; =loop first drives a small circle so the road closes into a park; =crash drives into a tree;
-/// =traffic drives the ring until the first traffic car has started and then rams it.
+/// ring; =passengers drives it by way of the waiting passengers; =loop first drives a small circle so the road closes into a park;
+/// =crash drives into a tree; =traffic drives the ring until the first traffic car has started and then rams it.
 /// </summary>
 public static class DriveTestScene
 {

@@ -53,6 +53,10 @@ public static class DrivingTemplates
         var skin = root.AddComponent<PawnSkin>();
 
         var main = Child(root, "Main Model", new Vec3(0f, ModelDrop, 0f));
+
+        // A passenger getting in makes the car bounce.
+        main.AddComponent<Animator>().runtimeController = new AnimatorController("Car").OnTrigger(Player.PickUpTrigger, new AnimationClip("PickUp", 0.3f)
+            .SetUniformScale("", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.12f, 1.18f), new Keyframe(0.3f, 1f))));
         skin.meshRenderers.Add(Renderer(main, "Body", VehicleModels.CarBody, null));
         Renderer(main, "Details", VehicleModels.CarDetails, White);
         foreach (var wheel in VehicleModels.CarWheelPositions)
