@@ -40,7 +40,8 @@ public sealed record HeadlessRunOptions
 public static class HeadlessRunner
 {
     /// <summary>Runs a session on a host's runtime in the data folder of <paramref name="context"/>.</summary>
-    public static SessionDriver Run(HeadlessHost host, HeadlessRunOptions options, PlatformContext context, Action<SessionDriver>? everyFrame = null)
+    /// <param name="until">Asked after every frame; the session ends early when it answers true.</param>
+    public static SessionDriver Run(HeadlessHost host, HeadlessRunOptions options, PlatformContext context, Func<SessionDriver, bool>? until = null)
     {
         var runtime = host.runtime;
         runtime.MakeCurrent();
@@ -75,7 +76,10 @@ public static class HeadlessRunner
             var dt = driver.FrameTime(options.frameTime);
             runtime.Frame(dt);
             driver.AfterFrame(dt);
-            everyFrame?.Invoke(driver);
+            if (until != null && until(driver))
+            {
+                break;
+            }
         }
 
         driver.Detach();
