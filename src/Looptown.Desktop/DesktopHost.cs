@@ -289,6 +289,7 @@ internal sealed class DesktopHost
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
         var captured = false;
+        var settle = -1;
         engineTime = 0;
         while (!RL.WindowShouldClose() && !Application.quitRequested)
         {
@@ -340,6 +341,15 @@ internal sealed class DesktopHost
 
             RL.EndDrawing();
             frame++;
+            if (settle < 0 && options.untilState is { } until && The.gameLogic is { IsAlive: true } logic && logic.CurrentGameState == until)
+            {
+                Console.WriteLine("Reached " + until + " at frame " + frame);
+                settle = 60;
+            }
+            else if (settle > 0 && --settle == 0)
+            {
+                break;
+            }
             framesRun = frame;
             frameTimes?.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
 
@@ -365,6 +375,12 @@ internal sealed class DesktopHost
         if (options.screenshot != null && !captured && !WriteExitScreenshot())
         {
             return 1;
+        }
+
+        if (options.untilState is { } wanted && settle < 0)
+        {
+            Console.Error.WriteLine("The game never reached " + wanted);
+            return 3;
         }
 
         if (frameTimes != null)

@@ -30,6 +30,9 @@ internal sealed record DesktopOptions
 
     public bool autoplay { get; init; }
 
+    /// <summary>Quit one second after the game state first becomes this one (--until).</summary>
+    public Looptown.Core.GameState? untilState { get; init; }
+
     /// <summary>Run without a window (with --frames, --autoplay, --record, --replay).</summary>
     public bool headless { get; init; }
 
@@ -65,6 +68,7 @@ internal sealed record DesktopOptions
           --record FILE      record the input, frame times and seed to FILE
                              (frames advance 1/60 s each unless --fixed-dt says otherwise)
           --replay FILE      replay a recording: same start files, seed, frame times and input
+          --until STATE      quit a second after the game first reaches STATE (e.g. StageComplete)
           --mute             no sound
           --ads              show the banner and interstitial adverts too
           --debug            debug tools and the debug menu
@@ -177,6 +181,16 @@ internal sealed record DesktopOptions
                     }
 
                     o = arg == "--record" ? o with { record = v } : o with { replay = v };
+                    break;
+                case "--until":
+                    v = Value(ref i, out p);
+                    if (p != null || !Enum.TryParse<Looptown.Core.GameState>(v, true, out var state) || !Enum.IsDefined(state) || int.TryParse(v, out _))
+                    {
+                        error = p ?? "--until wants a game state such as MainMenu, Gameplay or StageComplete, not '" + v + "'";
+                        return null;
+                    }
+
+                    o = o with { untilState = state };
                     break;
                 case "--seed":
                     v = Value(ref i, out p);
