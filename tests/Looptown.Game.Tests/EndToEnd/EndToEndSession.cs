@@ -53,6 +53,7 @@ internal sealed class EndToEndSession : IDisposable
         TrafficHooks.Reset();
         Looptown.Districts.SortingOrderManager.ResetStatics();
         GameUI.spawnFieldCoin = null;
+        GameUI.debugRequested = false;
         DebugMenu.movementSpeed = 10f;
         DebugMenu.rotationSpeed = 8f;
     }
