@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Looptown.Autoplay;
 using Looptown.Content;
 using Looptown.Core;
 using Looptown.Desktop.Audio;
@@ -27,6 +28,8 @@ internal sealed class DesktopHost
     private long allocatedAtWarm = -1;
     private int warmFrame;
     private int framesRun;
+    private SessionDriver? session;
+    private InputRecording? replay;
 
     public DesktopHost(DesktopOptions options) => this.options = options;
 
@@ -74,8 +77,22 @@ internal sealed class DesktopHost
 
             file = FileLogSink.InDataDirectory();
             Log.AddSink(file);
+            if (options.replay != null)
+            {
+                replay = InputRecording.Load(options.replay, out var error);
+                if (replay == null)
+                {
+                    Console.Error.WriteLine(error);
+                    return 2;
+                }
+
+                // The recorded session began from these files; the replay must too.
+                replay.RestoreStartFiles(folder);
+            }
+
+            Looptown.UI.GameUI.debugRequested = options.debug;
             GameServices.InstallDesktop(options.ads);
-            return RunWindow();
+            return options.headless ? RunHeadless() : RunWindow();
         }
         finally
         {
@@ -90,14 +107,89 @@ internal sealed class DesktopHost
         }
     }
 
+    /// <summary>The seed of this run: the replay's, the asked one, or a fresh one a recording keeps.</summary>
+    private int? SessionSeed() => replay?.seed ?? options.seed ?? (options.record != null ? Random.Shared.Next(1, int.MaxValue) : null);
+
+    private int RunHeadless()
+    {
+        using var host = new HeadlessHost();
+        var run = new HeadlessRunOptions
+        {
+            frames = options.frames,
+            frameTime = options.sessionFrameTime ?? (1.0 / 60.0),
+            seed = SessionSeed() ?? Random.Shared.Next(1, int.MaxValue),
+            autoplay = options.autoplay,
+            record = options.record != null,
+            replay = replay,
+            scene = options.scene,
+            width = options.width,
+            height = options.height,
+            startTicks = WallClock.ticks,
+            startUtcTicks = WallClock.utcNow.Ticks,
+        };
+        SessionDriver driver;
+        try
+        {
+            driver = HeadlessRunner.Run(host, run, PlatformContext.current);
+        }
+        finally
+        {
+            // The game's clock was the session's; later readers get the real one back.
+            PlatformContext.current.localTicks = static () => DateTime.Now.Ticks;
+            PlatformContext.current.utcNow = static () => DateTime.UtcNow;
+        }
+
+        Console.WriteLine(FormattableString.Invariant(
+            $"headless: {driver.frame} frames, {driver.districtsFinished} districts finished, {driver.gameOvers} game overs, seed {replay?.seed ?? run.seed}")
+            + (driver.bot is { } bot ? FormattableString.Invariant($", {bot.targetsReached} targets reached, {bot.loopsDriven} park loops driven") : string.Empty));
+        return WriteRecording(driver) ? 0 : 1;
+    }
+
+    private bool WriteRecording(SessionDriver driver)
+    {
+        if (options.record == null || driver.recordingMade is not { } recording)
+        {
+            return true;
+        }
+
+        try
+        {
+            recording.Save(options.record);
+            Log.Info("Recorded " + recording.frameTimes.Count + " frames to " + options.record);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("Cannot write the recording '" + options.record + "': " + e.Message);
+            return false;
+        }
+    }
+
     private int RunWindow()
     {
         using var rt = new EngineRuntime();
         runtime = rt;
         runtime.MakeCurrent();
-        if (options.seed is { } seed)
+        var seed = SessionSeed();
+        if (seed is { } s)
         {
-            GameRandom.InitState(seed);
+            GameRandom.InitState(s);
+        }
+
+        if (options.autoplay || options.record != null || replay != null)
+        {
+            session = new SessionDriver(runtime, options.autoplay && replay == null ? new AutoplayBot() : null, replay, options.record != null,
+                seed ?? 0, WallClock.ticks, WallClock.utcNow.Ticks);
+            if (session.recordingMade is { } recording)
+            {
+                recording.scene = options.scene;
+                recording.CaptureStartFiles(Application.persistentDataPath);
+            }
+
+            if (options.record != null || replay != null)
+            {
+                session.UseSessionClock(PlatformContext.current);
+            }
         }
 
         // The publisher SDK starts (and shows its banner) once, before the first scene.
@@ -117,7 +209,10 @@ internal sealed class DesktopHost
 
         RL.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
-        RL.InitWindow(options.width, options.height, "Looptown");
+        // A replay lays the interface out as it was recorded: the window takes the recorded size.
+        var width = replay?.width > 0 ? replay.width : options.width;
+        var height = replay?.height > 0 ? replay.height : options.height;
+        RL.InitWindow(width, height, "Looptown");
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window (is a display available?)");
@@ -152,8 +247,22 @@ internal sealed class DesktopHost
                 Screen.fullScreen = true;
             }
 
+            if (session?.recordingMade is { } made)
+            {
+                made.width = framebufferWidth;
+                made.height = framebufferHeight;
+            }
+
             runtime.scenes.LoadNow(scene);
             exitCode = Loop();
+            if (session != null)
+            {
+                session.Detach();
+                if (!WriteRecording(session))
+                {
+                    exitCode = 1;
+                }
+            }
         }
         finally
         {
@@ -180,10 +289,11 @@ internal sealed class DesktopHost
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
         var captured = false;
+        var settle = -1;
         engineTime = 0;
         while (!RL.WindowShouldClose() && !Application.quitRequested)
         {
-            if (options.frames is { } limit && frame >= limit)
+            if ((options.frames is { } limit && frame >= limit) || session?.replayFinished == true)
             {
                 break;
             }
@@ -197,11 +307,20 @@ internal sealed class DesktopHost
 
             HandleFullscreenKeys();
             var scale = UpdateScreenSize();
+            // The bot or a replay has the pointer; a replay has the keys too.
+            input.pointer = session?.ownsInput != true;
+            input.keys = replay == null;
+            input.trackFocus = session == null;
             input.Poll(scale);
 
             var now = clock.Elapsed.TotalSeconds;
-            var dt = options.fixedDt ?? (now - last);
+            var dt = options.sessionFrameTime ?? (now - last);
             last = now;
+            if (session != null)
+            {
+                dt = session.FrameTime(dt);
+                session.BeforeFrame();
+            }
 
             var isLast = options.frames is { } n && frame == n - 1;
             if (isLast && options.screenshot != null)
@@ -212,6 +331,7 @@ internal sealed class DesktopHost
             RL.BeginDrawing();
             var frameStart = clock.Elapsed.TotalSeconds;
             runtime.Frame(dt);
+            session?.AfterFrame(dt);
             engineTime += clock.Elapsed.TotalSeconds - frameStart;
             if (captureTarget is { } shown)
             {
@@ -221,6 +341,15 @@ internal sealed class DesktopHost
 
             RL.EndDrawing();
             frame++;
+            if (settle < 0 && options.untilState is { } until && The.gameLogic is { IsAlive: true } logic && logic.CurrentGameState == until)
+            {
+                Console.WriteLine("Reached " + until + " at frame " + frame);
+                settle = 60;
+            }
+            else if (settle > 0 && --settle == 0)
+            {
+                break;
+            }
             framesRun = frame;
             frameTimes?.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
 
@@ -236,7 +365,7 @@ internal sealed class DesktopHost
                 }
             }
 
-            if (options.fixedDt == null)
+            if (options.sessionFrameTime == null || (replay != null && options.fixedDt == null))
             {
                 runtime.MakeCurrent();
                 limiter.Wait(Time.targetFrameRate);
@@ -246,6 +375,12 @@ internal sealed class DesktopHost
         if (options.screenshot != null && !captured && !WriteExitScreenshot())
         {
             return 1;
+        }
+
+        if (options.untilState is { } wanted && settle < 0)
+        {
+            Console.Error.WriteLine("The game never reached " + wanted);
+            return 3;
         }
 
         if (frameTimes != null)

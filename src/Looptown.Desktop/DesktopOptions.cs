@@ -30,6 +30,12 @@ internal sealed record DesktopOptions
 
     public bool autoplay { get; init; }
 
+    /// <summary>Quit one second after the game state first becomes this one (--until).</summary>
+    public Looptown.Core.GameState? untilState { get; init; }
+
+    /// <summary>Run without a window (with --frames, --autoplay, --record, --replay).</summary>
+    public bool headless { get; init; }
+
     public string? record { get; init; }
 
     public string? replay { get; init; }
@@ -58,8 +64,11 @@ internal sealed record DesktopOptions
           --screenshot PATH  write a PNG of the last frame to PATH before quitting
           --fixed-dt S       every frame advances S seconds; no frame limiter
           --autoplay         let the game play itself
-          --record FILE      record the input to FILE
-          --replay FILE      replay input recorded in FILE
+          --headless         run without a window (needs --frames N or --replay FILE)
+          --record FILE      record the input, frame times and seed to FILE
+                             (frames advance 1/60 s each unless --fixed-dt says otherwise)
+          --replay FILE      replay a recording: same start files, seed, frame times and input
+          --until STATE      quit a second after the game first reaches STATE (e.g. StageComplete)
           --mute             no sound
           --ads              show the banner and interstitial adverts too
           --debug            debug tools and the debug menu
@@ -113,6 +122,9 @@ internal sealed record DesktopOptions
                     break;
                 case "--autoplay":
                     o = o with { autoplay = true };
+                    break;
+                case "--headless":
+                    o = o with { headless = true };
                     break;
                 case "--mute":
                     o = o with { mute = true };
@@ -170,6 +182,16 @@ internal sealed record DesktopOptions
 
                     o = arg == "--record" ? o with { record = v } : o with { replay = v };
                     break;
+                case "--until":
+                    v = Value(ref i, out p);
+                    if (p != null || !Enum.TryParse<Looptown.Core.GameState>(v, true, out var state) || !Enum.IsDefined(state) || int.TryParse(v, out _))
+                    {
+                        error = p ?? "--until wants a game state such as MainMenu, Gameplay or StageComplete, not '" + v + "'";
+                        return null;
+                    }
+
+                    o = o with { untilState = state };
+                    break;
                 case "--seed":
                     v = Value(ref i, out p);
                     if (p != null || !int.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
@@ -217,8 +239,23 @@ internal sealed record DesktopOptions
             }
         }
 
+        if (o.headless && o.frames == null && o.replay == null && !o.help)
+        {
+            error = "--headless needs --frames N or --replay FILE";
+            return null;
+        }
+
+        if (o.replay != null && (o.record != null && Path.GetFullPath(o.record) == Path.GetFullPath(o.replay)))
+        {
+            error = "--record and --replay name the same file";
+            return null;
+        }
+
         return o;
     }
+
+    /// <summary>Seconds per frame of a session: --fixed-dt, else 1/60 when recording or headless, else the measured time (null).</summary>
+    public double? sessionFrameTime => fixedDt ?? (record != null || headless ? 1.0 / 60.0 : null);
 
     private static bool TryParseSize(string text, out int w, out int h)
     {

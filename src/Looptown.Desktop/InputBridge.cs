@@ -14,11 +14,20 @@ internal sealed class InputBridge(InputState input)
     private bool everFocused;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
 
+    /// <summary>Whether the mouse reaches the engine (off while the bot or a replay drives).</summary>
+    public bool pointer { get; set; } = true;
+
+    /// <summary>Whether losing the window's focus reaches the game (which pauses); off for recorded, replayed and bot sessions, whose play must not depend on it.</summary>
+    public bool trackFocus { get; set; } = true;
+
+    /// <summary>Whether keys, typed text and the wheel reach the engine (off during a replay).</summary>
+    public bool keys { get; set; } = true;
+
     /// <param name="pixelScale">Framebuffer pixels per window unit (high-DPI screens).</param>
     public void Poll(Vector2 pixelScale)
     {
         var focused = RL.IsWindowFocused();
-        if (wasFocused && !focused)
+        if (wasFocused && !focused && pointer)
         {
             input.ReleaseAll();
         }
@@ -27,23 +36,35 @@ internal sealed class InputBridge(InputState input)
 
         // A window that never had focus (a display without a window manager) counts as focused.
         everFocused |= focused;
-        input.hasFocus = focused || !everFocused;
+        input.hasFocus = focused || !everFocused || !trackFocus;
 
-        var pointer = RL.GetMousePosition() * pixelScale;
-        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        var mouse = RL.GetMousePosition() * pixelScale;
+        if (pointer)
         {
-            input.PointerDown(pointer);
-        }
-        else if (RL.IsMouseButtonReleased(MouseButton.Left))
-        {
-            input.PointerUp(pointer);
-        }
-        else if (pointer != lastPointer)
-        {
-            input.PointerMove(pointer);
+            if (RL.IsMouseButtonPressed(MouseButton.Left))
+            {
+                input.PointerDown(mouse);
+            }
+            else if (RL.IsMouseButtonReleased(MouseButton.Left))
+            {
+                input.PointerUp(mouse);
+            }
+            else if (mouse != lastPointer)
+            {
+                input.PointerMove(mouse);
+            }
         }
 
-        lastPointer = pointer;
+        lastPointer = mouse;
+        if (!keys)
+        {
+            // Drain what raylib queued so it does not arrive in a burst later.
+            while (RL.GetCharPressed() != 0)
+            {
+            }
+
+            return;
+        }
 
         foreach (var (key, code) in Keys)
         {

@@ -78,6 +78,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Number of components receiving Update (for diagnostics and benchmarks).</summary>
     public int updateCount => updates.Count;
 
+    /// <summary>Real seconds run: the sum of every frame's real frame time.</summary>
+    public double realTimeSeconds => time.realTime;
+
     /// <summary>Number of timed sequences running.</summary>
     public int sequenceCount => sequences.Count;
 

@@ -44,15 +44,35 @@ public sealed class InputState
     /// <summary>Touches beyond the primary pointer (second finger onward).</summary>
     public IReadOnlyList<Touch> additionalTouches => extraTouches;
 
-    public void PointerDown(Vector2 position) => pending.Enqueue(new PendingEvent(EventKind.PointerDown, position, KeyCode.None));
+    /// <summary>Sees every event a host pushes, in order, before it is applied (input recorders listen here). Null by default.</summary>
+    public Action<InputEvent>? observer { get; set; }
 
-    public void PointerMove(Vector2 position) => pending.Enqueue(new PendingEvent(EventKind.PointerMove, position, KeyCode.None));
+    public void PointerDown(Vector2 position) => Enqueue(InputEventKind.PointerDown, position, KeyCode.None);
 
-    public void PointerUp(Vector2 position) => pending.Enqueue(new PendingEvent(EventKind.PointerUp, position, KeyCode.None));
+    public void PointerMove(Vector2 position) => Enqueue(InputEventKind.PointerMove, position, KeyCode.None);
 
-    public void KeyDown(KeyCode key) => pending.Enqueue(new PendingEvent(EventKind.KeyDown, default, key));
+    public void PointerUp(Vector2 position) => Enqueue(InputEventKind.PointerUp, position, KeyCode.None);
 
-    public void KeyUp(KeyCode key) => pending.Enqueue(new PendingEvent(EventKind.KeyUp, default, key));
+    public void KeyDown(KeyCode key) => Enqueue(InputEventKind.KeyDown, default, key);
+
+    public void KeyUp(KeyCode key) => Enqueue(InputEventKind.KeyUp, default, key);
+
+    /// <summary>Pushes a recorded event as if the host had pushed it again.</summary>
+    public void Push(InputEvent e)
+    {
+        switch (e.kind)
+        {
+            case InputEventKind.Text:
+                TypeText(e.text ?? string.Empty);
+                break;
+            case InputEventKind.Scroll:
+                Scroll(e.amount);
+                break;
+            default:
+                Enqueue(e.kind, e.position, e.key);
+                break;
+        }
+    }
 
     /// <summary>A key pressed and released before the next frame.</summary>
     public void KeyTap(KeyCode key)
@@ -61,9 +81,17 @@ public sealed class InputState
         KeyUp(key);
     }
 
-    public void TypeText(string text) => typedPending.Append(text);
+    public void TypeText(string text)
+    {
+        observer?.Invoke(new InputEvent(InputEventKind.Text, default, KeyCode.None, text, 0f));
+        typedPending.Append(text);
+    }
 
-    public void Scroll(float amount) => pendingScroll += amount;
+    public void Scroll(float amount)
+    {
+        observer?.Invoke(new InputEvent(InputEventKind.Scroll, default, KeyCode.None, null, amount));
+        pendingScroll += amount;
+    }
 
     /// <summary>Replaces the additional touches (second finger onward) from the next frame.</summary>
     public void SetAdditionalTouches(ReadOnlySpan<Touch> touches)
@@ -102,6 +130,12 @@ public sealed class InputState
 
     public bool GetKeyUp(KeyCode key) => keysUp[(int)key];
 
+    private void Enqueue(InputEventKind kind, Vector2 position, KeyCode key)
+    {
+        observer?.Invoke(new InputEvent(kind, position, key, null, 0f));
+        pending.Enqueue(new PendingEvent(kind, position, key));
+    }
+
     /// <summary>Applies the events pushed since the last frame.</summary>
     internal void BeginFrame()
     {
@@ -115,7 +149,7 @@ public sealed class InputState
         {
             switch (e.kind)
             {
-                case EventKind.PointerDown:
+                case InputEventKind.PointerDown:
                     pointerPosition = e.position;
                     if (!pointerHeld)
                     {
@@ -125,10 +159,10 @@ public sealed class InputState
                     }
 
                     break;
-                case EventKind.PointerMove:
+                case InputEventKind.PointerMove:
                     pointerPosition = e.position;
                     break;
-                case EventKind.PointerUp:
+                case InputEventKind.PointerUp:
                     pointerPosition = e.position;
                     if (pointerHeld)
                     {
@@ -137,7 +171,7 @@ public sealed class InputState
                     }
 
                     break;
-                case EventKind.KeyDown:
+                case InputEventKind.KeyDown:
                     if (!keysHeld[(int)e.key])
                     {
                         keysHeld[(int)e.key] = true;
@@ -145,7 +179,7 @@ public sealed class InputState
                     }
 
                     break;
-                case EventKind.KeyUp:
+                case InputEventKind.KeyUp:
                     if (keysHeld[(int)e.key] || keysDown[(int)e.key])
                     {
                         keysHeld[(int)e.key] = false;
@@ -169,14 +203,5 @@ public sealed class InputState
         }
     }
 
-    private enum EventKind
-    {
-        PointerDown,
-        PointerMove,
-        PointerUp,
-        KeyDown,
-        KeyUp,
-    }
-
-    private readonly record struct PendingEvent(EventKind kind, Vector2 position, KeyCode key);
+    private readonly record struct PendingEvent(InputEventKind kind, Vector2 position, KeyCode key);
 }

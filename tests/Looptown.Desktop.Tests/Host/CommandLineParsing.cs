@@ -24,7 +24,7 @@ public class CommandLineParsing
         [
             "--data-dir", "/tmp/lt", "--seed", "-42", "--size", "720x1280", "--fullscreen", "--scene", "Showcase",
             "--frames", "120", "--screenshot", "out/shot.png", "--fixed-dt", "0.02", "--autoplay", "--record", "r.txt",
-            "--replay", "p.txt", "--mute", "--ads", "--debug", "--verbose", "--bench",
+            "--replay", "p.txt", "--mute", "--ads", "--debug", "--verbose", "--bench", "--headless", "--until", "stagecomplete",
         ];
         var o = DesktopOptions.Parse(args, out var error)!;
         Assert.Null(error);
@@ -37,6 +37,18 @@ public class CommandLineParsing
         Assert.Equal("out/shot.png", o.screenshot);
         Assert.Equal(0.02, o.fixedDt);
         Assert.Equal(("r.txt", "p.txt"), (o.record, o.replay));
+        Assert.True(o.headless);
+        Assert.Equal(Looptown.Core.GameState.StageComplete, o.untilState);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--record", "r.json" }, 1.0 / 60.0)]
+    [InlineData(new[] { "--headless", "--frames", "3" }, 1.0 / 60.0)]
+    [InlineData(new[] { "--record", "r.json", "--fixed-dt", "0.02" }, 0.02)]
+    [InlineData(new[] { "--autoplay" }, null)]
+    public void A_recorded_or_windowless_session_advances_fixed_frame_times(string[] args, double? expected)
+    {
+        Assert.Equal(expected, DesktopOptions.Parse(args, out _)!.sessionFrameTime);
     }
 
     [Fact]
@@ -63,6 +75,10 @@ public class CommandLineParsing
     [InlineData("--fixed-dt 5", "--fixed-dt wants seconds")]
     [InlineData("--scene --frames 3", "--scene needs a value")]
     [InlineData("--screenshot", "--screenshot needs a value")]
+    [InlineData("--headless", "--headless needs --frames N or --replay FILE")]
+    [InlineData("--until Somewhere", "--until wants a game state")]
+    [InlineData("--until 3", "--until wants a game state")]
+    [InlineData("--record a.json --replay a.json", "--record and --replay name the same file")]
     public void A_bad_option_or_value_says_what_is_wrong(string line, string expected)
     {
         var o = DesktopOptions.Parse(line.Split(' '), out var error);
@@ -76,7 +92,7 @@ public class CommandLineParsing
     {
         var o = DesktopOptions.Parse(["--help"], out _)!;
         Assert.True(o.help);
-        foreach (var name in new[] { "--data-dir", "--seed", "--size", "--fullscreen", "--scene", "--frames", "--screenshot", "--fixed-dt", "--autoplay", "--record", "--replay", "--mute", "--ads", "--debug", "--verbose", "--help" })
+        foreach (var name in new[] { "--data-dir", "--seed", "--size", "--fullscreen", "--scene", "--frames", "--screenshot", "--fixed-dt", "--autoplay", "--headless", "--until", "--record", "--replay", "--mute", "--ads", "--debug", "--verbose", "--help" })
         {
             Assert.Contains(name, DesktopOptions.HelpText, StringComparison.Ordinal);
         }

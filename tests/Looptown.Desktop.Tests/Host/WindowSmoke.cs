@@ -67,16 +67,7 @@ public class WindowSmoke(VirtualDisplay display) : IClassFixture<VirtualDisplay>
             var picture = PngPicture.Read(file);
             Assert.Equal((540, 960), (picture.width, picture.height));
 
-            var counts = new Dictionary<(byte, byte, byte), int>();
-            for (var y = 0; y < picture.height; y += 3)
-            {
-                for (var x = 0; x < picture.width; x += 3)
-                {
-                    var p = picture.Pixel(x, y);
-                    counts[p] = counts.GetValueOrDefault(p) + 1;
-                }
-            }
-
+            var counts = ColourCounts(picture);
             var total = counts.Values.Sum();
             Assert.True(counts.Count > 200, "only " + counts.Count + " distinct colours");
             Assert.True(counts.Values.Max() < total / 2, "one colour covers half the picture");
@@ -97,6 +88,52 @@ public class WindowSmoke(VirtualDisplay display) : IClassFixture<VirtualDisplay>
         {
             File.Delete(file);
         }
+    }
+
+    /// <summary>The main menu, the bot's play and the stage-complete screen, each pictured in the window.</summary>
+    [Theory]
+    [InlineData("main menu", new[] { "--until", "MainMenu", "--frames", "600" }, "Reached MainMenu")]
+    [InlineData("play", new[] { "--autoplay", "--frames", "420" }, null)]
+    [InlineData("stage complete", new[] { "--autoplay", "--until", "StageComplete", "--frames", "6000" }, "Reached StageComplete")]
+    public void A_moment_of_the_game_is_pictured_from_the_window(string moment, string[] args, string? reached)
+    {
+        var file = Path.Combine(Path.GetTempPath(), "looptown-smoke-" + Guid.NewGuid().ToString("N") + ".png");
+        try
+        {
+            string[] all = [.. args, "--seed", "7", "--fixed-dt", "0.016666666666666666", "--size", "540x960", "--screenshot", file];
+            var (code, output, errors) = RunApp(display.name, all);
+            Assert.True(code == 0, moment + ": exit code " + code + "\n" + output + "\n" + errors);
+            if (reached != null)
+            {
+                Assert.Contains(reached, output, StringComparison.Ordinal);
+            }
+
+            var picture = PngPicture.Read(file);
+            Assert.Equal((540, 960), (picture.width, picture.height));
+            var counts = ColourCounts(picture);
+            var total = counts.Values.Sum();
+            Assert.True(counts.Count > 100, moment + ": only " + counts.Count + " distinct colours");
+            Assert.True(counts.Values.Max() < total * 0.6, moment + ": one colour covers most of the picture");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    private static Dictionary<(byte, byte, byte), int> ColourCounts(PngPicture picture)
+    {
+        var counts = new Dictionary<(byte, byte, byte), int>();
+        for (var y = 0; y < picture.height; y += 3)
+        {
+            for (var x = 0; x < picture.width; x += 3)
+            {
+                var p = picture.Pixel(x, y);
+                counts[p] = counts.GetValueOrDefault(p) + 1;
+            }
+        }
+
+        return counts;
     }
 
     [Fact]

@@ -48,13 +48,16 @@ public sealed class GameUI : Component
     /// <summary>Makes a 3-D coin of the lucky-box burst fly up and collect itself (the meta screens plug it in).</summary>
     public static Action<FieldCoinSpawn>? spawnFieldCoin { get; set; }
 
-    /// <summary>A debug build shows the debug menu's entry.</summary>
+    /// <summary>A debug build, or a run with the --debug option, shows the debug menu's entry and opens the menu.</summary>
     public static bool debugBuild =>
 #if DEBUG
         true;
 #else
-        false;
+        debugRequested;
 #endif
+
+    /// <summary>Set by the host for the --debug option: a release build then behaves as a debug build.</summary>
+    public static bool debugRequested { get; set; }
 
     /// <summary>The driving hint is showing.</summary>
     public bool TutorialShown { get; private set; }

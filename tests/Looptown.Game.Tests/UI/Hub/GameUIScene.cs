@@ -71,6 +71,7 @@ internal sealed class GameUIScene : IDisposable
         MetaScreens.Clear();
         SecretMenu.ResetStatics();
         GameUI.spawnFieldCoin = null;
+        GameUI.debugRequested = false;
         DebugMenu.movementSpeed = 10f;
         DebugMenu.rotationSpeed = 8f;
     }

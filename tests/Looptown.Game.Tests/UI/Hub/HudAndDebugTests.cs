@@ -54,4 +54,22 @@ public sealed class HudAndDebugTests : IDisposable
         Assert.Equal(to, DebugMenu.rotationSpeed);
         Assert.Equal("Speed Down Speed " + to.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.speedDownText!.text);
     }
+
+    [Theory]
+    [InlineData(false, 0, false)]
+    [InlineData(true, 0, true)]
+    [InlineData(false, 1, true)]
+    public void The_debug_menu_opens_with_the_debug_option_or_the_remote_switch(bool debugOption, int remoteSwitch, bool opens)
+    {
+        GameUI.debugRequested = false;
+        var debugCompiled = GameUI.debugBuild;
+        scene.fixture.UseRemoteConfig("{\"enable_debug_menu\": " + remoteSwitch + "}");
+        GameUI.debugRequested = debugOption;
+        var menu = scene.hub.debugMenu;
+        menu.sceneObject.SetActive(false);
+
+        menu.Toggle();
+
+        Assert.Equal(opens || debugCompiled, menu.sceneObject.activeSelf);
+    }
 }

@@ -1,0 +1,457 @@
+using Looptown.Core;
+using Looptown.Driving;
+using Looptown.Engine;
+using Looptown.WorldGen;
+
+namespace Looptown.Autoplay;
+
+/// <summary>
+/// Plays the game the way a person would: it looks at the scene to decide, but acts only by
+/// pushing pointer events into the input before each frame. On screens it taps the button a
+/// player would take; in play it holds a finger down and drags it like the virtual joystick,
+/// towards the current target and around whatever would end the run. Now and then, when the
+/// ground ahead is open, it drives a full circle to close a park loop.
+/// </summary>
+public sealed class AutoplayBot
+{
+    /// <summary>How far ahead the road is checked, in world units.</summary>
+    public const float LookAhead = 3.2f;
+
+    private const float ProbeStep = 0.4f;
+    private const float SolidProbeRadius = 0.5f;
+    private const float GroundProbeRadius = 0.25f;
+
+    // Closer than this with the target well off the nose, the car would circle it: it widens first.
+    private const float OrbitDistance = 2.8f;
+    private const float LoopRadius = 2f;
+    private const float TapCooldown = 0.6f;
+    private const float SettleBeforeDriving = 0.4f;
+
+    private static readonly string[] MenuButtons = ["PlayButton"];
+    private static readonly string[] GameOverButtons = ["SellButton"];
+    private static readonly string[] LevelButtons = ["ContinueButton", "SellButton"];
+    private static readonly string[] AnyScreenButtons = ["ContinueButton", "NoThanksButton", "ClaimButton", "CloseButton", "BackButton"];
+
+    private readonly Collider[] hits = new Collider[16];
+    private int solidMask;
+    private int groundDangerMask;
+    private int trafficMask;
+
+    private bool held;
+    private Vector2 anchor;
+    private Vector2 pointer;
+    private bool tapUpNext;
+    private Vector2 tapAt;
+    private double nextTapTime;
+    private GameState lastState = GameState.None;
+    private double stateSince;
+    private double heldSince;
+    private object? lastTarget;
+    private bool looping;
+    private bool widening;
+    private float loopTurned;
+    private float lastYaw;
+    private float loopSide = 1f;
+
+    /// <summary>Targets the car has reached since the bot started.</summary>
+    public int targetsReached { get; private set; }
+
+    /// <summary>Full circles driven to close a park loop.</summary>
+    public int loopsDriven { get; private set; }
+
+    /// <summary>Button taps made on screens.</summary>
+    public int taps { get; private set; }
+
+    /// <summary>Every how many targets a loop is tried when the ground allows; 0 never.</summary>
+    public int loopEvery { get; set; } = 3;
+
+    /// <summary>Decides and pushes this frame's pointer events. Call before the runtime's frame.</summary>
+    public void BeforeFrame(InputState input)
+    {
+        EnsureMasks();
+        var now = Time.realtimeSinceStartupAsDouble;
+        var state = The.gameLogic is { IsAlive: true } logic ? logic.CurrentGameState : GameState.None;
+        if (state != lastState)
+        {
+            lastState = state;
+            stateSince = now;
+        }
+
+        if (tapUpNext)
+        {
+            input.PointerUp(tapAt);
+            tapUpNext = false;
+            return;
+        }
+
+        if (state == GameState.Gameplay)
+        {
+            Drive(input, now);
+            return;
+        }
+
+        Release(input);
+        if (now >= nextTapTime && now - stateSince > TapCooldown)
+        {
+            TapButton(input, state, now);
+        }
+    }
+
+    private void EnsureMasks()
+    {
+        if (solidMask != 0)
+        {
+            return;
+        }
+
+        solidMask = LayerMask.GetMask("Obstacle", "Water");
+        groundDangerMask = LayerMask.GetMask("Park", "District");
+        trafficMask = LayerMask.GetMask("Player");
+    }
+
+    private void Release(InputState input)
+    {
+        if (held)
+        {
+            input.PointerUp(pointer);
+            held = false;
+        }
+    }
+
+    private void TapButton(InputState input, GameState state, double now)
+    {
+        var names = state switch
+        {
+            GameState.MainMenu => MenuButtons,
+            GameState.GameOver => GameOverButtons,
+            GameState.LevelComplete => LevelButtons,
+            _ => AnyScreenButtons,
+        };
+
+        // The main menu may sit under a pop-up (daily reward, offline income): clear those first.
+        if (!TryFindButton(names, out var at) && !(state == GameState.MainMenu && TryFindButton(AnyScreenButtons, out at)))
+        {
+            return;
+        }
+
+        input.PointerDown(at);
+        tapAt = at;
+        tapUpNext = true;
+        nextTapTime = now + TapCooldown;
+        taps++;
+    }
+
+    /// <summary>The centre of the first named button a finger can reach: active, interactable and topmost there.</summary>
+    private static bool TryFindButton(string[] names, out Vector2 at)
+    {
+        at = default;
+        var buttons = SceneObject.FindObjectsOfType<Button>();
+        var events = EventSystem.current;
+        foreach (var name in names)
+        {
+            foreach (var button in buttons)
+            {
+                if (button.sceneObject.name != name || !button.IsInteractable())
+                {
+                    continue;
+                }
+
+                var rect = button.sceneObject.GetComponent<RectTransform>();
+                if (rect == null)
+                {
+                    continue;
+                }
+
+                var r = rect.GetScreenRect();
+                var centre = r.center;
+                if (r.width < 4f || r.height < 4f || centre.X < 0 || centre.Y < 0 || centre.X > Screen.width || centre.Y > Screen.height)
+                {
+                    continue;
+                }
+
+                var top = events.Raycast(centre);
+                if (top != null && IsWithin(top.transform, button.transform))
+                {
+                    at = centre;
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsWithin(Transform t, Transform root)
+    {
+        for (Transform? p = t; p != null; p = p.parent)
+        {
+            if (p == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Drive(InputState input, double now)
+    {
+        var player = The.player;
+        var level = The.level;
+        if (player is not { IsAlive: true } || player.falling || level == null || level.currentDistrictIndex >= level.Districts.Count
+            || (The.world != null && !The.world.cameraReady))
+        {
+            Release(input);
+            return;
+        }
+
+        var district = level.CurrentDistrict;
+        var target = district.CurrentTargetBuilding;
+        if (!ReferenceEquals(target, lastTarget))
+        {
+            // A new target of the same district, or a new district, follows a target reached; a restart does not.
+            if (lastTarget is Component { IsAlive: true })
+            {
+                targetsReached++;
+            }
+
+            lastTarget = target;
+        }
+
+        if (!held)
+        {
+            if (now - stateSince < SettleBeforeDriving)
+            {
+                return;
+            }
+
+            if (!TryFindFreeSpot(out anchor))
+            {
+                return;
+            }
+
+            input.PointerDown(anchor);
+            pointer = anchor;
+            held = true;
+            heldSince = now;
+            return;
+        }
+
+        // A press that landed on the interface does not drive: lift and press again elsewhere.
+        if (!player.canMove && now - heldSince > 1.0)
+        {
+            Release(input);
+            return;
+        }
+
+        var heading = ChooseHeading(player, target.transform.position);
+        var radius = MathF.Max(40f, MathF.Min(Screen.width, Screen.height) * 0.12f);
+        var rad = heading * Mathf.Deg2Rad;
+        var next = anchor + new Vector2(MathF.Sin(rad) * radius, -MathF.Cos(rad) * radius);
+        if (next != pointer)
+        {
+            pointer = next;
+            input.PointerMove(pointer);
+        }
+    }
+
+    /// <summary>A point on the lower screen where a press reaches the road, not a button.</summary>
+    private static bool TryFindFreeSpot(out Vector2 spot)
+    {
+        ReadOnlySpan<Vector2> candidates = [new(0.5f, 0.72f), new(0.5f, 0.55f), new(0.3f, 0.65f), new(0.7f, 0.65f), new(0.5f, 0.4f)];
+        var events = EventSystem.current;
+        foreach (var c in candidates)
+        {
+            var p = new Vector2(c.X * Screen.width, c.Y * Screen.height);
+            if (events.Raycast(p) == null)
+            {
+                spot = p;
+                return true;
+            }
+        }
+
+        spot = default;
+        return false;
+    }
+
+    /// <summary>World yaw (degrees) to drive: towards the target unless something deadly lies that way.</summary>
+    private float ChooseHeading(Player player, Vec3 target)
+    {
+        var pos = player.transform.position;
+        var yaw = Mathf.EulerAngles(player.transform.rotation).Y;
+        var toTarget = new Vec3(target.X - pos.X, 0f, target.Z - pos.Z);
+        var distance = toTarget.Length();
+        var desired = MathF.Atan2(toTarget.X, toTarget.Z) * Mathf.Rad2Deg;
+
+        UpdateLoop(player, pos, yaw, distance);
+        var error = MathF.Abs(Mathf.DeltaAngle(yaw, desired));
+        if (widening ? distance < OrbitDistance + 1.4f : distance < OrbitDistance && error > 50f)
+        {
+            // Straight on until there is room to turn in.
+            widening = true;
+            desired = yaw;
+        }
+        else
+        {
+            widening = false;
+        }
+
+        if (looping)
+        {
+            // A steady turn one way: the heading kept ahead of the car sets a circle of about LoopRadius.
+            widening = false;
+            desired = yaw + (35f * loopSide);
+        }
+
+        // Close to the target the site itself is the goal: nothing beyond it matters.
+        var reach = MathF.Min(LookAhead, MathF.Max(ProbeStep, distance - 0.6f));
+        var best = desired;
+        var bestClear = -1f;
+        for (var i = 0; i <= 24; i++)
+        {
+            var offset = (i + 1) / 2 * 15f * (i % 2 == 0 ? 1f : -1f);
+            var h = desired + offset;
+            var clear = Clearance(player, pos, h, reach);
+            if (clear >= reach)
+            {
+                return h;
+            }
+
+            if (clear > bestClear + 0.01f)
+            {
+                bestClear = clear;
+                best = h;
+            }
+        }
+
+        return best;
+    }
+
+    private void UpdateLoop(Player player, Vec3 pos, float yaw, float distanceToTarget)
+    {
+        if (looping)
+        {
+            loopTurned += MathF.Abs(Mathf.DeltaAngle(lastYaw, yaw));
+            lastYaw = yaw;
+            if (loopTurned >= 340f)
+            {
+                looping = false;
+                loopsDriven++;
+            }
+
+            return;
+        }
+
+        // A loop is tried between targets, on open ground, well away from the site.
+        if (loopEvery <= 0 || targetsReached < loopsDriven * loopEvery + loopEvery - 1 || distanceToTarget < 7f
+            || Vec3.Distance(pos, player.playerStartPosition) < 2.5f)
+        {
+            return;
+        }
+
+        // Turn towards the district's middle: ground the district will cover takes no later building.
+        var district = The.level!.CurrentDistrict;
+        var toCentre = district.GetDistrictCenter - pos;
+        var right = player.transform.right;
+        var side = (toCentre.X * right.X) + (toCentre.Z * right.Z) >= 0f ? 1f : -1f;
+        if (!OpenAround(player, pos + (right * (LoopRadius * side)), LoopRadius + 0.8f))
+        {
+            return;
+        }
+
+        loopSide = side;
+
+        looping = true;
+        loopTurned = 0f;
+        lastYaw = yaw;
+    }
+
+    /// <summary>Whether the ring of a loop around a centre is drivable all the way.</summary>
+    private bool OpenAround(Player player, Vec3 centre, float radius)
+    {
+        for (var a = 0; a < 360; a += 20)
+        {
+            var rad = a * Mathf.Deg2Rad;
+            for (var r = radius - 1.2f; r <= radius + 0.01f; r += 0.6f)
+            {
+                var p = centre + new Vec3(MathF.Sin(rad) * r, 0f, MathF.Cos(rad) * r);
+                if (!Safe(player, new Vec3(p.X, 0.3f, p.Z)))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// How far the car gets, steering for a heading, before ground ends or something deadly is met.
+    /// The car's own turn is followed (it eases towards the heading at its turn speed), so a
+    /// heading behind the car is judged by the arc that turns it round, not by a straight line.
+    /// </summary>
+    private float Clearance(Player player, Vec3 pos, float heading, float reach)
+    {
+        const float step = 1f / 60f;
+        var speed = MathF.Max(player.movementSpeed, 1f);
+        var yaw = Mathf.EulerAngles(player.transform.rotation).Y;
+        var turn = MathF.Min(1f, step * MathF.Max(player.rotationSpeed, 1f));
+        var travelled = 0f;
+        var sinceCheck = 0f;
+        var p = pos;
+        while (travelled < reach)
+        {
+            yaw += Mathf.DeltaAngle(yaw, heading) * turn;
+            var rad = yaw * Mathf.Deg2Rad;
+            var move = speed * step;
+            p += new Vec3(MathF.Sin(rad), 0f, MathF.Cos(rad)) * move;
+            travelled += move;
+            sinceCheck += move;
+            if (sinceCheck >= ProbeStep || travelled >= reach)
+            {
+                sinceCheck = 0f;
+                if (!Safe(player, new Vec3(p.X, 0.3f, p.Z)))
+                {
+                    return MathF.Max(0f, travelled - ProbeStep);
+                }
+            }
+        }
+
+        return reach;
+    }
+
+    private bool Safe(Player player, Vec3 p)
+    {
+        if (!Physics.Raycast(new Vec3(p.X, p.Y + 2f, p.Z), -Vec3.UnitY, 4f, DistrictGenerator.GROUND_MASK))
+        {
+            return false;
+        }
+
+        var count = Physics.OverlapSphereNonAlloc(p, SolidProbeRadius, hits, solidMask | trafficMask);
+        for (var i = 0; i < count; i++)
+        {
+            if (Deadly(player, hits[i]))
+            {
+                Array.Clear(hits);
+                return false;
+            }
+        }
+
+        // Park and district ground lies just above the island: probe at its height.
+        count = Physics.OverlapSphereNonAlloc(new Vec3(p.X, 0.03f, p.Z), GroundProbeRadius, hits, groundDangerMask);
+        Array.Clear(hits);
+        return count == 0;
+    }
+
+    private static bool Deadly(Player player, Collider c)
+    {
+        if (IsWithin(c.transform, player.transform))
+        {
+            return false;
+        }
+
+        // Crates and grass give way; a thing on the obstacle layer without a kind is taken as solid.
+        var obstacle = c.GetComponent<Obstacle>();
+        return obstacle == null || obstacle is WaterObstacle || obstacle.ObstacleType == ObstacleType.Indestructible;
+    }
+}

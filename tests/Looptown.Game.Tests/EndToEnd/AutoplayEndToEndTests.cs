@@ -1,0 +1,152 @@
+using System.Text.Json;
+using Looptown.Autoplay;
+using Looptown.Core;
+using Looptown.Districts;
+using Looptown.Driving;
+using Looptown.Engine;
+
+namespace Looptown.Game.Tests.EndToEnd;
+
+/// <summary>The bot plays the real game headless from a fresh data folder, at a fixed seed and frame time.</summary>
+public sealed class AutoplayEndToEndTests
+{
+    // 150 s of play: the bot finishes five to eight districts at these seeds.
+    private const int PlayFrames = 9000;
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(11)]
+    public void From_a_fresh_data_folder_the_bot_finishes_three_districts_and_the_saves_have_their_forms(int seed)
+    {
+        using var session = new EndToEndSession();
+        var driver = session.Run(new HeadlessRunOptions { frames = PlayFrames, seed = seed, autoplay = true });
+
+        Assert.True(driver.districtsFinished >= 3, "districts finished: " + driver.districtsFinished);
+        Assert.True(driver.bot!.loopsDriven >= 1, "no park loop was driven");
+        Assert.DoesNotContain(session.host.runtime.RecentLog(), e => e.level == LogLevel.Error);
+
+        var (main, snapshot) = ReadSaves(session);
+        using var mainDoc = JsonDocument.Parse(main);
+        var root = mainDoc.RootElement;
+        Assert.Equal(
+            ["saveVersion", "levelPack", "currency", "offlineCurrencyGenerators", "currentSkinName", "unlockedSkins", "showedRateUs",
+             "buildingDatas", "citySelledCount", "speedUpgradeLevel", "flipRewardUpgradeLevel", "keyCount", "claimedDailies"],
+            Keys(root));
+        Assert.Equal("0.1", root.GetProperty("saveVersion").GetString());
+        Assert.Equal(
+            ["overAllLevel", "cityLevel", "islandLevel", "tutorialLevel", "allTutorialsFinished", "districtLevel", "lostInARow", "levelBuffer"],
+            Keys(root.GetProperty("levelPack")));
+        Assert.True(root.GetProperty("levelPack").GetProperty("overAllLevel").GetInt32() >= 3);
+        Assert.Equal(["coins", "population"], Keys(root.GetProperty("currency")));
+        Assert.True(root.GetProperty("currency").GetProperty("population").GetInt32() > 0);
+        Assert.Equal(["m_keys", "m_values"], Keys(root.GetProperty("offlineCurrencyGenerators")));
+
+        // No setting was toggled: the settings file is not written yet.
+        Assert.False(File.Exists(session.fixture.settingsPath));
+
+        using var snapDoc = JsonDocument.Parse(snapshot);
+        var snap = snapDoc.RootElement;
+        Assert.Equal(["savedNodes", "savedDistricts"], Keys(snap));
+        Assert.Equal(["availableNodePositions", "unavailableNodePositions"], Keys(snap.GetProperty("savedNodes")));
+        var districts = snap.GetProperty("savedDistricts").EnumerateArray().ToList();
+        Assert.True(districts.Count >= 3);
+        foreach (var d in districts)
+        {
+            Assert.Equal(["districtType", "skinIndex", "savedMeshes", "savedBuildings", "districtRoad", "savedDummies"], Keys(d));
+            Assert.NotEmpty(d.GetProperty("savedMeshes").EnumerateArray());
+            Assert.NotEmpty(d.GetProperty("savedBuildings").EnumerateArray());
+            Assert.True(d.GetProperty("districtRoad").GetArrayLength() > 10);
+            foreach (var mesh in d.GetProperty("savedMeshes").EnumerateArray())
+            {
+                Assert.Equal(["vertices", "triangles", "districtType", "yCoordinate"], Keys(mesh));
+                Assert.Equal(0, mesh.GetProperty("triangles").GetArrayLength() % 3);
+            }
+
+            foreach (var b in d.GetProperty("savedBuildings").EnumerateArray())
+            {
+                Assert.Equal(["positionX", "positionY", "positionZ", "rotation", "buildingModelIndex"], Keys(b));
+            }
+
+            Assert.Equal(["positionX", "positionY", "positionZ"], Keys(d.GetProperty("districtRoad")[0]));
+        }
+    }
+
+    [Fact]
+    public void A_restart_after_a_finished_stage_rebuilds_the_same_meshes_roads_buildings_and_traffic_cars()
+    {
+        using var session = new EndToEndSession();
+        var driver = session.Run(new HeadlessRunOptions { frames = PlayFrames, seed = 7, autoplay = true },
+            d => d.districtsFinished >= 3 && The.gameLogic?.CurrentGameState == GameState.StageComplete);
+        Assert.True(driver.districtsFinished >= 3, "districts finished: " + driver.districtsFinished);
+
+        // The stage-complete screen: the finished city and the next district's plots stand.
+        session.host.Step(30);
+        var before = CityCount.Take();
+        Assert.True(before.meshes >= 3 && before.roads >= 3 && before.buildings >= 9, before.ToString());
+        var saved = Looptown.Save.Var.savedLevelData.SavedDistricts!.Count;
+
+        The.gameLogic!.RestartScene(0f);
+        session.host.Step(120);
+        Assert.Equal(GameState.MainMenu, The.gameLogic!.CurrentGameState);
+        Assert.Equal(before, CityCount.Take());
+        Assert.Equal(saved, Looptown.Save.Var.savedLevelData.SavedDistricts!.Count);
+    }
+
+    [Fact]
+    public void A_replay_of_a_recorded_run_writes_the_same_save_files_byte_for_byte()
+    {
+        InputRecording recording;
+        Dictionary<string, string?> recorded;
+        int districts;
+        using (var first = new EndToEndSession())
+        {
+            var driver = first.Run(new HeadlessRunOptions { frames = 4200, seed = 11, autoplay = true, record = true });
+            recording = driver.recordingMade!;
+            recorded = first.SaveFiles();
+            districts = driver.districtsFinished;
+        }
+
+        Assert.True(districts >= 1, "nothing to compare: no district was finished");
+        Assert.Equal(4200, recording.frameTimes.Count);
+        Assert.Contains(recording.events, e => e.kind == InputEventKind.PointerDown);
+
+        // Through the file, as --replay reads it, into another fresh folder.
+        var path = Path.Combine(Path.GetTempPath(), "looptown-recording-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            recording.Save(path);
+            var loaded = InputRecording.Load(path, out var error);
+            Assert.True(loaded != null, error);
+            using var second = new EndToEndSession();
+            var replayed = second.Run(new HeadlessRunOptions { replay = loaded, frameTime = 0.5 });
+            Assert.Equal(4200, replayed.frame);
+            Assert.Equal(districts, replayed.districtsFinished);
+            Assert.Equal(recorded, second.SaveFiles());
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    private static (string main, string snapshot) ReadSaves(EndToEndSession session) =>
+        (File.ReadAllText(session.fixture.mainPath), File.ReadAllText(session.fixture.snapshotPath));
+
+    private static string[] Keys(JsonElement e) => e.EnumerateObject().Select(p => p.Name).ToArray();
+
+    /// <summary>What a restored city is made of, counted in the scene.</summary>
+    private readonly record struct CityCount(int meshes, int roads, int buildings, int trafficCars)
+    {
+        public static CityCount Take()
+        {
+            var groundLayers = LayerMask.GetMask("Park", "District");
+            var meshes = SceneObject.FindObjectsOfType<MeshCollider>().Count(c => ((1 << c.sceneObject.layer) & groundLayers) != 0);
+            var roads = SceneObject.FindObjectsOfType<LineDrawer>().Count(l => l.positionCount > 1);
+            var buildings = SceneObject.FindObjectsOfType<Building>().Length;
+
+            // Traffic cars are the pawns that follow a recorded road: neither the player's car nor a passenger.
+            var traffic = SceneObject.FindObjectsOfType<Pawn>().Count(p => p is not Player && p.GetType().Name == "PlayerDummy");
+            return new CityCount(meshes, roads, buildings, traffic);
+        }
+    }
+}

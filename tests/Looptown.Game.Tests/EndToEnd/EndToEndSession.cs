@@ -1,0 +1,60 @@
+using Looptown.Autoplay;
+using Looptown.Driving;
+using Looptown.Engine;
+using Looptown.Game.Tests.Save;
+using Looptown.UI;
+
+namespace Looptown.Game.Tests.EndToEnd;
+
+/// <summary>A whole game run headless in a fresh data folder, with every static reset around it.</summary>
+internal sealed class EndToEndSession : IDisposable
+{
+    public readonly SaveFixture fixture = new();
+
+    public EndToEndSession() => ResetStatics();
+
+    public HeadlessHost host => fixture.host;
+
+    public string folder => fixture.folder;
+
+    public SessionDriver Run(HeadlessRunOptions options, Func<SessionDriver, bool>? until = null) =>
+        HeadlessRunner.Run(host, options, fixture.context, until);
+
+    /// <summary>The save files on disk by name; an absent one reads as null.</summary>
+    public Dictionary<string, string?> SaveFiles()
+    {
+        var files = new Dictionary<string, string?>();
+        foreach (var path in new[] { fixture.mainPath, fixture.settingsPath, fixture.snapshotPath })
+        {
+            files[Path.GetFileName(path)] = File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+
+        return files;
+    }
+
+    public void Dispose()
+    {
+        foreach (var root in host.runtime.rootObjects.ToArray())
+        {
+            SceneObject.DestroyImmediate(root);
+        }
+
+        fixture.Dispose();
+        ResetStatics();
+    }
+
+    private static void ResetStatics()
+    {
+        MenuScreen.ResetStatics();
+        CarHooks.Clear();
+        WorldHooks.Clear();
+        MetaScreens.Clear();
+        SecretMenu.ResetStatics();
+        TrafficHooks.Reset();
+        Looptown.Districts.SortingOrderManager.ResetStatics();
+        GameUI.spawnFieldCoin = null;
+        GameUI.debugRequested = false;
+        DebugMenu.movementSpeed = 10f;
+        DebugMenu.rotationSpeed = 8f;
+    }
+}
