@@ -50,7 +50,6 @@ internal sealed class EndToEndSession : IDisposable
         WorldHooks.Clear();
         MetaScreens.Clear();
         SecretMenu.ResetStatics();
-        TrafficHooks.Reset();
         Looptown.Districts.SortingOrderManager.ResetStatics();
         GameUI.spawnFieldCoin = null;
         GameUI.debugRequested = false;
