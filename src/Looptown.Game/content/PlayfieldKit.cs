@@ -23,6 +23,7 @@ public static class PlayfieldKit
         resources.levelInfos = LevelTable.Create();
         resources.skinDatas = Skins.Create();
         DrivingTemplates.Fill(resources);
+        Decorations.DecorationTemplates.Install(resources);
 
         var pooling = new SceneObject("Object Pooling").AddComponent<ObjectPooling>();
         GameAudio.Install(resources);
