@@ -18,6 +18,24 @@ public static class DecorationTemplates
 
     private static readonly Material Painted = new(ShaderKind.Lit, "Decoration");
 
+    // Solid things wreck the car; soft and light ones are smashed. The models are sized to the
+    // car; seen from the city's height they want to be a good deal bigger.
+    private static readonly Dictionary<string, (Vec3 footprint, ObstacleType type, float scale)> Footprints = new()
+    {
+        ["Fountain"] = (new Vec3(1.2f, 0.6f, 1.2f), ObstacleType.Indestructible, 1.8f),
+        ["Statue"] = (new Vec3(0.5f, 1.1f, 0.5f), ObstacleType.Indestructible, 1.8f),
+        ["Playground"] = (new Vec3(0.6f, 1f, 1.2f), ObstacleType.Indestructible, 1.6f),
+        ["Big Tree"] = (new Vec3(0.5f, 1.6f, 0.5f), ObstacleType.Indestructible, 1.6f),
+        ["Big Pine"] = (new Vec3(0.5f, 1.8f, 0.5f), ObstacleType.Indestructible, 1.6f),
+        ["Tree"] = (new Vec3(0.4f, 0.9f, 0.4f), ObstacleType.Indestructible, 1.8f),
+        ["Pine"] = (new Vec3(0.4f, 1f, 0.4f), ObstacleType.Indestructible, 1.7f),
+        ["Lamp"] = (new Vec3(0.2f, 1.3f, 0.2f), ObstacleType.Indestructible, 1.6f),
+        ["Bench"] = (new Vec3(0.6f, 0.4f, 0.3f), ObstacleType.Destructible, 1.6f),
+        ["Bush"] = (new Vec3(0.45f, 0.3f, 0.45f), ObstacleType.Destructible, 1.8f),
+        ["Flower Bush"] = (new Vec3(0.4f, 0.3f, 0.4f), ObstacleType.Destructible, 1.8f),
+        ["Flower Bed"] = (new Vec3(0.9f, 0.2f, 0.45f), ObstacleType.Destructible, 1.6f),
+    };
+
     private static readonly AnimatorController Pop = new AnimatorController("Decoration Pop")
         .OnTrigger("Intro", new AnimationClip("Pop Up", POP_DURATION).SetUniformScale(
             "Model",
@@ -27,66 +45,51 @@ public static class DecorationTemplates
     public static void Install(ResourceManager resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
+        // Size classes are clearance classes: landmarks want open ground, trees and lamps a
+        // little room, bushes, beds and benches squeeze in anywhere. Parks are tight loops, so
+        // everything in them keeps the small clearance.
         if (resources.districts.TryGetValue(DistrictType.DownTown, out var downTown))
         {
-            Fill(downTown.bigDecorationPool, 3, Fountain(), Statue(), BigTree());
-            Fill(downTown.mediumDecorationPool, 6, Lamp(), Bench(), Tree());
-            Fill(downTown.smallDecorationPool, 12, FlowerBed(), Bush(), FlowerBush());
+            Fill(downTown.bigDecorationPool, 2, Of("Fountain", DecorationModels.Fountain, DecorationSize.Big), Of("Statue", DecorationModels.Statue, DecorationSize.Big));
+            Fill(downTown.mediumDecorationPool, 5, Of("Lamp", DecorationModels.StreetLamp, DecorationSize.Medium), Of("Big Tree", DecorationModels.RoundTreeLarge, DecorationSize.Medium));
+            Fill(downTown.smallDecorationPool, 14, Of("Flower Bed", DecorationModels.FlowerBed, DecorationSize.Small), Of("Bench", DecorationModels.Bench, DecorationSize.Small), Of("Tree", DecorationModels.RoundTreeSmall, DecorationSize.Small), Of("Bush", DecorationModels.Bush, DecorationSize.Small));
         }
 
         if (resources.districts.TryGetValue(DistrictType.SmallTown, out var smallTown))
         {
-            Fill(smallTown.bigDecorationPool, 3, BigPine(), BigTree(), Playground());
-            Fill(smallTown.mediumDecorationPool, 6, Pine(), Tree(), Bench());
-            Fill(smallTown.smallDecorationPool, 12, Bush(), FlowerBush(), SmallPine());
+            Fill(smallTown.bigDecorationPool, 2, Of("Playground", DecorationModels.Playground, DecorationSize.Big), Of("Big Pine", DecorationModels.PineLarge, DecorationSize.Big));
+            Fill(smallTown.mediumDecorationPool, 5, Of("Big Tree", DecorationModels.RoundTreeLarge, DecorationSize.Medium), Of("Big Pine", DecorationModels.PineLarge, DecorationSize.Medium));
+            Fill(smallTown.smallDecorationPool, 14, Of("Pine", DecorationModels.PineSmall, DecorationSize.Small), Of("Tree", DecorationModels.RoundTreeSmall, DecorationSize.Small), Of("Bush", DecorationModels.Bush, DecorationSize.Small), Of("Flower Bush", DecorationModels.FlowerBush, DecorationSize.Small));
         }
 
         if (resources.park != null)
         {
-            Fill(resources.park.bigDecorationPool, 2, Fountain(), BigTree(), Playground());
-            Fill(resources.park.mediumDecorationPool, 4, Tree(), Bench(), Lamp());
-            Fill(resources.park.smallDecorationPool, 10, Bush(), FlowerBush(), FlowerBed());
+            Fill(resources.park.bigDecorationPool, 1, Of("Fountain", DecorationModels.Fountain, DecorationSize.Small), Of("Big Tree", DecorationModels.RoundTreeLarge, DecorationSize.Small), Of("Playground", DecorationModels.Playground, DecorationSize.Small));
+            Fill(resources.park.mediumDecorationPool, 2, Of("Tree", DecorationModels.RoundTreeSmall, DecorationSize.Small), Of("Bench", DecorationModels.Bench, DecorationSize.Small), Of("Lamp", DecorationModels.StreetLamp, DecorationSize.Small));
+            Fill(resources.park.smallDecorationPool, 6, Of("Bush", DecorationModels.Bush, DecorationSize.Small), Of("Flower Bush", DecorationModels.FlowerBush, DecorationSize.Small), Of("Flower Bed", DecorationModels.FlowerBed, DecorationSize.Small));
         }
 
         resources.templates.groundDecorations =
         [
-            Grass("Grass", DecorationModels.GrassPatch, 1f),
-            Grass("Grass Large", DecorationModels.GrassPatch, 1.3f),
-            Grass("Grass Tall", DecorationModels.GrassPatchTall, 1f),
-            Grass("Grass Flowers", DecorationModels.GrassPatchFlowers, 1.1f),
+            Grass("Grass", DecorationModels.GrassPatch, 1.3f),
+            Grass("Grass Large", DecorationModels.GrassPatch, 1.7f),
+            Grass("Grass Tall", DecorationModels.GrassPatchTall, 1.4f),
+            Grass("Grass Flowers", DecorationModels.GrassPatchFlowers, 1.4f),
         ];
     }
 
-    public static Template<Decoration> Fountain() => DecorationOf("Fountain", DecorationModels.Fountain, DecorationSize.Big, ObstacleType.Indestructible, new Vec3(1.2f, 0.6f, 1.2f));
-
-    public static Template<Decoration> Statue() => DecorationOf("Statue", DecorationModels.Statue, DecorationSize.Big, ObstacleType.Indestructible, new Vec3(0.5f, 1.1f, 0.5f));
-
-    public static Template<Decoration> BigTree() => DecorationOf("Big Tree", DecorationModels.RoundTreeLarge, DecorationSize.Big, ObstacleType.Indestructible, new Vec3(0.5f, 1.6f, 0.5f));
-
-    public static Template<Decoration> BigPine() => DecorationOf("Big Pine", DecorationModels.PineLarge, DecorationSize.Big, ObstacleType.Indestructible, new Vec3(0.5f, 1.8f, 0.5f));
-
-    public static Template<Decoration> Playground() => DecorationOf("Playground", DecorationModels.Playground, DecorationSize.Big, ObstacleType.Indestructible, new Vec3(0.6f, 1f, 1.2f));
-
-    public static Template<Decoration> Tree() => DecorationOf("Tree", DecorationModels.RoundTreeSmall, DecorationSize.Medium, ObstacleType.Indestructible, new Vec3(0.4f, 0.9f, 0.4f));
-
-    public static Template<Decoration> Pine() => DecorationOf("Pine", DecorationModels.PineSmall, DecorationSize.Medium, ObstacleType.Indestructible, new Vec3(0.4f, 1f, 0.4f));
-
-    public static Template<Decoration> Lamp() => DecorationOf("Lamp", DecorationModels.StreetLamp, DecorationSize.Medium, ObstacleType.Indestructible, new Vec3(0.2f, 1.3f, 0.2f));
-
-    public static Template<Decoration> Bench() => DecorationOf("Bench", DecorationModels.Bench, DecorationSize.Medium, ObstacleType.Destructible, new Vec3(0.6f, 0.4f, 0.3f));
-
-    public static Template<Decoration> SmallPine() => DecorationOf("Small Pine", DecorationModels.PineSmall, DecorationSize.Small, ObstacleType.Indestructible, new Vec3(0.4f, 1f, 0.4f));
-
-    public static Template<Decoration> Bush() => DecorationOf("Bush", DecorationModels.Bush, DecorationSize.Small, ObstacleType.Destructible, new Vec3(0.45f, 0.3f, 0.45f));
-
-    public static Template<Decoration> FlowerBush() => DecorationOf("Flower Bush", DecorationModels.FlowerBush, DecorationSize.Small, ObstacleType.Destructible, new Vec3(0.4f, 0.3f, 0.4f));
-
-    public static Template<Decoration> FlowerBed() => DecorationOf("Flower Bed", DecorationModels.FlowerBed, DecorationSize.Small, ObstacleType.Destructible, new Vec3(0.9f, 0.2f, 0.45f));
+    /// <summary>A decoration of one of the models, with the collider and obstacle type that model has.</summary>
+    public static Template<Decoration> Of(string name, Mesh mesh, DecorationSize size)
+    {
+        var (footprint, type, scale) = Footprints[name];
+        return DecorationOf(name, mesh, size, type, footprint, scale);
+    }
 
     /// <summary>A decoration: an obstacle on the "Obstacle" layer whose model waits at zero scale for the intro.</summary>
-    public static Template<Decoration> DecorationOf(string name, Mesh mesh, DecorationSize size, ObstacleType type, Vec3 footprint) => new(name, root =>
+    public static Template<Decoration> DecorationOf(string name, Mesh mesh, DecorationSize size, ObstacleType type, Vec3 footprint, float scale = 1f) => new(name, root =>
     {
         root.layer = LayerMask.NameToLayer("Obstacle");
+        root.transform.localScale = new Vec3(scale);
         var decoration = root.AddComponent<Decoration>();
         decoration.size = size;
         decoration.obstacleType = type;
