@@ -19,10 +19,13 @@ internal sealed class DecorationRig : IDisposable
     public readonly ResourceManager resources;
     public readonly GameLogic logic;
     public readonly World world;
+    public readonly Level level;
 
-    public DecorationRig(int cityLevel = 1)
+    /// <param name="beforeScene">Runs in the fresh data folder before the scene is made (to leave save files there).</param>
+    public DecorationRig(int cityLevel = 1, Action? beforeScene = null)
     {
         fixture = new SaveFixture();
+        beforeScene?.Invoke();
         Var.gameSaveData.levelPack.cityLevel = cityLevel;
         resources = new SceneObject("Resource Manager").AddComponent<ResourceManager>();
         resources.skinDatas = Looptown.Content.Skins.Create();
@@ -30,11 +33,13 @@ internal sealed class DecorationRig : IDisposable
         DrivingTemplates.Fill(resources);
         DecorationTemplates.Install(resources);
         logic = new SceneObject("Game Logic").AddComponent<GameLogic>();
+        new SceneObject("Sorting Order Manager").AddComponent<SortingOrderManager>();
         world = new SceneObject("World").AddComponent<World>();
-        host.Step();
+        level = new SceneObject("Level").AddComponent<Level>();
 
         // GameLogic loads the saves when it wakes: the level set above must survive that.
         Var.gameSaveData.levelPack.cityLevel = cityLevel;
+        host.Step();
     }
 
     public HeadlessHost host => fixture.host;
