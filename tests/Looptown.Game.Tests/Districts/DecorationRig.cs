@@ -74,6 +74,18 @@ internal sealed class DecorationRig : IDisposable
         Physics.SyncTransforms();
     }
 
+    /// <summary>A generator that spawns the island (and with it the grass) and builds its grid, placing no district.</summary>
+    public DistrictGenerator SpawnIsland(Template<Island> island)
+    {
+        var obj = new SceneObject("District Generator", null, false);
+        var generator = obj.AddComponent<DistrictGenerator>();
+        generator.islandTemplates = [island];
+        generator.placeFirstDistrict = false;
+        obj.SetActive(true);
+        host.Step();
+        return generator;
+    }
+
     public static List<Decoration> Decorations() =>
         [.. SceneObject.FindObjectsOfType<Decoration>().Where(d => d.IsAlive)];
 
