@@ -20,6 +20,9 @@ public static class LevelTable
     // Which of the procedural islands each entry's cities stand on.
     private static readonly int[] IslandPerEntry = [0, 1, 2, 0, 1, 2, 0, 1, 2, 0];
 
+    // Grass patches per island index: about one per 22 square units of each island's top.
+    private static readonly int[] GrassPerIsland = [320, 440, 560];
+
     public static List<LevelInfo> Create()
     {
         var list = new List<LevelInfo>(Names.Length);
@@ -33,7 +36,7 @@ public static class LevelTable
                 populationPerDistrict = (int)(MathF.Exp(0.633f * level) * 4.56f) * 3,
                 populationToCompleteLevel = (int)(MathF.Exp(0.743f * level) * 127f),
                 maxCityLevel = MaxRankPerEntry[i],
-                grassDecorationAmount = 250 + (i * 40),
+                grassDecorationAmount = GrassPerIsland[IslandPerEntry[i]],
                 islandIndex = IslandPerEntry[i],
             });
         }

@@ -25,6 +25,7 @@ public static class PlayfieldKit
         DrivingTemplates.Fill(resources);
         TrafficTemplates.Fill(resources);
         PassengerTemplates.Fill(resources);
+        Decorations.DecorationTemplates.Install(resources);
 
         var pooling = new SceneObject("Object Pooling").AddComponent<ObjectPooling>();
         GameAudio.Install(resources);

@@ -10,7 +10,7 @@ namespace Looptown.Core;
 /// starts, and is the one place where a level starts, a stage or level finishes, a run is lost
 /// and the scene restarts.
 /// </summary>
-public sealed class GameLogic : Component
+public sealed partial class GameLogic : Component
 {
     /// <summary>Seed of the random generator since the app was launched; -1 before the first game scene.</summary>
     public static int randomSeed = -1;
@@ -73,6 +73,11 @@ public sealed class GameLogic : Component
 
         tries = 0;
         SetState(GameState.LevelComplete);
+        if (The.world != null)
+        {
+            Var.gameSaveData.buildingDatas.AddRange(The.world.buildingDatas);
+        }
+
         The.player?.HideIndicator();
         Var.gameSaveData.Save();
         Var.AdvanceLevel();

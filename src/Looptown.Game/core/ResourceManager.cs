@@ -99,6 +99,10 @@ public sealed class ResourceManager : Component
         /// <summary>The road line a restored district's road is drawn with.</summary>
         public Template<LineDrawer>? roadLine;
 
+        /// <summary>The island's grass tufts.</summary>
+        public Template<SceneObject>[] groundDecorations = [];
+        public float groundDecorationDistance = 10f;
+
         public Template<SceneObject>? pounchOfCoins;
         public Template<LuckyBox>? dailyPackage;
         public Template<Coin>? coin;

@@ -65,7 +65,11 @@ public sealed partial class District
 
         player?.parkDistrictCollisionDetector?.StartTrackingParkOrDistrictThatWasJustBuilt(renderer.GetComponent<MeshCollider>()!);
         level?.SavedMeshes.Add(new SavedMesh((int)districtType, vertices, triangleIndices, height));
-        GroundMeshes.PrepareDistrict(mesh, renderer, districtType, null);
+        if (The.gameLogic is { IsAlive: true } logic)
+        {
+            logic.PrepareDistrict(mesh, renderer, districtType, null);
+        }
+
         Physics.SyncTransforms();
         if (!DistrictPathIsValid())
         {

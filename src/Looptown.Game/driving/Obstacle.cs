@@ -10,6 +10,9 @@ public class Obstacle : Component
     public bool changeSkin;
     public SceneObject? buildUpParticle;
 
+    /// <summary>Plays the obstacle's own animations (a decoration's pop-up), when it has any.</summary>
+    public Animator? animator;
+
     /// <summary>The type; a value outside the enumeration behaves like <see cref="ObstacleType.Composition"/>.</summary>
     public ObstacleType ObstacleType => Enum.IsDefined(obstacleType) ? obstacleType : ObstacleType.Composition;
 

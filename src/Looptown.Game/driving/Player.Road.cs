@@ -150,7 +150,10 @@ public sealed partial class Player
         if (PathLoopIsValid())
         {
             The.level?.SavedMeshes.Add(new SavedMesh((int)DistrictType.Park, vertices, triangles, SortingOrderManager.ParkOffset));
-            GroundMeshes.PrepareDistrict(mesh, The.resources?.park, renderer, null);
+            if (The.gameLogic is { IsAlive: true } logic)
+            {
+                logic.PrepareDistrict(mesh, The.resources?.park, renderer, null);
+            }
 
             // The car stands on the park's rim as it appears; it only counts once the car has left it.
             parkDistrictCollisionDetector?.StartTrackingParkOrDistrictThatWasJustBuilt(renderer.GetComponent<MeshCollider>()!);

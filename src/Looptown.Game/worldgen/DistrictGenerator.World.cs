@@ -27,5 +27,7 @@ public sealed partial class DistrictGenerator
         {
             WaterObstacle.AttachTo(island);
         }
+
+        Core.The.world?.SetGrass();
     }
 }

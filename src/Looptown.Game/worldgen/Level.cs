@@ -187,7 +187,7 @@ public sealed class Level : Component
                     : resources.districts.GetValueOrDefault(data.DistrictType);
                 if (definition != null)
                 {
-                    GroundMeshes.decorate?.Invoke(data.Mesh, definition, The.world?.transform);
+                    The.gameLogic?.SpawnDecorationsOnRestart(data.Mesh, definition, data.MeshRenderer, null);
                 }
             }
 

@@ -168,7 +168,6 @@ internal sealed class DriveRig : IDisposable
     {
         DrivingHints.Reset();
         Looptown.UI.CarHooks.Clear();
-        GroundMeshes.decorate = null;
         SortingOrderManager.ResetStatics();
     }
 }

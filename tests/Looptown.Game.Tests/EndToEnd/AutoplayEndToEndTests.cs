@@ -49,7 +49,9 @@ public sealed class AutoplayEndToEndTests
         Assert.Equal(["savedNodes", "savedDistricts"], Keys(snap));
         Assert.Equal(["availableNodePositions", "unavailableNodePositions"], Keys(snap.GetProperty("savedNodes")));
         var districts = snap.GetProperty("savedDistricts").EnumerateArray().ToList();
-        Assert.True(districts.Count >= 3);
+        // A sale clears the snapshot; the districts won since then are what it holds.
+        var sold = root.GetProperty("citySelledCount").GetInt32() > 0;
+        Assert.True(districts.Count >= (sold ? 1 : 3), "saved districts: " + districts.Count + (sold ? " after a sale" : string.Empty));
         foreach (var d in districts)
         {
             Assert.Equal(["districtType", "skinIndex", "savedMeshes", "savedBuildings", "districtRoad", "savedDummies"], Keys(d));

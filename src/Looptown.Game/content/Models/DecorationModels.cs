@@ -124,6 +124,31 @@ public static class DecorationModels
         return b.Push(new Vec3(-0.1f, 0.92f, 0f), new Vec3(0f, 0f, 15f)).Block(new Vec3(0f, -0.22f, 0f), new Vec3(0.05f, 0.22f, 0.05f), bronze).Pop();
     });
 
+    /// <summary>A loose patch of grass tufts, about 0.6 across: the island's ground cover.</summary>
+    public static Mesh GrassPatch => MeshCache.Get("GrassPatch", b => Patch(b, 0, [(0f, 0f, 1.15f), (0.2f, 0.08f, 0.9f), (-0.17f, 0.12f, 0.8f), (0.05f, -0.2f, 0.95f), (-0.22f, -0.1f, 0.7f), (0.24f, -0.14f, 0.65f)]));
+
+    /// <summary>A sparser patch with a longer, darker tuft in it.</summary>
+    public static Mesh GrassPatchTall => MeshCache.Get("GrassPatchTall", b => Patch(b, 1, [(0f, 0f, 1.5f), (0.16f, 0.1f, 1.1f), (-0.14f, -0.08f, 0.95f), (0.1f, -0.18f, 0.75f)]));
+
+    /// <summary>Grass with a few wild flowers standing out of it.</summary>
+    public static Mesh GrassPatchFlowers => MeshCache.Get("GrassPatchFlowers", b =>
+    {
+        Patch(b, 2, [(0f, 0f, 1f), (-0.18f, 0.1f, 0.85f), (0.2f, -0.12f, 0.8f), (-0.05f, -0.2f, 0.7f)]);
+        Color[] petals = [Pink, Yellow, Ivory];
+        (float x, float z, float h)[] flowers = [(0.12f, 0.12f, 0.3f), (-0.14f, -0.1f, 0.26f), (0.22f, 0.02f, 0.22f)];
+        for (var i = 0; i < flowers.Length; i++)
+        {
+            var (x, z, h) = flowers[i];
+            var stem = Shade(Grass, 0.8f);
+            b.Triangle(new Vec3(x - 0.015f, 0f, z), new Vec3(x, h, z), new Vec3(x + 0.015f, 0f, z), stem, new Vec3(x, h * 0.5f, z + 0.1f));
+            b.Triangle(new Vec3(x - 0.015f, 0f, z), new Vec3(x, h, z), new Vec3(x + 0.015f, 0f, z), stem, new Vec3(x, h * 0.5f, z - 0.1f));
+            b.Cone(new Vec3(x, h - 0.02f, z), 0.07f, 0.045f, 5, petals[i], 0f, i * 0.6f, true, null);
+            b.Cone(new Vec3(x, h, z), 0.025f, 0.03f, 4, Yellow, 0f, 0.4f, false);
+        }
+
+        return b;
+    });
+
     /// <summary>Decorations that fit about half a unit: bushes and flowers.</summary>
     public static Mesh[] Small => [Bush, FlowerBush, FlowerBed, PineSmall];
 
@@ -132,6 +157,30 @@ public static class DecorationModels
 
     /// <summary>Decorations that want a unit and a half: fountain, big trees, the playground.</summary>
     public static Mesh[] Large => [Fountain, RoundTreeLarge, PineLarge, Playground];
+
+    // Tufts of three double-sided blades, each turned and sized its own way; the seed varies the shades.
+    private static ModelBuilder Patch(ModelBuilder b, int seed, (float x, float z, float scale)[] tufts)
+    {
+        for (var t = 0; t < tufts.Length; t++)
+        {
+            var (x, z, scale) = tufts[t];
+            b.Push(new Vec3(x, 0f, z), new Vec3(0f, (t * 47f) + (seed * 23f), 0f), scale);
+            for (var i = 0; i < 3; i++)
+            {
+                var a = i * MathF.Tau / 3f;
+                var dir = new Vec3(MathF.Cos(a), 0f, MathF.Sin(a));
+                var side = new Vec3(-dir.Z, 0f, dir.X) * 0.05f;
+                var tip = (dir * 0.09f) + new Vec3(0f, 0.26f, 0f);
+                var blade = Shade(Grass, 0.82f + (0.07f * ((i + t + seed) % 4)));
+                b.Triangle(-side, tip, side, blade, -dir * 0.2f);
+                b.Triangle(side, tip, -side, Shade(blade, 0.88f), dir * 0.2f);
+            }
+
+            b.Pop();
+        }
+
+        return b;
+    }
 
     private static ModelBuilder RoundTree(ModelBuilder b, float height, Color leaves)
     {
