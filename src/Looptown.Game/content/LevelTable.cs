@@ -35,6 +35,7 @@ public static class LevelTable
                 maxCityLevel = MaxRankPerEntry[i],
                 grassDecorationAmount = 250 + (i * 40),
                 islandIndex = IslandPerEntry[i],
+                newIslandCameraOrientation = CameraViews.Island(IslandPerEntry[i], i),
             });
         }
 

@@ -73,6 +73,11 @@ public sealed class GameLogic : Component
 
         tries = 0;
         SetState(GameState.LevelComplete);
+        if (The.world != null)
+        {
+            Var.gameSaveData.buildingDatas.AddRange(The.world.buildingDatas);
+        }
+
         The.player?.HideIndicator();
         Var.gameSaveData.Save();
         Var.AdvanceLevel();
@@ -168,6 +173,7 @@ public sealed class GameLogic : Component
 
     private IEnumerator RestartSequence(float delay)
     {
+        The.gameUI?.PlayCloseGameFade();
         switch (currentGameState)
         {
             case GameState.GameOver:
