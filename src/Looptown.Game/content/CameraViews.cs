@@ -64,6 +64,6 @@ public static class CameraViews
         var shapes = Islands.IslandCatalog.CreateShapes();
         var radius = shapes[Math.Clamp(islandIndex, 0, shapes.Length - 1)].radius;
         var yaw = NewIslandYaws[((entry % NewIslandYaws.Length) + NewIslandYaws.Length) % NewIslandYaws.Length];
-        return new CameraOrientation(Vec3.Zero, new Vec3(56f, yaw, 0f), radius * 3f, 50f);
+        return new CameraOrientation(Vec3.Zero, new Vec3(56f, yaw, 0f), radius * 4.2f, 50f);
     }
 }
