@@ -45,7 +45,10 @@ public sealed class IslandCompleteFlowTests : IDisposable
         host.RunSeconds(0.5f);
         cityPopUp.ContinueButton();
         Assert.True(host.StepUntil(() => The.gameUI!.islandComplete.open, 120), $"{The.gameLogic!.CurrentGameState} popup {cityPopUp.open} city {Var.gameSaveData.levelPack.cityLevel}");
-        var price = The.resources!.GetSellPrice(4);
+        var islandView = The.resources!.GetCameraOrientation(0)!;
+        Assert.Same(islandView, The.camera!.currentOrientation);
+        Assert.Same(firstIsland.transform, islandView.transform);
+        var price = The.resources.GetSellPrice(4);
         Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), The.gameUI!.islandComplete.cityValue!.text);
 
         The.gameUI.islandComplete.ContinueButton();
