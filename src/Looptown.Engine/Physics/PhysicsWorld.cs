@@ -731,9 +731,12 @@ internal sealed class PhysicsWorld
         var body = jworld.CreateRigidBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
-        body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+
+        // Placed before its shapes join: each shape then enters the broad phase once, where it
+        // stays, instead of at the origin and again after the move.
         body.Position = ToJ(c.ShapeOrigin(t));
         body.Orientation = ToJ(t.rotation);
+        body.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
         c.ownBody = body;
     }
 

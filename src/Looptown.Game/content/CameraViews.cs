@@ -47,7 +47,23 @@ public static class CameraViews
         return table;
     }
 
+    // Each new island rises seen from a side of its own, so moving on never shows the same picture.
+    private static readonly float[] NewIslandYaws = [20f, -35f, 55f, -15f, 40f, -50f, 30f, -25f, 10f, 45f];
+
     /// <summary>A fresh view of a whole island from above its centre, for the island-complete screen.</summary>
     public static CameraOrientation Island() =>
         new(new Vec3(0f, 0f, 0f), new Vec3(52f, 20f, 0f), 130f, 50f);
+
+    /// <summary>
+    /// The view of a level entry's island as it rises after the last one: steep enough to see the
+    /// whole outline over the sea, pulled back by the island's size so a larger island still fits
+    /// the portrait window's width.
+    /// </summary>
+    public static CameraOrientation Island(int islandIndex, int entry)
+    {
+        var shapes = Islands.IslandCatalog.CreateShapes();
+        var radius = shapes[Math.Clamp(islandIndex, 0, shapes.Length - 1)].radius;
+        var yaw = NewIslandYaws[((entry % NewIslandYaws.Length) + NewIslandYaws.Length) % NewIslandYaws.Length];
+        return new CameraOrientation(Vec3.Zero, new Vec3(56f, yaw, 0f), radius * 4.2f, 50f);
+    }
 }

@@ -38,6 +38,7 @@ public static class LevelTable
                 maxCityLevel = MaxRankPerEntry[i],
                 grassDecorationAmount = GrassPerIsland[IslandPerEntry[i]],
                 islandIndex = IslandPerEntry[i],
+                newIslandCameraOrientation = CameraViews.Island(IslandPerEntry[i], i),
             });
         }
 

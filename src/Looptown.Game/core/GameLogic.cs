@@ -79,6 +79,10 @@ public sealed partial class GameLogic : Component
         }
 
         The.player?.HideIndicator();
+
+        // The district just won was recorded but no stage advance will write it: without this the
+        // restarted scene would lose it and free its ground for building again.
+        Var.savedLevelData.Save();
         Var.gameSaveData.Save();
         Var.AdvanceLevel();
     }
@@ -181,6 +185,7 @@ public sealed partial class GameLogic : Component
 
     private IEnumerator RestartSequence(float delay)
     {
+        The.gameUI?.PlayCloseGameFade();
         switch (currentGameState)
         {
             case GameState.GameOver:

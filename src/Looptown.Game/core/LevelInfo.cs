@@ -1,3 +1,4 @@
+using Looptown.Cameras;
 using Looptown.Engine;
 
 namespace Looptown.Core;
@@ -14,6 +15,9 @@ public sealed class LevelInfo
     public int maxCityLevel;
     public int grassDecorationAmount;
     public Sprite? cityIcon;
+
+    /// <summary>How the camera shows this entry's island when it rises after the last island is complete.</summary>
+    public CameraOrientation newIslandCameraOrientation = new();
 
     /// <summary>Index of the procedural island this entry's cities are built on.</summary>
     public int islandIndex;

@@ -77,6 +77,9 @@ public sealed class ResourceManager : Component
     /// <summary>The island index of a table entry, the index clamped to the table.</summary>
     public int GetIsland(int index) => EntryAt(index)?.islandIndex ?? 0;
 
+    /// <summary>The view of a table entry's island (index clamped to the table); null with an empty table.</summary>
+    public Looptown.Cameras.CameraOrientation? GetCameraOrientation(int index) => EntryAt(index)?.newIslandCameraOrientation;
+
     private LevelInfo? EntryAt(int index) =>
         levelInfos.Count == 0 ? null : levelInfos[Math.Clamp(index, 0, levelInfos.Count - 1)];
 

@@ -48,6 +48,36 @@ public sealed partial class DistrictGenerator : Component
         OnIslandSpawned();
     }
 
+    /// <summary>Where the next island rises, well clear of the current one and its sea.</summary>
+    public static readonly Vec3 NextIslandPosition = new(250f, 0f, 250f);
+
+    /// <summary>
+    /// Shows the island the progress now names beside the current one and turns the camera to it.
+    /// Nothing is generated on it: the scene restarts next and the island is built from scratch.
+    /// </summary>
+    public void SpawnNextIsland()
+    {
+        var islandLevel = 0;
+        ReadIslandLevel(ref islandLevel);
+        var template = IslandTemplateFor(islandLevel);
+        if (template == null)
+        {
+            Log.Error("No island template to spawn");
+            return;
+        }
+
+        Transform? parent = null;
+        FindIslandParent(ref parent);
+        island = SceneObject.Instantiate(template, parent, NextIslandPosition, Quaternion.Identity);
+
+        var orientation = The.resources?.GetCameraOrientation(islandLevel);
+        if (orientation != null && The.camera != null)
+        {
+            orientation.transform = island.transform;
+            The.camera.SetOrientation(orientation);
+        }
+    }
+
     protected override void Awake() => The.districtGenerator = this;
 
     protected override void Start()

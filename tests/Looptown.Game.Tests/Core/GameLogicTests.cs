@@ -85,13 +85,19 @@ public sealed class GameLogicTests : IDisposable
     }
 
     [Fact]
-    public void Finishing_a_level_clears_the_tries_and_raises_the_city_rank()
+    public void Finishing_a_level_clears_the_tries_raises_the_city_rank_and_keeps_the_levels_placements()
     {
         var logic = CreateLogic();
+        var world = new SceneObject("World").AddComponent<Looptown.WorldGen.World>();
+        world.buildingDatas.Add(new BuildingData { id = "placement-a", buildingEndPosition = new Vec3(4f, 0f, 9f) });
+        Var.gameSaveData.buildingDatas.Add(new BuildingData { id = "earlier" });
         host.Step();
         logic.GameOver();
         logic.StartGame();
         logic.LevelFinished();
+        Assert.Equal(["earlier", "placement-a"], Var.gameSaveData.buildingDatas.Select(b => b.id));
+        Assert.Contains("\"id\":\"placement-a\"", File.ReadAllText(fixture.mainPath));
+        Assert.True(File.Exists(fixture.snapshotPath));
         Assert.Equal(0, GameLogic.tries);
         Assert.Equal(GameState.LevelComplete, logic.CurrentGameState);
         Assert.Equal(1, Var.gameSaveData.levelPack.cityLevel);

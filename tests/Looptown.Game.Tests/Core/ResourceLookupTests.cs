@@ -62,6 +62,29 @@ public sealed class ResourceLookupTests : IDisposable
     {
         Assert.Equal(resources.levelInfos[0].islandIndex, resources.GetIsland(-1));
         Assert.Equal(resources.levelInfos[^1].islandIndex, resources.GetIsland(99));
+        Assert.Same(resources.levelInfos[0].newIslandCameraOrientation, resources.GetCameraOrientation(-1));
+        Assert.Same(resources.levelInfos[^1].newIslandCameraOrientation, resources.GetCameraOrientation(99));
+        Assert.Same(resources.levelInfos[4].newIslandCameraOrientation, resources.GetCameraOrientation(4));
+    }
+
+    [Fact]
+    public void Every_entry_has_a_view_of_its_own_that_stands_back_further_for_a_larger_island()
+    {
+        var views = resources.levelInfos.Select(info => info.newIslandCameraOrientation).ToList();
+        Assert.Equal(views.Count, views.Distinct().Count());
+        Assert.All(views, v => Assert.InRange(v.fieldOfView, 30f, 70f));
+        var radii = Looptown.Content.Islands.IslandCatalog.CreateShapes().Select(s => s.radius).ToArray();
+        foreach (var info in resources.levelInfos)
+        {
+            // The whole island across a portrait window's narrow side (16:9, the vertical field of view given).
+            var halfWidth = MathF.Atan(MathF.Tan(info.newIslandCameraOrientation.fieldOfView * MathF.PI / 360f) * 9f / 16f);
+            var seen = info.newIslandCameraOrientation.distance * MathF.Tan(halfWidth);
+            Assert.True(seen > radii[info.islandIndex], info.cityName + " sees " + seen + " of a radius of " + radii[info.islandIndex]);
+        }
+
+        // Views are never shared, so following one island can never move another entry's view.
+        var fresh = Looptown.Content.LevelTable.Create();
+        Assert.DoesNotContain(fresh, info => views.Contains(info.newIslandCameraOrientation));
     }
 
     [Fact]

@@ -47,7 +47,6 @@ internal sealed class EndToEndSession : IDisposable
     {
         MenuScreen.ResetStatics();
         CarHooks.Clear();
-        WorldHooks.Clear();
         MetaScreens.Clear();
         SecretMenu.ResetStatics();
         Looptown.Districts.SortingOrderManager.ResetStatics();

@@ -160,6 +160,11 @@ public sealed class PlacementFlowTests : IDisposable
             Assert.Single(rig.level.Districts);
             Assert.Equal(GameState.LevelComplete, rig.logic.CurrentGameState);
             Assert.Equal(1, rig.IslandFullLogs());
+            Assert.Equal(1, Looptown.Save.Var.gameSaveData.levelPack.cityLevel);
+
+            // The won district is in the snapshot file, so the next play still shows it.
+            new Looptown.Save.SavedLevelData().ApplyDataString(File.ReadAllText(rig.fixture.snapshotPath));
+            Assert.Single(Looptown.Save.Var.savedLevelData.SavedDistricts!);
 
             // Nothing was placed, so nothing stays locked or taken.
             Assert.Equal(freeAroundCentre.Length, generator.AvailableNodes.Count);

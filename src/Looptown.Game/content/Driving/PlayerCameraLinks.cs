@@ -10,6 +10,7 @@ public sealed class PlayerCameraLinks : ICameraSceneLinks
 {
     private bool ownReady = true;
 
+    /// <summary>The island view used when the catalogue has no level table.</summary>
     public CameraOrientation? islandOrientation { get; set; }
 
     public bool cameraReady
@@ -40,7 +41,8 @@ public sealed class PlayerCameraLinks : ICameraSceneLinks
             : Vec3.Zero;
     }
 
-    public CameraOrientation? GetIslandOrientation() => islandOrientation;
+    public CameraOrientation? GetIslandOrientation() =>
+        The.resources?.GetCameraOrientation(Looptown.Save.Var.gameSaveData.levelPack.islandLevel) ?? islandOrientation;
 
     public Transform? GetIsland() => The.districtGenerator?.island?.transform;
 

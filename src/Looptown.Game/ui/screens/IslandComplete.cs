@@ -63,7 +63,7 @@ public sealed class IslandComplete : MenuScreen
         var infos = The.resources?.levelInfos.Count ?? 0;
         if (ResultData.pack.islandLevel < infos && The.gameUI?.islandPopUp != null)
         {
-            WorldHooks.spawnNextIsland?.Invoke();
+            The.districtGenerator?.SpawnNextIsland();
             The.gameUI.islandPopUp.Open(true, true);
         }
         else

@@ -49,6 +49,14 @@ public sealed class ScreensTestDriver : Component
                 Var.gameSaveData.levelPack.cityLevel = 3;
                 logic.CurrentGameState = GameState.IslandComplete;
                 break;
+            case "nextisland":
+                // The whole sale of the island's last city: the next island rises and its pop-up opens.
+                logic.StartGame();
+                Var.gameSaveData.levelPack.cityLevel = 3;
+                logic.CurrentGameState = GameState.IslandComplete;
+                yield return new WaitSeconds(1.5f);
+                hub.islandComplete.ContinueButton();
+                break;
             case "islandpopup":
                 hub.islandPopUp?.Open(true, true);
                 break;

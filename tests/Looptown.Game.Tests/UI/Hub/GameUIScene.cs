@@ -67,7 +67,6 @@ internal sealed class GameUIScene : IDisposable
     {
         MenuScreen.ResetStatics();
         CarHooks.Clear();
-        WorldHooks.Clear();
         MetaScreens.Clear();
         SecretMenu.ResetStatics();
         GameUI.spawnFieldCoin = null;
