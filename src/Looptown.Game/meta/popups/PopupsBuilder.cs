@@ -96,7 +96,7 @@ public static class PopupsBuilder
     {
         var screen = MenuScreenBuilder.Create<OfflineCurrencyScreen>(canvas, "OfflineCurrencyScreen");
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "OFFLINE INCOME", new Vector2(900f, 1020f), "offlineIncome");
+        var card = Card(screen.transform, "OFFLINE INCOME", new Vector2(900f, 1060f), "offlineIncome");
         UIKit.Localize(UIKit.Label(card, "WhileAway", new Vector2(0f, 265f), new Vector2(820f, 70f), 42f, "Your city earned while you were away", UIKit.SoftInk), "whileAway", TextTransformation.AsIs);
 
         var disc = UIKit.Picture(card, "CoinBadge", UIKit.Centre, new Vector2(0f, 80f), new Vector2(250f, 250f), Sprite.Circle(), UIKit.Hex(0xFFF4E6), true);
