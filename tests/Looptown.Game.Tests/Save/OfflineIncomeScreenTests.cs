@@ -107,6 +107,8 @@ public sealed class OfflineIncomeScreenTests
         Assert.False(scene.Screen<OfflineCurrencyScreen>().open);
         Assert.Equal(50, Var.gameSaveData.currency.coins);
         Assert.Equal(scene.fixture.now, scene.generator.lastCurrencyGenerated);
+        var saved = JsonRecord.FromJson<GameSaveData>(File.ReadAllText(scene.fixture.mainPath));
+        Assert.Equal(scene.fixture.now, saved.offlineCurrencyGenerators[MetaOffers.OFFLINE_GENERATOR].lastCurrencyGenerated);
     }
 
     [Fact]

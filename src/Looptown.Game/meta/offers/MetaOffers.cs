@@ -42,12 +42,18 @@ public static class MetaOffers
 
     /// <summary>
     /// Takes the generators' result of a scene start. Only the launch's first counts as time away:
-    /// later scene loads of the same launch only move the stamps past the time spent playing.
+    /// later scene loads of the same launch only move the stamps past the time spent playing, and
+    /// save them, so that play is not paid as time away at the next launch.
     /// </summary>
     public static void TakeGeneratedIncome(double amount)
     {
         if (launchIncomeTaken)
         {
+            if (amount >= 1)
+            {
+                Var.gameSaveData.Save();
+            }
+
             return;
         }
 
