@@ -24,9 +24,6 @@ public sealed class MetaOfferWatcher : Component
     /// <summary>This scene has made its one offer (or found none due).</summary>
     public bool offerMade { get; private set; }
 
-    /// <summary>The offer this scene made, or None.</summary>
-    public GameState offered { get; private set; }
-
     protected override void Awake() => MetaOffers.EnsureGenerator();
 
     protected override void Update()
@@ -94,7 +91,6 @@ public sealed class MetaOfferWatcher : Component
 
         var amount = MetaOffers.pendingOfflineIncome;
         MetaOffers.Consume(offer);
-        offered = offer;
         switch (screen)
         {
             case OfflineCurrencyScreen income:

@@ -38,11 +38,12 @@ public static class ScreensBuilder
         UIKit.Localize(UIKit.Label(gift.transform, "Caption", new Vector2(0f, -88f), new Vector2(200f, 50f), 34f, "GIFT", Color.white, true), "gift");
 
         // The chest keys collected so far: three open the chest game.
-        var keys = UIKit.Panel(root, "Keys", new Vector2(0f, 500f), new Vector2(300f, 96f), UIKit.Hex(0x14233A, 0.45f), 48f, UIKit.Bottom);
+        var keys = UIKit.Panel(root, "Keys", new Vector2(0f, 500f), new Vector2(400f, 96f), UIKit.Hex(0x14233A, 0.45f), 48f, UIKit.Bottom);
+        UIKit.Icon(keys.transform, "Chest", SpriteIcon.Chest, new Vector2(-140f, 0f), 76f, Color.white);
         menu.keyIcons = new Image[MainMenu.CHEST_KEYS];
         for (var i = 0; i < menu.keyIcons.Length; i++)
         {
-            menu.keyIcons[i] = UIKit.Icon(keys.transform, "Key" + (i + 1), SpriteIcon.Key, new Vector2((i - 1) * 90f, 0f), 72f, Color.white);
+            menu.keyIcons[i] = UIKit.Icon(keys.transform, "Key" + (i + 1), SpriteIcon.Key, new Vector2(-35f + (i * 85f), 0f), 72f, Color.white);
         }
 
         menu.keyColor = UIKit.Gold;
