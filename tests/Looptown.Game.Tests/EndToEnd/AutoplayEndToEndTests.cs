@@ -89,7 +89,8 @@ public sealed class AutoplayEndToEndTests
 
         The.gameLogic!.RestartScene(0f);
         session.host.Step(120);
-        Assert.Equal(GameState.MainMenu, The.gameLogic!.CurrentGameState);
+        // Back at the menu, or at an offer the menu opened by itself (three keys won open the chest game).
+        Assert.Contains(The.gameLogic!.CurrentGameState, new[] { GameState.MainMenu, GameState.ChestGame, GameState.LuckyBox });
         Assert.Equal(before, CityCount.Take());
         Assert.Equal(saved, Looptown.Save.Var.savedLevelData.SavedDistricts!.Count);
     }

@@ -84,6 +84,7 @@ internal sealed class SaveFixture : IDisposable
         The.Clear();
         GameServices.Reset();
         Var.ResetStatics();
+        Looptown.Meta.MetaOffers.ResetStatics();
     }
 
     private static void MakeWritable(string path)

@@ -26,6 +26,10 @@ public sealed class LuckyBoxScreen : MenuScreen
     public int luckyBoxId = -1;
     public LuckyBoxType luckyBoxType;
 
+    /// <summary>The open button's look with the advert icon, and its look for a free box.</summary>
+    public SceneObject? advertContent;
+    public SceneObject? freeContent;
+
     /// <summary>Free boxes (the daily package, mission rewards) open without an advert.</summary>
     public bool freeOpen => luckyBoxType != LuckyBoxType.Basic;
 
@@ -80,6 +84,8 @@ public sealed class LuckyBoxScreen : MenuScreen
         continueButton?.sceneObject.SetActive(false);
         noThanks?.sceneObject.SetActive(false);
         coinAmount?.sceneObject.SetActive(false);
+        advertContent?.SetActive(!freeOpen);
+        freeContent?.SetActive(freeOpen);
         MetaHost.Run(this, AppearSequence());
 
         var box = LuckyBox.current;

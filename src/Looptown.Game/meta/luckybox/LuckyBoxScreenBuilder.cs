@@ -20,7 +20,7 @@ public static class LuckyBoxScreenBuilder
 
         screen.coinAmount = BuildAmount(root);
 
-        screen.openNowButton = UIKit.PillButton(root, "OpenNowButton", new Vector2(0f, 430f), new Vector2(620f, 170f), "OPEN NOW", true, () =>
+        screen.openNowButton = UIKit.PillButton(root, "OpenNowButton", new Vector2(0f, 430f), new Vector2(620f, 170f), "", true, () =>
         {
             if (screen.freeOpen)
             {
@@ -30,8 +30,16 @@ public static class LuckyBoxScreenBuilder
             {
                 screen.OpenNowButton();
             }
-        }, UIKit.Bottom, "openNow");
-        UIKit.Icon(screen.openNowButton.transform, "Advert", SpriteIcon.Play, new Vector2(-230f, 0f), 80f, Color.white);
+        }, UIKit.Bottom);
+
+        // An advert icon beside the caption, unless the box is free.
+        var advert = UIKit.Element(screen.openNowButton.transform, "AdvertContent", UIKit.Centre, Vector2.Zero, new Vector2(620f, 170f));
+        UIKit.Icon(advert.transform, "Advert", SpriteIcon.Play, new Vector2(-225f, 0f), 76f, Color.white);
+        UIKit.Localize(UIKit.Label(advert.transform, "Caption", new Vector2(45f, 0f), new Vector2(520f, 170f), 71f, "OPEN NOW", Color.white, true), "openNow");
+        var free = UIKit.Element(screen.openNowButton.transform, "FreeContent", UIKit.Centre, Vector2.Zero, new Vector2(620f, 170f), active: false);
+        UIKit.Localize(UIKit.Label(free.transform, "Caption", Vector2.Zero, new Vector2(600f, 170f), 71f, "OPEN NOW", Color.white, true), "openNow");
+        screen.advertContent = advert.sceneObject;
+        screen.freeContent = free.sceneObject;
         screen.openNowAnimator = Pop(screen.openNowButton.sceneObject);
 
         var noThanks = UIKit.Element(root, "NoThanks", UIKit.Bottom, new Vector2(0f, 250f), new Vector2(520f, 110f));

@@ -6,36 +6,79 @@ using Looptown.UI;
 namespace Looptown.Meta;
 
 /// <summary>
-/// The week of daily rewards. Claiming is not part of this game yet: the row shows where the
-/// player stands, the claim button stays off, and back returns to the main menu.
+/// The week of daily gifts: a row of seven days, today's standing out. Claiming takes today's gift
+/// (once per local day) and drops it in as a daily package, which opens for free and pays its
+/// coins; a week claimed in full starts over at day one. Back returns to the main menu.
 /// </summary>
 public sealed class DailyRewardScreen : MenuScreen
 {
     public const int DAYS = 7;
 
+    /// <summary>Coins of each day of the week; the last day is the big one.</summary>
+    public static readonly int[] DAY_COINS = [50, 75, 100, 150, 200, 300, 500];
+
     public RectTransform? dailyRewardHolder;
     public Template<DailyReward>? dailyReward;
     public Button? claimButton;
     public Button? backButton;
+    public SceneObject? comeBackTomorrow;
     public List<Action> onOpen = [];
     public List<DailyReward> generatedItems = [];
     public int currentDayIndex;
     public bool claimed;
 
+    public static int CoinsForDay(int dayIndex) => DAY_COINS[Math.Clamp(dayIndex, 0, DAYS - 1)];
+
     public override void Open(bool useAnimation, bool setPreviousMenu)
     {
         base.Open(useAnimation, setPreviousMenu);
-        currentDayIndex = Var.gameSaveData.claimedDailies % DAYS;
-        claimed = Var.gameSaveData.lastClaim.Date == DateTime.Today;
+        currentDayIndex = DailyGift.DayIndex(DAYS);
+        claimed = !DailyGift.Available();
+        if (claimButton != null)
+        {
+            claimButton.interactable = !claimed;
+        }
+
+        comeBackTomorrow?.SetActive(claimed);
+        foreach (var action in onOpen)
+        {
+            action();
+        }
+    }
+
+    /// <summary>Takes today's gift: the claim is recorded first, so leaving during the package's flight never gives it twice.</summary>
+    public void ClaimButton()
+    {
+        if (claimed || !DailyGift.Claim())
+        {
+            return;
+        }
+
+        claimed = true;
         if (claimButton != null)
         {
             claimButton.interactable = false;
         }
 
-        foreach (var action in onOpen)
+        The.gameUI?.ClickFeedback();
+        var coins = CoinsForDay(currentDayIndex);
+        if (MetaScreens.Find(MetaScreens.ForState(GameState.LuckyBox)) is LuckyBoxScreen box && The.resources?.templates.dailyPackage != null)
         {
-            action();
+            box.PrepareWithPostalPackage(new RewardData(RewardType.Coins, coins, string.Empty));
+            return;
         }
+
+        // No package to drop in: the coins fly straight into the counter.
+        if (The.gameUI != null)
+        {
+            The.gameUI.CurrencyAddAnimation(Vec3.Zero, false, coins);
+        }
+        else
+        {
+            Var.gameSaveData.currency.AddCoins(coins);
+        }
+
+        BackButton();
     }
 
     public void BackButton()

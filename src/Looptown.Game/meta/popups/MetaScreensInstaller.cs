@@ -1,9 +1,15 @@
 using Looptown.Core;
+using Looptown.Engine;
+using Looptown.Save;
 using Looptown.UI;
 
 namespace Looptown.Meta;
 
-/// <summary>Joins the rating prompt, the city pop-up, the daily reward, the missions panel and the shop to the game's interface.</summary>
+/// <summary>
+/// Joins the rating prompt, the city pop-up, the daily reward, the offline income, the missions
+/// panel and the shop to the game's interface, with the offline-income generators and the watcher
+/// that offers the due meta screens from the main menu.
+/// </summary>
 public static class MetaScreensInstaller
 {
     /// <summary>Registers the screens and their builders once; calling it again (every scene load) changes nothing.</summary>
@@ -18,6 +24,7 @@ public static class MetaScreensInstaller
         MetaScreens.rateUs = typeof(RateUsScreen);
         MetaScreens.Register(GameState.DailyReward, typeof(DailyRewardScreen));
         MetaScreens.Register(GameState.Shop, typeof(ShopController));
+        MetaScreens.Register(GameState.OfflineCurrency, typeof(OfflineCurrencyScreen));
         MetaScreens.AddBuilder(canvas =>
         {
             ShopBuilder.Build(canvas, The.resources?.skinDatas ?? []);
@@ -25,6 +32,16 @@ public static class MetaScreensInstaller
             PopupsBuilder.BuildMissions(canvas);
             PopupsBuilder.BuildCityPopUp(canvas);
             PopupsBuilder.BuildRateUs(canvas);
+            PopupsBuilder.BuildOfflineCurrency(canvas);
+            BuildOffers();
         });
+    }
+
+    /// <summary>The offline-income generators and the offer watcher: scene objects of the game, outside the canvas.</summary>
+    public static MetaOfferWatcher BuildOffers()
+    {
+        var watcher = new SceneObject("Meta Offers").AddComponent<MetaOfferWatcher>();
+        watcher.generators = new SceneObject("Currency Generators").AddComponent<CurrencyGeneratorManager>();
+        return watcher;
     }
 }

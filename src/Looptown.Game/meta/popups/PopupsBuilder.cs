@@ -77,12 +77,48 @@ public static class PopupsBuilder
             rect.anchoredPosition = new Vector2(x, top ? 125f : -125f);
             var label = reward.sceneObject.GetComponentInChildren<Text>()!;
             label.text = "DAY " + (day + 1);
+            UIKit.Label(reward.transform, "Amount", new Vector2(0f, -85f), new Vector2(180f, 50f), 38f, Tarnel.Math.GetNumberWithSuffix(DailyRewardScreen.CoinsForDay(day), 1, false, -1, false, Tarnel.RoundingType.Default), UIKit.Ink);
             screen.generatedItems.Add(reward);
         }
 
         screen.onOpen.Add(() => Highlight(screen));
-        screen.claimButton = UIKit.PillButton(card, "ClaimButton", new Vector2(0f, -320f), new Vector2(520f, 150f), "CLAIM", true, static () => { }, key: "claim");
+        var tomorrow = UIKit.Label(card, "ComeBackTomorrow", new Vector2(0f, -210f), new Vector2(860f, 60f), 38f, "Come back tomorrow for the next gift", UIKit.SoftInk);
+        UIKit.Localize(tomorrow, "comeBackTomorrow", TextTransformation.AsIs);
+        screen.comeBackTomorrow = tomorrow.sceneObject;
+        tomorrow.sceneObject.SetActive(false);
+        screen.claimButton = UIKit.PillButton(card, "ClaimButton", new Vector2(0f, -320f), new Vector2(520f, 150f), "CLAIM", true, screen.ClaimButton, key: "claim");
         screen.backButton = UIKit.PillButton(card, "BackButton", new Vector2(0f, -460f), new Vector2(400f, 100f), "BACK", false, screen.BackButton, key: "back");
+        return screen;
+    }
+
+    /// <summary>"Offline income": the amount earned while away, a doubled claim for an advert and a plain claim.</summary>
+    public static OfflineCurrencyScreen BuildOfflineCurrency(Transform canvas)
+    {
+        var screen = MenuScreenBuilder.Create<OfflineCurrencyScreen>(canvas, "OfflineCurrencyScreen");
+        UIKit.Dim(screen.transform);
+        var card = Card(screen.transform, "OFFLINE INCOME", new Vector2(900f, 1060f), "offlineIncome");
+        UIKit.Localize(UIKit.Label(card, "WhileAway", new Vector2(0f, 265f), new Vector2(820f, 70f), 42f, "Your city earned while you were away", UIKit.SoftInk), "whileAway", TextTransformation.AsIs);
+
+        var disc = UIKit.Picture(card, "CoinBadge", UIKit.Centre, new Vector2(0f, 80f), new Vector2(250f, 250f), Sprite.Circle(), UIKit.Hex(0xFFF4E6), true);
+        UIKit.Icon(disc.transform, "Coin", SpriteIcon.Coin, Vector2.Zero, 190f, UIKit.Gold);
+        screen.rewardText = UIKit.Label(card, "RewardText", new Vector2(0f, -125f), new Vector2(760f, 130f), 110f, "0", UIKit.Ink, true);
+
+        // The doubled claim waits, greyed with a loading caption, until an advert is ready.
+        var doubled = UIKit.PillButton(card, "ClaimForAdButton", new Vector2(0f, -290f), new Vector2(600f, 160f), "", true, screen.ClaimForAdButton);
+        var content = UIKit.Element(doubled.transform, "Content", UIKit.Centre, Vector2.Zero, new Vector2(600f, 160f));
+        UIKit.Icon(content.transform, "Advert", SpriteIcon.Play, new Vector2(-190f, 0f), 76f, Color.white);
+        var multiplierText = UIKit.Label(content.transform, "Multiplier", new Vector2(40f, 0f), new Vector2(420f, 150f), 66f, "GET X2", Color.white, true);
+        var loading = UIKit.Element(doubled.transform, "Loading", UIKit.Centre, Vector2.Zero, new Vector2(600f, 160f), active: false);
+        UIKit.Label(loading.transform, "Caption", Vector2.Zero, new Vector2(560f, 150f), 52f, "...", Color.white.WithAlpha(0.85f), true);
+        var watchAd = doubled.sceneObject.AddComponent<WatchAdButton>();
+        watchAd.adKey = OfflineCurrencyScreen.AD_REWARDED_OFFLINE_CURRENCY;
+        watchAd.button = doubled;
+        watchAd.contentHolder = content;
+        watchAd.loadingHolder = loading;
+        screen.claimButton = watchAd;
+        screen.adMultiplierTexts = [multiplierText];
+
+        UIKit.PillButton(card, "ClaimButton", new Vector2(0f, -440f), new Vector2(420f, 110f), "CLAIM", false, screen.CloseButton, key: "claim");
         return screen;
     }
 
@@ -111,11 +147,11 @@ public static class PopupsBuilder
         tile.color = UIKit.Hex(0xEAF4FC);
         tile.raycastTarget = false;
         UIKit.Label(root.transform, "Day", new Vector2(0f, 70f), new Vector2(180f, 50f), 36f, "DAY", UIKit.SoftInk);
-        UIKit.Icon(root.transform, "Coin", SpriteIcon.Coin, new Vector2(0f, -25f), 100f, UIKit.Gold);
+        UIKit.Icon(root.transform, "Coin", SpriteIcon.Coin, new Vector2(0f, -5f), 90f, UIKit.Gold);
         return root.AddComponent<DailyReward>();
     });
 
-    /// <summary>Today's card stands out; the days already claimed are greyed.</summary>
+    /// <summary>Today's card stands out while it waits; the days already claimed are greyed.</summary>
     private static void Highlight(DailyRewardScreen screen)
     {
         for (var i = 0; i < screen.generatedItems.Count; i++)
@@ -123,7 +159,7 @@ public static class PopupsBuilder
             var tile = screen.generatedItems[i].GetComponent<Image>();
             if (tile != null)
             {
-                tile.color = i == screen.currentDayIndex ? UIKit.Gold : i < screen.currentDayIndex ? UIKit.Track : UIKit.Hex(0xEAF4FC);
+                tile.color = i == screen.currentDayIndex && !screen.claimed ? UIKit.Gold : i < screen.currentDayIndex ? UIKit.Track : UIKit.Hex(0xEAF4FC);
             }
         }
     }

@@ -3,10 +3,26 @@ using Looptown.Save;
 
 namespace Looptown.UI;
 
-/// <summary>The title overlay of the game scene: start area, shop, tutorial and settings.</summary>
+/// <summary>The title overlay of the game scene: start area, shop, daily gift, chest keys, tutorial and settings.</summary>
 public sealed class MainMenu : MenuScreen
 {
+    /// <summary>Alpha of the daily gift button once today's gift is taken.</summary>
+    public const float CLAIMED_GIFT_ALPHA = 0.5f;
+
+    /// <summary>Keys that open the chest game.</summary>
+    public const int CHEST_KEYS = 3;
+
     public Looptown.Engine.Button? settingsButton;
+    public Looptown.Engine.Button? dailyGiftButton;
+    public Looptown.Engine.CanvasGroup? dailyGiftGroup;
+    public Looptown.Engine.SceneObject? dailyGiftBadge;
+
+    /// <summary>One icon per chest key, lit for the keys collected.</summary>
+    public Looptown.Engine.Image[] keyIcons = [];
+
+    /// <summary>Colour of a collected key and of a missing one.</summary>
+    public Looptown.Engine.Color keyColor = Looptown.Engine.Color.white;
+    public Looptown.Engine.Color missingKeyColor = Looptown.Engine.Color.white.WithAlpha(0.35f);
 
     public override void Open(bool useAnimation, bool setPreviousMenu)
     {
@@ -17,6 +33,41 @@ public sealed class MainMenu : MenuScreen
 
         base.Open(useAnimation, setPreviousMenu);
         The.gameUI?.currency?.ShowCurrency();
+        RefreshMetaButtons();
+    }
+
+    /// <summary>The gift button shows a badge while today's gift waits and greys out once it is taken; the key row shows the keys held.</summary>
+    public void RefreshMetaButtons()
+    {
+        var available = DailyGift.Available();
+        if (dailyGiftButton != null)
+        {
+            dailyGiftButton.interactable = available;
+        }
+
+        if (dailyGiftGroup != null)
+        {
+            dailyGiftGroup.alpha = available ? 1f : CLAIMED_GIFT_ALPHA;
+        }
+
+        dailyGiftBadge?.SetActive(available);
+        var keys = Var.gameSaveData.keyCount;
+        for (var i = 0; i < keyIcons.Length; i++)
+        {
+            keyIcons[i].color = i < keys ? keyColor : missingKeyColor;
+        }
+    }
+
+    /// <summary>Opens today's gift from the menu; once it is taken the button does nothing until tomorrow.</summary>
+    public void DailyGiftButton()
+    {
+        if (The.gameLogic?.CurrentGameState != GameState.MainMenu || !DailyGift.Available())
+        {
+            return;
+        }
+
+        The.gameUI?.ClickFeedback();
+        The.gameLogic.CurrentGameState = GameState.DailyReward;
     }
 
     /// <summary>Opens the rating prompt instead of the menu; false (the menu opens) while no prompt is registered.</summary>

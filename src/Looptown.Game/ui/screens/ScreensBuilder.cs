@@ -27,6 +27,26 @@ public static class ScreensBuilder
         menu.settingsButton = UIKit.RoundButton(root, "SettingsButton", UIKit.TopRight, new Vector2(-40f, -50f), 116f, SpriteIcon.Gear, UIKit.Ink, menu.SettingsButton);
         var tutorial = UIKit.RoundButton(root, "TutorialButton", UIKit.TopRight, new Vector2(-40f, -186f), 96f, SpriteIcon.None, UIKit.Ink, menu.ShowTutorial);
         UIKit.Label(tutorial.transform, "Question", Vector2.Zero, new Vector2(96f, 96f), 60f, "?", UIKit.Orange);
+
+        // Today's gift under the coin counter, with a badge while it waits.
+        var gift = UIKit.RoundButton(root, "DailyGiftButton", UIKit.TopLeft, new Vector2(40f, -186f), 130f, SpriteIcon.Gift, UIKit.Orange, menu.DailyGiftButton);
+        menu.dailyGiftButton = gift;
+        menu.dailyGiftGroup = gift.sceneObject.AddComponent<CanvasGroup>();
+        var badge = UIKit.Picture(gift.transform, "Badge", UIKit.TopRight, new Vector2(12f, 12f), new Vector2(52f, 52f), Sprite.Circle(), UIKit.Hex(0xE94F4F), true);
+        UIKit.Label(badge.transform, "Mark", Vector2.Zero, new Vector2(52f, 52f), 38f, "!", Color.white);
+        menu.dailyGiftBadge = badge.sceneObject;
+        UIKit.Localize(UIKit.Label(gift.transform, "Caption", new Vector2(0f, -88f), new Vector2(200f, 50f), 34f, "GIFT", Color.white, true), "gift");
+
+        // The chest keys collected so far: three open the chest game.
+        var keys = UIKit.Panel(root, "Keys", new Vector2(0f, 500f), new Vector2(400f, 96f), UIKit.Hex(0x14233A, 0.45f), 48f, UIKit.Bottom);
+        UIKit.Icon(keys.transform, "Chest", SpriteIcon.Chest, new Vector2(-140f, 0f), 76f, Color.white);
+        menu.keyIcons = new Image[MainMenu.CHEST_KEYS];
+        for (var i = 0; i < menu.keyIcons.Length; i++)
+        {
+            menu.keyIcons[i] = UIKit.Icon(keys.transform, "Key" + (i + 1), SpriteIcon.Key, new Vector2(-35f + (i * 85f), 0f), 72f, Color.white);
+        }
+
+        menu.keyColor = UIKit.Gold;
         return menu;
     }
 

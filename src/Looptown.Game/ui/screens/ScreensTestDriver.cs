@@ -95,6 +95,20 @@ public sealed class ScreensTestDriver : Component
             case "dailyreward":
                 logic.CurrentGameState = GameState.DailyReward;
                 break;
+            case "dailypackage":
+                // Claims today's gift, which drops in as a free package.
+                logic.CurrentGameState = GameState.DailyReward;
+                yield return new WaitRealSeconds(0.6f);
+                var daily = MetaScreens.Find(MetaScreens.ForState(GameState.DailyReward));
+                foreach (var button in daily?.sceneObject.GetComponentsInChildren<Button>() ?? [])
+                {
+                    if (button.sceneObject.name == "ClaimButton")
+                    {
+                        button.onClick.Invoke();
+                    }
+                }
+
+                break;
         }
     }
 }

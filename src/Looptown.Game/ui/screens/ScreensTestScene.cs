@@ -6,7 +6,8 @@ namespace Looptown.UI;
 /// <summary>
 /// A visual test scene: the game scene with one screen brought up after a second, chosen by the
 /// environment variable LOOPTOWN_SCREEN (gameplay, tutorial, stage, stagefull, level, island,
-/// nextisland, islandpopup, gameover, gameoversell, options, exit, focus, debug, shop, rateus, citypopup, dailyreward).
+/// nextisland, islandpopup, gameover, gameoversell, options, exit, focus, debug, shop, rateus, citypopup, dailyreward,
+/// dailypackage).
 /// </summary>
 public static class ScreensTestScene
 {
