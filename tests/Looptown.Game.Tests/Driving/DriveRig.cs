@@ -167,7 +167,6 @@ internal sealed class DriveRig : IDisposable
     {
         DrivingHints.Reset();
         TrafficHooks.Reset();
-        Looptown.UI.CarHooks.Clear();
         GroundMeshes.decorate = null;
         SortingOrderManager.ResetStatics();
     }

@@ -37,7 +37,6 @@ public static class GameUIBuilder
         var hud = canvas.sceneObject.AddComponent<HudUI>();
         hud.indicator = indicator;
         hud.levelText = ingame.levelText;
-        Looptown.Save.SaveHooks.hudRefresh = hud.Refresh;
         var hub = canvas.sceneObject.AddComponent<GameUI>();
         hub.canvas = canvas;
         hub.hud = hud;

@@ -54,10 +54,11 @@ public sealed class InGameScreen : MenuScreen
 
     public void SetStageProgress() => stages[finishedBuildings - 1].SetActiveIcon();
 
-    /// <summary>Shows the stage's population; changes the label only when the number changes.</summary>
+    /// <summary>Shows the stage's population with what the ride in progress is worth; changes the label only when the number changes.</summary>
     public void SetPassengerCount()
     {
-        var count = The.gameLogic?.townPopulation ?? 0;
+        var logic = The.gameLogic;
+        var count = logic != null ? logic.townPopulation + logic.GetPopulationAmount() : 0;
         if (passengerCount != null && count != shownPassengers)
         {
             shownPassengers = count;
@@ -66,12 +67,6 @@ public sealed class InGameScreen : MenuScreen
     }
 
     public void ResetButton() => The.gameLogic?.RestartScene(0.75f);
-
-    protected override void Awake()
-    {
-        base.Awake();
-        SaveHooks.levelCounterRefresh = UpdateLevelCounter;
-    }
 
     protected override void Start()
     {
