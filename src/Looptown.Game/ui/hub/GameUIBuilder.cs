@@ -9,9 +9,14 @@ namespace Looptown.UI;
 /// </summary>
 public static class GameUIBuilder
 {
+    public const int SORTING_ORDER = 10;
+
     public static GameUI Build(Canvas canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
+
+        // Above the labels that float over the car (distance, passengers), below the console.
+        canvas.sortingOrder = SORTING_ORDER;
         var root = canvas.transform;
         var ingame = HudBuilder.BuildInGameScreen(root);
         var indicator = HudBuilder.BuildIndicator(root);

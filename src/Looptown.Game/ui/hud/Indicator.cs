@@ -66,8 +66,10 @@ public sealed class Indicator : Component
         var inner = new Vector2(MathF.Max(half.X - margin, 1f), MathF.Max(half.Y - margin, 1f));
         if (viewport.Z > 0f && MathF.Abs(point.X) <= inner.X && MathF.Abs(point.Y) <= inner.Y)
         {
-            // A building near the top keeps its arrow on screen, closer to it.
-            return (new Vector2(point.X, MathF.Min(point.Y + lift, inner.Y)), 0f, false);
+            // Near the top there is no room above the building: the arrow points up at it from below.
+            return point.Y + lift <= inner.Y
+                ? (point + new Vector2(0f, lift), 0f, false)
+                : (point - new Vector2(0f, lift), 180f, false);
         }
 
         // Behind the camera the projection mirrors through the centre: point the other way.

@@ -10,7 +10,7 @@ public sealed class IndicatorTests
     [Theory]
     [InlineData(0.5f, 0.5f, 10f, 0f, 100f, 0f, false)]
     [InlineData(0.6f, 0.75f, 10f, 100f, -400f, 0f, false)]
-    [InlineData(0.5f, 0.04f, 10f, 0f, 950f, 0f, false)]
+    [InlineData(0.5f, 0.04f, 10f, 0f, 820f, 180f, false)]
     [InlineData(1.5f, 0.5f, 10f, 450f, 0f, 90f, true)]
     [InlineData(-0.5f, 0.5f, 10f, -450f, 0f, 270f, true)]
     [InlineData(0.5f, 1.5f, 10f, 0f, -950f, 0f, true)]
