@@ -1,6 +1,7 @@
 using Looptown.Engine;
 using Looptown.Services;
 using Looptown.UI;
+using Looptown.UI.Localization;
 
 namespace Looptown.Content;
 
@@ -13,6 +14,9 @@ public static class LoadingScene
     {
         var camera = new SceneObject("Loading Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.backgroundColor = LoadingScreenBuilder.coverColor;
+
+        // The first scene already speaks the player's language; the manager persists from here on.
+        new SceneObject("Localization").AddComponent<LocalizationManager>();
         var canvas = new SceneObject("Loading Canvas").AddComponent<Canvas>();
         LoadingScreenBuilder.Build(canvas.transform, () => GameServices.sdk.initializationProgress);
     }

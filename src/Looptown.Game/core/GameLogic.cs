@@ -185,7 +185,12 @@ public sealed partial class GameLogic : Component
 
     private IEnumerator RestartSequence(float delay)
     {
-        The.gameUI?.PlayCloseGameFade();
+        // The cover fades in over the old scene; the new hub fades it away again.
+        if (The.gameUI is { IsAlive: true } hub)
+        {
+            hub.PlayCloseGameFade();
+        }
+
         switch (currentGameState)
         {
             case GameState.GameOver:

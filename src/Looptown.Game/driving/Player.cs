@@ -233,13 +233,6 @@ public sealed partial class Player : Pawn
     protected override void Awake()
     {
         rigidbody = GetComponent<Rigidbody>();
-
-        // The screens reach the car through these while it lives.
-        CarHooks.startDriving = StartDriving;
-        CarHooks.introCompass = IntroCompass;
-        CarHooks.showCompass = ShowCompass;
-        CarHooks.passengerCount = () => passengerCount;
-        CarHooks.targetBuildingPosition = () => CurrentDistrict()?.CurrentTargetBuilding.transform.position;
     }
 
     protected override void Start()
@@ -265,11 +258,6 @@ public sealed partial class Player : Pawn
 
     protected override void OnDestroy()
     {
-        if (The.player == this || The.player == null)
-        {
-            CarHooks.Clear();
-        }
-
         if (distanceCanvas != null)
         {
             SceneObject.Destroy(distanceCanvas.sceneObject);

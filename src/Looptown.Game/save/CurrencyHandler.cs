@@ -27,11 +27,17 @@ public sealed class CurrencyHandler
         double sum = coins + amount;
         coins = sum < 0 && amount < 0 ? 0 : sum;
         Var.gameSaveData.Save();
-        if (The.gameLogic?.CurrentGameState != GameState.LevelComplete)
+        // Without a game scene (tests, tools) there is nothing to refresh.
+        if (The.gameUI is not { IsAlive: true } ui)
         {
-            SaveHooks.coinDisplayRefresh?.Invoke(coins);
+            return;
         }
 
-        SaveHooks.hudRefresh?.Invoke();
+        if (The.gameLogic?.CurrentGameState != GameState.LevelComplete && ui.currency is { IsAlive: true } display)
+        {
+            display.SetToSpecificAmount(coins);
+        }
+
+        ui.hud?.Refresh();
     }
 }

@@ -1,4 +1,5 @@
 using Looptown.Engine;
+using Looptown.Toolkit.Sound;
 
 namespace Looptown.Save;
 
@@ -13,7 +14,10 @@ public sealed class SettingsSaveData : SaveData
     public SettingsSaveData()
         : base(FILE_NAME)
     {
-        SaveHooks.soundManagerSwitch?.Invoke(audioEnabled);
+        if (SoundManager.Instance is { IsAlive: true } sound)
+        {
+            sound.SetSound(audioEnabled);
+        }
     }
 
     /// <summary>Loads the file, then applies both switches.</summary>

@@ -1,6 +1,7 @@
 using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Services;
+using Looptown.Toolkit.Sound;
 
 namespace Looptown.Save;
 
@@ -51,7 +52,7 @@ public static class Var
     {
         gameSaveData.levelPack.cityLevel++;
         gameSaveData.levelPack.districtLevel = 0;
-        SaveHooks.levelCounterRefresh?.Invoke();
+        RefreshLevelCounter();
         gameSaveData.levelPack.lostInARow = 0;
         gameSaveData.Save();
     }
@@ -63,7 +64,7 @@ public static class Var
         gameSaveData.currency.population += The.gameLogic?.townPopulation ?? 0;
         gameSaveData.levelPack.overAllLevel++;
         gameSaveData.levelPack.districtLevel++;
-        SaveHooks.levelCounterRefresh?.Invoke();
+        RefreshLevelCounter();
         gameSaveData.Save();
     }
 
@@ -96,8 +97,17 @@ public static class Var
     /// <summary>Applies the saved settings to the audio switch and the haptics switch.</summary>
     public static void RefreshSettingsValues()
     {
-        SaveHooks.audioSwitch?.Invoke(settingsSaveData.audioEnabled);
+        Audio.Enabled = settingsSaveData.audioEnabled;
         GameServices.haptics.enabled = settingsSaveData.vibrationsEnabled;
+    }
+
+    // The rules also run without a game scene (tests, start-up before the canvas exists).
+    private static void RefreshLevelCounter()
+    {
+        if (The.gameUI is { IsAlive: true, ingameScreen: { IsAlive: true } ingame })
+        {
+            ingame.UpdateLevelCounter();
+        }
     }
 
     /// <summary>The level list text of the remote configuration.</summary>

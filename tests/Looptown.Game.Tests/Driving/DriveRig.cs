@@ -167,7 +167,6 @@ internal sealed class DriveRig : IDisposable
     private static void ResetStatics()
     {
         DrivingHints.Reset();
-        Looptown.UI.CarHooks.Clear();
         SortingOrderManager.ResetStatics();
     }
 }

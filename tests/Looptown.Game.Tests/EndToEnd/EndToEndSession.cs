@@ -46,7 +46,6 @@ internal sealed class EndToEndSession : IDisposable
     private static void ResetStatics()
     {
         MenuScreen.ResetStatics();
-        CarHooks.Clear();
         MetaScreens.Clear();
         SecretMenu.ResetStatics();
         Looptown.Districts.SortingOrderManager.ResetStatics();

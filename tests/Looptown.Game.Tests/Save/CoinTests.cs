@@ -28,23 +28,4 @@ public sealed class CoinTests : IDisposable
         Var.gameSaveData.Load();
         Assert.Equal(double.IsFinite(amount) ? after : 0, Var.gameSaveData.currency.coins);
     }
-
-    [Theory]
-    [InlineData(GameState.Gameplay, true)]
-    [InlineData(GameState.LevelComplete, false)]
-    public void The_coin_display_is_not_refreshed_during_the_level_complete_screen_but_the_hud_is(GameState state, bool displayRefreshed)
-    {
-        var logic = new SceneObject("GameLogic").AddComponent<GameLogic>();
-        logic.CurrentGameState = state;
-        double? shown = null;
-        int hud = 0;
-        SaveHooks.coinDisplayRefresh = coins => shown = coins;
-        SaveHooks.hudRefresh = () => hud++;
-
-        Var.gameSaveData.currency.AddCoins(12);
-
-        Assert.Equal(displayRefreshed ? 12 : null, shown);
-        Assert.Equal(1, hud);
-        Assert.Contains("\"coins\":12", File.ReadAllText(fixture.mainPath), StringComparison.Ordinal);
-    }
 }

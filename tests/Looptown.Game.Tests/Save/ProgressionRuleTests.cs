@@ -113,12 +113,10 @@ public sealed class ProgressionRuleTests : IDisposable
     }
 
     [Fact]
-    public void Stage_and_level_advances_bank_the_population_count_on_and_refresh_the_level_counter()
+    public void Stage_and_level_advances_bank_the_population_and_count_on()
     {
         var logic = new SceneObject("GameLogic").AddComponent<GameLogic>();
         logic.townPopulation = 30;
-        int refreshes = 0;
-        SaveHooks.levelCounterRefresh = () => refreshes++;
         Var.gameSaveData.levelPack.lostInARow = 4;
 
         Var.AdvanceStage();
@@ -128,7 +126,6 @@ public sealed class ProgressionRuleTests : IDisposable
         var pack = Var.gameSaveData.levelPack;
         Assert.Equal((2, 1, 0, 0), (pack.overAllLevel, pack.cityLevel, pack.districtLevel, pack.lostInARow));
         Assert.Equal(60, Var.gameSaveData.currency.population);
-        Assert.Equal(3, refreshes);
         Assert.True(File.Exists(fixture.snapshotPath));
         Var.gameSaveData = new GameSaveData();
         Var.gameSaveData.Load();

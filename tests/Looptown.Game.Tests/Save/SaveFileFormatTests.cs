@@ -101,14 +101,12 @@ public sealed class SaveFileFormatTests : IDisposable
     public void Settings_keys_missing_from_the_file_keep_their_defaults_and_the_switches_follow(string text, bool audio, bool vibration)
     {
         File.WriteAllText(fixture.settingsPath, text);
-        bool? audioSwitch = null;
-        SaveHooks.audioSwitch = on => audioSwitch = on;
 
         Var.settingsSaveData.Load();
 
         Assert.Equal(audio, Var.settingsSaveData.audioEnabled);
         Assert.Equal(vibration, Var.settingsSaveData.vibrationsEnabled);
-        Assert.Equal(audio, audioSwitch);
+        Assert.Equal(audio, Looptown.Toolkit.Sound.Audio.Enabled);
         Assert.Equal(vibration, Looptown.Services.GameServices.haptics.enabled);
     }
 

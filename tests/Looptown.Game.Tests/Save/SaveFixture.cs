@@ -79,7 +79,9 @@ internal sealed class SaveFixture : IDisposable
 
     private static void ResetStatics()
     {
-        SaveHooks.Clear();
+        // Loading settings with sound off mutes the process-wide switch; the next test starts with it on.
+        Looptown.Toolkit.Sound.AudioManager.mute = false;
+        Looptown.Toolkit.Sound.SoundManager.Instance = null;
         GameLogic.ResetStatics();
         The.Clear();
         GameServices.Reset();

@@ -1,6 +1,5 @@
 using Looptown.Cameras;
 using Looptown.Core;
-using Looptown.Driving;
 using Looptown.Engine;
 
 namespace Looptown.Content.Driving;
@@ -54,9 +53,7 @@ public sealed class PlayerCameraLinks : ICameraSceneLinks
         return level != null && level.currentDistrictIndex < level.Districts.Count ? level.CurrentDistrict.StartBuilding.sceneObject : null;
     }
 
-    public void ShowInGameTutorial() => DrivingHints.ShowInGameTutorial();
+    public void ShowInGameTutorial() => The.gameUI?.ShowInGameTutorial();
 
-    public void EnableIndicator()
-    {
-    }
+    public void EnableIndicator() => The.indicator?.EnableIndicator();
 }

@@ -39,11 +39,6 @@ public static class GameAudio
         {
             resources.sounds = CreateSounds(clips, effectsGroup);
         }
-
-        // The saved settings switch the sound through these (set again on every scene build, as
-        // hooks may be cleared with the scene that owned them).
-        SaveHooks.soundManagerSwitch = state => SoundManager.Instance?.SetSound(state);
-        SaveHooks.audioSwitch = state => Audio.Enabled = state;
         return manager;
     }
 

@@ -73,8 +73,9 @@ public sealed class CurrencyUI : Component
     {
         _ = finalPopulation;
         sequenceActive = true;
-        var from = CarHooks.targetBuildingPosition?.Invoke() ?? Vec3.Zero;
-        StartSequence(PassengerSequence(startPopulation, from, CarHooks.passengerCount?.Invoke() ?? 0));
+        var from = CurrentTarget.Position() ?? Vec3.Zero;
+        var passengers = The.player is { IsAlive: true } car ? car.passengerCount : 0;
+        StartSequence(PassengerSequence(startPopulation, from, passengers));
     }
 
     public void MoneyCollectAnimation(int amount, Vec3 startPos)
@@ -118,8 +119,6 @@ public sealed class CurrencyUI : Component
         {
             populationText.text = (The.gameLogic?.townPopulation ?? 0).ToString(CultureInfo.InvariantCulture);
         }
-
-        SaveHooks.coinDisplayRefresh = SetToSpecificAmount;
     }
 
     private RectTransform CanvasRect() =>

@@ -10,24 +10,24 @@ public static class DebugMenuBuilder
         var menu = MenuScreenBuilder.Create<DebugMenu>(canvas, "DebugMenu");
         UIKit.Dim(menu.transform);
         var card = UIKit.Panel(menu.transform, "Card", Vector2.Zero, new Vector2(940f, 1500f)).transform;
-        UIKit.Label(card, "Title", new Vector2(0f, -80f), new Vector2(880f, 90f), 64f, "DEBUG", UIKit.Orange, false, UIKit.Top);
+        UIKit.Localize(UIKit.Label(card, "Title", new Vector2(0f, -80f), new Vector2(880f, 90f), 64f, "DEBUG", UIKit.Orange, false, UIKit.Top), "debug");
         menu.vehicleTypeText = UIKit.Label(card, "VehicleType", new Vector2(0f, -150f), new Vector2(880f, 50f), 34f, "", UIKit.SoftInk, false, UIKit.Top);
 
-        (string caption, Action action)[] left =
+        (string caption, string key, Action action)[] left =
         [
-            ("+1000 COINS", menu.AddCoins), ("+10 POPULATION", menu.AddPopulation), ("SKIP LEVEL", menu.SkipLevel),
-            ("TOGGLE FPS", menu.ToggleFPS), ("RESTART", menu.Restart), ("RESET SAVE", menu.ResetSaveData),
+            ("+1000 COINS", "debugAddCoins", menu.AddCoins), ("+10 POPULATION", "debugAddPopulation", menu.AddPopulation), ("SKIP LEVEL", "debugSkipLevel", menu.SkipLevel),
+            ("TOGGLE FPS", "debugToggleFps", menu.ToggleFPS), ("RESTART", "restart", menu.Restart), ("RESET SAVE", "debugResetSave", menu.ResetSaveData),
         ];
         for (var i = 0; i < left.Length; i++)
         {
-            UIKit.PillButton(card, "Button" + i, new Vector2(-225f, 470f - (i * 150f)), new Vector2(420f, 120f), left[i].caption, false, left[i].action);
+            UIKit.PillButton(card, "Button" + i, new Vector2(-225f, 470f - (i * 150f)), new Vector2(420f, 120f), left[i].caption, false, left[i].action, key: left[i].key);
         }
 
         menu.speedUpText = SpeedButton(card, 0, menu.SpeedUp);
         menu.speedDownText = SpeedButton(card, 1, menu.SpeedDown);
         menu.rotSpeedUpText = SpeedButton(card, 2, menu.RotSpeedUp);
         menu.rotSpeedDownText = SpeedButton(card, 3, menu.RotSpeedDown);
-        UIKit.PillButton(card, "CloseButton", new Vector2(0f, -620f), new Vector2(480f, 140f), "CLOSE", true, menu.Toggle);
+        UIKit.PillButton(card, "CloseButton", new Vector2(0f, -620f), new Vector2(480f, 140f), "CLOSE", true, menu.Toggle, key: "close");
         return menu;
     }
 

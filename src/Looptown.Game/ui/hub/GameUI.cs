@@ -281,7 +281,10 @@ public sealed class GameUI : Component
         tutorialObject?.SetActive(true);
         inGameTutorial?.SetTrigger("Intro");
         TutorialShown = true;
-        CarHooks.introCompass?.Invoke();
+        if (The.player is { IsAlive: true } car)
+        {
+            car.IntroCompass();
+        }
     }
 
     public void HideInGameTutorial()
@@ -293,7 +296,10 @@ public sealed class GameUI : Component
 
         inGameTutorial?.SetTrigger("Outro");
         TutorialShown = false;
-        CarHooks.startDriving?.Invoke();
+        if (The.player is { IsAlive: true } car)
+        {
+            car.StartDriving();
+        }
     }
 
     /// <summary>A UI coin pops at a point and flies into the coin counter, which then adds <paramref name="amount"/>.</summary>

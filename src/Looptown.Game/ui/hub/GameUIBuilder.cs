@@ -9,9 +9,14 @@ namespace Looptown.UI;
 /// </summary>
 public static class GameUIBuilder
 {
+    public const int SORTING_ORDER = 10;
+
     public static GameUI Build(Canvas canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
+
+        // Above the labels that float over the car (distance, passengers), below the console.
+        canvas.sortingOrder = SORTING_ORDER;
         var root = canvas.transform;
         var ingame = HudBuilder.BuildInGameScreen(root);
         var indicator = HudBuilder.BuildIndicator(root);
@@ -37,7 +42,6 @@ public static class GameUIBuilder
         var hud = canvas.sceneObject.AddComponent<HudUI>();
         hud.indicator = indicator;
         hud.levelText = ingame.levelText;
-        Looptown.Save.SaveHooks.hudRefresh = hud.Refresh;
         var hub = canvas.sceneObject.AddComponent<GameUI>();
         hub.canvas = canvas;
         hub.hud = hud;

@@ -54,7 +54,7 @@ public sealed class InGameScreen : MenuScreen
 
     public void SetStageProgress() => stages[finishedBuildings - 1].SetActiveIcon();
 
-    /// <summary>Shows the stage's population with what finishing the ride would add; changes the label only when the number changes.</summary>
+    /// <summary>Shows the stage's population with what the ride in progress is worth; changes the label only when the number changes.</summary>
     public void SetPassengerCount()
     {
         var logic = The.gameLogic;
@@ -67,12 +67,6 @@ public sealed class InGameScreen : MenuScreen
     }
 
     public void ResetButton() => The.gameLogic?.RestartScene(0.75f);
-
-    protected override void Awake()
-    {
-        base.Awake();
-        SaveHooks.levelCounterRefresh = UpdateLevelCounter;
-    }
 
     protected override void Start()
     {

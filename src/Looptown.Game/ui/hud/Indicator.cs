@@ -4,8 +4,9 @@ using Looptown.Engine;
 namespace Looptown.UI;
 
 /// <summary>
-/// The arrow that points the player to the car's way, shown with "Intro" and hidden with "Outro".
-/// Its object starts inactive; the animator on its parent brings it in.
+/// The arrow that points the player to the current target building, shown with "Intro" and
+/// hidden with "Outro": over the building while it is on screen, at the screen's edge and turned
+/// toward it while it is not. Its object starts inactive; the animator on its parent brings it in.
 /// </summary>
 public sealed class Indicator : Component
 {
@@ -21,6 +22,15 @@ public sealed class Indicator : Component
     public float canvasWidth;
     public float canvasHeigth;
     public bool showIndicator = true;
+
+    /// <summary>Canvas units the arrow floats above the building's foot.</summary>
+    public float heightAboveTarget = 150f;
+
+    /// <summary>Canvas units kept free between an edge arrow and the screen border.</summary>
+    public float edgeMargin = 90f;
+
+    /// <summary>Where the arrow stands this frame: on the building or at the edge.</summary>
+    public bool pointsFromEdge { get; private set; }
 
     /// <summary>The indicator is shown (its triggers fire only on a change).</summary>
     public bool isEnabled { get; private set; }
@@ -41,6 +51,40 @@ public sealed class Indicator : Component
             animator?.SetTrigger(OUTRO);
             isEnabled = false;
         }
+    }
+
+    /// <summary>
+    /// Where the arrow goes for a target seen at <paramref name="viewport"/> (0–1, y down, z its
+    /// depth in front of the camera) on a canvas of <paramref name="canvas"/> units: the centre-
+    /// anchored position (y up) and the turn in degrees of an arrow that points down unturned.
+    /// A target behind the camera or outside the margin is shown from the edge.
+    /// </summary>
+    public static (Vector2 position, float angle, bool atEdge) Place(Vec3 viewport, Vector2 canvas, float lift, float margin)
+    {
+        var half = canvas / 2f;
+        var point = new Vector2((viewport.X - 0.5f) * canvas.X, (0.5f - viewport.Y) * canvas.Y);
+        var inner = new Vector2(MathF.Max(half.X - margin, 1f), MathF.Max(half.Y - margin, 1f));
+        if (viewport.Z > 0f && MathF.Abs(point.X) <= inner.X && MathF.Abs(point.Y) <= inner.Y)
+        {
+            // Near the top there is no room above the building: the arrow points up at it from below.
+            return point.Y + lift <= inner.Y
+                ? (point + new Vector2(0f, lift), 0f, false)
+                : (point - new Vector2(0f, lift), 180f, false);
+        }
+
+        // Behind the camera the projection mirrors through the centre: point the other way.
+        var direction = viewport.Z > 0f ? point : -point;
+        if (direction.LengthSquared() < 1e-6f)
+        {
+            direction = new Vector2(0f, -1f);
+        }
+
+        // Out from the centre along the direction until the inner rectangle's border.
+        var scale = MathF.Min(
+            MathF.Abs(direction.X) > 1e-6f ? inner.X / MathF.Abs(direction.X) : float.MaxValue,
+            MathF.Abs(direction.Y) > 1e-6f ? inner.Y / MathF.Abs(direction.Y) : float.MaxValue);
+        var angle = (MathF.Atan2(direction.Y, direction.X) * Mathf.Rad2Deg) + 90f;
+        return (direction * scale, angle, true);
     }
 
     public void SetSkin(Color color)
@@ -64,5 +108,26 @@ public sealed class Indicator : Component
         canvasWidth = size.X;
         canvasHeigth = size.Y;
         mainCamera = Camera.main;
+    }
+
+    // After the camera has placed itself for the frame.
+    protected override void LateUpdate() => Follow();
+
+    /// <summary>Puts the arrow over, or at the edge toward, the current target building.</summary>
+    internal void Follow()
+    {
+        var holder = transform.parent != null ? transform.parent.GetComponent<RectTransform>() : null;
+        var camera = The.camera is { IsAlive: true } game ? game.camera : mainCamera;
+        var target = CurrentTarget.Position();
+        if (holder == null || camera == null || target == null)
+        {
+            return;
+        }
+
+        var size = The.gameUI?.canvas?.size ?? new Vector2(canvasWidth, canvasHeigth);
+        var (position, angle, atEdge) = Place(camera.WorldToViewportPoint(target.Value), size, heightAboveTarget, edgeMargin);
+        holder.anchoredPosition = position;
+        transform.localRotation = Mathf.Euler(0f, 0f, angle);
+        pointsFromEdge = atEdge;
     }
 }

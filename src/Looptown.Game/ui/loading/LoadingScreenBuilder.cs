@@ -109,7 +109,7 @@ public static class LoadingScreenBuilder
         cover.fillOrigin = 1;
         cover.fillAmount = 1f;
 
-        Label(parent, "LoadingLabel", new Vector2(0f, -750f), 40f, Ink, "Loading");
+        UIKit.Localize(Label(parent, "LoadingLabel", new Vector2(0f, -750f), 40f, Ink, "Loading"), "loading", Localization.TextTransformation.AsIs);
         return cover;
     }
 

@@ -20,6 +20,16 @@ public sealed class GameOverScreen : MenuScreen
     public Text? nextCity;
     public Image? curentCityImage;
 
+    /// <summary>The sale offer's panel, shown only when the city may be sold.</summary>
+    public SceneObject? sellOffer;
+
+    /// <summary>Shown instead of the offer: the run restarts by itself, and this bar fills until it does.</summary>
+    public SceneObject? restartHint;
+    public Image? restartBar;
+
+    private float restartWait;
+    private float restartElapsed;
+
     /// <summary>Enough runs lost since the last finished level, on a city above the first.</summary>
     public static bool SellConditionHolds() =>
         GameServices.sdk.gameConfig.tries_before_sell_button < GameLogic.tries && Var.gameSaveData.levelPack.cityLevel > 0;
@@ -29,7 +39,10 @@ public sealed class GameOverScreen : MenuScreen
         base.Open(useAnimation, setPreviousMenu);
         The.gameUI?.currency?.HidePopulation();
         StageCompleteScreen.SetText(nextCity, ResultData.RankHint());
-        if (SellConditionHolds())
+        var selling = SellConditionHolds();
+        sellOffer?.SetActive(selling);
+        restartHint?.SetActive(!selling);
+        if (selling)
         {
             SetData();
             return;
@@ -39,7 +52,14 @@ public sealed class GameOverScreen : MenuScreen
         continueButton?.SetActive(false);
         sellButton?.SetActive(false);
         var config = GameServices.sdk.gameConfig;
-        RestartGame(waterDeath ? config.game_over_in_water_time_out : config.game_over_time_out);
+        restartWait = waterDeath ? config.game_over_in_water_time_out : config.game_over_time_out;
+        restartElapsed = 0f;
+        if (restartBar != null)
+        {
+            restartBar.fillAmount = 0f;
+        }
+
+        RestartGame(restartWait);
     }
 
     public void SetData()
@@ -86,5 +106,16 @@ public sealed class GameOverScreen : MenuScreen
     {
         base.Awake();
         moneyEffect?.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (restartBar != null && restartHint is { activeSelf: true } && restartWait > 0f)
+        {
+            // The restart waits in real time, so the bar does too.
+            restartElapsed += Time.unscaledDeltaTime;
+            restartBar.fillAmount = Mathf.Clamp01(restartElapsed / restartWait);
+        }
     }
 }

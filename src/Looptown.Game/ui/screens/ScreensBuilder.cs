@@ -60,7 +60,7 @@ public static class ScreensBuilder
         var consent = UIKit.PillButton(card, "WithdrawConsent", new Vector2(0f, -70f), new Vector2(640f, 120f), "WITHDRAW CONSENT", false, screen.WithdrawConsentButton, key: "withdrawConsent");
         screen.withDrawConsent = consent.sceneObject;
         screen.RefreshConsentControl();
-        var debug = UIKit.PillButton(card, "DebugButton", new Vector2(0f, -210f), new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton);
+        var debug = UIKit.PillButton(card, "DebugButton", new Vector2(0f, -210f), new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton, key: "debugMenu");
         debug.sceneObject.SetActive(GameUI.debugBuild);
         UIKit.PillButton(card, "BackButton", new Vector2(0f, -380f), new Vector2(520f, 150f), "BACK", true, screen.BackButton, key: "back");
         UIKit.RoundButton(card, "CloseButton", UIKit.TopRight, new Vector2(20f, 20f), 100f, SpriteIcon.Close, UIKit.Ink, screen.BackButton);
@@ -192,6 +192,15 @@ public static class ScreensBuilder
         UIKit.Icon(offer.transform, "Coin", SpriteIcon.Coin, new Vector2(-110f, -35f), 70f, UIKit.Gold);
         screen.moneyAmountText = UIKit.Label(offer.transform, "MoneyAmount", new Vector2(80f, -35f), new Vector2(320f, 90f), 72f, "0", UIKit.Green, true);
         screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -60f));
+        screen.sellOffer = offer.sceneObject;
+
+        // Without an offer the rank hint leads to its reward, and a bar fills until the run restarts.
+        var hint = UIKit.Element(card, "RestartHint", UIKit.Centre, new Vector2(0f, -200f), new Vector2(800f, 400f));
+        UIKit.Icon(hint.transform, "Gift", SpriteIcon.Gift, new Vector2(0f, 140f), 120f, UIKit.Orange);
+        UIKit.Localize(UIKit.Label(hint.transform, "Caption", new Vector2(0f, -10f), new Vector2(780f, 70f), 44f, "BACK ON THE ROAD IN A MOMENT", UIKit.SoftInk), "backOnTheRoad");
+        screen.restartBar = UIKit.Bar(hint.transform, "RestartBar", new Vector2(0f, -110f), new Vector2(640f, 44f), UIKit.Orange, out _);
+        screen.restartHint = hint.sceneObject;
+        hint.sceneObject.SetActive(false);
 
         screen.sellButton = UIKit.PillButton(card, "SellButton", new Vector2(0f, -280f), new Vector2(560f, 150f), "SELL CITY", true, screen.SellCity, key: "sellCity").sceneObject;
         screen.continueButton = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -430f), new Vector2(440f, 110f), "TRY AGAIN", false, screen.ContinueButton, key: "tryAgain").sceneObject;
@@ -219,10 +228,12 @@ public static class ScreensBuilder
     {
         current = CityBadge(card, "CurrentCity", new Vector2(-300f, y + 140f), out currentName);
         next = CityBadge(card, "NextCity", new Vector2(300f, y + 140f), out nextName);
-        UIKit.Icon(card, "ToNext", SpriteIcon.Arrow, new Vector2(0f, y + 140f), 90f, UIKit.Track);
+        UIKit.Icon(card, "ToNext", SpriteIcon.Arrow, new Vector2(0f, y + 140f), 90f, UIKit.SoftInk);
         var fill = UIKit.Bar(card, "PopulationBar", new Vector2(0f, y - 80f), new Vector2(800f, 84f), UIKit.Green, out var under);
         UIKit.Icon(card, "BarIcon", SpriteIcon.Person, new Vector2(-360f, y - 80f), 60f, Color.white);
-        var count = UIKit.Label(card, "PopulationCount", new Vector2(0f, y - 80f), new Vector2(760f, 84f), 50f, "0/0", Color.white, true);
+
+        // Dark ink reads on the green fill and on the empty track alike.
+        var count = UIKit.Label(card, "PopulationCount", new Vector2(0f, y - 80f), new Vector2(760f, 84f), 50f, "0/0", UIKit.Ink);
         return (fill, under, count);
     }
 

@@ -129,7 +129,10 @@ public sealed class StageCompleteScreen : MenuScreen
             logic.StartSequence(The.camera.SetCamera());
         }
 
-        CarHooks.showCompass?.Invoke();
+        if (The.player is { IsAlive: true } car)
+        {
+            car.ShowCompass();
+        }
     }
 
     public void RestartGame(float waitTime)

@@ -118,7 +118,6 @@ internal sealed class MetaGameScene : IDisposable
     private static void ResetStatics()
     {
         MenuScreen.ResetStatics();
-        CarHooks.Clear();
         MetaScreens.Clear();
         MetaOffers.ResetStatics();
         GameUI.spawnFieldCoin = null;

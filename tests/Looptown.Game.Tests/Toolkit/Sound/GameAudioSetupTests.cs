@@ -1,7 +1,6 @@
 using Looptown.Content.Sounds;
 using Looptown.Core;
 using Looptown.Engine;
-using Looptown.Save;
 using Looptown.Toolkit.Sound;
 using static Looptown.Game.Tests.Toolkit.Sound.SoundFixture;
 
@@ -13,23 +12,6 @@ public sealed class GameAudioSetupTests : IDisposable
     {
         ResetStatics();
         GameAudio.mixer = null;
-        SaveHooks.Clear();
-    }
-
-    [Fact]
-    public void The_saved_settings_reach_the_sound_switches_through_the_save_hooks()
-    {
-        using var host = new HeadlessHost();
-        ResetStatics();
-        var manager = GameAudio.Install();
-
-        SaveHooks.audioSwitch!(false);
-        SaveHooks.soundManagerSwitch!(false);
-
-        Assert.False(Audio.Enabled);
-        Assert.Equal(0f, manager.GetSoundVolume());
-        GameAudio.mixer!.GetFloat(AudioManager.VOLUME_PARAMETER_NAME, out var master);
-        Assert.Equal(-80f, master);
     }
 
     [Fact]

@@ -95,14 +95,21 @@ public sealed class GameStateTableTests : IDisposable
     [Fact]
     public void Hiding_the_driving_hint_when_it_is_not_showing_does_not_start_the_car()
     {
-        var starts = 0;
-        CarHooks.startDriving = () => starts++;
-        scene.hub.HideInGameTutorial();
-        scene.hub.ShowInGameTutorial();
-        scene.hub.HideInGameTutorial();
-        scene.hub.HideInGameTutorial();
+        var compass = The.player!.compassAnimator = new SceneObject("Compass").AddComponent<Animator>();
+        compass.runtimeController = new AnimatorController("Compass")
+            .OnTrigger("Intro", new AnimationClip("Intro", 5f))
+            .OnTrigger("Driving", new AnimationClip("Driving", 5f));
 
-        Assert.Equal(1, starts);
+        scene.hub.HideInGameTutorial();
+        scene.host.Step();
+        Assert.NotEqual("Driving", compass.currentStateName);
+
+        scene.hub.ShowInGameTutorial();
+        scene.host.Step();
+        Assert.Equal("Intro", compass.currentStateName);
+        scene.hub.HideInGameTutorial();
+        scene.host.Step();
+        Assert.Equal("Driving", compass.currentStateName);
         Assert.False(scene.hub.TutorialShown);
     }
 

@@ -66,7 +66,6 @@ internal sealed class GameUIScene : IDisposable
     private static void ResetStatics()
     {
         MenuScreen.ResetStatics();
-        CarHooks.Clear();
         MetaScreens.Clear();
         SecretMenu.ResetStatics();
         GameUI.spawnFieldCoin = null;

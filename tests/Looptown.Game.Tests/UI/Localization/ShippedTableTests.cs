@@ -49,4 +49,26 @@ public class ShippedTableTests
         Assert.Equal("1 moneda", manager.GetLocalizedValue("coins", 1));
         Assert.Equal("3 monedas", manager.GetLocalizedValue("coins", 3));
     }
+
+    [Fact]
+    public void Every_localized_label_of_the_loading_and_game_scenes_names_a_key_of_the_table()
+    {
+        var keys = Table().localizations.Select(i => i.key).ToHashSet();
+        using (var host = new HeadlessHost())
+        {
+            Looptown.Content.LoadingScene.Build();
+            AssertKnown(keys, 1);
+        }
+
+        using var scene = new Looptown.Game.Tests.UI.Hub.GameUIScene();
+        AssertKnown(keys, 60);
+    }
+
+    private static void AssertKnown(HashSet<string> keys, int atLeast)
+    {
+        var labels = SceneObject.FindObjectsOfType<LocalizedText>(true);
+        Assert.True(labels.Length >= atLeast, labels.Length + " localized labels");
+        Assert.All(labels, l => Assert.True(keys.Contains(l.key), l.sceneObject.name + " asks for the unknown key " + l.key));
+        Assert.All(labels, l => Assert.NotEqual(LocalizationManager.MISSING_TEXT_STRING, l.textComponent?.text, StringComparer.OrdinalIgnoreCase));
+    }
 }
