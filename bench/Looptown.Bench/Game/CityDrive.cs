@@ -1,4 +1,5 @@
 using Looptown.Content;
+using Looptown.Content.Driving;
 using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Save;
@@ -9,20 +10,12 @@ namespace Looptown.Bench.Game;
 
 /// <summary>
 /// The real game scene without a window, restored from the playable 25-district city in a data
-/// folder of its own: play is pressed and the pointer, held down, circles its touch-down point so
-/// the car drives an arc round the free middle of the island. Driving onto a finished park ends the
-/// run, so the drive never crosses its own road: a few seconds of it make one measured stretch.
+/// folder of its own: play is pressed and the pointer, held down, drags round its touch-down point so
+/// the car drives an arc round the free middle of the island (see <see cref="ArcDrive"/>). Driving
+/// onto a finished park ends the run, so a few seconds of the arc make one measured stretch.
 /// </summary>
 public sealed class CityDrive : IDisposable
 {
-    /// <summary>Where the finger touches down and how far from there it drags.</summary>
-    private static readonly Vector2 TouchPoint = new(270f, 700f);
-
-    private const float DragLength = 80f;
-
-    /// <summary>The circle round the island's centre that the car keeps to.</summary>
-    public const float ArcRadius = 8f;
-
     private readonly string? previousDataDirectory;
 
     public CityDrive(string? folder = null)
@@ -33,6 +26,7 @@ public sealed class CityDrive : IDisposable
         CitySnapshots.WriteCity(this.folder);
         Application.dataDirectoryOverride = this.folder;
         host = new HeadlessHost(frameTime: 1f / 60f);
+        host.runtime.SetScreenSize(540, 960);
         host.runtime.MakeCurrent();
         SceneCatalog.Register();
     }
@@ -46,7 +40,7 @@ public sealed class CityDrive : IDisposable
     /// <summary>Builds the game scene anew (the city comes back from the snapshot) and starts driving.</summary>
     public void LoadAndDrive()
     {
-        host.input.PointerUp(TouchPoint);
+        host.input.PointerUp(ArcDrive.TouchPoint);
         host.Load(GameScene.SceneName);
         host.Step(5);
         StartDriving();
@@ -57,23 +51,14 @@ public sealed class CityDrive : IDisposable
     {
         The.gameLogic!.StartGame();
         host.RunSeconds(1f);
-        host.input.PointerDown(TouchPoint);
+        host.input.PointerDown(ArcDrive.TouchPoint);
         host.Step();
     }
 
-    /// <summary>
-    /// One frame of driving. The drag points where the car should head: along the circle
-    /// anticlockwise, leaning in or out by how far the car is off it. Up the screen heads along +z.
-    /// </summary>
+    /// <summary>One frame of driving, steered as <see cref="ArcDrive"/> steers.</summary>
     public void Frame()
     {
-        var p = The.player!.transform.position;
-        var radial = new Vector2(p.X, p.Z);
-        var distance = radial.Length();
-        var outward = distance > 0.01f ? radial / distance : Vector2.UnitX;
-        var tangent = new Vector2(-outward.Y, outward.X);
-        var heading = Vector2.Normalize(tangent - (outward * Math.Clamp((distance - ArcRadius) * 0.5f, -1.5f, 1.5f)));
-        host.input.PointerMove(TouchPoint + new Vector2(DragLength * heading.X, -DragLength * heading.Y));
+        host.input.PointerMove(ArcDrive.DragFor(The.player!.transform.position));
         host.Step();
     }
 

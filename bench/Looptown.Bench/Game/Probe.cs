@@ -8,6 +8,24 @@ namespace Looptown.Bench.Game;
 /// <summary>Prints what the city drive looks like after a few seconds: a check that the benchmark measures play.</summary>
 internal static class Probe
 {
+    /// <summary>The arc drive as the desktop host runs it: the script component presses and steers.</summary>
+    public static int RunArc()
+    {
+        using var drive = new CityDrive();
+        drive.host.Load(Looptown.Content.GameScene.SceneName);
+        Looptown.Content.Driving.ArcDrive.Attach();
+        for (var i = 0; i < 600; i++)
+        {
+            drive.host.Step();
+            if (i % 30 == 0)
+            {
+                Console.WriteLine($"frame {i}: state {The.gameLogic!.CurrentGameState}, car at {The.player!.transform.position}, pointer {drive.host.input.pointerPosition}, road {The.player.Path.Count}");
+            }
+        }
+
+        return drive.InGameplay ? 0 : 1;
+    }
+
     public static int Run(int frames)
     {
         using var drive = new CityDrive();
