@@ -13,6 +13,8 @@ internal static class Program
             case "write-city" when args.Length == 2:
                 CitySnapshots.WriteCity(args[1]);
                 return 0;
+            case "restarts":
+                return RestartHarness.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30);
             case "probe-arc":
                 return Probe.RunArc();
             case "probe-city":

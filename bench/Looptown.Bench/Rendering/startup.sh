@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Time from process start to the first frame in which the main menu is open and takes input, with
 # a fresh data folder each run (the usual first start), under Xvfb with software GL. Prints each
-# run and the median. Usage: startup.sh [runs]
+# run and the median. SCENE=Game skips the loading scene. Usage: startup.sh [runs]
 set -euo pipefail
 cd "$(dirname "$0")/../../.."
 runs="${1:-5}"
@@ -25,7 +25,7 @@ fi
 times=()
 for run in $(seq "$runs"); do
   data=$(mktemp -d /tmp/looptown-startup.XXXXXX)
-  line=$(LIBGL_ALWAYS_SOFTWARE=1 dotnet "$app" --data-dir "$data" --size 540x960 --frames 480 --mute --bench \
+  line=$(LIBGL_ALWAYS_SOFTWARE=1 dotnet "$app" --data-dir "$data" --size 540x960 --frames 480 --mute --bench ${SCENE:+--scene "$SCENE"} \
     | grep '^bench: main menu interactive' || true)
   rm -rf "$data"
   ms=$(echo "$line" | grep -o '[0-9]* ms' | grep -o '[0-9]*' || true)
