@@ -254,6 +254,12 @@ internal sealed class DesktopHost
             }
 
             runtime.scenes.LoadNow(scene);
+            if (Environment.GetEnvironmentVariable("LOOPTOWN_BENCH_DRIVE") == "arc")
+            {
+                // Speed measurements of a saved city: press play and drive an arc.
+                Looptown.Content.Driving.ArcDrive.Attach();
+            }
+
             exitCode = Loop();
             if (session != null)
             {
@@ -286,6 +292,7 @@ internal sealed class DesktopHost
         var limiter = new FrameLimiter();
         var clock = Stopwatch.StartNew();
         var frameTimes = options.bench ? new List<double>(options.frames ?? 1024) : null;
+        var probe = options.bench ? new BenchProbe() : null;
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
         var captured = false;
@@ -352,6 +359,8 @@ internal sealed class DesktopHost
             }
             framesRun = frame;
             frameTimes?.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
+            runtime.MakeCurrent();
+            probe?.AfterFrame();
 
             if (captureTarget is { } target)
             {

@@ -21,4 +21,4 @@ if [ -z "${DISPLAY:-}" ]; then
 fi
 trap '[ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true' EXIT
 
-LIBGL_ALWAYS_SOFTWARE=1 dotnet "$app" --scene Showcase --size 540x960 --frames "$frames" --fixed-dt 0.008333 --mute --bench | grep '^bench:'
+LIBGL_ALWAYS_SOFTWARE=1 dotnet "$app" --scene Showcase --size 540x960 --frames "$frames" --fixed-dt 0.008333 --mute --bench | grep '^bench: [0-9]'

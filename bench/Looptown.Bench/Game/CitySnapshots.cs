@@ -1,0 +1,207 @@
+using Looptown.Engine;
+using Looptown.Save;
+
+namespace Looptown.Bench.Game;
+
+/// <summary>
+/// City snapshots for the benchmarks: a random one that only has the size of a big save file, and a
+/// playable one laid out on the first island, with ring districts around a free middle where the
+/// next district and the car go, and traffic cars driving stretches of the district roads.
+/// </summary>
+public static class CitySnapshots
+{
+    public const int Districts = 25;
+
+    public const int TrafficCars = 40;
+
+    /// <summary>Free ground around the island's centre: the next district is placed there.</summary>
+    public const float FreeRadius = 13f;
+
+    private const float NodeStep = 1.5f + 0.125f;
+
+    private const float RoadStep = 0.25f;
+
+    /// <summary>
+    /// Random positions over 200 × 200 units: a file of about 20,000 road points and 20,000 mesh
+    /// vertices. Not a city one can drive in; it measures the records and the file.
+    /// </summary>
+    public static void FillRandom(SavedLevelData snapshot, int districts = Districts, int roadPoints = 800, int vertices = 800)
+    {
+        var random = new Random(7);
+        float Next() => (float)((random.NextDouble() * 200.0) - 100.0);
+        var available = new List<Vec3>();
+        var unavailable = new List<Vec3>();
+        for (int n = 0; n < 400; n++)
+        {
+            (n % 3 == 0 ? unavailable : available).Add(new Vec3(Next(), 0f, Next()));
+        }
+
+        for (int d = 0; d < districts; d++)
+        {
+            var road = new List<Vec3>(roadPoints);
+            for (int p = 0; p < roadPoints; p++)
+            {
+                road.Add(new Vec3(Next(), 0.1f, Next()));
+            }
+
+            var district = new SavedDistrict(d % 3, d % 5, road);
+            var mesh = new Vec3[vertices];
+            var triangles = new int[(vertices - 2) * 3];
+            for (int v = 0; v < vertices; v++)
+            {
+                mesh[v] = new Vec3(Next(), 0.002f, Next());
+            }
+
+            for (int t = 0; t < vertices - 2; t++)
+            {
+                triangles[(3 * t) + 0] = 0;
+                triangles[(3 * t) + 1] = t + 1;
+                triangles[(3 * t) + 2] = t + 2;
+            }
+
+            district.SavedMeshes.Add(new SavedMesh(d % 3, mesh, triangles, 0.002f + (d * 0.001f)));
+            for (int b = 0; b < 6; b++)
+            {
+                district.SavedBuildings.Add(new SavedBuilding(Next(), 0, Next(), 90 * b, b));
+            }
+
+            district.SavedDummies.Add(new SavedDummy(road.GetRange(0, 200)));
+            snapshot.SavedDistrictDictionary.Add(district, district);
+        }
+
+        snapshot.SavedNodes = new SavedNodes(available, unavailable);
+    }
+
+    /// <summary>
+    /// A finished city of 25 districts on the first island: 8 districts on a ring of radius 21 and 17
+    /// on a ring of radius 35, each a wavy closed road (a point every quarter unit) with its ground
+    /// mesh, six buildings on the road and, every third one, a park inside. Forty traffic cars drive
+    /// stretches of 15 units of those roads (two on each of the first fifteen districts). Grid nodes
+    /// stay free only inside <see cref="FreeRadius"/>.
+    /// </summary>
+    public static void FillCity(SavedLevelData snapshot, int districts = Districts, int trafficCars = TrafficCars)
+    {
+        var centres = new List<(Vec3 centre, float radius)>(districts);
+        var inner = Math.Min(districts, 8);
+        for (var i = 0; i < districts; i++)
+        {
+            var onInner = i < inner;
+            var count = onInner ? inner : districts - inner;
+            var index = onInner ? i : i - inner;
+            var angle = (MathF.Tau * index / count) + (onInner ? 0f : 0.2f);
+            var ring = onInner ? 21f : 35f;
+            centres.Add((new Vec3(ring * MathF.Cos(angle), 0f, ring * MathF.Sin(angle)), onInner ? 5f : 4.2f));
+        }
+
+        var carsLeft = trafficCars;
+        for (var d = 0; d < districts; d++)
+        {
+            var (centre, radius) = centres[d];
+            var road = WavyRing(centre, radius, 0.18f, 3 + (d % 3), d * 0.7f, 0.1f);
+            var type = 1 + (d % 2);
+            var district = new SavedDistrict(type, d % 5, road);
+            district.SavedMeshes.Add(Fan(type, centre, road, 0.002f + (d * 0.0015f)));
+            if (d % 3 == 0)
+            {
+                var park = WavyRing(centre, radius * 0.45f, 0.1f, 4, d, 0.1f);
+                district.SavedMeshes.Add(Fan(0, centre, park, 0.003f + (d * 0.0015f)));
+            }
+
+            for (var b = 0; b < 6; b++)
+            {
+                var p = road[b * road.Count / 6];
+                district.SavedBuildings.Add(new SavedBuilding(p.X, 0f, p.Z, 90 * b, b % 4));
+            }
+
+            var cars = Math.Min(carsLeft, d < 15 ? 2 : 1);
+            var stretch = (int)(15f / RoadStep);
+            for (var c = 0; c < cars; c++)
+            {
+                var start = (c * road.Count / 2) + 10;
+                var route = new List<Vec3>(stretch);
+                for (var k = 0; k < stretch; k++)
+                {
+                    route.Add(road[(start + k) % road.Count]);
+                }
+
+                district.SavedDummies.Add(new SavedDummy(route));
+            }
+
+            carsLeft -= cars;
+            snapshot.SavedDistrictDictionary.Add(district, district);
+        }
+
+        var available = new List<Vec3>();
+        var unavailable = new List<Vec3>();
+        for (var x = -48f; x <= 48f; x += NodeStep)
+        {
+            for (var z = -48f; z <= 48f; z += NodeStep)
+            {
+                var node = new Vec3(x, 0f, z);
+                (node.Length() < FreeRadius ? available : unavailable).Add(node);
+            }
+        }
+
+        snapshot.SavedNodes = new SavedNodes(available, unavailable);
+    }
+
+    /// <summary>
+    /// Writes the three save files of a fresh game with the playable city into a data folder, through
+    /// the game's own records. The statics of the save records are left reset.
+    /// </summary>
+    public static void WriteCity(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var previous = Application.dataDirectoryOverride;
+        Application.dataDirectoryOverride = folder;
+        try
+        {
+            Var.ResetStatics();
+            Var.settingsSaveData.Save();
+            Var.gameSaveData.Save();
+            FillCity(Var.savedLevelData);
+            Var.savedLevelData.Save();
+        }
+        finally
+        {
+            Var.ResetStatics();
+            Application.dataDirectoryOverride = previous;
+        }
+    }
+
+    /// <summary>A closed road around a centre whose radius swells in <paramref name="waves"/> bumps, a point every quarter unit.</summary>
+    private static List<Vec3> WavyRing(Vec3 centre, float radius, float amplitude, int waves, float phase, float y)
+    {
+        var count = (int)(MathF.Tau * radius / RoadStep);
+        var points = new List<Vec3>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var a = MathF.Tau * i / count;
+            var r = radius * (1f + (amplitude * MathF.Cos((waves * a) + phase)));
+            points.Add(new Vec3(centre.X + (r * MathF.Cos(a)), y, centre.Z + (r * MathF.Sin(a))));
+        }
+
+        return points;
+    }
+
+    /// <summary>A ground shape: a fan from the centre over the ring, wound clockwise seen from above.</summary>
+    private static SavedMesh Fan(int districtType, Vec3 centre, List<Vec3> ring, float y)
+    {
+        var vertices = new Vec3[ring.Count + 1];
+        vertices[0] = new Vec3(centre.X, y, centre.Z);
+        for (var i = 0; i < ring.Count; i++)
+        {
+            vertices[i + 1] = new Vec3(ring[i].X, y, ring[i].Z);
+        }
+
+        var triangles = new int[ring.Count * 3];
+        for (var i = 0; i < ring.Count; i++)
+        {
+            triangles[(3 * i) + 0] = 0;
+            triangles[(3 * i) + 1] = 1 + ((i + 1) % ring.Count);
+            triangles[(3 * i) + 2] = 1 + i;
+        }
+
+        return new SavedMesh(districtType, vertices, triangles, y);
+    }
+}

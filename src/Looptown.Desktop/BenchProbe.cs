@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using System.Globalization;
+using Looptown.Core;
+using Looptown.UI;
+
+namespace Looptown.Desktop;
+
+/// <summary>
+/// What --bench reports besides frame times: when the main menu first takes input after the process
+/// started, and the memory after every scene load.
+/// </summary>
+internal sealed class BenchProbe
+{
+    private bool menuReported;
+    private int loadsSeen;
+
+    /// <summary>Called after each frame.</summary>
+    public void AfterFrame()
+    {
+        if (!menuReported && MainMenuTakesInput())
+        {
+            menuReported = true;
+            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: main menu interactive after {0:F0} ms", since.TotalMilliseconds));
+        }
+
+        if (SceneManager.loadCount != loadsSeen)
+        {
+            loadsSeen = SceneManager.loadCount;
+            Console.WriteLine(MemoryLine(loadsSeen, SceneManager.activeSceneName));
+        }
+    }
+
+    /// <summary>Managed heap after a full collection, resident and peak resident memory of the process.</summary>
+    public static string MemoryLine(int load, string scene)
+    {
+        var managed = GC.GetTotalMemory(forceFullCollection: true);
+        var (rss, peak) = ResidentMemory();
+        return string.Format(CultureInfo.InvariantCulture,
+            "bench: scene load {0} ({1}): managed heap {2:F1} MB, RSS {3:F1} MB, peak RSS {4:F1} MB",
+            load, scene, managed / 1048576.0, rss / 1048576.0, peak / 1048576.0);
+    }
+
+    /// <summary>Resident and peak resident bytes (VmRSS, VmHWM on Linux; the working set elsewhere).</summary>
+    public static (long rss, long peak) ResidentMemory()
+    {
+        try
+        {
+            long rss = 0, peak = 0;
+            foreach (var line in File.ReadLines("/proc/self/status"))
+            {
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                {
+                    rss = Kilobytes(line);
+                }
+                else if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                {
+                    peak = Kilobytes(line);
+                }
+            }
+
+            return (rss, peak);
+        }
+        catch (IOException)
+        {
+            using var self = Process.GetCurrentProcess();
+            return (self.WorkingSet64, self.PeakWorkingSet64);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            using var self = Process.GetCurrentProcess();
+            return (self.WorkingSet64, self.PeakWorkingSet64);
+        }
+    }
+
+    /// <summary>In the main menu state, the menu open and the button under the screen's centre clickable.</summary>
+    private static bool MainMenuTakesInput()
+    {
+        if (The.gameLogic is not { IsAlive: true } logic || logic.CurrentGameState != GameState.MainMenu)
+        {
+            return false;
+        }
+
+        var menu = SceneObject.FindObjectOfType<MainMenu>();
+        if (menu == null || !menu.open)
+        {
+            return false;
+        }
+
+        var hit = EventSystem.current.Raycast(new Vector2(Screen.width / 2f, Screen.height / 2f));
+        var button = hit?.GetComponentInParent<Button>();
+        return button != null && button.IsInteractable() && hit!.GetComponentInParent<MainMenu>() == menu;
+    }
+
+    private static long Kilobytes(string line)
+    {
+        var digits = new string(line.Where(char.IsDigit).ToArray());
+        return long.Parse(digits, CultureInfo.InvariantCulture) * 1024;
+    }
+}
