@@ -83,7 +83,6 @@ public sealed class CityDrive : IDisposable
 
     private static void ResetStatics()
     {
-        SaveHooks.Clear();
         GameLogic.ResetStatics();
         The.Clear();
         GameServices.Reset();
