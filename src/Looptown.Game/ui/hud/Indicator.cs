@@ -26,8 +26,12 @@ public sealed class Indicator : Component
     /// <summary>Canvas units the arrow floats above the building's foot.</summary>
     public float heightAboveTarget = 150f;
 
-    /// <summary>Canvas units kept free between an edge arrow and the screen border.</summary>
+    /// <summary>Canvas units kept free between an edge arrow and the side borders.</summary>
     public float edgeMargin = 90f;
+
+    /// <summary>Canvas units kept free at the top (coins, level, stage markers) and the bottom (counters, buttons).</summary>
+    public float topMargin = 330f;
+    public float bottomMargin = 260f;
 
     /// <summary>Where the arrow stands this frame: on the building or at the edge.</summary>
     public bool pointsFromEdge { get; private set; }
@@ -57,17 +61,20 @@ public sealed class Indicator : Component
     /// Where the arrow goes for a target seen at <paramref name="viewport"/> (0–1, y down, z its
     /// depth in front of the camera) on a canvas of <paramref name="canvas"/> units: the centre-
     /// anchored position (y up) and the turn in degrees of an arrow that points down unturned.
-    /// A target behind the camera or outside the margin is shown from the edge.
+    /// A target behind the camera or outside the margins is shown from the edge. The top and
+    /// bottom margins (the side margin unless given) keep an edge arrow off the counters there.
     /// </summary>
-    public static (Vector2 position, float angle, bool atEdge) Place(Vec3 viewport, Vector2 canvas, float lift, float margin)
+    public static (Vector2 position, float angle, bool atEdge) Place(Vec3 viewport, Vector2 canvas, float lift, float margin, float topMargin = -1f, float bottomMargin = -1f)
     {
         var half = canvas / 2f;
         var point = new Vector2((viewport.X - 0.5f) * canvas.X, (0.5f - viewport.Y) * canvas.Y);
-        var inner = new Vector2(MathF.Max(half.X - margin, 1f), MathF.Max(half.Y - margin, 1f));
-        if (viewport.Z > 0f && MathF.Abs(point.X) <= inner.X && MathF.Abs(point.Y) <= inner.Y)
+        var right = MathF.Max(half.X - margin, 1f);
+        var top = MathF.Max(half.Y - (topMargin < 0f ? margin : topMargin), 1f);
+        var bottom = MathF.Max(half.Y - (bottomMargin < 0f ? margin : bottomMargin), 1f);
+        if (viewport.Z > 0f && MathF.Abs(point.X) <= right && point.Y <= top && point.Y >= -bottom)
         {
             // Near the top there is no room above the building: the arrow points up at it from below.
-            return point.Y + lift <= inner.Y
+            return point.Y + lift <= top
                 ? (point + new Vector2(0f, lift), 0f, false)
                 : (point - new Vector2(0f, lift), 180f, false);
         }
@@ -81,8 +88,8 @@ public sealed class Indicator : Component
 
         // Out from the centre along the direction until the inner rectangle's border.
         var scale = MathF.Min(
-            MathF.Abs(direction.X) > 1e-6f ? inner.X / MathF.Abs(direction.X) : float.MaxValue,
-            MathF.Abs(direction.Y) > 1e-6f ? inner.Y / MathF.Abs(direction.Y) : float.MaxValue);
+            MathF.Abs(direction.X) > 1e-6f ? right / MathF.Abs(direction.X) : float.MaxValue,
+            MathF.Abs(direction.Y) > 1e-6f ? (direction.Y > 0f ? top : bottom) / MathF.Abs(direction.Y) : float.MaxValue);
         var angle = (MathF.Atan2(direction.Y, direction.X) * Mathf.Rad2Deg) + 90f;
         return (direction * scale, angle, true);
     }
@@ -125,7 +132,7 @@ public sealed class Indicator : Component
         }
 
         var size = The.gameUI?.canvas?.size ?? new Vector2(canvasWidth, canvasHeigth);
-        var (position, angle, atEdge) = Place(camera.WorldToViewportPoint(target.Value), size, heightAboveTarget, edgeMargin);
+        var (position, angle, atEdge) = Place(camera.WorldToViewportPoint(target.Value), size, heightAboveTarget, edgeMargin, topMargin, bottomMargin);
         holder.anchoredPosition = position;
         transform.localRotation = Mathf.Euler(0f, 0f, angle);
         pointsFromEdge = atEdge;

@@ -57,6 +57,27 @@ public sealed class IndicatorTests
 
         Assert.True(indicator.pointsFromEdge);
         var fromCentre = holder.anchoredPosition;
-        Assert.True(MathF.Abs(fromCentre.X) >= (canvas.X / 2f) - indicator.edgeMargin - 1f || MathF.Abs(fromCentre.Y) >= (canvas.Y / 2f) - indicator.edgeMargin - 1f);
+        var yBorder = (canvas.Y / 2f) - (fromCentre.Y > 0f ? indicator.topMargin : indicator.bottomMargin);
+        Assert.True(MathF.Abs(fromCentre.X) >= (canvas.X / 2f) - indicator.edgeMargin - 1f || MathF.Abs(fromCentre.Y) >= yBorder - 1f);
+    }
+
+    // The same canvas with 300 kept free at the top and 200 at the bottom (for the counters there).
+    [Theory]
+    [InlineData(0.5f, -0.5f, 0f, 700f, 180f, true)]
+    [InlineData(0.5f, 1.5f, 0f, -800f, 0f, true)]
+    [InlineData(0.5f, 0.12f, 0f, 700f, 180f, true)]
+    [InlineData(1.5f, 1.5f, 400f, -800f, 0f, true)]
+    [InlineData(0.5f, 0.85f, 0f, -600f, 0f, false)]
+    public void An_edge_arrow_keeps_clear_of_the_top_and_bottom_counters(float vx, float vy, float x, float y, float angle, bool atEdge)
+    {
+        var (position, turn, edge) = Indicator.Place(new Vec3(vx, vy, 10f), new Vector2(1000f, 2000f), 100f, 50f, 300f, 200f);
+
+        Assert.Equal(atEdge, edge);
+        Assert.Equal(x, position.X, 2f);
+        Assert.Equal(y, position.Y, 2f);
+        if (atEdge)
+        {
+            Assert.InRange(((turn % 360f) + 360f) % 360f, angle - 30f, angle + 30f);
+        }
     }
 }
