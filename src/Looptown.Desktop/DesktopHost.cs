@@ -130,7 +130,18 @@ internal sealed class DesktopHost
         SessionDriver driver;
         try
         {
-            driver = HeadlessRunner.Run(host, run, PlatformContext.current);
+            // With --bench a headless session reports its memory at every scene load, as the window does.
+            var loadsSeen = 0;
+            driver = HeadlessRunner.Run(host, run, PlatformContext.current, options.bench ? _ =>
+            {
+                if (SceneManager.loadCount != loadsSeen)
+                {
+                    loadsSeen = SceneManager.loadCount;
+                    Console.WriteLine(BenchProbe.MemoryLine(loadsSeen, SceneManager.activeSceneName));
+                }
+
+                return false;
+            } : null);
         }
         finally
         {
