@@ -157,6 +157,7 @@ public static class LuckyBoxContent
         var body = root.AddComponent<Rigidbody>();
         body.mass = 0.1f;
         body.isKinematic = true;
+        Knocks(root, 0.035f, 0.25f, vibration: 0);
         var coin = root.AddComponent<Coin>();
         coin.body = body;
         root.transform.localScale = Vec3.One * 0.7f;
@@ -192,7 +193,28 @@ public static class LuckyBoxContent
         var body = piece.AddComponent<Rigidbody>();
         body.isKinematic = true;
         body.mass = 0.5f;
+        Knocks(piece, 0.06f, 0.15f, vibration: 1);
         return body;
+    }
+
+    // Flying pieces and coins tick when they land hard enough to hear; light touches stay quiet.
+    // Only the box's pieces buzz: a coin shower would be one long rattle.
+    private static void Knocks(SceneObject obj, float volumePerImpact, float randomPitch, int vibration)
+    {
+        var knocks = obj.AddComponent<Looptown.Driving.ExtendedRigidbody>();
+        knocks.collisionSets =
+        [
+            new Looptown.Driving.ExtendedRigidbody.CollisionFeedback
+            {
+                Name = "Land",
+                minImpact = 1.5f,
+                maxImpact = 60f,
+                sounds = Looptown.Content.Sounds.SoundClips.Shared.countPop,
+                volume = volumePerImpact,
+                randomPitch = randomPitch,
+                vibrationType = vibration,
+            },
+        ];
     }
 
     private static void Render(SceneObject obj, Mesh mesh, Material material)
