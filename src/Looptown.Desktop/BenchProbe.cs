@@ -51,7 +51,8 @@ internal sealed class BenchProbe
             menuReported = true;
             var since = SinceStart();
             var steps = string.Join(", ", Marks.Select(m => string.Format(CultureInfo.InvariantCulture, "{0} {1:F0}", m.what, m.ms)));
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: main menu interactive after {0:F0} ms (frame {1}; {2})", since, frames, steps));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: main menu interactive after {0:F0} ms", since));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: start-up steps (ms after the process started): {0}; menu at frame {1}", steps, frames));
         }
     }
 
