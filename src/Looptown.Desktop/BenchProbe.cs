@@ -11,23 +11,48 @@ namespace Looptown.Desktop;
 /// </summary>
 internal sealed class BenchProbe
 {
+    private static readonly List<(string what, double ms)> Marks = [];
     private bool menuReported;
     private int loadsSeen;
+    private int frames;
 
-    /// <summary>Called after each frame.</summary>
-    public void AfterFrame()
+    /// <summary>Milliseconds since the process started.</summary>
+    public static double SinceStart()
     {
-        if (!menuReported && MainMenuTakesInput())
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>Notes a start-up step; the steps are printed with the interactive main menu.</summary>
+    public static void Mark(string what) => Marks.Add((what, SinceStart()));
+
+    /// <summary>Called after each frame, with how long that frame took.</summary>
+    public void AfterFrame(double frameMs)
+    {
+        frames++;
+        if (frames == 1)
         {
-            menuReported = true;
-            var since = DateTime.Now - Process.GetCurrentProcess().StartTime;
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: main menu interactive after {0:F0} ms", since.TotalMilliseconds));
+            Mark("first frame shown");
         }
 
         if (SceneManager.loadCount != loadsSeen)
         {
             loadsSeen = SceneManager.loadCount;
+            if (!menuReported)
+            {
+                Mark(string.Format(CultureInfo.InvariantCulture, "scene {0} built (frame {1}, {2:F0} ms long)", SceneManager.activeSceneName, frames, frameMs));
+            }
+
             Console.WriteLine(MemoryLine(loadsSeen, SceneManager.activeSceneName));
+        }
+
+        if (!menuReported && MainMenuTakesInput())
+        {
+            menuReported = true;
+            var since = SinceStart();
+            var steps = string.Join(", ", Marks.Select(m => string.Format(CultureInfo.InvariantCulture, "{0} {1:F0}", m.what, m.ms)));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: main menu interactive after {0:F0} ms", since));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: start-up steps (ms after the process started): {0}; menu at frame {1}", steps, frames));
         }
     }
 

@@ -25,6 +25,9 @@ internal sealed class DesktopHost
     private int framebufferHeight;
     private double engineTime;
     private double drawTime;
+    private double sceneDrawTime;
+    private double swapTime;
+    private long drawAllocated;
     private long allocatedAtWarm = -1;
     private int warmFrame;
     private int framesRun;
@@ -54,6 +57,11 @@ internal sealed class DesktopHost
 
     public int Run()
     {
+        if (options.bench)
+        {
+            BenchProbe.Mark("main entered");
+        }
+
         var console = new ConsoleLogSink();
         Log.AddSink(console);
         if (options.verbose)
@@ -206,6 +214,11 @@ internal sealed class DesktopHost
         // The publisher SDK starts (and shows its banner) once, before the first scene.
         SdkBootstrap.init();
         SceneCatalog.Register();
+        if (options.bench)
+        {
+            BenchProbe.Mark("SDK started");
+        }
+
         var scene = ResolveScene(options, SceneManager.registeredScenes, out var note);
         if (scene == null)
         {
@@ -228,6 +241,11 @@ internal sealed class DesktopHost
         {
             Console.Error.WriteLine("Could not open a window (is a display available?)");
             return 1;
+        }
+
+        if (options.bench)
+        {
+            BenchProbe.Mark("window open");
         }
 
         var exitCode = 0;
@@ -264,7 +282,16 @@ internal sealed class DesktopHost
                 made.height = framebufferHeight;
             }
 
+            if (options.bench)
+            {
+                BenchProbe.Mark("renderer ready");
+            }
+
             runtime.scenes.LoadNow(scene);
+            if (options.bench)
+            {
+                BenchProbe.Mark("first scene built");
+            }
             if (Environment.GetEnvironmentVariable("LOOPTOWN_BENCH_DRIVE") == "arc")
             {
                 // Speed measurements of a saved city: press play and drive an arc.
@@ -357,7 +384,9 @@ internal sealed class DesktopHost
                 RL.DrawTextureRec(shown.Texture, new Rectangle(0, 0, shown.Texture.Width, -shown.Texture.Height), Vector2.Zero, Raylib_cs.Color.White);
             }
 
+            var swapStart = Stopwatch.GetTimestamp();
             RL.EndDrawing();
+            swapTime += Stopwatch.GetElapsedTime(swapStart).TotalSeconds;
             frame++;
             if (settle < 0 && options.untilState is { } until && The.gameLogic is { IsAlive: true } logic && logic.CurrentGameState == until)
             {
@@ -371,7 +400,7 @@ internal sealed class DesktopHost
             framesRun = frame;
             frameTimes?.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
             runtime.MakeCurrent();
-            probe?.AfterFrame();
+            probe?.AfterFrame((clock.Elapsed.TotalSeconds - start) * 1000.0);
 
             if (captureTarget is { } target)
             {
@@ -439,11 +468,14 @@ internal sealed class DesktopHost
 
         double P(double q) => warm[Math.Min(warm.Count - 1, (int)(q * warm.Count))];
         Console.WriteLine(FormattableString.Invariant(
-            $"bench: {warm.Count} frames at {framebufferWidth}x{framebufferHeight}: median {P(0.5):F2} ms, p90 {P(0.9):F2} ms, max {warm[^1]:F2} ms, engine and draw submission {engineTime * 1000.0 / times.Count:F2} ms on average (drawing {drawTime * 1000.0 / times.Count:F2} ms), draw calls {renderer.drawCalls}, {AllocatedPerFrame():F0} bytes allocated per frame"));
+            $"bench: {warm.Count} frames at {framebufferWidth}x{framebufferHeight}: median {P(0.5):F2} ms, p90 {P(0.9):F2} ms, max {warm[^1]:F2} ms, engine and draw submission {engineTime * 1000.0 / times.Count:F2} ms on average (drawing {drawTime * 1000.0 / times.Count:F2} ms: scene {sceneDrawTime * 1000.0 / times.Count:F2} ms, interface {(drawTime - sceneDrawTime) * 1000.0 / times.Count:F2} ms), buffer swap {swapTime * 1000.0 / times.Count:F2} ms, draw calls {renderer.drawCalls}, {AllocatedPerFrame():F0} bytes allocated per frame ({DrawAllocatedPerFrame():F0} of them drawing)"));
     }
 
     private double AllocatedPerFrame() =>
         allocatedAtWarm < 0 || framesRun <= warmFrame ? 0 : (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / (double)(framesRun - warmFrame);
+
+    private double DrawAllocatedPerFrame() =>
+        allocatedAtWarm < 0 || framesRun <= warmFrame ? 0 : drawAllocated / (double)(framesRun - warmFrame);
 
     private void Draw()
     {
@@ -462,9 +494,15 @@ internal sealed class DesktopHost
     private void DrawContent(int width, int height)
     {
         var drawStart = Stopwatch.GetTimestamp();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         renderer.DrawFrame(runtime, width, height);
+        sceneDrawTime += Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
         ui.Draw(width, height);
         drawTime += Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
+        if (framesRun >= warmFrame && allocatedAtWarm >= 0)
+        {
+            drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        }
         if (options.debug)
         {
             DrawDebugLine(width);

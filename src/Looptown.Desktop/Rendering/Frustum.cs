@@ -37,6 +37,17 @@ internal readonly struct Frustum
             && Vector4.Dot(near, p) > -radius && Vector4.Dot(far, p) > -radius;
     }
 
+    /// <summary>False only when the box (centre and half sizes, axis-aligned) lies wholly outside one of the planes.</summary>
+    public bool SeesBox(Vec3 centre, Vec3 extents) =>
+        Reaches(left, centre, extents) && Reaches(right, centre, extents)
+        && Reaches(bottom, centre, extents) && Reaches(top, centre, extents)
+        && Reaches(near, centre, extents) && Reaches(far, centre, extents);
+
+    // The box corner furthest along the plane's normal is on its inner side.
+    private static bool Reaches(Vector4 plane, Vec3 centre, Vec3 extents) =>
+        (plane.X * centre.X) + (plane.Y * centre.Y) + (plane.Z * centre.Z) + plane.W
+        + (MathF.Abs(plane.X) * extents.X) + (MathF.Abs(plane.Y) * extents.Y) + (MathF.Abs(plane.Z) * extents.Z) >= 0f;
+
     private static Vector4 Normalize(Vector4 plane)
     {
         var length = new Vec3(plane.X, plane.Y, plane.Z).Length();

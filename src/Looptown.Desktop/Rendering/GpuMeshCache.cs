@@ -5,7 +5,7 @@ namespace Looptown.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of engine meshes, uploaded once and again only when a mesh's change stamp moves.
-/// Triangles are unshared on upload so each carries its face normal: the flat low-poly look.
+/// Each triangle carries its face normal (unless the mesh has normals): the flat low-poly look.
 /// Copies unused for a while are released.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
@@ -14,6 +14,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> evictScratch = [];
+    // Welding scratch, kept between uploads: a line growing every frame re-uploads often.
+    private readonly Dictionary<Corner, int> weldScratch = [];
+    private Corner[] order = [];
+    private int[] indices = [];
     private int frame;
 
     public int count => entries.Count;
@@ -40,6 +44,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         entry.valid = Upload(mesh, out entry.gpu);
         entries[mesh] = entry;
         uploadsThisFrame++;
+
         gpu = entry.gpu;
         return entry.valid;
     }
@@ -87,7 +92,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         entries.Clear();
     }
 
-    private static bool Upload(Mesh mesh, out Raylib_cs.Mesh gpu)
+    private bool Upload(Mesh mesh, out Raylib_cs.Mesh gpu)
     {
         gpu = default;
         var verts = mesh.vertices;
@@ -111,15 +116,18 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             return false;
         }
 
-        var vertexCount = triangleCount * 3;
-        gpu.VertexCount = vertexCount;
-        gpu.TriangleCount = triangleCount;
-        gpu.Vertices = RL.New<float>((uint)(vertexCount * 3));
-        gpu.Normals = RL.New<float>((uint)(vertexCount * 3));
-        gpu.TexCoords = RL.New<float>((uint)(vertexCount * 2));
-        gpu.Colors = RL.New<byte>((uint)(vertexCount * 4));
+        // Corners that agree in position, normal, uv and colour share one vertex: the look stays
+        // flat while the (software) vertex stage shades each corner once.
+        var corners = triangleCount * 3;
+        var unique = weldScratch;
+        unique.Clear();
+        if (order.Length < corners)
+        {
+            order = new Corner[Math.Max(corners, order.Length * 2)];
+            indices = new int[order.Length];
+        }
 
-        var v = 0;
+        var k = 0;
         for (var i = 0; i + 2 < tris.Length; i += 3)
         {
             int a = tris[i], b = tris[i + 1], cIndex = tris[i + 2];
@@ -130,34 +138,98 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
             var face = Vector3.Cross(verts[b] - verts[a], verts[cIndex] - verts[a]);
             face = face.LengthSquared() > 1e-20f ? Vector3.Normalize(face) : Vector3.UnitY;
-            Put(ref gpu, v++, a, verts, normals, colors, uv, face);
-            Put(ref gpu, v++, b, verts, normals, colors, uv, face);
-            Put(ref gpu, v++, cIndex, verts, normals, colors, uv, face);
+            indices[k++] = Weld(unique, order, Make(a, verts, normals, colors, uv, face));
+            indices[k++] = Weld(unique, order, Make(b, verts, normals, colors, uv, face));
+            indices[k++] = Weld(unique, order, Make(cIndex, verts, normals, colors, uv, face));
+        }
+
+        // 16-bit indices: a mesh with more distinct corners than that is drawn unshared.
+        var indexed = unique.Count <= ushort.MaxValue + 1;
+        var vertexCount = indexed ? unique.Count : corners;
+        gpu.VertexCount = vertexCount;
+        gpu.TriangleCount = triangleCount;
+        gpu.Vertices = RL.New<float>((uint)(vertexCount * 3));
+        gpu.Normals = RL.New<float>((uint)(vertexCount * 3));
+        gpu.TexCoords = RL.New<float>((uint)(vertexCount * 2));
+        gpu.Colors = RL.New<byte>((uint)(vertexCount * 4));
+        if (indexed)
+        {
+            gpu.Indices = RL.New<ushort>((uint)corners);
+            for (var i = 0; i < corners; i++)
+            {
+                gpu.Indices[i] = (ushort)indices[i];
+            }
+
+            for (var v = 0; v < vertexCount; v++)
+            {
+                Put(ref gpu, v, order[v]);
+            }
+        }
+        else
+        {
+            for (var v = 0; v < corners; v++)
+            {
+                Put(ref gpu, v, order[indices[v]]);
+            }
         }
 
         RL.UploadMesh(ref gpu, false);
+        if (unique.Count > 4096)
+        {
+            // A one-off big mesh should not keep a big table alive.
+            unique.Clear();
+            unique.TrimExcess();
+        }
+        else
+        {
+            unique.Clear();
+        }
+
         return true;
     }
 
-    private static void Put(ref Raylib_cs.Mesh gpu, int v, int index, Vec3[] verts, Vec3[]? normals, Color[]? colors, Vector2[]? uv, Vec3 face)
+    private static int Weld(Dictionary<Corner, int> unique, Corner[] order, Corner corner)
     {
-        var p = verts[index];
+        if (!unique.TryGetValue(corner, out var index))
+        {
+            index = unique.Count;
+            unique[corner] = index;
+            order[index] = corner;
+        }
+
+        return index;
+    }
+
+    private static Corner Make(int index, Vec3[] verts, Vec3[]? normals, Color[]? colors, Vector2[]? uv, Vec3 face)
+    {
+        var col = colors != null ? colors[index] : Color.white;
+        return new Corner(
+            verts[index],
+            normals != null ? normals[index] : face,
+            uv != null ? uv[index] : Vector2.Zero,
+            (uint)(ToByte(col.r) | (ToByte(col.g) << 8) | (ToByte(col.b) << 16) | (ToByte(col.a) << 24)));
+    }
+
+    private static void Put(ref Raylib_cs.Mesh gpu, int v, in Corner corner)
+    {
+        var p = corner.position;
         gpu.Vertices[(v * 3) + 0] = p.X;
         gpu.Vertices[(v * 3) + 1] = p.Y;
         gpu.Vertices[(v * 3) + 2] = p.Z;
-        var n = normals != null ? normals[index] : face;
+        var n = corner.normal;
         gpu.Normals[(v * 3) + 0] = n.X;
         gpu.Normals[(v * 3) + 1] = n.Y;
         gpu.Normals[(v * 3) + 2] = n.Z;
-        var t = uv != null ? uv[index] : Vector2.Zero;
-        gpu.TexCoords[(v * 2) + 0] = t.X;
-        gpu.TexCoords[(v * 2) + 1] = t.Y;
-        var col = colors != null ? colors[index] : Color.white;
-        gpu.Colors[(v * 4) + 0] = ToByte(col.r);
-        gpu.Colors[(v * 4) + 1] = ToByte(col.g);
-        gpu.Colors[(v * 4) + 2] = ToByte(col.b);
-        gpu.Colors[(v * 4) + 3] = ToByte(col.a);
+        gpu.TexCoords[(v * 2) + 0] = corner.uv.X;
+        gpu.TexCoords[(v * 2) + 1] = corner.uv.Y;
+        var c = corner.color;
+        gpu.Colors[(v * 4) + 0] = (byte)c;
+        gpu.Colors[(v * 4) + 1] = (byte)(c >> 8);
+        gpu.Colors[(v * 4) + 2] = (byte)(c >> 16);
+        gpu.Colors[(v * 4) + 3] = (byte)(c >> 24);
     }
+
+    private readonly record struct Corner(Vec3 position, Vec3 normal, Vector2 uv, uint color);
 
     internal static byte ToByte(float value) => (byte)Math.Clamp((int)((value * 255f) + 0.5f), 0, 255);
 

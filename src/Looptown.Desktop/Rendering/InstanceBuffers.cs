@@ -68,7 +68,14 @@ internal sealed unsafe class InstanceBuffers : IDisposable
             Rlgl.SetVertexAttributeDivisor(attribute + i, 1);
         }
 
-        Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        if (mesh.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        }
 
         // Leave the mesh's vertex array as a plain draw expects it.
         for (uint i = 0; i < 4; i++)

@@ -229,7 +229,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             var box = renderer.bounds;
-            if (!frustum.Sees(box.center, box.extents.Length()))
+            if (!frustum.SeesBox(box.center, box.extents))
             {
                 continue;
             }
@@ -273,29 +273,33 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var batch in activeBatches)
         {
-            if (!meshes.TryGet(batch.mesh, out var gpu))
-            {
-                continue;
-            }
+            DrawBatch(batch);
+        }
+    }
 
-            if (batch.count >= InstancingThreshold)
-            {
-                var texture = TextureOf(batch.material);
-                instanced.Apply(batch.material, texture);
-                var c = batch.material.color;
-                batch.instances ??= new InstanceBuffers();
-                batch.instances.Draw(gpu, instanced, viewProjection, texture, new Vector4(c.r, c.g, c.b, c.a), batch.matrices, batch.count);
-                drawCalls++;
-            }
-            else
-            {
-                lit.Apply(batch.material, TextureOf(batch.material));
-                for (var k = 0; k < batch.count; k++)
-                {
-                    RL.DrawMesh(gpu, lit.material, Matrix4x4.Transpose(batch.matrices[k]));
-                    drawCalls++;
-                }
-            }
+    private void DrawBatch(Batch batch)
+    {
+        if (!meshes.TryGet(batch.mesh, out var gpu))
+        {
+            return;
+        }
+
+        if (batch.count >= InstancingThreshold)
+        {
+            var texture = TextureOf(batch.material);
+            instanced.Apply(batch.material, texture);
+            var c = batch.material.color;
+            batch.instances ??= new InstanceBuffers();
+            batch.instances.Draw(gpu, instanced, viewProjection, texture, new Vector4(c.r, c.g, c.b, c.a), batch.matrices, batch.count);
+            drawCalls++;
+            return;
+        }
+
+        lit.Apply(batch.material, TextureOf(batch.material));
+        for (var k = 0; k < batch.count; k++)
+        {
+            RL.DrawMesh(gpu, lit.material, Matrix4x4.Transpose(batch.matrices[k]));
+            drawCalls++;
         }
     }
 
@@ -326,7 +330,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var line in lineOrder)
         {
             var ribbon = line.GetRibbonMesh();
-            if (ribbon == null || !meshes.TryGet(ribbon, out var gpu))
+            if (ribbon == null)
+            {
+                continue;
+            }
+
+            // Ribbons are built in world space: their bounds are world bounds.
+            var box = ribbon.bounds;
+            if (!frustum.SeesBox(box.center, box.extents) || !meshes.TryGet(ribbon, out var gpu))
             {
                 continue;
             }

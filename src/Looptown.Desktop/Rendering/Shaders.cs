@@ -4,10 +4,26 @@ namespace Looptown.Desktop.Rendering;
 internal static class Shaders
 {
     private const string VertexOutputs = """
-        out vec3 fragNormal;
         out vec3 fragWorld;
         out vec4 fragColor;
         out vec2 fragTexCoord;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float lit;
+        """;
+
+    // Meshes carry face normals (flat shading), so the light is the same over a whole triangle:
+    // working it out per corner gives the per-pixel result at a fraction of the cost.
+    private const string Shade = """
+        vec4 shaded(vec4 color, vec3 normal)
+        {
+            vec3 n = normalize(normal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
+            vec3 shade = mix(vec3(1.0), ambient + lightColor * diffuse, lit);
+            return vec4(color.rgb * shade, color.a);
+        }
         """;
 
     /// <summary>One mesh per draw; raylib fills mvp, matModel and matNormal.</summary>
@@ -19,12 +35,11 @@ internal static class Shaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        """ + "\n" + VertexOutputs + "\n" + """
+        """ + "\n" + VertexOutputs + "\n" + Shade + "\n" + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(mat3(matNormal) * vertexNormal);
+            fragColor = shaded(vertexColor, mat3(matNormal) * vertexNormal);
             fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -38,12 +53,11 @@ internal static class Shaders
         in vec4 vertexColor;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        """ + "\n" + VertexOutputs + "\n" + """
+        """ + "\n" + VertexOutputs + "\n" + Shade + "\n" + """
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            fragColor = shaded(vertexColor, mat3(instanceTransform) * vertexNormal);
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
             gl_Position = mvp * world;
@@ -51,38 +65,27 @@ internal static class Shaders
         """;
 
     /// <summary>
-    /// Colour × vertex colour × texture, lit by one directional light over a sky/ground ambient,
-    /// with a light haze towards the sky colour in the distance; "_Visibility" scales alpha.
+    /// Texture × colour × the lit vertex colour, with a light haze towards the sky colour in the
+    /// distance; "_Visibility" scales alpha.
     /// </summary>
     public const string LitFragment = "#version 330\n" + """
-        in vec3 fragNormal;
         in vec3 fragWorld;
         in vec4 fragColor;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec4 uvTransform;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float lit;
         uniform float visibility;
         out vec4 finalColor;
         void main()
         {
             vec4 tex = texture(texture0, fragTexCoord * uvTransform.xy + uvTransform.zw);
             vec4 base = tex * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 ambient = ambientColor * (0.8 + 0.2 * n.y);
-            vec3 shade = mix(vec3(1.0), ambient + lightColor * diffuse, lit);
-            vec3 rgb = base.rgb * shade;
             float fog = clamp((distance(fragWorld, viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 0.4);
-            rgb = mix(rgb, fogColor, fog);
-            finalColor = vec4(rgb, base.a * visibility);
+            finalColor = vec4(mix(base.rgb, fogColor, fog), base.a * visibility);
         }
         """;
 }
