@@ -37,6 +37,7 @@ public static class GameScene
         // The generator spawns the island of the saved island index and places the districts.
         PlayfieldKit.World(IslandCatalog.CreateTemplates());
         PlayfieldKit.Camera();
+        LevelShotsScene.Install();
 
         // The hub fades the cover away before its first frame.
         var canvas = new SceneObject("Game Canvas").AddComponent<Canvas>();

@@ -26,6 +26,7 @@ public static class PlayfieldKit
         TrafficTemplates.Fill(resources);
         PassengerTemplates.Fill(resources);
         Decorations.DecorationTemplates.Install(resources);
+        Looptown.UI.UICatalogue.Install(resources);
 
         var pooling = new SceneObject("Object Pooling").AddComponent<ObjectPooling>();
         GameAudio.Install(resources);

@@ -11,6 +11,7 @@ public static class SceneCatalog
     {
         SceneManager.Register(LoadingScene.SceneName, LoadingScene.Build);
         SceneManager.Register(GameScene.SceneName, GameScene.Build);
+        SceneManager.Register(LevelShotsScene.SceneName, LevelShotsScene.Build);
         SceneManager.Register(ShowcaseScene.SceneName, ShowcaseScene.Build);
         SceneManager.Register(Islands.IslandsScene.SceneName, Islands.IslandsScene.Build);
         SceneManager.Register(Looptown.Cameras.CameraTestScene.SceneName, Looptown.Cameras.CameraTestScene.Build);

@@ -13,8 +13,9 @@ public sealed class ResourceManager : Component
 {
     public Hashes hashes = new();
     public Effects effects = new();
-    public Sounds sounds = new();
     public Templates templates = new();
+    public Sounds sounds = new();
+    public Sprites sprites = new();
     public Material? parkMaterial;
     public Material? districtMaterial;
     public List<LevelInfo> levelInfos = [];
@@ -86,6 +87,8 @@ public sealed class ResourceManager : Component
     /// <summary>The templates the code copies by role; content fills them when the scene is built.</summary>
     public sealed class Templates
     {
+        /// <summary>The flat coin that flies from a reward to the coin counter.</summary>
+        public Template<RectTransform>? UICoin;
         public Template<Looptown.Driving.Player>? player;
 
         /// <summary>The traffic car started on each stretch of road the player completes.</summary>
@@ -93,23 +96,26 @@ public sealed class ResourceManager : Component
 
         /// <summary>The passenger figure the generator places along the way to each target.</summary>
         public Template<Looptown.Driving.Passenger>? passenger;
+
+        /// <summary>The labels that fly into the population and coin counters; the amount is the first child's text.</summary>
+        public Template<RectTransform>? passengerCounter;
+        public Template<RectTransform>? moneyCounter;
         public Template<Looptown.Districts.Building>? buildingStart;
         public Template<Looptown.Districts.Building>? buildingEnd;
-
-        /// <summary>Invisible road collider dropped along the drawn road for loop detection.</summary>
-        public Template<SceneObject>? spawnBlocker;
 
         /// <summary>The road line a restored district's road is drawn with.</summary>
         public Template<LineDrawer>? roadLine;
 
+        /// <summary>Invisible road collider dropped along the drawn road for loop detection.</summary>
+        public Template<SceneObject>? spawnBlocker;
+
         /// <summary>The island's grass tufts.</summary>
         public Template<SceneObject>[] groundDecorations = [];
         public float groundDecorationDistance = 10f;
-
+        public List<Template<SceneObject>> prizes = [];
         public Template<SceneObject>? pounchOfCoins;
         public Template<LuckyBox>? dailyPackage;
         public Template<Coin>? coin;
-        public List<Template<SceneObject>> prizes = [];
         public List<RewardData> preDefinedRewards = [];
     }
 
@@ -136,6 +142,18 @@ public sealed class ResourceManager : Component
         public SoundEffect? crashSound;
         public SoundEffect? decorationPopup;
         public SoundEffect? districtComplete;
+    }
+
+    /// <summary>The interface pictures the code swaps by state: toggle backgrounds, upgrade buttons, coin icons.</summary>
+    public sealed class Sprites
+    {
+        public Sprite? settingsButtonEnabled;
+        public Sprite? settingsButtonDisabled;
+        public Sprite? activeUpgradeButton;
+        public Sprite? inactiveUpgradeButton;
+        public Sprite? adUpgradeButton;
+        public Sprite? coinIcon;
+        public Sprite? inactiveCoinIcon;
     }
 
     /// <summary>Animator hashes and tags used across the game.</summary>

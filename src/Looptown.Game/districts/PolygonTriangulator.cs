@@ -211,9 +211,9 @@ public static class PolygonTriangulator
         {
             GetNodeByValue(vertex);
             SetPrecedingAndNextNode();
-            var current = vertices[currentNode];
-            var firstDiagonal = Direction(current - vertices[precedingNode]);
-            var secondDiagonal = Direction(vertices[nextNode] - current);
+            var currentVertex = vertices[currentNode];
+            var firstDiagonal = Direction(currentVertex - vertices[precedingNode]);
+            var secondDiagonal = Direction(vertices[nextNode] - currentVertex);
             var thirdDiagonal = new Vector2(-secondDiagonal.Y, secondDiagonal.X);
             return Vector2.Dot(firstDiagonal, thirdDiagonal) <= 0;
         }

@@ -17,7 +17,14 @@ public sealed class LiteralTriangulator
     private LinkedListNode<Vertex>? currentNode;
     private LinkedListNode<Vertex>? nextNode;
     private LinkedListNode<Vertex>? precedingNode;
+    private Vertex currentVertex;
+    private Vertex precedingVertex;
+    private Vertex nextVertex;
     private int vertexIndex;
+    private Triangle triangle;
+    private Vector2 firstDiagonal;
+    private Vector2 secondDiagonal;
+    private Vector2 thirdDiagonal;
 
     // Each call gets its own lists, so property tests may run on several threads.
     public static void Triangulate(Vector2[] inputVertices, out Vector2[] outputVertices, out int[] indices) =>
@@ -113,9 +120,9 @@ public sealed class LiteralTriangulator
     {
         GetNodeByValue(vertex);
         SetPrecedingAndNextNode();
-        var firstDiagonal = Normalized(currentNode!.Value.Position - precedingNode!.Value.Position);
-        var secondDiagonal = Normalized(nextNode!.Value.Position - currentNode.Value.Position);
-        var thirdDiagonal = new Vector2(-secondDiagonal.Y, secondDiagonal.X);
+        firstDiagonal = Normalized(currentNode!.Value.Position - precedingNode!.Value.Position);
+        secondDiagonal = Normalized(nextNode!.Value.Position - currentNode.Value.Position);
+        thirdDiagonal = new Vector2(-secondDiagonal.Y, secondDiagonal.X);
         return Vector2.Dot(firstDiagonal, thirdDiagonal) <= 0;
     }
 
@@ -123,17 +130,18 @@ public sealed class LiteralTriangulator
     {
         GetNodeByValue(vertex);
         SetPrecedingAndNextNode();
-        var preceding = precedingNode!.Value;
-        var next = nextNode!.Value;
-        var candidate = new Triangle(preceding, vertex, next);
+        currentVertex = vertex;
+        precedingVertex = precedingNode!.Value;
+        nextVertex = nextNode!.Value;
+        triangle = new Triangle(precedingVertex, currentVertex, nextVertex);
         foreach (var reflex in reflexVertices)
         {
-            if (reflex.Equals(preceding) || reflex.Equals(vertex) || reflex.Equals(next))
+            if (reflex.Equals(precedingVertex) || reflex.Equals(currentVertex) || reflex.Equals(nextVertex))
             {
                 continue;
             }
 
-            if (candidate.ContainsVertex(reflex))
+            if (triangle.ContainsVertex(reflex))
             {
                 return false;
             }
@@ -164,14 +172,18 @@ public sealed class LiteralTriangulator
 
     private void ClipNextEar()
     {
-        var ear = ears.First!.Value;
-        vertexIndex = vertices.IndexOf(ear);
-        var preceding = vertices[vertexIndex - 1]!.Value;
-        var next = vertices[vertexIndex + 1]!.Value;
-        triangles.Add(new Triangle(ear, next, preceding));
+        currentVertex = ears.First!.Value;
+        vertexIndex = vertices.IndexOf(currentVertex);
+        precedingVertex = vertices[vertexIndex - 1]!.Value;
+        nextVertex = vertices[vertexIndex + 1]!.Value;
+        triangle = new Triangle(currentVertex, nextVertex, precedingVertex);
+        triangles.Add(triangle);
         ears.RemoveFirst();
-        vertices.Remove(ear);
-        UpdateVertexStatus(preceding);
+        vertices.Remove(currentVertex);
+
+        // The status checks overwrite the scratch vertices, so keep both neighbours first.
+        var next = nextVertex;
+        UpdateVertexStatus(precedingVertex);
         UpdateVertexStatus(next);
     }
 

@@ -47,6 +47,9 @@ public class Console : Component
     public RectTransform? infoContents;
     public RectTransform? canvasRect;
     public Canvas? canvas;
+
+    /// <summary>The canvas whose scale turns the panel's pixel height into layout units.</summary>
+    public Canvas? scaler;
     public SceneObject? consoleHolder;
     public RectTransform? consoleRect;
     public Transform? historyHolder;
@@ -497,7 +500,7 @@ public class Console : Component
 
     private float PixelsToUnits(float pixels)
     {
-        var scale = canvas != null ? canvas.scaleFactor : 1f;
+        var scale = scaler != null ? scaler.scaleFactor : 1f;
         return scale > 0f ? pixels / scale : pixels;
     }
 

@@ -31,6 +31,7 @@ public static class ConsoleLayout
         canvas.sortingOrder = SORTING_ORDER;
         var console = root.AddComponent<Console>();
         console.canvas = canvas;
+        console.scaler = canvas;
         console.canvasRect = canvas.rectTransform;
 
         var info = Rect("Info", root.transform);

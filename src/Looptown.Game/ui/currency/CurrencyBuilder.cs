@@ -2,7 +2,7 @@ using Looptown.Engine;
 
 namespace Looptown.UI;
 
-/// <summary>Builds the currency display in code: the coin pill top left, the population pill top right, and the fly labels.</summary>
+/// <summary>Builds the currency display in code: the coin pill top left, the population pill top right (the fly labels come from the catalogue, <see cref="UICatalogue"/>).</summary>
 public static class CurrencyBuilder
 {
     public static CurrencyUI Build(Transform canvas)
@@ -20,17 +20,6 @@ public static class CurrencyBuilder
         currency.populationAnimator = populationAnimator;
         currency.passengerIcon = personIcon;
         return currency;
-    }
-
-    /// <summary>A fly label: a small pill whose first child is the amount's text.</summary>
-    public static SceneObject BuildFly(Transform parent, bool money)
-    {
-        var rect = UIKit.Element(parent, money ? "MoneyFly" : "PassengerFly", UIKit.Centre, Vector2.Zero, new Vector2(150f, 70f));
-        rect.sceneObject.AddComponent<CanvasGroup>();
-        var label = UIKit.Label(rect.transform, "Amount", new Vector2(20f, 0f), new Vector2(110f, 70f), 44f, "", Color.white);
-        label.transform.SetSiblingIndex(0);
-        UIKit.Icon(rect.transform, "Icon", money ? SpriteIcon.Coin : SpriteIcon.Person, new Vector2(-45f, 0f), 56f, money ? UIKit.Gold : Color.white);
-        return rect.sceneObject;
     }
 
     private static (Animator animator, Text label, Transform icon) Counter(Transform parent, string name, Vector2 corner, Vector2 position, SpriteIcon icon, Color iconColour)

@@ -30,10 +30,6 @@ public sealed class CurrencyUI : Component
     public Transform? passengerIcon;
     public Transform? moneyIcon;
 
-    /// <summary>Builders of a fly's object (a label in its first child); the display's own pill when unset.</summary>
-    public Func<Transform, SceneObject>? passengerCounterTemplate;
-    public Func<Transform, SceneObject>? moneyCounterTemplate;
-
     private Sequence? populationCountUp;
     private RectTransform? canvasRect;
 
@@ -172,13 +168,16 @@ public sealed class CurrencyUI : Component
         sequenceActive = false;
     }
 
-    private SceneObject MakeFly(Func<Transform, SceneObject>? template, int amount, bool money)
+    // The catalogue's fly label, or the kit's own when the scene's catalogue has none.
+    private RectTransform MakeFly(bool money, int amount)
     {
-        var fly = template?.Invoke(transform) ?? CurrencyBuilder.BuildFly(transform, money);
+        var templates = The.resources?.templates;
+        var template = (money ? templates?.moneyCounter : templates?.passengerCounter) ?? (money ? UICatalogue.moneyFly : UICatalogue.passengerFly);
+        var fly = SceneObject.Instantiate(template, transform);
         var label = fly.transform.childCount > 0 ? fly.transform.GetChild(0).sceneObject.GetComponent<Text>() : null;
         if (label != null)
         {
-            label.text = (money ? "+" : "+") + amount.ToString(CultureInfo.InvariantCulture);
+            label.text = "+" + amount.ToString(CultureInfo.InvariantCulture);
         }
 
         return fly;
@@ -186,8 +185,8 @@ public sealed class CurrencyUI : Component
 
     private IEnumerator PassengerFly(int targetPopulation, int amount, Vec3 startPos)
     {
-        var fly = MakeFly(passengerCounterTemplate, amount, false);
-        var rect = UIKit.RectOf(fly);
+        var rect = MakeFly(false, amount);
+        var fly = rect.sceneObject;
         var group = fly.GetComponent<CanvasGroup>();
         passengerFlyStartPosition = WorldToCanvas(startPos) + new Vector2(0f, -1.5f);
         var target = CanvasPositionOf(passengerIcon, CanvasRect());
@@ -247,8 +246,8 @@ public sealed class CurrencyUI : Component
 
     private IEnumerator MoneyFly(int amount, Vec3 startPos)
     {
-        var fly = MakeFly(moneyCounterTemplate, amount, true);
-        var rect = UIKit.RectOf(fly);
+        var rect = MakeFly(true, amount);
+        var fly = rect.sceneObject;
         var t = 0f;
         var start = WorldToCanvas(startPos);
         var burst = start + (GameRandom.insideUnitCircle * GameRandom.Range(minMoneyExplosionAmount, maxMoneyExplosionAmount));

@@ -358,11 +358,7 @@ public sealed class GameUI : Component
     {
         var canvasRect = canvas?.rectTransform ?? UIKit.RectOf(sceneObject);
         var size = canvasRect.rect.size;
-        var coinRect = UIKit.Element(canvasRect.transform, "UICoin", UIKit.Centre, Vector2.Zero, new Vector2(110f, 110f));
-        var coinImage = coinRect.sceneObject.AddComponent<Image>();
-        coinImage.sprite = Sprite.Icon(SpriteIcon.Coin);
-        coinImage.color = UIKit.Gold;
-        coinImage.raycastTarget = false;
+        var coinRect = SceneObject.Instantiate(The.resources?.templates.UICoin ?? UICatalogue.uiCoin, canvasRect.transform);
         if (worldSpace)
         {
             coinRect.anchoredPosition = Tarnel.UI.WorldToCanvas(coinRect, position, canvasRect, false);

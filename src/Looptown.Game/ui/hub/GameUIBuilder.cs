@@ -52,6 +52,7 @@ public static class GameUIBuilder
         hub.tutorialObject = tutorialObject;
         hub.islandPopUp = islandPopUp;
         canvas.sceneObject.AddComponent<PauseVeil>().veil = veil;
+        canvas.sceneObject.AddComponent<UiInputModuleV2>();
         return hub;
     }
 

@@ -1,5 +1,8 @@
 using System.Globalization;
+using Looptown.Core;
+using Looptown.Engine;
 using Looptown.Game.Tests.UI.Hub;
+using Looptown.UI;
 using Looptown.Save;
 
 namespace Looptown.Game.Tests.UI.Currency;
@@ -74,6 +77,59 @@ public sealed class CurrencyCountTests : IDisposable
 
         Assert.Equal(before + added, Var.gameSaveData.currency.coins);
     }
+
+    [Fact]
+    public void Flies_and_the_flying_coin_are_copies_of_the_catalogue_templates()
+    {
+        var templates = The.resources!.templates;
+        Assert.Same(UICatalogue.moneyFly, templates.moneyCounter);
+        var made = new List<string>();
+        templates.moneyCounter = Counting("Money", made);
+        templates.passengerCounter = Counting("Passenger", made);
+        templates.UICoin = Counting("Coin", made);
+        var currency = scene.hub.currency!;
+
+        currency.MoneyCollectAnimation(25, default);
+        currency.StartPassengerFlySequence(0, 0);
+        scene.hub.CurrencyAddAnimation(default, false, 3);
+        scene.host.Step(1);
+
+        var flies = Children(currency.transform, "Money");
+        Assert.Equal(21, flies.Count);
+        Assert.Equal("+1", Label(flies[0]));
+        Assert.Equal("+5", Label(flies[20]));
+        Assert.Equal("+5", Label(Assert.Single(Children(currency.transform, "Passenger"))));
+        Assert.Single(Children(scene.hub.canvas!.transform, "Coin"));
+
+        scene.host.RunSeconds(1.5f);
+        Assert.Empty(Children(currency.transform, "Money"));
+        Assert.Empty(Children(scene.hub.canvas!.transform, "Coin"));
+        Assert.Equal(21 + 1 + 1, made.Count);
+    }
+
+    private static Template<RectTransform> Counting(string name, List<string> made) =>
+        new(name, root =>
+        {
+            made.Add(name);
+            return UICatalogue.BuildFly(root, name == "Money");
+        });
+
+    private static List<SceneObject> Children(Transform parent, string name)
+    {
+        var found = new List<SceneObject>();
+        for (var i = 0; i < parent.childCount; i++)
+        {
+            var child = parent.GetChild(i).sceneObject;
+            if (child.name == name)
+            {
+                found.Add(child);
+            }
+        }
+
+        return found;
+    }
+
+    private static string Label(SceneObject fly) => fly.transform.GetChild(0).sceneObject.GetComponent<Text>()!.text;
 
     private int Shown() => int.Parse(scene.hub.currency!.populationText!.text, CultureInfo.InvariantCulture);
 }

@@ -3,6 +3,7 @@ using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Game.Tests.Save;
 using Looptown.Services;
+using Looptown.Toolkit;
 using Looptown.UI;
 
 namespace Looptown.Game.Tests.UI.Hub;
@@ -18,13 +19,13 @@ internal sealed class GameUIScene : IDisposable
 {
     public readonly SaveFixture fixture = new();
 
-    public GameUIScene(int? apiLevel = null)
+    public GameUIScene(int? apiLevel = null, string sceneName = GameScene.SceneName)
     {
         ResetStatics();
         GameServices.platform = new FixedPlatform(apiLevel);
         host.runtime.MakeCurrent();
         SceneCatalog.Register();
-        host.Load(GameScene.SceneName);
+        host.Load(sceneName);
         host.Step(3);
     }
 
@@ -66,6 +67,8 @@ internal sealed class GameUIScene : IDisposable
     private static void ResetStatics()
     {
         MenuScreen.ResetStatics();
+        LevelScreenShots.takingScreenShots = false;
+        LevelScreenShots.taken = 0;
         MetaScreens.Clear();
         SecretMenu.ResetStatics();
         GameUI.spawnFieldCoin = null;
