@@ -55,14 +55,17 @@ public static class ScreensBuilder
         var screen = MenuScreenBuilder.Create<OptionsScreen>(canvas, "OptionsScreen");
         UIKit.Dim(screen.transform);
         var card = Card(screen.transform, "SETTINGS", new Vector2(880f, 1080f), "settings");
-        Toggle(card, "SoundToggle", new Vector2(-190f, 170f), SpriteIcon.Sound, "SOUND", "sound", SettingType.Audio);
-        Toggle(card, "VibrationToggle", new Vector2(190f, 170f), SpriteIcon.Vibration, "VIBRATION", "vibration", SettingType.Vibration);
-        var consent = UIKit.PillButton(card, "WithdrawConsent", new Vector2(0f, -70f), new Vector2(640f, 120f), "WITHDRAW CONSENT", false, screen.WithdrawConsentButton, key: "withdrawConsent");
+        screen.card = UIKit.RectOf(card.sceneObject);
+        var toggles = UIKit.Element(card, "Toggles", UIKit.Centre, Vector2.Zero, new Vector2(680f, 260f));
+        Toggle(toggles.transform, "SoundToggle", new Vector2(-190f, 0f), SpriteIcon.Sound, "SOUND", "sound", SettingType.Audio);
+        Toggle(toggles.transform, "VibrationToggle", new Vector2(190f, 0f), SpriteIcon.Vibration, "VIBRATION", "vibration", SettingType.Vibration);
+        var consent = UIKit.PillButton(card, "WithdrawConsent", Vector2.Zero, new Vector2(640f, 120f), "WITHDRAW CONSENT", false, screen.WithdrawConsentButton, key: "withdrawConsent");
+        var debug = UIKit.PillButton(card, "DebugButton", Vector2.Zero, new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton, key: "debugMenu");
+        debug.sceneObject.SetActive(GameUI.debugBuild);
+        var back = UIKit.PillButton(card, "BackButton", Vector2.Zero, new Vector2(520f, 150f), "BACK", true, screen.BackButton, key: "back");
+        screen.rows = [toggles, UIKit.RectOf(consent.sceneObject), UIKit.RectOf(debug.sceneObject), UIKit.RectOf(back.sceneObject)];
         screen.withDrawConsent = consent.sceneObject;
         screen.RefreshConsentControl();
-        var debug = UIKit.PillButton(card, "DebugButton", new Vector2(0f, -210f), new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton, key: "debugMenu");
-        debug.sceneObject.SetActive(GameUI.debugBuild);
-        UIKit.PillButton(card, "BackButton", new Vector2(0f, -380f), new Vector2(520f, 150f), "BACK", true, screen.BackButton, key: "back");
         UIKit.RoundButton(card, "CloseButton", UIKit.TopRight, new Vector2(20f, 20f), 100f, SpriteIcon.Close, UIKit.Ink, screen.BackButton);
 
         // The hidden diagnostics button: the version line at the bottom of the card.

@@ -109,6 +109,23 @@ public sealed class ScreensTestDriver : Component
                 }
 
                 break;
+            case "chest":
+                logic.CurrentGameState = GameState.ChestGame;
+                break;
+            case "offline":
+                if (MetaScreens.Find(MetaScreens.ForState(GameState.OfflineCurrency)) is Looptown.Meta.OfflineCurrencyScreen offline)
+                {
+                    offline.currency = 12345;
+                    logic.CurrentGameState = GameState.OfflineCurrency;
+                }
+
+                break;
+            case "missions":
+                MetaScreens.Find(typeof(Looptown.Meta.MissionsScreen))?.Open(true, true);
+                break;
+            case "luckybox":
+                logic.CurrentGameState = GameState.LuckyBox;
+                break;
         }
     }
 }
