@@ -15,6 +15,8 @@ public static class LuckyBoxScreenBuilder
         var top = UIKit.Picture(root, "TopShade", UIKit.Top, new Vector2(0f, -210f), new Vector2(1080f, 420f), Sprite.Rectangle(), UIKit.Hex(0x14233A, 0.25f));
         top.rectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 420f));
         var title = UIKit.Label(root, "Title", new Vector2(0f, -230f), new Vector2(1000f, 160f), 110f, "LUCKY BOX", Color.white, true, UIKit.Top);
+        // The screen writes the title for the kind of box; the label only starts in the player's language.
+        UIKit.Localize(title, "luckyBox", updateSelf: false);
         screen.titleText = title;
         screen.titleAnimator = Pop(title.sceneObject);
 
@@ -52,7 +54,9 @@ public static class LuckyBoxScreenBuilder
         screen.noThanksAnimator = Pop(noThanks.sceneObject);
 
         screen.continueButton = UIKit.PillButton(root, "ContinueButton", new Vector2(0f, 430f), new Vector2(560f, 170f), "CLAIM", true, screen.ContinueButton, UIKit.Bottom);
-        screen.continueText = screen.continueButton.GetComponentInChildren<Text>();
+        // The caption itself, not its shadow copy, which follows it.
+        screen.continueText = screen.continueButton.transform.Find("Caption")!.GetComponent<Text>();
+        UIKit.Localize(screen.continueText!, "claim", updateSelf: false);
         screen.continueAnimator = Pop(screen.continueButton.sceneObject);
 
         screen.openNowButton.sceneObject.SetActive(false);

@@ -77,6 +77,7 @@ public static class PopupsBuilder
             rect.anchoredPosition = new Vector2(x, top ? 125f : -125f);
             var label = reward.sceneObject.GetComponentInChildren<Text>()!;
             label.text = "DAY " + (day + 1);
+            UIKit.Localize(label, "day", arguments: [day + 1]);
             UIKit.Label(reward.transform, "Amount", new Vector2(0f, -85f), new Vector2(180f, 50f), 38f, Tarnel.Math.GetNumberWithSuffix(DailyRewardScreen.CoinsForDay(day), 1, false, -1, false, Tarnel.RoundingType.Default), UIKit.Ink);
             screen.generatedItems.Add(reward);
         }

@@ -118,6 +118,7 @@ public static class ShopBuilder
         rect.Set(UIKit.Top, UIKit.Top, UIKit.Top, Vector2.Zero, new Vector2(GridWidth, 0f));
         var block = root.AddComponent<ShopCategoryHolder>();
         var title = UIKit.Label(root.transform, "Title", Vector2.Zero, new Vector2(GridWidth, TitleHeight), 48f, "", UIKit.Ink, false, UIKit.Top, TextAnchor.MiddleLeft);
+        UIKit.Localize(title, "categoryBasic", Looptown.UI.Localization.TextTransformation.AsIs, updateSelf: false);
         block.categoryText = title;
         block.titleTransform = title.rectTransform;
         block.content = UIKit.Element(root.transform, "Content", UIKit.Top, Vector2.Zero, new Vector2(GridWidth, 0f));
@@ -148,6 +149,7 @@ public static class ShopBuilder
         cell.skinIcon = UIKit.Icon(root.transform, "Icon", SpriteIcon.Shop, Vector2.Zero, 110f, UIKit.Sky);
         cell.lockImage = UIKit.Icon(root.transform, "Lock", SpriteIcon.Lock, Vector2.Zero, 90f, UIKit.SoftInk);
         cell.noneText = UIKit.Label(root.transform, "None", Vector2.Zero, new Vector2(180f, 60f), 36f, "NONE", UIKit.SoftInk);
+        UIKit.Localize(cell.noneText, "none");
         cell.buyCost = UIKit.Label(root.transform, "Cost", new Vector2(0f, -70f), new Vector2(180f, 50f), 34f, "", UIKit.Ink);
         cell.Disable();
         var hit = root.AddComponent<Image>();

@@ -14,7 +14,8 @@ public static class UIKit
     public static readonly Color OrangeDark = Hex(0xE0672A);
     public static readonly Color Ink = Hex(0x2B3A55);
     public static readonly Color SoftInk = Hex(0x6B7A94);
-    public static readonly Color Card = Hex(0xFFFFFF, 0.97f);
+    // Opaque: a card that lets the world through shows grey ghosts of the car and the HUD.
+    public static readonly Color Card = Hex(0xFFFFFF);
     public static readonly Color Track = Hex(0xE3E9F2);
     public static readonly Color Green = Hex(0x5CC96B);
     public static readonly Color GreenLight = Hex(0xA8E6A1);
@@ -110,16 +111,35 @@ public static class UIKit
         return button;
     }
 
-    /// <summary>The label shows the table's text for <paramref name="key"/> in the player's language (capitals unless told otherwise).</summary>
-    public static Text Localize(Text label, string key, TextTransformation transformation = TextTransformation.ToUpper)
+    /// <summary>
+    /// The label shows the table's text for <paramref name="key"/> in the player's language (capitals
+    /// unless told otherwise), filled from <paramref name="arguments"/>. A label whose screen writes
+    /// its text itself passes <paramref name="updateSelf"/> false, so the first filling cannot
+    /// overwrite what the screen wrote.
+    /// </summary>
+    public static Text Localize(Text label, string key, TextTransformation transformation = TextTransformation.ToUpper, bool updateSelf = true, object?[]? arguments = null)
     {
         ArgumentNullException.ThrowIfNull(label);
         var localized = label.sceneObject.AddComponent<LocalizedText>();
         localized.key = key;
         localized.textTransformation = transformation;
         localized.textComponent = label;
+        localized.updateSelf = updateSelf;
+        localized.arguments = arguments;
+        if (!updateSelf && LocalizationManager.TryGetText(key) is { } text && (arguments == null || arguments.Length == 0))
+        {
+            label.text = Transform(text, transformation);
+        }
+
         return label;
     }
+
+    private static string Transform(string text, TextTransformation transformation) => transformation switch
+    {
+        TextTransformation.ToLower => text.ToLowerInvariant(),
+        TextTransformation.ToUpper => text.ToUpperInvariant(),
+        _ => text,
+    };
 
     /// <summary>A round white button with an icon.</summary>
     public static Button RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, float size, SpriteIcon icon, Color iconColour, Action onClick)

@@ -10,6 +10,9 @@ public sealed class LocalizedText : Component
     public TextTransformation textTransformation = TextTransformation.AsIs;
     public Text? textComponent;
 
+    /// <summary>The arguments of the label's first filling ("Day {0}" with the day); none for a plain text.</summary>
+    public object?[]? arguments;
+
     protected override void Awake()
     {
         textComponent ??= GetComponent<Text>();
@@ -19,7 +22,7 @@ public sealed class LocalizedText : Component
     {
         if (updateSelf && IsLocalizing(out _))
         {
-            UpdateText(null);
+            UpdateText(arguments);
         }
     }
 

@@ -47,12 +47,14 @@ public sealed class ScreensTestDriver : Component
             case "island":
                 logic.StartGame();
                 Var.gameSaveData.levelPack.cityLevel = 3;
+                LeaveTheStageResult(hub);
                 logic.CurrentGameState = GameState.IslandComplete;
                 break;
             case "nextisland":
                 // The whole sale of the island's last city: the next island rises and its pop-up opens.
                 logic.StartGame();
                 Var.gameSaveData.levelPack.cityLevel = 3;
+                LeaveTheStageResult(hub);
                 logic.CurrentGameState = GameState.IslandComplete;
                 yield return new WaitSeconds(1.5f);
                 hub.islandComplete.ContinueButton();
@@ -127,5 +129,15 @@ public sealed class ScreensTestDriver : Component
                 logic.CurrentGameState = GameState.LuckyBox;
                 break;
         }
+    }
+
+    /// <summary>
+    /// The island result follows the stage result and the city pop-up, and the stage result has
+    /// already closed the HUD and the target indicator; a jump straight from play does the same.
+    /// </summary>
+    private static void LeaveTheStageResult(GameUI hub)
+    {
+        The.indicator?.DisableIndicator();
+        hub.ingameScreen.Close(true);
     }
 }
