@@ -46,15 +46,17 @@ public static class ChestGameBuilder
     {
         var screen = MenuScreenBuilder.Create<ChestGameScreen>(canvas, "ChestGameScreen");
         var root = screen.transform;
-        UIKit.Dim(root);
+        // Darker than other veils: the chests sit right over the start building.
+        UIKit.Dim(root).color = UIKit.Veil.WithAlpha(0.78f);
         var title = UIKit.Label(root, "Title", new Vector2(0f, -200f), new Vector2(1000f, 140f), 100f, "CHEST GAME", Color.white, true, UIKit.Top);
         UIKit.Localize(title, "chestGame");
 
         // The big prize on offer, so the player knows what the keys are for.
-        var offer = UIKit.Panel(root, "BestReward", new Vector2(0f, -420f), new Vector2(300f, 220f), UIKit.Card, 40f, UIKit.Top);
-        UIKit.Icon(offer.transform, "Star", SpriteIcon.Star, new Vector2(0f, 80f), 60f, UIKit.Gold);
-        screen.bestRewardPlacement = UIKit.Element(offer.transform, "Placement", UIKit.Centre, new Vector2(0f, -20f), new Vector2(150f, 150f)).sceneObject;
+        var offer = UIKit.Panel(root, "BestReward", new Vector2(0f, -370f), new Vector2(300f, 210f), UIKit.Card, 40f, UIKit.Top);
+        UIKit.Icon(offer.transform, "Star", SpriteIcon.Star, new Vector2(0f, 76f), 60f, UIKit.Gold);
+        screen.bestRewardPlacement = UIKit.Element(offer.transform, "Placement", UIKit.Centre, new Vector2(0f, -18f), new Vector2(150f, 150f)).sceneObject;
 
+        // The keys in a row of their own between the prize and the chests.
         for (var i = 0; i < ChestGameScreen.KEYS_PER_REFILL; i++)
         {
             screen.keyIndicators.Add(Key(root, new Vector2((i - 1) * 130f, -600f)));

@@ -37,7 +37,7 @@ public static class LuckyBoxScreenBuilder
         // An advert icon beside the caption, unless the box is free.
         var advert = UIKit.Element(screen.openNowButton.transform, "AdvertContent", UIKit.Centre, Vector2.Zero, new Vector2(620f, 170f));
         UIKit.Icon(advert.transform, "Advert", SpriteIcon.Play, new Vector2(-225f, 0f), 76f, Color.white);
-        UIKit.Localize(UIKit.Label(advert.transform, "Caption", new Vector2(45f, 0f), new Vector2(520f, 170f), 71f, "OPEN NOW", Color.white, true), "openNow");
+        UIKit.Localize(UIKit.Label(advert.transform, "Caption", new Vector2(55f, 0f), new Vector2(440f, 170f), 71f, "OPEN NOW", Color.white, true), "openNow");
         var free = UIKit.Element(screen.openNowButton.transform, "FreeContent", UIKit.Centre, Vector2.Zero, new Vector2(620f, 170f), active: false);
         UIKit.Localize(UIKit.Label(free.transform, "Caption", Vector2.Zero, new Vector2(600f, 170f), 71f, "OPEN NOW", Color.white, true), "openNow");
         screen.advertContent = advert.sceneObject;

@@ -128,7 +128,9 @@ public static class PopupsBuilder
         var screen = MenuScreenBuilder.Create<MissionsScreen>(canvas, "MissionsScreen");
         UIKit.Dim(screen.transform);
         var card = Card(screen.transform, "MISSIONS", new Vector2(900f, 800f), "missions");
-        UIKit.Icon(card, "Trophy", SpriteIcon.Trophy, new Vector2(0f, 40f), 220f, UIKit.Gold);
+        // A gold star on a warm disc: the trophy icon draws only one of its handles.
+        var badge = UIKit.Picture(card, "Badge", UIKit.Centre, new Vector2(0f, 40f), new Vector2(240f, 240f), Sprite.Circle(), UIKit.Hex(0xFFF4E6), true);
+        UIKit.Icon(badge.transform, "Star", SpriteIcon.Star, new Vector2(0f, 6f), 170f, UIKit.Gold);
         UIKit.PillButton(card, "BackButton", new Vector2(0f, -260f), new Vector2(420f, 130f), "BACK", false, () => screen.Back(true), key: "back");
         return screen;
     }

@@ -38,7 +38,7 @@ public sealed class LocalizedText : Component
         text = textTransformation switch
         {
             TextTransformation.ToLower => text.ToLowerInvariant(),
-            TextTransformation.ToUpper => text.ToUpperInvariant(),
+            TextTransformation.ToUpper => UpperCase(text),
             _ => text,
         };
 
@@ -57,4 +57,7 @@ public sealed class LocalizedText : Component
         manager = LocalizationManager.Instance!;
         return SceneObject.IsAliveComponent(manager) && manager.enableLocalization;
     }
+
+    /// <summary>Capitals as a German reader expects them too: the sharp s has no capital of its own and becomes "SS".</summary>
+    public static string UpperCase(string text) => text.ToUpperInvariant().Replace("\u00DF", "SS", StringComparison.Ordinal);
 }

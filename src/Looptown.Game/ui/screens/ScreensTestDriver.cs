@@ -139,5 +139,6 @@ public sealed class ScreensTestDriver : Component
     {
         The.indicator?.DisableIndicator();
         hub.ingameScreen.Close(true);
+        hub.currency?.HidePopulation();
     }
 }
