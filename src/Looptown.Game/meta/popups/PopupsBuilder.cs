@@ -51,11 +51,11 @@ public static class PopupsBuilder
     {
         var screen = MenuScreenBuilder.Create<CityPopUp>(canvas, "CityPopUp");
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "CITY RANK", new Vector2(860f, 900f), "cityRank");
+        var card = Card(screen.transform, "CITY RANK", new Vector2(860f, 1000f), "cityRank");
         var disc = UIKit.Picture(card, "CityBadge", UIKit.Centre, new Vector2(0f, 50f), new Vector2(300f, 300f), Sprite.Circle(), UIKit.Hex(0xEAF4FC), true);
         screen.cityIcon = UIKit.Icon(disc.transform, "CityIcon", SpriteIcon.Building, Vector2.Zero, 200f, UIKit.Sky);
-        screen.cityName = UIKit.Label(card, "CityName", new Vector2(0f, -160f), new Vector2(780f, 110f), 84f, "", UIKit.Ink, true);
-        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -320f), new Vector2(520f, 160f), "CONTINUE", true, screen.ContinueButton, key: "continue");
+        screen.cityName = UIKit.Label(card, "CityName", new Vector2(0f, -175f), new Vector2(780f, 110f), 84f, "", UIKit.Ink, true);
+        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -345f), new Vector2(520f, 160f), "CONTINUE", true, screen.ContinueButton, key: "continue");
         return screen;
     }
 
