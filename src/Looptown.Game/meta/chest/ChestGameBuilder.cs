@@ -64,18 +64,19 @@ public static class ChestGameBuilder
 
         for (var i = 0; i < ChestGameScreen.BAG_SIZE; i++)
         {
-            var at = new Vector2(((i % 3) - 1) * 280f, 100f - ((i / 3) * 270f));
+            var at = new Vector2(((i % 3) - 1) * 280f, 100f - ((i / 3) * 260f));
             screen.chestButtons.Add(Chest(root, i, at, screen));
         }
 
         var prompt = UIKit.Label(root, "ChooseChest", new Vector2(0f, 300f), new Vector2(900f, 90f), 58f, "Choose a chest", Color.white, true, UIKit.Bottom);
         UIKit.Localize(prompt, "chooseChest", Looptown.UI.Localization.TextTransformation.AsIs);
         screen.chooseChest = prompt.sceneObject;
-        screen.continueButton = UIKit.PillButton(root, "ContinueButton", new Vector2(0f, 300f), new Vector2(560f, 160f), "CONTINUE", true, screen.Continue, UIKit.Bottom, "continue").sceneObject;
-        var more = UIKit.PillButton(root, "MoreKeysButton", new Vector2(0f, 300f), new Vector2(620f, 160f), "+3 KEYS", true, screen.MoreKeys, UIKit.Bottom, "moreKeys");
+        // The end buttons below the grid's last row, where the prompt was.
+        screen.continueButton = UIKit.PillButton(root, "ContinueButton", new Vector2(0f, 220f), new Vector2(560f, 160f), "CONTINUE", true, screen.Continue, UIKit.Bottom, "continue").sceneObject;
+        var more = UIKit.PillButton(root, "MoreKeysButton", new Vector2(0f, 220f), new Vector2(620f, 160f), "+3 KEYS", true, screen.MoreKeys, UIKit.Bottom, "moreKeys");
         UIKit.Icon(more.transform, "Advert", SpriteIcon.Play, new Vector2(-230f, 0f), 76f, Color.white);
         screen.moreKeysButton = more.sceneObject;
-        screen.noThanksButton = UIKit.PillButton(root, "NoThanksButton", new Vector2(0f, 150f), new Vector2(440f, 110f), "NO THANKS", false, screen.Continue, UIKit.Bottom, "noThanks").sceneObject;
+        screen.noThanksButton = UIKit.PillButton(root, "NoThanksButton", new Vector2(0f, 80f), new Vector2(440f, 110f), "NO THANKS", false, screen.Continue, UIKit.Bottom, "noThanks").sceneObject;
 
         BuildBigReward(screen, root);
         screen.winnableItemTypes.Add(TempItemTypes.Item);

@@ -69,6 +69,13 @@ public static class LuckyBoxScreenBuilder
     {
         var amount = UIKit.Label(root, "CoinAmount", new Vector2(50f, -560f), new Vector2(340f, 150f), 120f, "0", UIKit.Gold, true, UIKit.Top);
         UIKit.Icon(amount.transform, "Coin", SpriteIcon.Coin, new Vector2(-220f, 0f), 110f, UIKit.Gold);
+
+        // Gold on bright grass needs a deep amber drop to read.
+        if (amount.GetComponent<TextShadow>()?.shadow is { } shadow)
+        {
+            shadow.color = UIKit.Hex(0x6E4200, 0.9f);
+            UIKit.RectOf(shadow.sceneObject).anchoredPosition += new Vector2(0f, -6f);
+        }
         amount.sceneObject.SetActive(false);
         return amount;
     }
