@@ -97,7 +97,7 @@ public static class PopupsBuilder
     {
         var screen = MenuScreenBuilder.Create<OfflineCurrencyScreen>(canvas, "OfflineCurrencyScreen");
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "OFFLINE INCOME", new Vector2(900f, 1060f), "offlineIncome");
+        var card = Card(screen.transform, "OFFLINE INCOME", new Vector2(900f, 1160f), "offlineIncome");
         UIKit.Localize(UIKit.Label(card, "WhileAway", new Vector2(0f, 265f), new Vector2(820f, 70f), 42f, "Your city earned while you were away", UIKit.SoftInk), "whileAway", TextTransformation.AsIs);
 
         var disc = UIKit.Picture(card, "CoinBadge", UIKit.Centre, new Vector2(0f, 80f), new Vector2(250f, 250f), Sprite.Circle(), UIKit.Hex(0xFFF4E6), true);
@@ -105,7 +105,7 @@ public static class PopupsBuilder
         screen.rewardText = UIKit.Label(card, "RewardText", new Vector2(0f, -125f), new Vector2(760f, 130f), 110f, "0", UIKit.Ink, true);
 
         // The doubled claim waits, greyed with a loading caption, until an advert is ready.
-        var doubled = UIKit.PillButton(card, "ClaimForAdButton", new Vector2(0f, -290f), new Vector2(600f, 160f), "", true, screen.ClaimForAdButton);
+        var doubled = UIKit.PillButton(card, "ClaimForAdButton", new Vector2(0f, -300f), new Vector2(600f, 160f), "", true, screen.ClaimForAdButton);
         var content = UIKit.Element(doubled.transform, "Content", UIKit.Centre, Vector2.Zero, new Vector2(600f, 160f));
         UIKit.Icon(content.transform, "Advert", SpriteIcon.Play, new Vector2(-190f, 0f), 76f, Color.white);
         var multiplierText = UIKit.Label(content.transform, "Multiplier", new Vector2(40f, 0f), new Vector2(420f, 150f), 66f, "GET X2", Color.white, true);
@@ -119,7 +119,7 @@ public static class PopupsBuilder
         screen.claimButton = watchAd;
         screen.adMultiplierTexts = [multiplierText];
 
-        UIKit.PillButton(card, "ClaimButton", new Vector2(0f, -440f), new Vector2(420f, 110f), "CLAIM", false, screen.CloseButton, key: "claim");
+        UIKit.PillButton(card, "ClaimButton", new Vector2(0f, -460f), new Vector2(420f, 110f), "CLAIM", false, screen.CloseButton, key: "claim");
         return screen;
     }
 
