@@ -46,15 +46,17 @@ public static class ChestGameBuilder
     {
         var screen = MenuScreenBuilder.Create<ChestGameScreen>(canvas, "ChestGameScreen");
         var root = screen.transform;
-        UIKit.Dim(root);
+        // Darker than other veils: the chests sit right over the start building.
+        UIKit.Dim(root).color = UIKit.Veil.WithAlpha(0.78f);
         var title = UIKit.Label(root, "Title", new Vector2(0f, -200f), new Vector2(1000f, 140f), 100f, "CHEST GAME", Color.white, true, UIKit.Top);
         UIKit.Localize(title, "chestGame");
 
         // The big prize on offer, so the player knows what the keys are for.
-        var offer = UIKit.Panel(root, "BestReward", new Vector2(0f, -420f), new Vector2(300f, 220f), UIKit.Card, 40f, UIKit.Top);
-        UIKit.Icon(offer.transform, "Star", SpriteIcon.Star, new Vector2(0f, 80f), 60f, UIKit.Gold);
-        screen.bestRewardPlacement = UIKit.Element(offer.transform, "Placement", UIKit.Centre, new Vector2(0f, -20f), new Vector2(150f, 150f)).sceneObject;
+        var offer = UIKit.Panel(root, "BestReward", new Vector2(0f, -370f), new Vector2(300f, 210f), UIKit.Card, 40f, UIKit.Top);
+        UIKit.Icon(offer.transform, "Star", SpriteIcon.Star, new Vector2(0f, 76f), 60f, UIKit.Gold);
+        screen.bestRewardPlacement = UIKit.Element(offer.transform, "Placement", UIKit.Centre, new Vector2(0f, -18f), new Vector2(150f, 150f)).sceneObject;
 
+        // The keys in a row of their own between the prize and the chests.
         for (var i = 0; i < ChestGameScreen.KEYS_PER_REFILL; i++)
         {
             screen.keyIndicators.Add(Key(root, new Vector2((i - 1) * 130f, -600f)));
@@ -62,18 +64,19 @@ public static class ChestGameBuilder
 
         for (var i = 0; i < ChestGameScreen.BAG_SIZE; i++)
         {
-            var at = new Vector2(((i % 3) - 1) * 280f, 100f - ((i / 3) * 270f));
+            var at = new Vector2(((i % 3) - 1) * 280f, 100f - ((i / 3) * 260f));
             screen.chestButtons.Add(Chest(root, i, at, screen));
         }
 
         var prompt = UIKit.Label(root, "ChooseChest", new Vector2(0f, 300f), new Vector2(900f, 90f), 58f, "Choose a chest", Color.white, true, UIKit.Bottom);
         UIKit.Localize(prompt, "chooseChest", Looptown.UI.Localization.TextTransformation.AsIs);
         screen.chooseChest = prompt.sceneObject;
-        screen.continueButton = UIKit.PillButton(root, "ContinueButton", new Vector2(0f, 300f), new Vector2(560f, 160f), "CONTINUE", true, screen.Continue, UIKit.Bottom, "continue").sceneObject;
-        var more = UIKit.PillButton(root, "MoreKeysButton", new Vector2(0f, 300f), new Vector2(620f, 160f), "+3 KEYS", true, screen.MoreKeys, UIKit.Bottom, "moreKeys");
+        // The end buttons below the grid's last row, where the prompt was.
+        screen.continueButton = UIKit.PillButton(root, "ContinueButton", new Vector2(0f, 220f), new Vector2(560f, 160f), "CONTINUE", true, screen.Continue, UIKit.Bottom, "continue").sceneObject;
+        var more = UIKit.PillButton(root, "MoreKeysButton", new Vector2(0f, 220f), new Vector2(620f, 160f), "+3 KEYS", true, screen.MoreKeys, UIKit.Bottom, "moreKeys");
         UIKit.Icon(more.transform, "Advert", SpriteIcon.Play, new Vector2(-230f, 0f), 76f, Color.white);
         screen.moreKeysButton = more.sceneObject;
-        screen.noThanksButton = UIKit.PillButton(root, "NoThanksButton", new Vector2(0f, 150f), new Vector2(440f, 110f), "NO THANKS", false, screen.Continue, UIKit.Bottom, "noThanks").sceneObject;
+        screen.noThanksButton = UIKit.PillButton(root, "NoThanksButton", new Vector2(0f, 80f), new Vector2(440f, 110f), "NO THANKS", false, screen.Continue, UIKit.Bottom, "noThanks").sceneObject;
 
         BuildBigReward(screen, root);
         screen.winnableItemTypes.Add(TempItemTypes.Item);

@@ -244,7 +244,7 @@ public sealed class LuckyBoxScreen : MenuScreen
             text = Looptown.UI.Localization.LocalizationManager.TryGetText(key) ?? key;
         }
 
-        return text.ToUpperInvariant();
+        return Looptown.UI.Localization.LocalizedText.UpperCase(text);
     }
 
     private static RewardData RandomReward(List<string> owned)

@@ -15,6 +15,8 @@ public static class LuckyBoxScreenBuilder
         var top = UIKit.Picture(root, "TopShade", UIKit.Top, new Vector2(0f, -210f), new Vector2(1080f, 420f), Sprite.Rectangle(), UIKit.Hex(0x14233A, 0.25f));
         top.rectTransform.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(0f, 420f));
         var title = UIKit.Label(root, "Title", new Vector2(0f, -230f), new Vector2(1000f, 160f), 110f, "LUCKY BOX", Color.white, true, UIKit.Top);
+        // The screen writes the title for the kind of box; the label only starts in the player's language.
+        UIKit.Localize(title, "luckyBox", updateSelf: false);
         screen.titleText = title;
         screen.titleAnimator = Pop(title.sceneObject);
 
@@ -35,7 +37,7 @@ public static class LuckyBoxScreenBuilder
         // An advert icon beside the caption, unless the box is free.
         var advert = UIKit.Element(screen.openNowButton.transform, "AdvertContent", UIKit.Centre, Vector2.Zero, new Vector2(620f, 170f));
         UIKit.Icon(advert.transform, "Advert", SpriteIcon.Play, new Vector2(-225f, 0f), 76f, Color.white);
-        UIKit.Localize(UIKit.Label(advert.transform, "Caption", new Vector2(45f, 0f), new Vector2(520f, 170f), 71f, "OPEN NOW", Color.white, true), "openNow");
+        UIKit.Localize(UIKit.Label(advert.transform, "Caption", new Vector2(55f, 0f), new Vector2(440f, 170f), 71f, "OPEN NOW", Color.white, true), "openNow");
         var free = UIKit.Element(screen.openNowButton.transform, "FreeContent", UIKit.Centre, Vector2.Zero, new Vector2(620f, 170f), active: false);
         UIKit.Localize(UIKit.Label(free.transform, "Caption", Vector2.Zero, new Vector2(600f, 170f), 71f, "OPEN NOW", Color.white, true), "openNow");
         screen.advertContent = advert.sceneObject;
@@ -52,7 +54,9 @@ public static class LuckyBoxScreenBuilder
         screen.noThanksAnimator = Pop(noThanks.sceneObject);
 
         screen.continueButton = UIKit.PillButton(root, "ContinueButton", new Vector2(0f, 430f), new Vector2(560f, 170f), "CLAIM", true, screen.ContinueButton, UIKit.Bottom);
-        screen.continueText = screen.continueButton.GetComponentInChildren<Text>();
+        // The caption itself, not its shadow copy, which follows it.
+        screen.continueText = screen.continueButton.transform.Find("Caption")!.GetComponent<Text>();
+        UIKit.Localize(screen.continueText!, "claim", updateSelf: false);
         screen.continueAnimator = Pop(screen.continueButton.sceneObject);
 
         screen.openNowButton.sceneObject.SetActive(false);
@@ -65,6 +69,13 @@ public static class LuckyBoxScreenBuilder
     {
         var amount = UIKit.Label(root, "CoinAmount", new Vector2(50f, -560f), new Vector2(340f, 150f), 120f, "0", UIKit.Gold, true, UIKit.Top);
         UIKit.Icon(amount.transform, "Coin", SpriteIcon.Coin, new Vector2(-220f, 0f), 110f, UIKit.Gold);
+
+        // Gold on bright grass needs a deep amber drop to read.
+        if (amount.GetComponent<TextShadow>()?.shadow is { } shadow)
+        {
+            shadow.color = UIKit.Hex(0x6E4200, 0.9f);
+            UIKit.RectOf(shadow.sceneObject).anchoredPosition += new Vector2(0f, -6f);
+        }
         amount.sceneObject.SetActive(false);
         return amount;
     }

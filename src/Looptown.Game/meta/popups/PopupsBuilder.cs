@@ -51,11 +51,11 @@ public static class PopupsBuilder
     {
         var screen = MenuScreenBuilder.Create<CityPopUp>(canvas, "CityPopUp");
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "CITY RANK", new Vector2(860f, 900f), "cityRank");
+        var card = Card(screen.transform, "CITY RANK", new Vector2(860f, 1000f), "cityRank");
         var disc = UIKit.Picture(card, "CityBadge", UIKit.Centre, new Vector2(0f, 50f), new Vector2(300f, 300f), Sprite.Circle(), UIKit.Hex(0xEAF4FC), true);
         screen.cityIcon = UIKit.Icon(disc.transform, "CityIcon", SpriteIcon.Building, Vector2.Zero, 200f, UIKit.Sky);
-        screen.cityName = UIKit.Label(card, "CityName", new Vector2(0f, -160f), new Vector2(780f, 110f), 84f, "", UIKit.Ink, true);
-        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -320f), new Vector2(520f, 160f), "CONTINUE", true, screen.ContinueButton, key: "continue");
+        screen.cityName = UIKit.Label(card, "CityName", new Vector2(0f, -175f), new Vector2(780f, 110f), 84f, "", UIKit.Ink, true);
+        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -345f), new Vector2(520f, 160f), "CONTINUE", true, screen.ContinueButton, key: "continue");
         return screen;
     }
 
@@ -77,6 +77,7 @@ public static class PopupsBuilder
             rect.anchoredPosition = new Vector2(x, top ? 125f : -125f);
             var label = reward.sceneObject.GetComponentInChildren<Text>()!;
             label.text = "DAY " + (day + 1);
+            UIKit.Localize(label, "day", arguments: [day + 1]);
             UIKit.Label(reward.transform, "Amount", new Vector2(0f, -85f), new Vector2(180f, 50f), 38f, Tarnel.Math.GetNumberWithSuffix(DailyRewardScreen.CoinsForDay(day), 1, false, -1, false, Tarnel.RoundingType.Default), UIKit.Ink);
             screen.generatedItems.Add(reward);
         }
@@ -96,7 +97,7 @@ public static class PopupsBuilder
     {
         var screen = MenuScreenBuilder.Create<OfflineCurrencyScreen>(canvas, "OfflineCurrencyScreen");
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "OFFLINE INCOME", new Vector2(900f, 1060f), "offlineIncome");
+        var card = Card(screen.transform, "OFFLINE INCOME", new Vector2(900f, 1160f), "offlineIncome");
         UIKit.Localize(UIKit.Label(card, "WhileAway", new Vector2(0f, 265f), new Vector2(820f, 70f), 42f, "Your city earned while you were away", UIKit.SoftInk), "whileAway", TextTransformation.AsIs);
 
         var disc = UIKit.Picture(card, "CoinBadge", UIKit.Centre, new Vector2(0f, 80f), new Vector2(250f, 250f), Sprite.Circle(), UIKit.Hex(0xFFF4E6), true);
@@ -104,7 +105,7 @@ public static class PopupsBuilder
         screen.rewardText = UIKit.Label(card, "RewardText", new Vector2(0f, -125f), new Vector2(760f, 130f), 110f, "0", UIKit.Ink, true);
 
         // The doubled claim waits, greyed with a loading caption, until an advert is ready.
-        var doubled = UIKit.PillButton(card, "ClaimForAdButton", new Vector2(0f, -290f), new Vector2(600f, 160f), "", true, screen.ClaimForAdButton);
+        var doubled = UIKit.PillButton(card, "ClaimForAdButton", new Vector2(0f, -300f), new Vector2(600f, 160f), "", true, screen.ClaimForAdButton);
         var content = UIKit.Element(doubled.transform, "Content", UIKit.Centre, Vector2.Zero, new Vector2(600f, 160f));
         UIKit.Icon(content.transform, "Advert", SpriteIcon.Play, new Vector2(-190f, 0f), 76f, Color.white);
         var multiplierText = UIKit.Label(content.transform, "Multiplier", new Vector2(40f, 0f), new Vector2(420f, 150f), 66f, "GET X2", Color.white, true);
@@ -118,7 +119,7 @@ public static class PopupsBuilder
         screen.claimButton = watchAd;
         screen.adMultiplierTexts = [multiplierText];
 
-        UIKit.PillButton(card, "ClaimButton", new Vector2(0f, -440f), new Vector2(420f, 110f), "CLAIM", false, screen.CloseButton, key: "claim");
+        UIKit.PillButton(card, "ClaimButton", new Vector2(0f, -460f), new Vector2(420f, 110f), "CLAIM", false, screen.CloseButton, key: "claim");
         return screen;
     }
 
@@ -127,7 +128,9 @@ public static class PopupsBuilder
         var screen = MenuScreenBuilder.Create<MissionsScreen>(canvas, "MissionsScreen");
         UIKit.Dim(screen.transform);
         var card = Card(screen.transform, "MISSIONS", new Vector2(900f, 800f), "missions");
-        UIKit.Icon(card, "Trophy", SpriteIcon.Trophy, new Vector2(0f, 40f), 220f, UIKit.Gold);
+        // A gold star on a warm disc: the trophy icon draws only one of its handles.
+        var badge = UIKit.Picture(card, "Badge", UIKit.Centre, new Vector2(0f, 40f), new Vector2(240f, 240f), Sprite.Circle(), UIKit.Hex(0xFFF4E6), true);
+        UIKit.Icon(badge.transform, "Star", SpriteIcon.Star, new Vector2(0f, 6f), 170f, UIKit.Gold);
         UIKit.PillButton(card, "BackButton", new Vector2(0f, -260f), new Vector2(420f, 130f), "BACK", false, () => screen.Back(true), key: "back");
         return screen;
     }

@@ -41,7 +41,7 @@ public static class ShopBuilder
         shop.cameraOrientations = Orientations();
 
         // Below the HUD's level ribbon and stage markers; the close button clear of the coin counter.
-        UIKit.Localize(UIKit.Label(root.transform, "Title", new Vector2(0f, -330f), new Vector2(900f, 140f), 110f, "SHOP", Color.white, true, UIKit.Top), "shop");
+        UIKit.Localize(UIKit.Label(root.transform, "Title", new Vector2(0f, -290f), new Vector2(900f, 120f), 96f, "SHOP", Color.white, true, UIKit.Top), "shop");
         UIKit.RoundButton(root.transform, "BackButton", UIKit.TopRight, new Vector2(-40f, -50f), 116f, SpriteIcon.Close, UIKit.Ink, shop.BackButton);
 
         var sheet = UIKit.Panel(root.transform, "Sheet", new Vector2(0f, -60f), new Vector2(1040f, 1160f), null, 64f, UIKit.Bottom);
@@ -118,6 +118,7 @@ public static class ShopBuilder
         rect.Set(UIKit.Top, UIKit.Top, UIKit.Top, Vector2.Zero, new Vector2(GridWidth, 0f));
         var block = root.AddComponent<ShopCategoryHolder>();
         var title = UIKit.Label(root.transform, "Title", Vector2.Zero, new Vector2(GridWidth, TitleHeight), 48f, "", UIKit.Ink, false, UIKit.Top, TextAnchor.MiddleLeft);
+        UIKit.Localize(title, "categoryBasic", Looptown.UI.Localization.TextTransformation.AsIs, updateSelf: false);
         block.categoryText = title;
         block.titleTransform = title.rectTransform;
         block.content = UIKit.Element(root.transform, "Content", UIKit.Top, Vector2.Zero, new Vector2(GridWidth, 0f));
@@ -148,6 +149,7 @@ public static class ShopBuilder
         cell.skinIcon = UIKit.Icon(root.transform, "Icon", SpriteIcon.Shop, Vector2.Zero, 110f, UIKit.Sky);
         cell.lockImage = UIKit.Icon(root.transform, "Lock", SpriteIcon.Lock, Vector2.Zero, 90f, UIKit.SoftInk);
         cell.noneText = UIKit.Label(root.transform, "None", Vector2.Zero, new Vector2(180f, 60f), 36f, "NONE", UIKit.SoftInk);
+        UIKit.Localize(cell.noneText, "none");
         cell.buyCost = UIKit.Label(root.transform, "Cost", new Vector2(0f, -70f), new Vector2(180f, 50f), 34f, "", UIKit.Ink);
         cell.Disable();
         var hit = root.AddComponent<Image>();
@@ -160,18 +162,19 @@ public static class ShopBuilder
 
     /// <summary>
     /// Each tab turns the camera a little further round the car. The view looks at a point
-    /// short of the car, so the car stands in the top half, above the sheet.
+    /// short of the car, so the car stands in the top half, above the sheet; from far enough back
+    /// that the start building's crane stays below the title.
     /// </summary>
     private static Dictionary<ShopController.ShopType, CameraOrientation> Orientations()
     {
-        const float lookShort = 4.5f;
+        const float lookShort = 6f;
         var table = new Dictionary<ShopController.ShopType, CameraOrientation>();
         for (var i = 0; i < Tabs.Length; i++)
         {
             var yaw = -30f + (i * 40f);
             var radians = yaw * MathF.PI / 180f;
             var offset = new Vec3(-MathF.Sin(radians) * lookShort, 0.5f, -MathF.Cos(radians) * lookShort);
-            table[Tabs[i].type] = new CameraOrientation(offset, new Vec3(26f, yaw, 0f), 11f, 40f);
+            table[Tabs[i].type] = new CameraOrientation(offset, new Vec3(26f, yaw, 0f), 13.5f, 40f);
         }
 
         return table;

@@ -36,7 +36,14 @@ public sealed class ShopCategoryHolder : Component
 
     public void SetUp(ShopTabHolder.Category category)
     {
-        SetCategory(category.ToString());
+        // The block's title is the category's name in the player's language.
+        var key = "category" + category;
+        if (categoryText?.GetComponent<Looptown.UI.Localization.LocalizedText>() is { } localized)
+        {
+            localized.key = key;
+        }
+
+        SetCategory(Looptown.UI.Localization.LocalizationManager.TryGetText(key) ?? category.ToString());
         var titleHeight = titleTransform?.sizeDelta.Y ?? 0f;
         offset.X = 0f;
         offset.Y -= titleHeight + gapOffset.Y;

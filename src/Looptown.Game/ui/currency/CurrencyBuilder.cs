@@ -39,7 +39,9 @@ public static class CurrencyBuilder
         background.raycastTarget = false;
         var badge = UIKit.Picture(pill.transform, "Badge", UIKit.Centre, new Vector2(-98f, 0f), new Vector2(92f, 92f), Sprite.Circle(), Color.white);
         var iconImage = UIKit.Icon(badge.transform, "Icon", icon, Vector2.Zero, 70f, iconColour);
-        var label = UIKit.Label(pill.transform, "Amount", new Vector2(40f, 0f), new Vector2(200f, 100f), 58f, "0", Color.white, true);
+        // Clear of the badge; a five-character amount ("24.8K") shrinks rather than touch it.
+        var label = UIKit.Label(pill.transform, "Amount", new Vector2(50f, 0f), new Vector2(170f, 100f), 58f, "0", Color.white, true);
+        UIKit.Fit(label, 0f);
         return (animator, label, iconImage.transform);
     }
 }

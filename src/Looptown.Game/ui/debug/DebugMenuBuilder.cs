@@ -5,11 +5,14 @@ namespace Looptown.UI;
 /// <summary>Builds the developer panel and the hidden diagnostics panel in code.</summary>
 public static class DebugMenuBuilder
 {
+    // The card fits its two columns of six rows, the title above them and CLOSE below.
+    private const float FirstRow = 390f;
+
     public static DebugMenu Build(Transform canvas)
     {
         var menu = MenuScreenBuilder.Create<DebugMenu>(canvas, "DebugMenu");
         UIKit.Dim(menu.transform);
-        var card = UIKit.Panel(menu.transform, "Card", Vector2.Zero, new Vector2(940f, 1500f)).transform;
+        var card = UIKit.Panel(menu.transform, "Card", Vector2.Zero, new Vector2(940f, 1360f)).transform;
         UIKit.Localize(UIKit.Label(card, "Title", new Vector2(0f, -80f), new Vector2(880f, 90f), 64f, "DEBUG", UIKit.Orange, false, UIKit.Top), "debug");
         menu.vehicleTypeText = UIKit.Label(card, "VehicleType", new Vector2(0f, -150f), new Vector2(880f, 50f), 34f, "", UIKit.SoftInk, false, UIKit.Top);
 
@@ -20,14 +23,14 @@ public static class DebugMenuBuilder
         ];
         for (var i = 0; i < left.Length; i++)
         {
-            UIKit.PillButton(card, "Button" + i, new Vector2(-225f, 470f - (i * 150f)), new Vector2(420f, 120f), left[i].caption, false, left[i].action, key: left[i].key);
+            UIKit.PillButton(card, "Button" + i, new Vector2(-225f, FirstRow - (i * 150f)), new Vector2(420f, 120f), left[i].caption, false, left[i].action, key: left[i].key);
         }
 
         menu.speedUpText = SpeedButton(card, 0, menu.SpeedUp);
         menu.speedDownText = SpeedButton(card, 1, menu.SpeedDown);
         menu.rotSpeedUpText = SpeedButton(card, 2, menu.RotSpeedUp);
         menu.rotSpeedDownText = SpeedButton(card, 3, menu.RotSpeedDown);
-        UIKit.PillButton(card, "CloseButton", new Vector2(0f, -620f), new Vector2(480f, 140f), "CLOSE", true, menu.Toggle, key: "close");
+        UIKit.PillButton(card, "CloseButton", new Vector2(0f, -550f), new Vector2(480f, 140f), "CLOSE", true, menu.Toggle, key: "close");
         return menu;
     }
 
@@ -59,7 +62,7 @@ public static class DebugMenuBuilder
 
     private static Text SpeedButton(Transform card, int index, Action action)
     {
-        var button = UIKit.PillButton(card, "Speed" + index, new Vector2(225f, 470f - (index * 150f)), new Vector2(420f, 120f), "", false, action);
+        var button = UIKit.PillButton(card, "Speed" + index, new Vector2(225f, FirstRow - (index * 150f)), new Vector2(420f, 120f), "", false, action);
         return UIKit.Label(button.transform, "Caption", Vector2.Zero, new Vector2(400f, 120f), 30f, "", UIKit.Ink);
     }
 }

@@ -51,7 +51,9 @@ public static class GameUIBuilder
         hub.inGameTutorial = tutorialAnimator;
         hub.tutorialObject = tutorialObject;
         hub.islandPopUp = islandPopUp;
-        canvas.sceneObject.AddComponent<PauseVeil>().veil = veil;
+        var pauseVeil = canvas.sceneObject.AddComponent<PauseVeil>();
+        pauseVeil.veil = veil;
+        pauseVeil.caption = veil.transform.Find("Paused")?.sceneObject;
         canvas.sceneObject.AddComponent<UiInputModuleV2>();
         return hub;
     }

@@ -15,6 +15,9 @@ public sealed class PauseVeil : Component
     /// <summary>The veil's object, shown while paused.</summary>
     public SceneObject? veil { get; set; }
 
+    /// <summary>The "Paused" caption: only for a lost focus, since an open dialog says why the game stands still.</summary>
+    public SceneObject? caption { get; set; }
+
     public bool paused { get; private set; }
 
     /// <summary>Whether the game should stand still now.</summary>
@@ -32,6 +35,13 @@ public sealed class PauseVeil : Component
     protected override void Update()
     {
         var pause = ShouldPause();
+        var hub = The.gameUI;
+        var dialog = hub != null && (hub.exitScreen.open || hub.optionsScreen.open);
+        if (caption != null && caption.activeSelf == dialog)
+        {
+            caption.SetActive(!dialog);
+        }
+
         if (pause == paused)
         {
             return;

@@ -14,8 +14,12 @@ public static class UIKit
     public static readonly Color OrangeDark = Hex(0xE0672A);
     public static readonly Color Ink = Hex(0x2B3A55);
     public static readonly Color SoftInk = Hex(0x6B7A94);
-    public static readonly Color Card = Hex(0xFFFFFF, 0.97f);
+    // Opaque: a card that lets the world through shows grey ghosts of the car and the HUD.
+    public static readonly Color Card = Hex(0xFFFFFF);
     public static readonly Color Track = Hex(0xE3E9F2);
+
+    /// <summary>The secondary button: a pale blue-grey that stands out on a white card and on the island alike.</summary>
+    public static readonly Color Secondary = Hex(0xE6ECF5);
     public static readonly Color Green = Hex(0x5CC96B);
     public static readonly Color GreenLight = Hex(0xA8E6A1);
     public static readonly Color Gold = Hex(0xF5D147);
@@ -87,13 +91,13 @@ public static class UIKit
         return label;
     }
 
-    /// <summary>A pill button with a bold caption: orange with white text, or white with ink text.</summary>
+    /// <summary>A pill button with a bold caption: orange with white text, or pale with ink text.</summary>
     public static Button PillButton(Transform parent, string name, Vector2 position, Vector2 size, string caption, bool primary, Action onClick, Vector2? anchor = null, string? key = null)
     {
         var rect = Element(parent, name, anchor ?? Centre, position, size);
         var image = rect.sceneObject.AddComponent<Image>();
         image.sprite = Sprite.Pill();
-        image.color = primary ? Orange : Color.white;
+        image.color = primary ? Orange : Secondary;
         image.shadow = true;
         var button = rect.sceneObject.AddComponent<Button>();
         button.targetGraphic = image;
@@ -101,6 +105,7 @@ public static class UIKit
         if (caption.Length > 0)
         {
             var label = Label(rect.transform, "Caption", Vector2.Zero, size, size.Y * 0.42f, caption, primary ? Color.white : Ink, primary);
+            Fit(label, size.Y * 0.5f);
             if (key != null)
             {
                 Localize(label, key);
@@ -110,16 +115,49 @@ public static class UIKit
         return button;
     }
 
-    /// <summary>The label shows the table's text for <paramref name="key"/> in the player's language (capitals unless told otherwise).</summary>
-    public static Text Localize(Text label, string key, TextTransformation transformation = TextTransformation.ToUpper)
+    /// <summary>
+    /// The label shows the table's text for <paramref name="key"/> in the player's language (capitals
+    /// unless told otherwise), filled from <paramref name="arguments"/>. A label whose screen writes
+    /// its text itself passes <paramref name="updateSelf"/> false, so the first filling cannot
+    /// overwrite what the screen wrote.
+    /// </summary>
+    public static Text Localize(Text label, string key, TextTransformation transformation = TextTransformation.ToUpper, bool updateSelf = true, object?[]? arguments = null)
     {
         ArgumentNullException.ThrowIfNull(label);
         var localized = label.sceneObject.AddComponent<LocalizedText>();
         localized.key = key;
         localized.textTransformation = transformation;
         localized.textComponent = label;
+        localized.updateSelf = updateSelf;
+        localized.arguments = arguments;
+        if (label.GetComponent<FitText>() == null)
+        {
+            Fit(label, 0f);
+        }
+
+        if (!updateSelf && LocalizationManager.TryGetText(key) is { } text && (arguments == null || arguments.Length == 0))
+        {
+            label.text = Transform(text, transformation);
+        }
+
         return label;
     }
+
+    /// <summary>The label shrinks to fit its width less <paramref name="padding"/> whatever text it is given.</summary>
+    public static FitText Fit(Text label, float padding)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        var fit = label.GetComponent<FitText>() ?? label.sceneObject.AddComponent<FitText>();
+        fit.padding = padding;
+        return fit;
+    }
+
+    private static string Transform(string text, TextTransformation transformation) => transformation switch
+    {
+        TextTransformation.ToLower => text.ToLowerInvariant(),
+        TextTransformation.ToUpper => LocalizedText.UpperCase(text),
+        _ => text,
+    };
 
     /// <summary>A round white button with an icon.</summary>
     public static Button RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, float size, SpriteIcon icon, Color iconColour, Action onClick)

@@ -10,6 +10,9 @@ public sealed class LocalizedText : Component
     public TextTransformation textTransformation = TextTransformation.AsIs;
     public Text? textComponent;
 
+    /// <summary>The arguments of the label's first filling ("Day {0}" with the day); none for a plain text.</summary>
+    public object?[]? arguments;
+
     protected override void Awake()
     {
         textComponent ??= GetComponent<Text>();
@@ -19,7 +22,7 @@ public sealed class LocalizedText : Component
     {
         if (updateSelf && IsLocalizing(out _))
         {
-            UpdateText(null);
+            UpdateText(arguments);
         }
     }
 
@@ -35,7 +38,7 @@ public sealed class LocalizedText : Component
         text = textTransformation switch
         {
             TextTransformation.ToLower => text.ToLowerInvariant(),
-            TextTransformation.ToUpper => text.ToUpperInvariant(),
+            TextTransformation.ToUpper => UpperCase(text),
             _ => text,
         };
 
@@ -54,4 +57,7 @@ public sealed class LocalizedText : Component
         manager = LocalizationManager.Instance!;
         return SceneObject.IsAliveComponent(manager) && manager.enableLocalization;
     }
+
+    /// <summary>Capitals as a German reader expects them too: the sharp s has no capital of its own and becomes "SS".</summary>
+    public static string UpperCase(string text) => text.ToUpperInvariant().Replace("\u00DF", "SS", StringComparison.Ordinal);
 }

@@ -27,6 +27,12 @@ public sealed class GameOverScreen : MenuScreen
     public SceneObject? restartHint;
     public Image? restartBar;
 
+    /// <summary>The card is shorter without the offer and its buttons; its content keeps its distance from the title.</summary>
+    public const float SELL_CARD_HEIGHT = 1100f;
+    public const float RESTART_CARD_HEIGHT = 1000f;
+    public RectTransform? card;
+    public RectTransform? content;
+
     private float restartWait;
     private float restartElapsed;
 
@@ -42,6 +48,7 @@ public sealed class GameOverScreen : MenuScreen
         var selling = SellConditionHolds();
         sellOffer?.SetActive(selling);
         restartHint?.SetActive(!selling);
+        FitCard(selling);
         if (selling)
         {
             SetData();
@@ -117,5 +124,17 @@ public sealed class GameOverScreen : MenuScreen
             restartElapsed += Time.unscaledDeltaTime;
             restartBar.fillAmount = Mathf.Clamp01(restartElapsed / restartWait);
         }
+    }
+
+    private void FitCard(bool selling)
+    {
+        if (card == null || content == null)
+        {
+            return;
+        }
+
+        var height = selling ? SELL_CARD_HEIGHT : RESTART_CARD_HEIGHT;
+        card.sizeDelta = new Vector2(card.sizeDelta.X, height);
+        content.anchoredPosition = new Vector2(0f, (height - SELL_CARD_HEIGHT) / 2f);
     }
 }

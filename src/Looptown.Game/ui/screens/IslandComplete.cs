@@ -16,6 +16,7 @@ public sealed class IslandComplete : MenuScreen
     public override void Open(bool useAnimation, bool setPreviousMenu)
     {
         base.Open(useAnimation, setPreviousMenu);
+        ResultData.HideCarLabels();
         SetData();
     }
 

@@ -28,6 +28,7 @@ public sealed class LevelCompleteScreen : MenuScreen
     public override void Open(bool useAnimation, bool setPreviousMenu)
     {
         base.Open(useAnimation, setPreviousMenu);
+        ResultData.HideCarLabels();
         SetData();
     }
 

@@ -21,6 +21,20 @@ public static class ResultData
     /// <summary>Population the current city needs for its next rank.</summary>
     public static int needed => The.resources?.GetPopulationToCompleteLevel(pack.cityLevel + 1) ?? 0;
 
+    /// <summary>
+    /// The city is done and the camera circles it: the car's target distance, compass and
+    /// passenger counter would point at a building that no longer matters, so they fade out.
+    /// </summary>
+    public static void HideCarLabels()
+    {
+        if (The.player is { IsAlive: true } car)
+        {
+            car.HideDistance();
+            car.HideCompass();
+            car.HideIndicator();
+        }
+    }
+
     /// <summary>"Reach NAME rank to get": the top rank of the next island.</summary>
     public static string RankHint()
     {

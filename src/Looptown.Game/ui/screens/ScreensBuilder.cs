@@ -19,8 +19,9 @@ public static class ScreensBuilder
         areaImage.color = Color.clear;
         area.AddComponent<Button>().onClick.AddListener(menu.StartGameButton);
 
-        UIKit.Label(root, "Title", new Vector2(0f, -340f), new Vector2(1000f, 180f), 150f, "LOOPTOWN", Color.white, true, UIKit.Top);
-        UIKit.Localize(UIKit.Label(root, "Subtitle", new Vector2(0f, -490f), new Vector2(1000f, 70f), 46f, "DRAW ROADS, GROW A CITY", Color.white.WithAlpha(0.92f), true, UIKit.Top), "drawRoadsGrowCity");
+        // Low enough to clear the gift button's caption under the coin counter.
+        UIKit.Label(root, "Title", new Vector2(0f, -370f), new Vector2(1000f, 180f), 150f, "LOOPTOWN", Color.white, true, UIKit.Top);
+        UIKit.Localize(UIKit.Label(root, "Subtitle", new Vector2(0f, -515f), new Vector2(1000f, 70f), 46f, "DRAW ROADS, GROW A CITY", Color.white.WithAlpha(0.92f), true, UIKit.Top), "drawRoadsGrowCity");
 
         UIKit.PillButton(root, "PlayButton", new Vector2(0f, 300f), new Vector2(560f, 170f), "PLAY", true, menu.StartGameButton, UIKit.Bottom, "play");
         UIKit.PillButton(root, "ShopButton", new Vector2(0f, 120f), new Vector2(360f, 120f), "SHOP", false, menu.ShopButton, UIKit.Bottom, "shop");
@@ -55,14 +56,17 @@ public static class ScreensBuilder
         var screen = MenuScreenBuilder.Create<OptionsScreen>(canvas, "OptionsScreen");
         UIKit.Dim(screen.transform);
         var card = Card(screen.transform, "SETTINGS", new Vector2(880f, 1080f), "settings");
-        Toggle(card, "SoundToggle", new Vector2(-190f, 170f), SpriteIcon.Sound, "SOUND", "sound", SettingType.Audio);
-        Toggle(card, "VibrationToggle", new Vector2(190f, 170f), SpriteIcon.Vibration, "VIBRATION", "vibration", SettingType.Vibration);
-        var consent = UIKit.PillButton(card, "WithdrawConsent", new Vector2(0f, -70f), new Vector2(640f, 120f), "WITHDRAW CONSENT", false, screen.WithdrawConsentButton, key: "withdrawConsent");
+        screen.card = UIKit.RectOf(card.sceneObject);
+        var toggles = UIKit.Element(card, "Toggles", UIKit.Centre, Vector2.Zero, new Vector2(680f, 260f));
+        Toggle(toggles.transform, "SoundToggle", new Vector2(-190f, 0f), SpriteIcon.Sound, "SOUND", "sound", SettingType.Audio);
+        Toggle(toggles.transform, "VibrationToggle", new Vector2(190f, 0f), SpriteIcon.Vibration, "VIBRATION", "vibration", SettingType.Vibration);
+        var consent = UIKit.PillButton(card, "WithdrawConsent", Vector2.Zero, new Vector2(640f, 120f), "WITHDRAW CONSENT", false, screen.WithdrawConsentButton, key: "withdrawConsent");
+        var debug = UIKit.PillButton(card, "DebugButton", Vector2.Zero, new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton, key: "debugMenu");
+        debug.sceneObject.SetActive(GameUI.debugBuild);
+        var back = UIKit.PillButton(card, "BackButton", Vector2.Zero, new Vector2(520f, 150f), "BACK", true, screen.BackButton, key: "back");
+        screen.rows = [toggles, UIKit.RectOf(consent.sceneObject), UIKit.RectOf(debug.sceneObject), UIKit.RectOf(back.sceneObject)];
         screen.withDrawConsent = consent.sceneObject;
         screen.RefreshConsentControl();
-        var debug = UIKit.PillButton(card, "DebugButton", new Vector2(0f, -210f), new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton, key: "debugMenu");
-        debug.sceneObject.SetActive(GameUI.debugBuild);
-        UIKit.PillButton(card, "BackButton", new Vector2(0f, -380f), new Vector2(520f, 150f), "BACK", true, screen.BackButton, key: "back");
         UIKit.RoundButton(card, "CloseButton", UIKit.TopRight, new Vector2(20f, 20f), 100f, SpriteIcon.Close, UIKit.Ink, screen.BackButton);
 
         // The hidden diagnostics button: the version line at the bottom of the card.
@@ -123,7 +127,8 @@ public static class ScreensBuilder
         screen.sceneObject.GetComponent<Animator>()!.runtimeController = UIClips.Screen("LevelComplete",
             (0.45f, nameof(LevelCompleteScreen.CheckContinueButton), null));
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "CITY COMPLETE", CardSize, "cityComplete");
+        // Taller than the stage card: the sale offer and two buttons need room under the city row.
+        var card = Card(screen.transform, "CITY COMPLETE", CardSize + new Vector2(0f, 80f), "cityComplete");
         screen.levelText = Ribbon(card, "LEVEL 1");
         var bar = CityRow(card, 170f, out var current, out var next, out var currentName, out var nextName);
         screen.currentCityIcon = current;
@@ -152,7 +157,9 @@ public static class ScreensBuilder
         var screen = MenuScreenBuilder.Create<IslandComplete>(canvas, "IslandComplete");
         UIKit.Dim(screen.transform);
         var card = Card(screen.transform, "ISLAND COMPLETE", new Vector2(900f, 1000f), "islandComplete");
-        UIKit.Icon(card, "Trophy", SpriteIcon.Trophy, new Vector2(0f, 150f), 260f, UIKit.Gold);
+        // A gold star on a warm disc: the trophy icon draws only one of its handles.
+        var badge = UIKit.Picture(card, "Badge", UIKit.Centre, new Vector2(0f, 150f), new Vector2(260f, 260f), Sprite.Circle(), UIKit.Hex(0xFFF4E6), true);
+        UIKit.Icon(badge.transform, "Star", SpriteIcon.Star, new Vector2(0f, 6f), 190f, UIKit.Gold);
         UIKit.Localize(UIKit.Label(card, "ValueCaption", new Vector2(0f, -60f), new Vector2(760f, 60f), 42f, "YOUR CITY IS WORTH", UIKit.SoftInk), "yourCityIsWorth");
         UIKit.Icon(card, "Coin", SpriteIcon.Coin, new Vector2(-200f, -160f), 100f, UIKit.Gold);
         screen.cityValue = UIKit.Label(card, "CityValue", new Vector2(40f, -160f), new Vector2(460f, 110f), 92f, "0", UIKit.Ink);
@@ -181,7 +188,10 @@ public static class ScreensBuilder
             (0.35f, nameof(GameOverScreen.ShowContinueButtton), null),
             (0.35f, nameof(GameOverScreen.ShowSellButtton), null));
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "CRASHED", new Vector2(900f, 1100f), "crashed");
+        var cardRoot = Card(screen.transform, "CRASHED", new Vector2(900f, GameOverScreen.SELL_CARD_HEIGHT), "crashed");
+        screen.card = UIKit.RectOf(cardRoot.sceneObject);
+        screen.content = UIKit.Element(cardRoot, "Content", UIKit.Centre, Vector2.Zero, new Vector2(900f, GameOverScreen.SELL_CARD_HEIGHT));
+        var card = screen.content.transform;
         var badge = UIKit.Picture(card, "Badge", UIKit.Centre, new Vector2(0f, 250f), new Vector2(190f, 190f), Sprite.Circle(), UIKit.Hex(0xE94F4F), true);
         UIKit.Icon(badge.transform, "Cross", SpriteIcon.Close, Vector2.Zero, 110f, Color.white);
         screen.nextCity = UIKit.Label(card, "NextCity", new Vector2(0f, 100f), new Vector2(860f, 70f), 44f, "", UIKit.Ink);

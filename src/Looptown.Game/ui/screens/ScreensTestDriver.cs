@@ -47,12 +47,14 @@ public sealed class ScreensTestDriver : Component
             case "island":
                 logic.StartGame();
                 Var.gameSaveData.levelPack.cityLevel = 3;
+                LeaveTheStageResult(hub);
                 logic.CurrentGameState = GameState.IslandComplete;
                 break;
             case "nextisland":
                 // The whole sale of the island's last city: the next island rises and its pop-up opens.
                 logic.StartGame();
                 Var.gameSaveData.levelPack.cityLevel = 3;
+                LeaveTheStageResult(hub);
                 logic.CurrentGameState = GameState.IslandComplete;
                 yield return new WaitSeconds(1.5f);
                 hub.islandComplete.ContinueButton();
@@ -109,6 +111,34 @@ public sealed class ScreensTestDriver : Component
                 }
 
                 break;
+            case "chest":
+                logic.CurrentGameState = GameState.ChestGame;
+                break;
+            case "offline":
+                if (MetaScreens.Find(MetaScreens.ForState(GameState.OfflineCurrency)) is Looptown.Meta.OfflineCurrencyScreen offline)
+                {
+                    offline.currency = 12345;
+                    logic.CurrentGameState = GameState.OfflineCurrency;
+                }
+
+                break;
+            case "missions":
+                MetaScreens.Find(typeof(Looptown.Meta.MissionsScreen))?.Open(true, true);
+                break;
+            case "luckybox":
+                logic.CurrentGameState = GameState.LuckyBox;
+                break;
         }
+    }
+
+    /// <summary>
+    /// The island result follows the stage result and the city pop-up, and the stage result has
+    /// already closed the HUD and the target indicator; a jump straight from play does the same.
+    /// </summary>
+    private static void LeaveTheStageResult(GameUI hub)
+    {
+        The.indicator?.DisableIndicator();
+        hub.ingameScreen.Close(true);
+        hub.currency?.HidePopulation();
     }
 }

@@ -7,7 +7,7 @@ namespace Looptown.UI;
 /// A visual test scene: the game scene with one screen brought up after a second, chosen by the
 /// environment variable LOOPTOWN_SCREEN (gameplay, tutorial, stage, stagefull, level, island,
 /// nextisland, islandpopup, gameover, gameoversell, options, exit, focus, debug, shop, rateus, citypopup, dailyreward,
-/// dailypackage).
+/// dailypackage, chest, offline, missions, luckybox).
 /// </summary>
 public static class ScreensTestScene
 {

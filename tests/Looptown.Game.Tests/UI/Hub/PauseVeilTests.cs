@@ -15,6 +15,8 @@ public sealed class PauseVeilTests : IDisposable
 
     private SceneObject veil => scene.hub.sceneObject.GetComponent<PauseVeil>()!.veil!;
 
+    private SceneObject caption => scene.hub.sceneObject.GetComponent<PauseVeil>()!.caption!;
+
     [Fact]
     public void The_exit_dialog_during_play_freezes_the_game_under_the_veil_and_closing_it_resumes_the_old_speed()
     {
@@ -24,6 +26,9 @@ public sealed class PauseVeilTests : IDisposable
         scene.PressEscape();
         Assert.Equal(0f, Time.timeScale);
         Assert.True(veil.activeSelf);
+
+        // The dialog says why the game stands still; the veil's own caption would sit behind it.
+        Assert.False(caption.activeSelf);
 
         scene.PressEscape();
         scene.host.Step(1);
@@ -40,6 +45,7 @@ public sealed class PauseVeilTests : IDisposable
         scene.host.Step(2);
         Assert.Equal(0f, Time.timeScale);
         Assert.True(veil.activeSelf);
+        Assert.True(caption.activeSelf);
 
         scene.host.input.hasFocus = true;
         scene.host.Step(2);

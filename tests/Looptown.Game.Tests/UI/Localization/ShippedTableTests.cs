@@ -64,6 +64,29 @@ public class ShippedTableTests
         AssertKnown(keys, 60);
     }
 
+    [Fact]
+    public void Every_fixed_word_of_the_game_and_meta_screens_is_localized()
+    {
+        using var scene = new Looptown.Game.Tests.UI.Hub.GameUIScene();
+        var canvas = scene.hub.sceneObject;
+        var meta = new[] { "LuckyBoxScreen", "ChestGameScreen", "DailyRewardScreen", "OfflineCurrencyScreen", "MissionsScreen", "RateUsScreen", "CityPopUp", "ShopScreen" };
+        foreach (var name in meta)
+        {
+            var root = canvas.transform.GetComponentsInChildren<Transform>(true).FirstOrDefault(t => t.sceneObject.name == name);
+            Assert.True(root != null, name + " is not under the canvas");
+            Assert.NotEmpty(root!.GetComponentsInChildren<LocalizedText>(true));
+        }
+
+        // Labels the screens fill from code (numbers, names, counters, the result ribbon's "LEVEL n") and the game's name.
+        string[] written = ["Level", "Multiplier", "VersionText", "Version", "FpsCount"];
+        var fixedWords = canvas.GetComponentsInChildren<Text>(true)
+            .Where(t => t.text.Any(char.IsLetter) && t.GetComponent<LocalizedText>() == null && !t.sceneObject.name.EndsWith(" Shadow", StringComparison.Ordinal))
+            .Where(t => !written.Contains(t.sceneObject.name) && t.text != "LOOPTOWN")
+            .Select(t => t.sceneObject.name + ": " + t.text)
+            .ToList();
+        Assert.True(fixedWords.Count == 0, string.Join("; ", fixedWords.Distinct()));
+    }
+
     private static void AssertKnown(HashSet<string> keys, int atLeast)
     {
         var labels = SceneObject.FindObjectsOfType<LocalizedText>(true);
