@@ -31,6 +31,8 @@ internal sealed class DesktopHost
     private long allocatedAtWarm = -1;
     private int warmFrame;
     private int framesRun;
+    private int shownFps = -1;
+    private string fpsText = string.Empty;
     private SessionDriver? session;
     private InputRecording? replay;
 
@@ -511,8 +513,18 @@ internal sealed class DesktopHost
 
     private void DrawDebugLine(int width)
     {
-        var size = Math.Max(14f, width / 36f);
-        RL.DrawTextEx(font, "FPS " + RL.GetFPS(), new Vector2(8, 8), size, 1f, new Raylib_cs.Color(20, 30, 40, 220));
+        var fps = RL.GetFPS();
+        if (fps != shownFps)
+        {
+            shownFps = fps;
+            fpsText = "FPS " + fps.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        // Sized by the short side and set at the bottom centre, between the counters and clear of the top bar.
+        var size = Math.Max(14f, Math.Min(width, framebufferHeight) / 36f);
+        var measured = RL.MeasureTextEx(font, fpsText, size, 1f);
+        var at = new Vector2((width - measured.X) / 2f, framebufferHeight - measured.Y - 8f);
+        RL.DrawTextEx(font, fpsText, at, size, 1f, new Raylib_cs.Color(20, 30, 40, 220));
     }
 
     private Vector2 UpdateScreenSize()

@@ -129,7 +129,9 @@ internal static class Icons
                 Line(0.96f, 0.38f, 0.96f, 0.62f, 0.05f);
                 break;
             case SpriteIcon.Trophy:
-                RL.DrawRing(P(0.5f, 0.3f), S(0.26f), S(0.36f), 90f, 270f, 16, c);
+                // Two handles either side of the cup; the cup covers their inner halves.
+                RL.DrawRing(P(0.27f, 0.3f), S(0.08f), S(0.13f), 0f, 360f, 16, c);
+                RL.DrawRing(P(0.73f, 0.3f), S(0.08f), S(0.13f), 0f, 360f, 16, c);
                 Box(0.26f, 0.08f, 0.48f, 0.34f, 0.3f);
                 RL.DrawCircleSector(P(0.5f, 0.36f), S(0.24f), 0f, 180f, 16, c);
                 Box(0.45f, 0.56f, 0.1f, 0.18f);
