@@ -30,7 +30,7 @@ public sealed class AutoplayBot
     private static readonly string[] MenuButtons = ["PlayButton"];
     private static readonly string[] GameOverButtons = ["SellButton"];
     private static readonly string[] LevelButtons = ["ContinueButton", "SellButton"];
-    private static readonly string[] AnyScreenButtons = ["ContinueButton", "NoThanksButton", "ClaimButton", "CloseButton", "BackButton"];
+    private static readonly string[] AnyScreenButtons = ["ContinueButton", "NoThanksButton", "NoThanks", "ClaimButton", "CloseButton", "BackButton", "OpenNowButton"];
 
     private readonly Collider[] hits = new Collider[16];
     private int solidMask;
@@ -129,7 +129,9 @@ public sealed class AutoplayBot
         };
 
         // The main menu may sit under a pop-up (daily reward, offline income): clear those first.
-        if (!TryFindButton(names, out var at) && !(state == GameState.MainMenu && TryFindButton(AnyScreenButtons, out at)))
+        // The chest game shows its way out only once the keys are spent on closed chests.
+        if (!TryFindButton(names, out var at) && !(state == GameState.MainMenu && TryFindButton(AnyScreenButtons, out at))
+            && !(state == GameState.ChestGame && TryFindClosedChest(out at)))
         {
             return;
         }
@@ -175,6 +177,29 @@ public sealed class AutoplayBot
                     at = centre;
                     return true;
                 }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool TryFindClosedChest(out Vector2 at)
+    {
+        at = default;
+        var events = EventSystem.current;
+        foreach (var chest in SceneObject.FindObjectsOfType<Looptown.Meta.ChestButton>())
+        {
+            if (chest.opened || !chest.sceneObject.activeInHierarchy || chest.sceneObject.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            var centre = rect.GetScreenRect().center;
+            var top = events.Raycast(centre);
+            if (top != null && IsWithin(top.transform, chest.transform))
+            {
+                at = centre;
+                return true;
             }
         }
 
