@@ -33,7 +33,8 @@ public sealed class AutoplayBot
     private const float PlanCell = 1f;
     private const float PlanGroundMargin = 0.7f;
     private const float AimAhead = 6f;
-    private const int PlanBudget = 40000;
+    private const int PlanBudget = 8000;
+    private const int PlanMargin = 20;
 
     private static readonly string[] MenuButtons = ["PlayButton"];
     private static readonly string[] GameOverButtons = ["SellButton"];
@@ -306,7 +307,7 @@ public sealed class AutoplayBot
             // New parks and districts appear as the car drives: every plan looks afresh.
             blockedCells.Clear();
             routeTarget = target;
-            replanAt = now + 0.5;
+            replanAt = now + 1.0;
             PlanRoute(player, pos, goal);
         }
 
@@ -367,6 +368,10 @@ public sealed class AutoplayBot
         route.Clear();
         var start = Cell(from);
         var end = Cell(goal);
+        var minX = Math.Min(start.x, end.x) - PlanMargin;
+        var maxX = Math.Max(start.x, end.x) + PlanMargin;
+        var minZ = Math.Min(start.z, end.z) - PlanMargin;
+        var maxZ = Math.Max(start.z, end.z) + PlanMargin;
         var open = new PriorityQueue<(int x, int z), float>();
         var cost = new Dictionary<(int x, int z), float> { [start] = 0f };
         var came = new Dictionary<(int x, int z), (int x, int z)>();
@@ -391,7 +396,12 @@ public sealed class AutoplayBot
                         continue;
                     }
 
-                    var next = (cell.x + dx, cell.z + dz);
+                    var next = (x: cell.x + dx, z: cell.z + dz);
+                    if (next.x < minX || next.x > maxX || next.z < minZ || next.z > maxZ)
+                    {
+                        continue;
+                    }
+
                     if (Blocked(player, next) && Chebyshev(next, start) > 1)
                     {
                         continue;
