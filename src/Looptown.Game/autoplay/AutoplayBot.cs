@@ -1,4 +1,5 @@
 using Looptown.Core;
+using Looptown.Districts;
 using Looptown.Driving;
 using Looptown.Engine;
 using Looptown.WorldGen;
@@ -27,10 +28,18 @@ public sealed class AutoplayBot
     private const float TapCooldown = 0.6f;
     private const float SettleBeforeDriving = 0.4f;
 
+    // Route planning round what the look-ahead cannot see past: cell size, how far the ground
+    // danger is kept off, how far down the route to aim, and when the target is simply close.
+    private const float PlanCell = 1f;
+    private const float PlanGroundMargin = 0.7f;
+    private const float AimAhead = 6f;
+    private const int PlanBudget = 8000;
+    private const int PlanMargin = 20;
+
     private static readonly string[] MenuButtons = ["PlayButton"];
     private static readonly string[] GameOverButtons = ["SellButton"];
     private static readonly string[] LevelButtons = ["ContinueButton", "SellButton"];
-    private static readonly string[] AnyScreenButtons = ["ContinueButton", "NoThanksButton", "ClaimButton", "CloseButton", "BackButton"];
+    private static readonly string[] AnyScreenButtons = ["ContinueButton", "NoThanksButton", "NoThanks", "ClaimButton", "CloseButton", "BackButton", "OpenNowButton"];
 
     private readonly Collider[] hits = new Collider[16];
     private int solidMask;
@@ -52,6 +61,10 @@ public sealed class AutoplayBot
     private float loopTurned;
     private float lastYaw;
     private float loopSide = 1f;
+    private readonly List<Vec3> route = [];
+    private readonly Dictionary<(int x, int z), bool> blockedCells = [];
+    private object? routeTarget;
+    private double replanAt;
 
     /// <summary>Targets the car has reached since the bot started.</summary>
     public int targetsReached { get; private set; }
@@ -129,7 +142,9 @@ public sealed class AutoplayBot
         };
 
         // The main menu may sit under a pop-up (daily reward, offline income): clear those first.
-        if (!TryFindButton(names, out var at) && !(state == GameState.MainMenu && TryFindButton(AnyScreenButtons, out at)))
+        // The chest game shows its way out only once the keys are spent on closed chests.
+        if (!TryFindButton(names, out var at) && !(state == GameState.MainMenu && TryFindButton(AnyScreenButtons, out at))
+            && !(state == GameState.ChestGame && TryFindClosedChest(out at)))
         {
             return;
         }
@@ -175,6 +190,29 @@ public sealed class AutoplayBot
                     at = centre;
                     return true;
                 }
+            }
+        }
+
+        return false;
+    }
+
+    private static bool TryFindClosedChest(out Vector2 at)
+    {
+        at = default;
+        var events = EventSystem.current;
+        foreach (var chest in SceneObject.FindObjectsOfType<Looptown.Meta.ChestButton>())
+        {
+            if (chest.opened || !chest.sceneObject.activeInHierarchy || chest.sceneObject.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            var centre = rect.GetScreenRect().center;
+            var top = events.Raycast(centre);
+            if (top != null && IsWithin(top.transform, chest.transform))
+            {
+                at = centre;
+                return true;
             }
         }
 
@@ -244,7 +282,7 @@ public sealed class AutoplayBot
             return;
         }
 
-        var heading = ChooseHeading(player, target.transform.position);
+        var heading = ChooseHeading(player, target.transform.position, Aim(player, target, now));
         var radius = MathF.Max(40f, MathF.Min(Screen.width, Screen.height) * 0.12f);
         var rad = heading * Mathf.Deg2Rad;
         var next = anchor + new Vector2(MathF.Sin(rad) * radius, -MathF.Cos(rad) * radius);
@@ -253,6 +291,174 @@ public sealed class AutoplayBot
             pointer = next;
             input.PointerMove(pointer);
         }
+    }
+
+    /// <summary>
+    /// Where to steer now: a point a few units along a route round whatever would end the run
+    /// (districts, parks, the sea, solid things), planned on a coarse grid; straight at the target
+    /// when it is close or no route is found. The route is planned again every second.
+    /// </summary>
+    private Vec3 Aim(Player player, Building target, double now)
+    {
+        var pos = player.transform.position;
+        var goal = target.transform.position;
+        if (!ReferenceEquals(target, routeTarget) || now >= replanAt)
+        {
+            // New parks and districts appear as the car drives: every plan looks afresh.
+            blockedCells.Clear();
+            routeTarget = target;
+            replanAt = now + 1.0;
+            PlanRoute(player, pos, goal);
+        }
+
+        if (route.Count == 0 || SegmentClear(player, pos, goal))
+        {
+            return goal;
+        }
+
+        // Drop the route points already passed; aim at the farthest one in reach that a straight
+        // drive gets to without touching anything.
+        while (route.Count > 1 && Vec3.Distance(pos, route[0]) < PlanCell)
+        {
+            route.RemoveAt(0);
+        }
+
+        var aim = route[0];
+        foreach (var point in route)
+        {
+            if (Vec3.Distance(pos, point) > AimAhead)
+            {
+                break;
+            }
+
+            if (SegmentClear(player, pos, point))
+            {
+                aim = point;
+            }
+        }
+
+        return aim;
+    }
+
+    /// <summary>Whether a straight drive between two points stays on safe ground with room to spare.</summary>
+    private bool SegmentClear(Player player, Vec3 from, Vec3 to)
+    {
+        var flat = new Vec3(to.X - from.X, 0f, to.Z - from.Z);
+        var length = flat.Length();
+        if (length < 1e-3f)
+        {
+            return true;
+        }
+
+        var dir = flat / length;
+        for (var d = ProbeStep; d < length; d += ProbeStep)
+        {
+            var p = from + (dir * d);
+            if (Blocked(player, Cell(p)) && Vec3.Distance(p, to) > 1.2f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void PlanRoute(Player player, Vec3 from, Vec3 goal)
+    {
+        route.Clear();
+        var start = Cell(from);
+        var end = Cell(goal);
+        var minX = Math.Min(start.x, end.x) - PlanMargin;
+        var maxX = Math.Max(start.x, end.x) + PlanMargin;
+        var minZ = Math.Min(start.z, end.z) - PlanMargin;
+        var maxZ = Math.Max(start.z, end.z) + PlanMargin;
+        var open = new PriorityQueue<(int x, int z), float>();
+        var cost = new Dictionary<(int x, int z), float> { [start] = 0f };
+        var came = new Dictionary<(int x, int z), (int x, int z)>();
+        open.Enqueue(start, Heuristic(start, end));
+        var expanded = 0;
+        var found = false;
+        while (open.TryDequeue(out var cell, out _) && expanded++ < PlanBudget)
+        {
+            if (cell == end || Chebyshev(cell, end) <= 1)
+            {
+                end = cell;
+                found = true;
+                break;
+            }
+
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                for (var dz = -1; dz <= 1; dz++)
+                {
+                    if (dx == 0 && dz == 0)
+                    {
+                        continue;
+                    }
+
+                    var next = (x: cell.x + dx, z: cell.z + dz);
+                    if (next.x < minX || next.x > maxX || next.z < minZ || next.z > maxZ)
+                    {
+                        continue;
+                    }
+
+                    if (Blocked(player, next) && Chebyshev(next, start) > 1)
+                    {
+                        continue;
+                    }
+
+                    var step = dx != 0 && dz != 0 ? 1.4142f : 1f;
+                    var g = cost[cell] + step;
+                    if (!cost.TryGetValue(next, out var known) || g < known)
+                    {
+                        cost[next] = g;
+                        came[next] = cell;
+                        open.Enqueue(next, g + Heuristic(next, end));
+                    }
+                }
+            }
+        }
+
+        if (!found)
+        {
+            return;
+        }
+
+        for (var c = end; c != start; c = came[c])
+        {
+            route.Add(CellCentre(c));
+        }
+
+        route.Reverse();
+        route.Add(goal);
+    }
+
+    private bool Blocked(Player player, (int x, int z) cell)
+    {
+        if (blockedCells.TryGetValue(cell, out var blocked))
+        {
+            return blocked;
+        }
+
+        var centre = CellCentre(cell);
+        blocked = !Safe(player, new Vec3(centre.X, 0.3f, centre.Z))
+            || Physics.OverlapSphereNonAlloc(new Vec3(centre.X, 0.03f, centre.Z), PlanGroundMargin, hits, groundDangerMask) > 0;
+        Array.Clear(hits);
+        blockedCells[cell] = blocked;
+        return blocked;
+    }
+
+    private static (int x, int z) Cell(Vec3 p) => ((int)MathF.Floor(p.X / PlanCell), (int)MathF.Floor(p.Z / PlanCell));
+
+    private static Vec3 CellCentre((int x, int z) c) => new((c.x + 0.5f) * PlanCell, 0f, (c.z + 0.5f) * PlanCell);
+
+    private static int Chebyshev((int x, int z) a, (int x, int z) b) => Math.Max(Math.Abs(a.x - b.x), Math.Abs(a.z - b.z));
+
+    private static float Heuristic((int x, int z) a, (int x, int z) b)
+    {
+        var dx = Math.Abs(a.x - b.x);
+        var dz = Math.Abs(a.z - b.z);
+        return Math.Max(dx, dz) + (0.4142f * Math.Min(dx, dz));
     }
 
     /// <summary>A point on the lower screen where a press reaches the road, not a button.</summary>
@@ -275,13 +481,14 @@ public sealed class AutoplayBot
     }
 
     /// <summary>World yaw (degrees) to drive: towards the target unless something deadly lies that way.</summary>
-    private float ChooseHeading(Player player, Vec3 target)
+    private float ChooseHeading(Player player, Vec3 target, Vec3 aim)
     {
         var pos = player.transform.position;
         var yaw = Mathf.EulerAngles(player.transform.rotation).Y;
         var toTarget = new Vec3(target.X - pos.X, 0f, target.Z - pos.Z);
         var distance = toTarget.Length();
-        var desired = MathF.Atan2(toTarget.X, toTarget.Z) * Mathf.Rad2Deg;
+        var toAim = new Vec3(aim.X - pos.X, 0f, aim.Z - pos.Z);
+        var desired = MathF.Atan2(toAim.X, toAim.Z) * Mathf.Rad2Deg;
 
         UpdateLoop(player, pos, yaw, distance);
         var error = MathF.Abs(Mathf.DeltaAngle(yaw, desired));

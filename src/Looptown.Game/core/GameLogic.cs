@@ -48,6 +48,15 @@ public sealed partial class GameLogic : Component
 
     public void StartGame()
     {
+        if (The.districtGenerator is { IsAlive: true, islandFull: true } && The.level is { IsAlive: true } level
+            && level.currentDistrictIndex >= level.Districts.Count)
+        {
+            // No district fits on the island any more, so there is nothing to drive: the city's
+            // completion screen offers the sale that starts a new one.
+            SetState(GameState.LevelComplete);
+            return;
+        }
+
         SetState(GameState.Gameplay);
         GameServices.sdk.TrackLevelStarted(Var.gameSaveData.levelPack.islandLevel + 1);
         Var.firstRunInSession = false;

@@ -81,7 +81,10 @@ public class Building : Component
     public IEnumerator CompleteBuilding(float delay)
     {
         hammerAnimator?.SetTrigger("Done");
-        DrivingHints.AddDriveProgress();
+        if (The.gameUI is { IsAlive: true, ingameScreen: { IsAlive: true } hud })
+        {
+            hud.AddDriveProgress();
+        }
         if (The.gameLogic != null)
         {
             The.gameLogic.currentDriveProgress++;

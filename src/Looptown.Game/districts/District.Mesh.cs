@@ -43,6 +43,18 @@ public sealed partial class District
         }
 
         PolygonTriangulator.Triangulate(inputVertices, out outputVertices, out triangleIndices);
+
+        // A road driven out and back along itself closes on no ground: the polygon is a line, its
+        // triangles (if any) have no area. The district's buildings were all reached, so it is won all the same,
+        // and its ground is the ring round its buildings instead.
+        var groundOfBuildings = TriangulatedArea() < MIN_GROUND_AREA && TriangulateBuildingRing();
+        if (TriangulatedArea() < MIN_GROUND_AREA)
+        {
+            Log.Warning("District road encloses no ground");
+            RemovePolygonFromRoad(player);
+            return;
+        }
+
         var mesh = GroundMeshes.MeshOf(outputVertices, triangleIndices, out var vertices);
         var material = The.resources?.districtMaterial;
         var level = The.level;
@@ -54,12 +66,18 @@ public sealed partial class District
         var height = The.sortingOrderManager != null ? The.sortingOrderManager.GetSortingOffsetForNewObject() : SortingOrderManager.MaxSortingOffset;
         var renderer = GroundMeshes.Create("DistrictMesh", mesh, material, "District", height);
         renderer.sceneObject.AddComponent(new DistrictProxy { ConnectedDistrict = this });
+        RemovePolygonFromRoad(player);
 
-        if (player != null)
+        if (groundOfBuildings)
         {
-            foreach (var point in completeDistrictPath)
+            // The player did not draw this ground: where it would cover another district's
+            // building it is left out, and the district stays won without ground.
+            Physics.SyncTransforms();
+            if (!DistrictPathIsValid())
             {
-                player.Spheres.Remove(point);
+                SceneObject.DestroyImmediate(renderer.sceneObject);
+                Physics.SyncTransforms();
+                return;
             }
         }
 
@@ -76,6 +94,102 @@ public sealed partial class District
             The.gameLogic?.GameOver();
         }
     }
+
+    /// <summary>Less ground than this (square units) is no district ground; a grid node covers 2.25.</summary>
+    public const float MIN_GROUND_AREA = 0.5f;
+
+    /// <summary>The area of the triangles in the shared buffers.</summary>
+    private static float TriangulatedArea()
+    {
+        var area = 0f;
+        for (var i = 0; i + 2 < triangleIndices.Length; i += 3)
+        {
+            area += MathF.Abs(Cross(outputVertices[triangleIndices[i]], outputVertices[triangleIndices[i + 1]], outputVertices[triangleIndices[i + 2]])) / 2f;
+        }
+
+        return area;
+    }
+
+    /// <summary>The won polygon's points leave the car's loop-detection list.</summary>
+    private void RemovePolygonFromRoad(Looptown.Driving.Player? player)
+    {
+        if (player == null)
+        {
+            return;
+        }
+
+        foreach (var point in completeDistrictPath)
+        {
+            player.Spheres.Remove(point);
+        }
+    }
+
+    /// <summary>
+    /// Triangulates the convex ring round the district's buildings into the shared buffers; false
+    /// when the buildings stand on one line and enclose nothing either.
+    /// </summary>
+    private bool TriangulateBuildingRing()
+    {
+        var points = new List<Vector2>(buildingsToCompleteDistrict.Length);
+        foreach (var building in buildingsToCompleteDistrict)
+        {
+            if (building != null)
+            {
+                var p = building.transform.position;
+                points.Add(new Vector2(p.X, p.Z));
+            }
+        }
+
+        var hull = ConvexHull(points);
+        if (hull.Length < 3)
+        {
+            return false;
+        }
+
+        inputVertices = hull;
+        PolygonTriangulator.Triangulate(inputVertices, out outputVertices, out triangleIndices);
+        return triangleIndices.Length > 0;
+    }
+
+    /// <summary>The convex hull of the points, counter-clockwise, without collinear points (monotone chain).</summary>
+    public static Vector2[] ConvexHull(List<Vector2> points)
+    {
+        var sorted = points.Distinct().OrderBy(p => p.X).ThenBy(p => p.Y).ToList();
+        if (sorted.Count < 3)
+        {
+            return [.. sorted];
+        }
+
+        var hull = new Vector2[2 * sorted.Count];
+        var k = 0;
+        foreach (var p in sorted)
+        {
+            while (k >= 2 && Cross(hull[k - 2], hull[k - 1], p) <= 1e-6f)
+            {
+                k--;
+            }
+
+            hull[k++] = p;
+        }
+
+        var lower = k + 1;
+        for (var i = sorted.Count - 2; i >= 0; i--)
+        {
+            var p = sorted[i];
+            while (k >= lower && Cross(hull[k - 2], hull[k - 1], p) <= 1e-6f)
+            {
+                k--;
+            }
+
+            hull[k++] = p;
+        }
+
+        // The first point closes the ring and is listed once.
+        k--;
+        return hull[..k];
+    }
+
+    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => ((a.X - o.X) * (b.Y - o.Y)) - ((a.Y - o.Y) * (b.X - o.X));
 
     private IEnumerator LakeFade()
     {

@@ -86,7 +86,10 @@ public sealed partial class District : Component
         }
 
         EnsurePathSlots();
-        DrivingHints.SetStages(count);
+        if (The.gameUI is { IsAlive: true, ingameScreen: { IsAlive: true } hud })
+        {
+            hud.SetStages(count);
+        }
     }
 
     /// <summary>Readies the district for driving: target lit, buildings facing round the ring, car behind the start.</summary>

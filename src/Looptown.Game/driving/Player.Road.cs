@@ -155,6 +155,9 @@ public sealed partial class Player
                 logic.PrepareDistrict(mesh, The.resources?.park, renderer, null);
             }
 
+            // Buildings placed later in this district, and later districts, keep off the park.
+            The.districtGenerator?.CheckGridForParks();
+
             // The car stands on the park's rim as it appears; it only counts once the car has left it.
             parkDistrictCollisionDetector?.StartTrackingParkOrDistrictThatWasJustBuilt(renderer.GetComponent<MeshCollider>()!);
         }

@@ -364,7 +364,7 @@ public sealed partial class Player : Pawn
             joystickQuaternion = transform.rotation;
             ShowDistance();
             CurrentDistrict()?.StartBuilding.TriggerArrowOutro();
-            DrivingHints.HideInGameTutorial();
+            Hub()?.HideInGameTutorial();
             canMove = true;
             Spheres.Clear();
         }
@@ -398,9 +398,9 @@ public sealed partial class Player : Pawn
             }
 
             showTutorialAfterDelayRunning = false;
-            if (DrivingHints.TutorialShown)
+            if (Hub() is { TutorialShown: true } hub)
             {
-                DrivingHints.HideInGameTutorial();
+                hub.HideInGameTutorial();
             }
         }
         else
@@ -411,17 +411,20 @@ public sealed partial class Player : Pawn
 
     private void StartIdleHint()
     {
-        if (!showTutorialAfterDelayRunning && !DrivingHints.TutorialShown)
+        if (!showTutorialAfterDelayRunning && Hub() is not { TutorialShown: true })
         {
             showTutorialSequence = StartSequence(ShowTutorialAfterDelay());
         }
     }
 
+    /// <summary>The scene's UI hub, when there is one (test scenes may have none).</summary>
+    private static GameUI? Hub() => The.gameUI is { IsAlive: true } hub ? hub : null;
+
     private IEnumerator ShowTutorialAfterDelay()
     {
         showTutorialAfterDelayRunning = true;
         yield return new WaitRealSeconds(GameServices.sdk.gameConfig.idle_time_before_tutorial_is_shown);
-        DrivingHints.ShowInGameTutorial();
+        Hub()?.ShowInGameTutorial();
         showTutorialAfterDelayRunning = false;
         showTutorialSequence = null;
     }

@@ -7,6 +7,12 @@ namespace Looptown.Driving;
 /// <summary>The sea around the island: the car that reaches it ends the run.</summary>
 public sealed class WaterObstacle : Obstacle
 {
+    /// <summary>
+    /// The sea is no solid thing: the car's own handler passes it by, and this trigger ends the run
+    /// as a death in the water (splash, the game-over screen's water wording).
+    /// </summary>
+    public WaterObstacle() => obstacleType = ObstacleType.Composition;
+
     /// <summary>Puts a water obstacle on every water volume of an island.</summary>
     public static void AttachTo(WorldGen.Island island)
     {
@@ -29,7 +35,12 @@ public sealed class WaterObstacle : Obstacle
 
         var player = other.GetComponentInParent<Player>() ?? The.player;
         player?.DisableShadow();
-        DrivingHints.WaterDeath();
+        if (The.gameUI is { IsAlive: true, gameOverScreen: { IsAlive: true } gameOver })
+        {
+            // The game-over screen words a death in the water its own way.
+            gameOver.waterDeath = true;
+        }
+
         logic.GameOver();
         var splash = The.resources?.effects.splashEffect;
         if (splash != null)

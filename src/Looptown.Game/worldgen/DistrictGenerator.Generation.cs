@@ -163,7 +163,11 @@ public sealed partial class DistrictGenerator
         }
     }
 
-    private static GeneratedNode? PickInBand(List<GeneratedNode> candidates, GeneratedNode centerNode, float min, float max)
+    /// <summary>
+    /// Draws candidates at random until one lies strictly inside the band (and passes
+    /// <paramref name="accept"/>); rejected ones are taken out of the list, the winner stays in it.
+    /// </summary>
+    private static GeneratedNode? PickInBand(List<GeneratedNode> candidates, GeneratedNode centerNode, float min, float max, Func<GeneratedNode, bool>? accept = null)
     {
         var centre = centerNode.GetPosition;
         while (candidates.Count > 0)
@@ -171,7 +175,7 @@ public sealed partial class DistrictGenerator
             var index = GameRandom.Range(0, candidates.Count);
             var candidate = candidates[index];
             var d = Vec3.Distance(centre, candidate.GetPosition);
-            if (min < d && d < max)
+            if (min < d && d < max && (accept == null || accept(candidate)))
             {
                 return candidate;
             }
@@ -182,7 +186,29 @@ public sealed partial class DistrictGenerator
         return null;
     }
 
-    /// <summary>The first district of the island: a start building on a random node and its first target in band.</summary>
+    /// <summary>How many start nodes a new district tries before the island counts as full.</summary>
+    public const int MAX_START_ATTEMPTS = 24;
+
+    /// <summary>
+    /// Set when a district could not be placed: the city cannot grow on this island any more and
+    /// only a sale moves it on.
+    /// </summary>
+    public bool islandFull;
+
+    /// <summary>
+    /// A first target for a start on <paramref name="startNode"/>: a free node in the building band
+    /// that leaves the car a clear way out of the start (see <see cref="StartExitIsClear"/>).
+    /// </summary>
+    public GeneratedNode? GetStartTargetInBuildingRange(GeneratedNode startNode)
+    {
+        var candidates = availableNodes.FindAll(node => node.nodeType == NodeType.AVAILABLE);
+        return PickInBand(candidates, startNode, GetMinDistanceBetweenBuildings, GetMaxDistanceBetweenBuildings, target => StartExitIsClear(startNode, target));
+    }
+
+    /// <summary>
+    /// The first district of the island: a start building on a random node and its first target in
+    /// band. A start with no drivable way out is passed over for another random node.
+    /// </summary>
     private void PlaceFirstDistrict()
     {
         if (level == null)
@@ -190,28 +216,31 @@ public sealed partial class DistrictGenerator
             return;
         }
 
-        if (availableNodes.Count == 0)
+        var starts = new List<GeneratedNode>(availableNodes);
+        for (var attempt = 0; attempt < MAX_START_ATTEMPTS && starts.Count > 0; attempt++)
         {
-            IslandIsFull();
-            return;
+            var index = GameRandom.Range(0, starts.Count);
+            var startNode = starts[index];
+            var secondNode = GetStartTargetInBuildingRange(startNode);
+            if (secondNode != null)
+            {
+                var district = CreateDistrict(GetRandomDistrictSize());
+                PlaceFirstTwoBuildings(district, startNode, secondNode);
+                level.Init();
+                return;
+            }
+
+            starts.RemoveAt(index);
         }
 
-        var startNode = availableNodes[GameRandom.Range(0, availableNodes.Count)];
-        var secondNode = GetNodeInBuildingRange(startNode);
-        if (secondNode == null)
-        {
-            IslandIsFull();
-            return;
-        }
-
-        var district = CreateDistrict(GetRandomDistrictSize());
-        PlaceFirstTwoBuildings(district, startNode, secondNode);
-        level.Init();
+        islandFull = true;
+        IslandIsFull();
     }
 
     /// <summary>
     /// The district after the won one, a district band away from its centre. Both of its first
     /// nodes are found before anything is created: a district without a target could not be driven.
+    /// A start whose way out is blocked is passed over for another node in the band.
     /// </summary>
     private void PlaceDistrictAfterWon()
     {
@@ -229,29 +258,35 @@ public sealed partial class DistrictGenerator
 
         var centre = level.PreviousDistrict.GetDistrictCenter;
         var nearest = GetNearestAnyNode(centre);
-        var startNode = nearest != null ? GetNodeInDistrictRange(nearest) : null;
-        if (startNode == null)
+        var starts = nearest != null ? new List<GeneratedNode>(availableNodes) : [];
+        for (var attempt = 0; attempt < MAX_START_ATTEMPTS && nearest != null; attempt++)
         {
-            IslandIsFull();
-            return;
-        }
+            var startNode = PickInBand(starts, nearest, GetMinDistanceBetweenDistricts, GetMaxDistanceBetweenDistricts);
+            if (startNode == null)
+            {
+                break;
+            }
 
-        var size = GetRandomDistrictSize();
-        var locked = LockAndRemember(startNode);
-        var secondNode = GetNodeInBuildingRange(startNode);
-        if (secondNode == null)
-        {
+            var size = GetRandomDistrictSize();
+            var locked = LockAndRemember(startNode);
+            var secondNode = GetStartTargetInBuildingRange(startNode);
+            if (secondNode != null)
+            {
+                var district = CreateDistrict(size);
+                PlaceFirstTwoBuildings(district, startNode, secondNode);
+                return;
+            }
+
             foreach (var node in locked)
             {
                 node.nodeType = NodeType.AVAILABLE;
             }
 
-            IslandIsFull();
-            return;
+            starts.Remove(startNode);
         }
 
-        var district = CreateDistrict(size);
-        PlaceFirstTwoBuildings(district, startNode, secondNode);
+        islandFull = true;
+        IslandIsFull();
     }
 
     /// <summary>

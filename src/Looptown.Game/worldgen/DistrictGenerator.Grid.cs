@@ -215,10 +215,18 @@ public sealed partial class DistrictGenerator
     }
 
     /// <summary>Takes out of play every available node that a district's ground now covers.</summary>
-    public void CheckGridForDistricts()
+    public void CheckGridForDistricts() => DropNodesUnder(LayerMask.GetMask("District"));
+
+    /// <summary>
+    /// Takes out of play every available node that a park now covers. Driving onto a park ends the
+    /// run, so a building there could never be reached and a start there could never be left.
+    /// </summary>
+    public void CheckGridForParks() => DropNodesUnder(LayerMask.GetMask("Park"));
+
+    private void DropNodesUnder(int groundLayers)
     {
         var half = new Vec3(nodeSize / 2f);
-        var districtLayer = LayerMask.GetMask("District");
+        var districtLayer = groundLayers;
         var kept = 0;
         for (var i = 0; i < availableNodes.Count; i++)
         {

@@ -91,6 +91,11 @@ public sealed partial class DistrictGenerator : Component
         ReadSavedNodes(ref savedAvailable, ref savedUnavailable);
         LoadOrGenerateNodes(savedAvailable, savedUnavailable);
 
+        // The restored city's ground decides, also for cities saved before parks took nodes out of play.
+        Physics.SyncTransforms();
+        CheckGridForParks();
+        CheckGridForDistricts();
+
         GenerateLevel();
     }
 

@@ -79,8 +79,6 @@ public sealed class CollisionTests
     public void Water_ends_the_run_at_once()
     {
         using var rig = new DriveRig(Ring);
-        var waterDeaths = 0;
-        DrivingHints.waterDeath = () => waterDeaths++;
         var water = new SceneObject("Water Volume") { layer = LayerMask.NameToLayer("Water") };
         var box = water.AddComponent<BoxCollider>();
         box.isTrigger = true;
@@ -92,7 +90,6 @@ public sealed class CollisionTests
         Assert.True(rig.DriveUntil(() => rig.logic.CurrentGameState == GameState.GameOver, maxFrames: 120));
 
         Assert.InRange(rig.player.transform.position.Z, 4.5f, 6f);
-        Assert.Equal(1, waterDeaths);
         Assert.All(rig.player.shadows, s => Assert.False(s.activeSelf));
     }
 

@@ -166,7 +166,6 @@ internal sealed class DriveRig : IDisposable
 
     private static void ResetStatics()
     {
-        DrivingHints.Reset();
         SortingOrderManager.ResetStatics();
     }
 }

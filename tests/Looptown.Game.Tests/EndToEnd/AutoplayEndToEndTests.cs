@@ -38,7 +38,9 @@ public sealed class AutoplayEndToEndTests
             Keys(root.GetProperty("levelPack")));
         Assert.True(root.GetProperty("levelPack").GetProperty("overAllLevel").GetInt32() >= 3);
         Assert.Equal(["coins", "population"], Keys(root.GetProperty("currency")));
-        Assert.True(root.GetProperty("currency").GetProperty("population").GetInt32() > 0);
+        // A sale (the bot sells a city it cannot grow) banks the population as coins.
+        var sold = root.GetProperty("citySelledCount").GetInt32() > 0;
+        Assert.True(sold || root.GetProperty("currency").GetProperty("population").GetInt32() > 0);
         Assert.Equal(["m_keys", "m_values"], Keys(root.GetProperty("offlineCurrencyGenerators")));
 
         // No setting was toggled: the settings file is not written yet.
@@ -50,7 +52,6 @@ public sealed class AutoplayEndToEndTests
         Assert.Equal(["availableNodePositions", "unavailableNodePositions"], Keys(snap.GetProperty("savedNodes")));
         var districts = snap.GetProperty("savedDistricts").EnumerateArray().ToList();
         // A sale clears the snapshot; the districts won since then are what it holds.
-        var sold = root.GetProperty("citySelledCount").GetInt32() > 0;
         Assert.True(districts.Count >= (sold ? 1 : 3), "saved districts: " + districts.Count + (sold ? " after a sale" : string.Empty));
         foreach (var d in districts)
         {

@@ -36,7 +36,8 @@ public sealed class LevelCompleteScreen : MenuScreen
     {
         var currency = The.gameUI?.currency;
         currency?.HidePopulation();
-        checkContinueButton = ResultData.pack.cityLevel < ResultData.islandMaxCityLevel;
+        // A full island takes no further district: only the sale moves the city on.
+        checkContinueButton = ResultData.pack.cityLevel < ResultData.islandMaxCityLevel && The.districtGenerator is not { IsAlive: true, islandFull: true };
         StageCompleteScreen.SetText(levelText, "LEVEL " + finishedDistrict);
         SetPopulationData();
         SetCityData();
