@@ -11,25 +11,15 @@ app=src/Looptown.Desktop/bin/Release/net10.0/Looptown.dll
 tool=bench/Looptown.Bench/bin/Release/net10.0/Looptown.Bench.dll
 
 data=$(mktemp -d /tmp/looptown-city-frame.XXXXXX)
-xvfb_pid=""
+source "bench/Looptown.Bench/Rendering/xvfb.sh"
 cleanup() {
-  [ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true
+  stop_xvfb
   rm -rf "$data"
 }
 trap cleanup EXIT
 dotnet "$tool" write-city "$data"
 
-if [ -z "${DISPLAY:-}" ]; then
-  for n in $(seq 120 199); do
-    if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then
-      Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-      xvfb_pid=$!
-      export DISPLAY=":$n"
-      for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
-      break
-    fi
-  done
-fi
+start_xvfb
 
 LOOPTOWN_BENCH_DRIVE=arc LIBGL_ALWAYS_SOFTWARE=1 dotnet "$app" --scene Game --data-dir "$data" --size 540x960 \
   --frames "$frames" --fixed-dt 0.016667 --mute --bench ${SCREENSHOT:+--screenshot "$SCREENSHOT"} | grep '^bench: [0-9]'

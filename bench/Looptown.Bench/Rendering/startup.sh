@@ -8,19 +8,9 @@ runs="${1:-5}"
 dotnet build src/Looptown.Desktop -c Release -v quiet -nologo >/dev/null
 app=src/Looptown.Desktop/bin/Release/net10.0/Looptown.dll
 
-xvfb_pid=""
-trap '[ -n "$xvfb_pid" ] && kill "$xvfb_pid" 2>/dev/null || true' EXIT
-if [ -z "${DISPLAY:-}" ]; then
-  for n in $(seq 120 199); do
-    if [ ! -e "/tmp/.X$n-lock" ] && [ ! -e "/tmp/.X11-unix/X$n" ]; then
-      Xvfb ":$n" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-      xvfb_pid=$!
-      export DISPLAY=":$n"
-      for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X$n" ] && break; sleep 0.1; done
-      break
-    fi
-  done
-fi
+source "bench/Looptown.Bench/Rendering/xvfb.sh"
+trap stop_xvfb EXIT
+start_xvfb
 
 times=()
 for run in $(seq "$runs"); do

@@ -32,19 +32,12 @@ public sealed partial class DistrictGenerator : Component
     /// </summary>
     public void SpawnIsland()
     {
-        var islandLevel = 0;
-        ReadIslandLevel(ref islandLevel);
-        var template = IslandTemplateFor(islandLevel);
-        if (template == null)
+        if (InstantiateIsland(null) < 0)
         {
-            Log.Error("No island template to spawn");
             return;
         }
 
-        Transform? parent = null;
-        FindIslandParent(ref parent);
-        island = SceneObject.Instantiate(template, parent);
-        debugMesh = island.meshCollider;
+        debugMesh = island!.meshCollider;
         OnIslandSpawned();
     }
 
@@ -57,25 +50,41 @@ public sealed partial class DistrictGenerator : Component
     /// </summary>
     public void SpawnNextIsland()
     {
+        var islandLevel = InstantiateIsland(NextIslandPosition);
+        if (islandLevel < 0)
+        {
+            return;
+        }
+
+        var orientation = The.resources?.GetCameraOrientation(islandLevel);
+        if (orientation != null && The.camera != null)
+        {
+            orientation.transform = island!.transform;
+            The.camera.SetOrientation(orientation);
+        }
+    }
+
+    /// <summary>
+    /// Makes the island of the saved island index under the world (at <paramref name="at"/>, else
+    /// where its template stands) and returns that index; -1 when there is no template for it.
+    /// </summary>
+    private int InstantiateIsland(Vec3? at)
+    {
         var islandLevel = 0;
         ReadIslandLevel(ref islandLevel);
         var template = IslandTemplateFor(islandLevel);
         if (template == null)
         {
             Log.Error("No island template to spawn");
-            return;
+            return -1;
         }
 
         Transform? parent = null;
         FindIslandParent(ref parent);
-        island = SceneObject.Instantiate(template, parent, NextIslandPosition, Quaternion.Identity);
-
-        var orientation = The.resources?.GetCameraOrientation(islandLevel);
-        if (orientation != null && The.camera != null)
-        {
-            orientation.transform = island.transform;
-            The.camera.SetOrientation(orientation);
-        }
+        island = at is { } position
+            ? SceneObject.Instantiate(template, parent, position, Quaternion.Identity)
+            : SceneObject.Instantiate(template, parent);
+        return islandLevel;
     }
 
     protected override void Awake() => The.districtGenerator = this;

@@ -43,15 +43,5 @@ internal sealed class EndToEndSession : IDisposable
         ResetStatics();
     }
 
-    private static void ResetStatics()
-    {
-        MenuScreen.ResetStatics();
-        MetaScreens.Clear();
-        SecretMenu.ResetStatics();
-        Looptown.Districts.SortingOrderManager.ResetStatics();
-        GameUI.spawnFieldCoin = null;
-        GameUI.debugRequested = false;
-        DebugMenu.movementSpeed = 10f;
-        DebugMenu.rotationSpeed = 8f;
-    }
+    private static void ResetStatics() => UI.Hub.GameUIScene.ResetStatics();
 }

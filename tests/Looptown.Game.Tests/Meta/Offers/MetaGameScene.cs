@@ -115,11 +115,5 @@ internal sealed class MetaGameScene : IDisposable
         return null;
     }
 
-    private static void ResetStatics()
-    {
-        MenuScreen.ResetStatics();
-        MetaScreens.Clear();
-        MetaOffers.ResetStatics();
-        GameUI.spawnFieldCoin = null;
-    }
+    private static void ResetStatics() => UI.Hub.GameUIScene.ResetStatics();
 }

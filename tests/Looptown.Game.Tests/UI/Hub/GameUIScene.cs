@@ -64,9 +64,12 @@ internal sealed class GameUIScene : IDisposable
         ResetStatics();
     }
 
-    private static void ResetStatics()
+    /// <summary>The interface's process-wide state, back to a fresh start (every game-scene fixture uses it).</summary>
+    internal static void ResetStatics()
     {
         MenuScreen.ResetStatics();
+        Looptown.Districts.SortingOrderManager.ResetStatics();
+        Looptown.Meta.MetaOffers.ResetStatics();
         LevelScreenShots.takingScreenShots = false;
         LevelScreenShots.taken = 0;
         MetaScreens.Clear();
