@@ -1,4 +1,5 @@
 using Looptown.Content.Islands;
+using Looptown.Districts;
 using Looptown.Engine;
 using Looptown.Game.Tests.Districts;
 using Looptown.Save;
@@ -95,5 +96,21 @@ public sealed class IslandGrassTests
         Assert.False(first.sceneObject.activeSelf);
         Assert.Equal(grass.Count - 1, DecorationRig.Grass().Count);
         Assert.DoesNotContain(Physics.OverlapSphere(first.transform.position, 0.1f, LayerMask.GetMask("SmallObstacles")), c => c.sceneObject == first.sceneObject);
+    }
+
+    [Fact]
+    public void Ground_laid_over_the_island_hides_the_grass_it_covers_and_only_that()
+    {
+        using var rig = new DecorationRig(1);
+        rig.SpawnIsland(IslandCatalog.CreateTemplates()[0]);
+        var before = DecorationRig.Grass();
+        bool Under(GrassDecoration g) => MathF.Abs(g.transform.position.X) < 6f && MathF.Abs(g.transform.position.Z) < 6f;
+        var covered = before.Where(Under).ToList();
+        Assert.NotEmpty(covered);
+
+        Looptown.Districts.GroundMeshes.Create("ParkMesh", DecorationRig.Square(Vec3.Zero, 6f), null, "Park", 0.054f);
+
+        Assert.All(covered, g => Assert.False(g.sceneObject.activeSelf));
+        Assert.Equal(before.Count - covered.Count, DecorationRig.Grass().Count);
     }
 }
