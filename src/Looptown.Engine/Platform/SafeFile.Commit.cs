@@ -79,7 +79,7 @@ public static partial class SafeFile
         }
 
         string marker = Path.Combine(folder, CommitMarkerName);
-        var markerResult = Write(marker, MarkerBytes(targets, temporaries, files));
+        var markerResult = Write(marker, MarkerBytes(targets, temporaries, files), targets[0], " (writing the commit marker)");
         if (!markerResult.ok)
         {
             // Whether or not the marker reached its place, it names nothing that was renamed yet.

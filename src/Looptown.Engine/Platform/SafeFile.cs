@@ -43,11 +43,15 @@ public static partial class SafeFile
     /// logged once with the path and the reason, removes the temporary file and, when it came
     /// before the rename, leaves the old file byte for byte as it was. Never throws.
     /// </summary>
-    public static WriteResult Write(string path, ReadOnlySpan<byte> bytes)
+    public static WriteResult Write(string path, ReadOnlySpan<byte> bytes) => Write(path, bytes, path, string.Empty);
+
+    /// <param name="logAs">The file the log line names (the save a commit marker belongs to).</param>
+    /// <param name="what">Added to the reason, saying which part of a larger write failed.</param>
+    private static WriteResult Write(string path, ReadOnlySpan<byte> bytes, string logAs, string what)
     {
         if (!TryResolve(path, out string full, out string folder, out var bad))
         {
-            return Fail(path, bad);
+            return Fail(logAs, bad);
         }
 
         string temporary = TemporaryName(full);
@@ -62,11 +66,11 @@ public static partial class SafeFile
         if (error != 0)
         {
             TryDelete(temporary, quiet: true);
-            return Fail(path, error, step);
+            return Fail(logAs, error, step, what);
         }
 
         error = SyncFolder(folder);
-        return error == 0 ? WriteResult.Success : Fail(path, error, WriteStep.SyncFolder);
+        return error == 0 ? WriteResult.Success : Fail(logAs, error, WriteStep.SyncFolder, what);
     }
 
     /// <summary>
@@ -288,13 +292,14 @@ public static partial class SafeFile
         }
     }
 
-    private static WriteResult Fail(string path, int error, WriteStep step)
+    private static WriteResult Fail(string path, int error, WriteStep step, string what = "")
     {
-        string reason = Describe(error) + step switch
+        string reason = Describe(error) + what + step switch
         {
             WriteStep.SyncFile => " (while syncing it to the disk)",
             WriteStep.Rename => " (while replacing the old file)",
-            WriteStep.SyncFolder => " (while syncing the folder; the new file is in place)",
+            WriteStep.SyncFolder when what.Length == 0 => " (while syncing the folder; the new file is in place)",
+            WriteStep.SyncFolder => " (while syncing the folder)",
             _ => string.Empty,
         };
         Log.Error($"Could not write {path}: {reason}");
