@@ -35,6 +35,13 @@ public abstract class SaveData
             return;
         }
 
+        if (SaveFiles.Owes(savePath))
+        {
+            // The last save of this record failed: the one in memory is newer than the file.
+            Log.Debug(savePath + " is not read back: the record in memory has changes the disk refused");
+            return;
+        }
+
         try
         {
             if (!SafeFile.TryReadAllText(savePath, out string text))

@@ -11,17 +11,32 @@ internal static class SaveFiles
     /// </summary>
     internal static bool pairOwed { get; private set; }
 
-    internal static void Forget() => pairOwed = false;
+    // Files whose last write failed: the record in memory is newer than the file.
+    private static readonly HashSet<string> Owed = new(StringComparer.Ordinal);
+
+    internal static void Forget()
+    {
+        pairOwed = false;
+        Owed.Clear();
+    }
+
+    /// <summary>
+    /// Whether the last write of <paramref name="path"/> failed, so that the record in memory is
+    /// newer than the file and a scene start must not read the file back over it.
+    /// </summary>
+    internal static bool Owes(string path) => Owed.Contains(path);
 
     /// <summary>Writes one record's file; false when it failed (logged once, the old file kept, the notice set).</summary>
     internal static bool Write(SaveData record)
     {
         if (!TrySerialize(record, out byte[] bytes) || !FinishPending(record.savePath))
         {
+            Track(record.savePath, false);
             return false;
         }
 
         var result = SafeFile.Write(record.savePath, bytes);
+        Track(record.savePath, result.ok);
         SaveStatus.Report(result);
         return result.ok;
     }
@@ -33,16 +48,18 @@ internal static class SaveFiles
     internal static bool WritePair(SavedLevelData snapshot, GameSaveData main)
     {
         SaveData.TidyFolderOnce(main.savePath);
-        if (!TrySerialize(snapshot, out byte[] snapshotBytes) || !TrySerialize(main, out byte[] mainBytes))
+        bool ok = TrySerialize(snapshot, out byte[] snapshotBytes) & TrySerialize(main, out byte[] mainBytes);
+        if (ok)
         {
-            pairOwed = true;
-            return false;
+            var result = SafeFile.WriteAll([new(snapshot.savePath, snapshotBytes), new(main.savePath, mainBytes)]);
+            SaveStatus.Report(result);
+            ok = result.ok;
         }
 
-        var result = SafeFile.WriteAll([new(snapshot.savePath, snapshotBytes), new(main.savePath, mainBytes)]);
-        SaveStatus.Report(result);
-        pairOwed = !result.ok;
-        return result.ok;
+        pairOwed = !ok;
+        Track(snapshot.savePath, ok);
+        Track(main.savePath, ok);
+        return ok;
     }
 
     /// <summary>
@@ -66,6 +83,18 @@ internal static class SaveFiles
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"Could not move the bad file {path} aside: {e.Message}");
+        }
+    }
+
+    private static void Track(string path, bool written)
+    {
+        if (written)
+        {
+            Owed.Remove(path);
+        }
+        else
+        {
+            Owed.Add(path);
         }
     }
 
