@@ -104,6 +104,9 @@ public static partial class SafeFile
             UnauthorizedAccessException => ErrorNumbers.EACCES,
             FileNotFoundException or DirectoryNotFoundException => ErrorNumbers.ENOENT,
             PathTooLongException => ErrorNumbers.ENAMETOOLONG,
+
+            // .NET reports EFBIG (past a file-size limit) from a write as an argument out of range.
+            ArgumentOutOfRangeException => ErrorNumbers.EFBIG,
             IOException io when io.HResult is > 0 and < 4096 => io.HResult,
             _ => ErrorNumbers.EIO,
         };
