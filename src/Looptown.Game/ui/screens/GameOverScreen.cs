@@ -72,7 +72,8 @@ public sealed class GameOverScreen : MenuScreen
     public void SetData()
     {
         StageCompleteScreen.SetIcon(curentCityImage, The.resources?.GetCityIcon(ResultData.pack.cityLevel));
-        StageCompleteScreen.SetText(moneyAmountText, ResultData.Number(The.resources?.GetSellPrice(ResultData.pack.cityLevel) ?? 0));
+        // What the sale pays, not the price of the rank before it.
+        StageCompleteScreen.SetText(moneyAmountText, ResultData.Number(Var.gameSaveData.GetCashEarnedInLevel()));
     }
 
     public void ShowContinueButtton() => continueButton?.SetActive(SellConditionHolds());

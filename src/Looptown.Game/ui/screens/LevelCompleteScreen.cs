@@ -43,7 +43,8 @@ public sealed class LevelCompleteScreen : MenuScreen
         SetCityData();
         ResultData.HeavyHaptic();
         currency?.ShowCurrency();
-        StageCompleteScreen.SetText(sellValueText, "+$" + (The.resources?.GetSellPrice(ResultData.pack.cityLevel) ?? 0));
+        // What the sale pays, not the price of the rank before it.
+        StageCompleteScreen.SetText(sellValueText, "+$" + Var.gameSaveData.GetCashEarnedInLevel());
     }
 
     public void SetPopulationData()
