@@ -100,6 +100,7 @@ public static class HudBuilder
         animator.runtimeController = UIClips.StageMarker("StageIcon", "Fill");
         var icon = rect.sceneObject.AddComponent<StageIcon>();
         icon.animator = animator;
+        icon.fill = fill.sceneObject;
         return icon;
     }
 }

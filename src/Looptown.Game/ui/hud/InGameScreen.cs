@@ -29,7 +29,7 @@ public sealed class InGameScreen : MenuScreen
         }
     }
 
-    /// <summary>Markers for the first <paramref name="buildingCount"/> buildings show; the rest hide.</summary>
+    /// <summary>Markers for the first <paramref name="buildingCount"/> buildings show, all unticked; the rest hide.</summary>
     public void SetStages(int buildingCount) => InitializeStages(buildingCount);
 
     public void InitializeStages(int buildingCount)
@@ -38,6 +38,7 @@ public sealed class InGameScreen : MenuScreen
         for (var i = 0; i < stages.Count; i++)
         {
             stages[i].sceneObject.SetActive(i < buildingCount);
+            stages[i].SetInActiveIcon();
         }
     }
 
