@@ -68,9 +68,9 @@ public sealed class LevelCompleteScreen : MenuScreen
     {
         var resources = The.resources;
         var level = ResultData.pack.cityLevel;
-        StageCompleteScreen.SetIcon(currentCityIcon, resources?.GetCityIcon(level + 1));
-        StageCompleteScreen.SetIcon(currentSellCityIcon, resources?.GetCityIcon(level + 1));
-        StageCompleteScreen.SetIcon(nextCityIcon, resources?.GetCityIcon(level + 2));
+        StageCompleteScreen.SetIcon(currentCityIcon, ResultData.RankIcon(level + 1));
+        StageCompleteScreen.SetIcon(currentSellCityIcon, ResultData.RankIcon(level + 1));
+        StageCompleteScreen.SetIcon(nextCityIcon, ResultData.RankIcon(level + 2));
         StageCompleteScreen.SetText(currentCityName, resources?.GetCityLevelName(level + 1).ToUpperInvariant());
         StageCompleteScreen.SetText(nextCityName, resources?.GetCityLevelName(level + 2).ToUpperInvariant());
     }

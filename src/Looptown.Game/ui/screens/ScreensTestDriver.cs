@@ -128,6 +128,24 @@ public sealed class ScreensTestDriver : Component
             case "luckybox":
                 logic.CurrentGameState = GameState.LuckyBox;
                 break;
+            case "ranks":
+                ShowRankEmblems(hub);
+                break;
+        }
+    }
+
+    /// <summary>A card with every city rank's emblem and name, two columns of five, to judge them side by side.</summary>
+    private static void ShowRankEmblems(GameUI hub)
+    {
+        hub.mainMenu.Close(false);
+        var infos = The.resources!.levelInfos;
+        var card = UIKit.Panel(hub.transform, "RankEmblems", Vector2.Zero, new Vector2(960f, 1500f));
+        for (var i = 0; i < infos.Count; i++)
+        {
+            var position = new Vector2(i < 5 ? -230f : 230f, 560f - ((i % 5) * 280f));
+            var icon = UIKit.Picture(card.transform, "Rank" + (i + 1), UIKit.Centre, position, new Vector2(170f, 170f), infos[i].cityIcon!, UIKit.Sky);
+            icon.preserveAspect = true;
+            UIKit.Label(card.transform, "Name" + (i + 1), position + new Vector2(0f, -115f), new Vector2(400f, 56f), 40f, infos[i].cityName.ToUpperInvariant(), UIKit.Ink);
         }
     }
 
