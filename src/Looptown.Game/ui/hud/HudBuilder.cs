@@ -40,7 +40,8 @@ public static class HudBuilder
     /// <summary>The "HOLD AND DRAG TO DRIVE" hint with a hand that sweeps left and right; returns the animator and the hint's object.</summary>
     public static (Animator animator, SceneObject hint) BuildTutorial(Transform canvas)
     {
-        var holder = UIKit.Element(canvas, "InGameTutorial", UIKit.Bottom, new Vector2(0f, 330f), new Vector2(900f, 420f));
+        var holder = UIKit.Element(canvas, "InGameTutorial", UIKit.Bottom, TutorialPlacement.PlayPosition, new Vector2(900f, 420f));
+        holder.sceneObject.AddComponent<TutorialPlacement>().holder = holder;
         var animator = holder.sceneObject.AddComponent<Animator>();
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
 

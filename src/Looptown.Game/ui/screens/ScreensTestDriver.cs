@@ -23,6 +23,10 @@ public sealed class ScreensTestDriver : Component
                 logic.StartGame();
                 logic.townPopulation = 35;
                 break;
+            case "menuhint":
+                // The "?" of the main menu.
+                hub.mainMenu.ShowTutorial();
+                break;
             case "tutorial":
                 logic.StartGame();
                 hub.ShowInGameTutorial();
@@ -43,6 +47,16 @@ public sealed class ScreensTestDriver : Component
                 Var.gameSaveData.currency.population = The.resources!.GetPopulationToCompleteLevel(2);
                 logic.StartGame();
                 logic.CurrentGameState = GameState.LevelComplete;
+                break;
+            case "levelsell":
+                // The sale under way: its count and coins run between the bar and the offer.
+                Var.gameSaveData.levelPack.cityLevel = 1;
+                hub.levelCompleteScreen.finishedDistrict = 7;
+                Var.gameSaveData.currency.population = The.resources!.GetPopulationToCompleteLevel(2);
+                logic.StartGame();
+                logic.CurrentGameState = GameState.LevelComplete;
+                yield return new WaitRealSeconds(1f);
+                hub.levelCompleteScreen.SellCity();
                 break;
             case "island":
                 logic.StartGame();

@@ -19,10 +19,16 @@ internal sealed class GameUIScene : IDisposable
 {
     public readonly SaveFixture fixture = new();
 
-    public GameUIScene(int? apiLevel = null, string sceneName = GameScene.SceneName)
+    /// <param name="screen">Window size in pixels; the runtime's default when not given.</param>
+    public GameUIScene(int? apiLevel = null, string sceneName = GameScene.SceneName, (int width, int height)? screen = null)
     {
         ResetStatics();
         GameServices.platform = new FixedPlatform(apiLevel);
+        if (screen is { } size)
+        {
+            host.runtime.SetScreenSize(size.width, size.height);
+        }
+
         host.runtime.MakeCurrent();
         SceneCatalog.Register();
         host.Load(sceneName);
