@@ -301,17 +301,32 @@ public static class ScreensBuilder
 
         var animator = burst.sceneObject.AddComponent<Animator>();
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
-        animator.runtimeController = SprayController();
+        animator.runtimeController = SprayController(perSide);
         burst.sceneObject.SetActive(false);
         return burst.sceneObject;
     }
 
-    // Out from the middle with a little overshoot; no turn, which would tip the row onto its neighbours.
-    private static AnimatorController SprayController()
+    // Each coin pops where it stands, the inner ones first: coins that flew out from the middle
+    // would cross the figures between them, and a turn would tip the row onto its neighbours.
+    private static AnimatorController SprayController(int perSide)
     {
-        var appear = new AnimationClip("Appear", 0.45f)
-            .SetCurve("", AnimationProperty.Alpha, AnimationCurve.EaseInOut(0f, 0f, 0.15f, 1f))
-            .SetUniformScale("", new AnimationCurve(new Keyframe(0f, 0.2f, 0f, 6f), new Keyframe(0.25f, 1.08f, 0f, 0f), new Keyframe(0.45f, 1f, 0f, 0f)));
+        const float pop = 0.3f;
+        const float stagger = 0.06f;
+        var appear = new AnimationClip("Appear", pop + (stagger * perSide))
+            .SetCurve("", AnimationProperty.Alpha, AnimationCurve.EaseInOut(0f, 0f, 0.12f, 1f));
+        for (var i = 0; i < perSide * 2; i++)
+        {
+            var start = stagger * (i / 2);
+            var keys = new List<Keyframe>();
+            if (start > 0f)
+            {
+                keys.Add(new Keyframe(0f, 0f));
+            }
+
+            keys.AddRange([new Keyframe(start, 0f, 0f, 6f), new Keyframe(start + (pop * 0.6f), 1.12f, 0f, 0f), new Keyframe(start + pop, 1f, 0f, 0f)]);
+            appear.SetUniformScale("Coin" + i, new AnimationCurve([.. keys]));
+        }
+
         return new AnimatorController("MoneyEffect").SetDefault(appear).OnTrigger("Appear", appear);
     }
 

@@ -2,6 +2,7 @@ using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Game.Tests.UI.Hub;
 using Looptown.Save;
+using Looptown.UI;
 
 namespace Looptown.Game.Tests.UI.Screens;
 
@@ -113,6 +114,65 @@ public sealed class ScreenLayoutTests
             {
                 var rect = Rect(card, name);
                 AssertApart("MoneyCount", count, name, rect);
+                for (var i = 0; i < burst.childCount; i++)
+                {
+                    var coin = burst.GetChild(i).sceneObject;
+                    AssertApart(coin.name, coin.GetComponent<RectTransform>()!.GetScreenRect(), name, rect);
+                }
+            }
+        }
+    }
+
+    public static TheoryData<string, int, int> SaleCards()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var card in new[] { "crash", "island" })
+        {
+            data.Add(card, 540, 960);
+            data.Add(card, 360, 640);
+            data.Add(card, 1280, 720);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(SaleCards))]
+    public void On_the_crash_and_island_cards_the_sales_coins_keep_off_the_offer_and_its_caption(string which, int width, int height)
+    {
+        using var scene = new GameUIScene(screen: (width, height));
+        scene.Settle();
+        Var.gameSaveData.levelPack.cityLevel = 3;
+        scene.logic.StartGame();
+        MenuScreen screen;
+        string[] kept;
+        if (which == "crash")
+        {
+            GameLogic.tries = 10;
+            scene.logic.GameOver();
+            scene.host.RunSeconds(1f);
+            screen = scene.hub.gameOverScreen;
+            kept = ["Content/SellOffer", "Content/NextCity", "Content/SellButton", "Content/ContinueButton"];
+            scene.hub.gameOverScreen.SellCity();
+        }
+        else
+        {
+            scene.logic.CurrentGameState = GameState.IslandComplete;
+            scene.host.RunSeconds(1f);
+            screen = scene.hub.islandComplete;
+            kept = ["ValueCaption", "Coin", "CityValue", "Badge", "ContinueButton"];
+            scene.hub.islandComplete.ContinueButton();
+        }
+
+        var card = screen.transform.Find("Card")!;
+        var burst = (which == "crash" ? scene.hub.gameOverScreen.moneyEffect : scene.hub.islandComplete.moneyEffect)!.transform;
+        for (var frame = 0; frame < 28; frame += 4)
+        {
+            scene.host.Step(4);
+            Assert.True(burst.sceneObject.activeInHierarchy);
+            foreach (var name in kept)
+            {
+                var rect = Rect(card, name);
                 for (var i = 0; i < burst.childCount; i++)
                 {
                     var coin = burst.GetChild(i).sceneObject;
