@@ -16,7 +16,7 @@ public sealed class GameTextsTests
     [Theory]
     [InlineData("English", 4, 2f, 11, "LEVEL 4", "GET X2", "CAPITAL 2")]
     [InlineData("German", 4, 1.5f, 11, "LEVEL 4", "X1,5 HOLEN", "HAUPTSTADT 2")]
-    [InlineData("Spanish", 12, 1.5f, 7, "NIVEL 12", "CONSIGUE X1,5", "GRAN CIUDAD")]
+    [InlineData("Spanish", 12, 1.5f, 7, "NIVEL 12", "OBTÉN X1,5", "GRAN CIUDAD")]
     [InlineData("German", 1, 2f, 7, "LEVEL 1", "X2 HOLEN", "GROSSSTADT")]
     public void Ribbons_multipliers_and_rank_names_read_in_the_language(string system, int level, float multiplier, int rank, string ribbon, string caption, string rankName)
     {

@@ -44,11 +44,17 @@ public sealed class ScreenLanguageTests
                 faults.Add(stop.name + ": never showed " + stop.shows + " (" + string.Join("; ", texts.Select(t => t.label)) + ")");
             }
 
-            foreach (var (label, shown) in texts)
+            foreach (var (label, shown, source) in texts)
             {
                 if (table.Fault(shown, developer: DeveloperReadouts.Any(d => label.StartsWith(d, StringComparison.Ordinal))) is { } fault)
                 {
                     faults.Add(stop.name + ", " + label + ": \"" + shown + "\" " + fault);
+                }
+
+                // A label that shrinks to fit must have managed to.
+                if (source.GetComponent<Looptown.UI.FitText>() is { } fit && source.preferredWidth > source.rectTransform.rect.width - fit.padding + 0.5f)
+                {
+                    faults.Add(stop.name + ", " + label + ": \"" + shown + "\" is wider than its label");
                 }
             }
         }

@@ -117,17 +117,17 @@ internal static class ScreenWalk
     ];
 
     /// <summary>The texts the interface draws now, each label once, with its path under the canvas and its rich-text tags left out.</summary>
-    public static List<(string label, string text)> VisibleTexts()
+    public static List<(string label, string text, Text source)> VisibleTexts()
     {
         var list = UIDrawList.ForCurrentFrame();
         list.Rebuild();
         var seen = new HashSet<Text>();
-        var texts = new List<(string, string)>();
+        var texts = new List<(string, string, Text)>();
         for (var i = 0; i < list.count; i++)
         {
             if (list[i].source is Text text && seen.Add(text) && !string.IsNullOrWhiteSpace(text.text))
             {
-                texts.Add((PathOf(text.transform), string.Concat(RichText.Parse(text.text).Select(r => r.text))));
+                texts.Add((PathOf(text.transform), string.Concat(RichText.Parse(text.text).Select(r => r.text)), text));
             }
         }
 
