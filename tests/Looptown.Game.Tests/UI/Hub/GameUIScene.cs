@@ -19,9 +19,17 @@ internal sealed class GameUIScene : IDisposable
 {
     public readonly SaveFixture fixture = new();
 
-    public GameUIScene(int? apiLevel = null, string sceneName = GameScene.SceneName)
+    /// <param name="locale">The system locale the game reads its language from ("de_DE.UTF-8"); none by default, which reads as English.</param>
+    /// <param name="debug">Built as with the --debug option: the options show the debug menu's entry.</param>
+    public GameUIScene(int? apiLevel = null, string sceneName = GameScene.SceneName, string? locale = null, bool debug = false)
     {
         ResetStatics();
+        GameUI.debugRequested = debug;
+        if (locale != null)
+        {
+            fixture.context.getEnvironmentVariable = name => name == "LANG" ? locale : null;
+        }
+
         GameServices.platform = new FixedPlatform(apiLevel);
         host.runtime.MakeCurrent();
         SceneCatalog.Register();
