@@ -17,12 +17,17 @@ internal sealed class DriveRig : IDisposable
 {
     public static readonly Vector2 TouchPoint = new(270f, 640f);
 
+    /// <summary>A building position that leaves the building unplaced, waiting at its district's origin.</summary>
+    public static readonly Vec3 Unplaced = new(float.NaN);
+
     public readonly SaveFixture fixture;
-    public readonly ResourceManager resources;
-    public readonly GameLogic logic;
-    public readonly Level level;
-    public readonly World world;
-    public readonly District district;
+
+    // A restart builds a new scene: these are the current scene's.
+    public ResourceManager resources = null!;
+    public GameLogic logic = null!;
+    public Level level = null!;
+    public World world = null!;
+    public District district = null!;
 
     private bool held;
 
@@ -48,32 +53,21 @@ internal sealed class DriveRig : IDisposable
         }
 
         beforeScene?.Invoke();
+        BuildScene(buildings);
+    }
 
-        resources = new SceneObject("Resource Manager").AddComponent<ResourceManager>();
-        resources.skinDatas = Looptown.Content.Skins.Create();
-        DrivingTemplates.Fill(resources);
-        TrafficTemplates.Fill(resources);
-        logic = new SceneObject("Game Logic").AddComponent<GameLogic>();
-        new SceneObject("Sorting Order Manager").AddComponent<SortingOrderManager>();
-        world = new SceneObject("World").AddComponent<World>();
-        level = new SceneObject("Level").AddComponent<Level>();
-
-        var ground = new SceneObject("Ground") { layer = LayerMask.NameToLayer("Ground") };
-        var box = ground.AddComponent<BoxCollider>();
-        box.size = new Vec3(200f, 1f, 200f);
-        box.center = new Vec3(0f, -0.5f, 0f);
-
-        district = new SceneObject("District 0", world.transform).AddComponent<District>();
-        district.SetBuildingCount(buildings.Length);
-        for (var i = 0; i < buildings.Length; i++)
+    /// <summary>
+    /// Reloads the scene as a restart does: every scene object goes, the save records and other
+    /// statics stay, and a fresh scene with a district of the given buildings starts in Gameplay.
+    /// </summary>
+    public void RestartScene(params Vec3[] buildings)
+    {
+        foreach (var root in host.runtime.rootObjects.ToArray())
         {
-            district.GetBuildingAtIndex(i).transform.position = buildings[i];
+            SceneObject.DestroyImmediate(root);
         }
 
-        level.AddDistrict(district);
-        host.Step();
-        level.Init();
-        logic.StartGame();
+        BuildScene(buildings);
     }
 
     public HeadlessHost host => fixture.host;
@@ -156,6 +150,38 @@ internal sealed class DriveRig : IDisposable
         var to = district.CurrentTargetBuilding.transform.position - player.transform.position;
         to.Y = 0f;
         return to.Length() < 3f ? null : HeadingTo(district.CurrentTargetBuilding.transform.position);
+    }
+
+    private void BuildScene(Vec3[] buildings)
+    {
+        resources = new SceneObject("Resource Manager").AddComponent<ResourceManager>();
+        resources.skinDatas = Looptown.Content.Skins.Create();
+        DrivingTemplates.Fill(resources);
+        TrafficTemplates.Fill(resources);
+        logic = new SceneObject("Game Logic").AddComponent<GameLogic>();
+        new SceneObject("Sorting Order Manager").AddComponent<SortingOrderManager>();
+        world = new SceneObject("World").AddComponent<World>();
+        level = new SceneObject("Level").AddComponent<Level>();
+
+        var ground = new SceneObject("Ground") { layer = LayerMask.NameToLayer("Ground") };
+        var box = ground.AddComponent<BoxCollider>();
+        box.size = new Vec3(200f, 1f, 200f);
+        box.center = new Vec3(0f, -0.5f, 0f);
+
+        district = new SceneObject("District 0", world.transform).AddComponent<District>();
+        district.SetBuildingCount(buildings.Length);
+        for (var i = 0; i < buildings.Length; i++)
+        {
+            if (!float.IsNaN(buildings[i].X))
+            {
+                district.GetBuildingAtIndex(i).PlaceAt(buildings[i]);
+            }
+        }
+
+        level.AddDistrict(district);
+        host.Step();
+        level.Init();
+        logic.StartGame();
     }
 
     public void Dispose()
