@@ -89,6 +89,14 @@ public sealed class Level : Component
     /// <summary>Records the won district, places the next one and finishes the stage or, with no room left, the level.</summary>
     public void AdvanceStage(int numberOfDistrictsToAdvance)
     {
+        // A district closed after the run was lost (its ground covered another district's
+        // building), or while the scene is torn down, is no part of the city: recorded, it
+        // would be written by the next won stage.
+        if (The.gameLogic is not { IsAlive: true, CurrentGameState: GameState.Gameplay })
+        {
+            return;
+        }
+
         SaveData();
         currentDistrictIndex += numberOfDistrictsToAdvance;
         The.districtGenerator?.GenerateNextDistrict();
