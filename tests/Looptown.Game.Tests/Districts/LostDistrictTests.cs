@@ -20,6 +20,7 @@ public sealed class LostDistrictTests
 
     [Theory]
     [InlineData(false)]
+    [InlineData(true)]
     public void A_ground_over_another_districts_building_ends_the_run_and_the_file_holds_only_the_districts_won(bool restoredBuilding)
     {
         using var rig = new DriveRig(null, restoredBuilding ? SaveDistrictWithBuildingAt(Covered) : null, Ring);
