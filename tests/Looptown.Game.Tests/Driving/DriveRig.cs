@@ -4,6 +4,7 @@ using Looptown.Districts;
 using Looptown.Driving;
 using Looptown.Engine;
 using Looptown.Game.Tests.Save;
+using Looptown.Save;
 using Looptown.WorldGen;
 
 namespace Looptown.Game.Tests.Driving;
@@ -71,6 +72,36 @@ internal sealed class DriveRig : IDisposable
     }
 
     public HeadlessHost host => fixture.host;
+
+    /// <summary>
+    /// For <c>beforeScene</c>: leaves a city snapshot in the data folder with one finished district,
+    /// its building at a spot and its ground and road far off, for the scene to restore.
+    /// </summary>
+    public static Action SaveDistrictWithBuildingAt(Vec3 building) => () =>
+    {
+        Vec3[] road = [new(30f, 0.1f, -30f), new(34f, 0.1f, -30f), new(34f, 0.1f, -34f), new(30f, 0.1f, -34f)];
+        Vec3[] square = [new(30f, 0f, -30f), new(34f, 0f, -30f), new(34f, 0f, -34f), new(30f, 0f, -34f)];
+        var saved = new SavedDistrict((int)DistrictType.DownTown, 0, road);
+        saved.SavedMeshes.Add(new SavedMesh((int)DistrictType.DownTown, square, [0, 1, 2, 0, 2, 3], 0.050f));
+        saved.SavedBuildings.Add(new SavedBuilding(building.X, building.Y, building.Z, 0f, 0));
+        Var.savedLevelData.SavedDistrictDictionary[new object()] = saved;
+        Var.savedLevelData.Save();
+        Var.savedLevelData = new SavedLevelData();
+    };
+
+    /// <summary>Another live district of placed buildings, after those of the level.</summary>
+    public District AddDistrict(params Vec3[] buildings)
+    {
+        var other = new SceneObject("District " + level.Districts.Count, world.transform).AddComponent<District>();
+        other.SetBuildingCount(buildings.Length);
+        for (var i = 0; i < buildings.Length; i++)
+        {
+            other.GetBuildingAtIndex(i).PlaceAt(buildings[i]);
+        }
+
+        level.AddDistrict(other);
+        return other;
+    }
 
     public Player player => The.player!;
 

@@ -78,7 +78,7 @@ public sealed class LoopParkTests
         // The district's fourth building is not placed yet: it waits, unseen, at the origin.
         Vec3[] far = [new(20f, 0f, 0f), new(20f, 0f, 30f), new(40f, 0f, 15f)];
         using var rig = restoredBuildingAtCentre
-            ? new DriveRig(null, Districts.LostDistrictTests.SaveDistrictWithBuildingAt(Vec3.Zero), far)
+            ? new DriveRig(null, DriveRig.SaveDistrictWithBuildingAt(Vec3.Zero), far)
             : new DriveRig([.. far, DriveRig.Unplaced]);
         var square = Square(new Vec3(0f, 0.1f, 0f), 3f, 0.5f);
         rig.player.Spheres.Clear();
