@@ -2,6 +2,7 @@ using System.Collections;
 using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Save;
+using Looptown.UI.Localization;
 
 namespace Looptown.UI;
 
@@ -38,7 +39,7 @@ public sealed class LevelCompleteScreen : MenuScreen
         currency?.HidePopulation();
         // A full island takes no further district: only the sale moves the city on.
         checkContinueButton = ResultData.pack.cityLevel < ResultData.islandMaxCityLevel && The.districtGenerator is not { IsAlive: true, islandFull: true };
-        StageCompleteScreen.SetText(levelText, "LEVEL " + finishedDistrict);
+        StageCompleteScreen.SetText(levelText, GameTexts.Level(finishedDistrict));
         SetPopulationData();
         SetCityData();
         ResultData.HeavyHaptic();
@@ -71,8 +72,8 @@ public sealed class LevelCompleteScreen : MenuScreen
         StageCompleteScreen.SetIcon(currentCityIcon, ResultData.RankIcon(level + 1));
         StageCompleteScreen.SetIcon(currentSellCityIcon, ResultData.RankIcon(level + 1));
         StageCompleteScreen.SetIcon(nextCityIcon, ResultData.RankIcon(level + 2));
-        StageCompleteScreen.SetText(currentCityName, resources?.GetCityLevelName(level + 1).ToUpperInvariant());
-        StageCompleteScreen.SetText(nextCityName, resources?.GetCityLevelName(level + 2).ToUpperInvariant());
+        StageCompleteScreen.SetText(currentCityName, GameTexts.CityRank(resources, level + 1));
+        StageCompleteScreen.SetText(nextCityName, GameTexts.CityRank(resources, level + 2));
     }
 
     public void CheckContinueButton() => continueButton?.SetActive(checkContinueButton);

@@ -114,6 +114,7 @@ public static class ScreensBuilder
         screen.populationUnderFillAmount = bar.under;
         screen.populationCount = bar.count;
         var hint = UIKit.Label(card, "Hint", new Vector2(0f, -40f), new Vector2(860f, 70f), 44f, "", UIKit.Ink);
+        UIKit.Fit(hint, 0f);
         screen.hintNextCityName = hint;
         UIKit.Icon(card, "Gift", SpriteIcon.Gift, new Vector2(0f, -190f), 130f, UIKit.Orange);
 
@@ -204,6 +205,7 @@ public static class ScreensBuilder
         var badge = UIKit.Picture(card, "Badge", UIKit.Centre, new Vector2(0f, 250f), new Vector2(190f, 190f), Sprite.Circle(), UIKit.Hex(0xE94F4F), true);
         UIKit.Icon(badge.transform, "Cross", SpriteIcon.Close, Vector2.Zero, 110f, Color.white);
         screen.nextCity = UIKit.Label(card, "NextCity", new Vector2(0f, 100f), new Vector2(860f, 70f), 44f, "", UIKit.Ink);
+        UIKit.Fit(screen.nextCity, 0f);
 
         var offer = UIKit.Panel(card, "SellOffer", new Vector2(0f, -60f), new Vector2(800f, 220f), UIKit.Hex(0xFFF4E6), 40f);
         screen.curentCityImage = UIKit.Icon(offer.transform, "CityImage", SpriteIcon.Building, new Vector2(-290f, 0f), 130f, UIKit.Sky);
@@ -242,7 +244,9 @@ public static class ScreensBuilder
     {
         var ribbon = UIKit.Panel(card, "Ribbon", new Vector2(0f, 20f), new Vector2(420f, 110f), UIKit.Orange, 55f, UIKit.Top);
         ribbon.rectTransform.pivot = new Vector2(0.5f, 0.5f);
-        return UIKit.Label(ribbon.transform, "Level", Vector2.Zero, new Vector2(400f, 100f), 62f, text, Color.white, true);
+        var label = UIKit.Label(ribbon.transform, "Level", Vector2.Zero, new Vector2(400f, 100f), 62f, text, Color.white, true);
+        UIKit.Fit(label, 40f);
+        return label;
     }
 
     private static (Image fill, Image under, Text count) CityRow(Transform card, float y, out Image current, out Image next, out Text currentName, out Text nextName)
@@ -262,7 +266,9 @@ public static class ScreensBuilder
     {
         var disc = UIKit.Picture(card, name, UIKit.Centre, position, new Vector2(180f, 180f), Sprite.Circle(), UIKit.Hex(0xEAF4FC), true);
         var icon = UIKit.Icon(disc.transform, "Icon", SpriteIcon.Building, Vector2.Zero, 120f, UIKit.Sky);
+        // Rank names run longer in German and Spanish ("GROSSSTADT", "GRAN CIUDAD").
         label = UIKit.Label(card, name + "Name", position + new Vector2(0f, -125f), new Vector2(300f, 60f), 40f, "", UIKit.Ink);
+        UIKit.Fit(label, 0f);
         return icon;
     }
 
