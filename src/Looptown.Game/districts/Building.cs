@@ -36,6 +36,19 @@ public class Building : Component
 
     public SceneObject? CompletedStateObject => completedStateObject;
 
+    /// <summary>
+    /// The building stands on its plot. A district makes all its buildings at once; those not
+    /// placed yet wait, unseen, at the district's origin and stand in nobody's way.
+    /// </summary>
+    public bool IsPlaced { get; private set; }
+
+    /// <summary>Puts the building on its plot.</summary>
+    public void PlaceAt(Vec3 position)
+    {
+        transform.position = position;
+        IsPlaced = true;
+    }
+
     public void Init()
     {
         if (initiated)

@@ -210,17 +210,20 @@ public sealed partial class District
         }
     }
 
-    /// <summary>False when this district's new mesh lies under a building of another district.</summary>
+    /// <summary>
+    /// False when this district's new mesh lies under a building of another district: a placed
+    /// one of this scene's districts or one rebuilt from the snapshot.
+    /// </summary>
     public bool DistrictPathIsValid()
     {
-        if (The.level == null)
+        var level = The.level;
+        if (level == null)
         {
             return true;
         }
 
         var mask = LayerMask.GetMask("District");
-        Span<Vec3> origins = stackalloc Vec3[4];
-        foreach (var other in The.level.Districts)
+        foreach (var other in level.Districts)
         {
             if (other == this)
             {
@@ -229,32 +232,45 @@ public sealed partial class District
 
             foreach (var building in other.GetBuildings)
             {
-                if (ContainsBuilding(building))
+                if (building.IsPlaced && !ContainsBuilding(building) && GroundCovers(building, mask))
                 {
-                    continue;
-                }
-
-                var b = building.BuildingBounds;
-                var min = b.min;
-                var max = b.max;
-                origins[0] = new Vec3(min.X, min.Y, min.Z);
-                origins[1] = new Vec3(min.X, min.Y + LoopValidationVerticalOffset, max.Z);
-                origins[2] = new Vec3(max.X, min.Y + LoopValidationVerticalOffset, min.Z);
-                origins[3] = new Vec3(max.X, min.Y + LoopValidationVerticalOffset, max.Z);
-                foreach (var origin in origins)
-                {
-                    if (Physics.Raycast(origin, -Vec3.UnitY, out var hit, LoopValidationRaycastLength, mask))
-                    {
-                        var proxy = hit.collider.GetComponent<DistrictProxy>();
-                        if (proxy != null && proxy.ConnectedDistrict == this)
-                        {
-                            return false;
-                        }
-                    }
+                    return false;
                 }
             }
         }
 
+        foreach (var building in level.RestoredBuildings)
+        {
+            if (GroundCovers(building, mask))
+            {
+                return false;
+            }
+        }
+
         return true;
+    }
+
+    /// <summary>A ray down from a corner of the building's base meets this district's mesh first.</summary>
+    private bool GroundCovers(Building building, int mask)
+    {
+        var b = building.BuildingBounds;
+        var min = b.min;
+        var max = b.max;
+        Span<Vec3> origins = stackalloc Vec3[4];
+        origins[0] = new Vec3(min.X, min.Y, min.Z);
+        origins[1] = new Vec3(min.X, min.Y + LoopValidationVerticalOffset, max.Z);
+        origins[2] = new Vec3(max.X, min.Y + LoopValidationVerticalOffset, min.Z);
+        origins[3] = new Vec3(max.X, min.Y + LoopValidationVerticalOffset, max.Z);
+        foreach (var origin in origins)
+        {
+            // A mesh without a proxy is a restored district's: another district's ground.
+            if (Physics.Raycast(origin, -Vec3.UnitY, out var hit, LoopValidationRaycastLength, mask)
+                && hit.collider.GetComponent<DistrictProxy>() is { } proxy && proxy.ConnectedDistrict == this)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

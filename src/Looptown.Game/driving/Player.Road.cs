@@ -171,7 +171,7 @@ public sealed partial class Player
         StartSequence(SphereTimeout());
     }
 
-    /// <summary>False when the new park (or any earlier one) would cover a building.</summary>
+    /// <summary>False when the new park (or any earlier one) would cover a building that stands in the city.</summary>
     public bool PathLoopIsValid()
     {
         var level = The.level;
@@ -180,32 +180,44 @@ public sealed partial class Player
             return true;
         }
 
-        Span<Vec3> origins = stackalloc Vec3[4];
         foreach (var district in level.Districts)
         {
             foreach (var building in district.GetBuildings)
             {
-                var b = building.BuildingBounds;
-                var min = b.min;
-                var max = b.max;
-                origins[0] = new Vec3(min.X, min.Y + LoopValidationVerticalOffset, min.Z);
-                origins[1] = new Vec3(min.X, min.Y + (2f * LoopValidationVerticalOffset), max.Z);
-                origins[2] = new Vec3(max.X, min.Y + (2f * LoopValidationVerticalOffset), min.Z);
-                origins[3] = new Vec3(max.X, min.Y + (2f * LoopValidationVerticalOffset), max.Z);
-                var covered = true;
-                foreach (var origin in origins)
-                {
-                    if (!Physics.Raycast(origin, -Vec3.UnitY, LoopValidationRaycastLength, ParkMask))
-                    {
-                        covered = false;
-                        break;
-                    }
-                }
-
-                if (covered)
+                if (building.IsPlaced && ParkCovers(building))
                 {
                     return false;
                 }
+            }
+        }
+
+        foreach (var building in level.RestoredBuildings)
+        {
+            if (ParkCovers(building))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Parks lie under all four corners of the building's base.</summary>
+    private static bool ParkCovers(Building building)
+    {
+        var b = building.BuildingBounds;
+        var min = b.min;
+        var max = b.max;
+        Span<Vec3> origins = stackalloc Vec3[4];
+        origins[0] = new Vec3(min.X, min.Y + LoopValidationVerticalOffset, min.Z);
+        origins[1] = new Vec3(min.X, min.Y + (2f * LoopValidationVerticalOffset), max.Z);
+        origins[2] = new Vec3(max.X, min.Y + (2f * LoopValidationVerticalOffset), min.Z);
+        origins[3] = new Vec3(max.X, min.Y + (2f * LoopValidationVerticalOffset), max.Z);
+        foreach (var origin in origins)
+        {
+            if (!Physics.Raycast(origin, -Vec3.UnitY, LoopValidationRaycastLength, ParkMask))
+            {
+                return false;
             }
         }
 

@@ -68,7 +68,9 @@ public sealed partial class Player
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (!canMove)
+        // A lost run reaches no target; neither does the scene reload, which takes the sites
+        // away from under the car and so reports it leaving them.
+        if (!canMove || The.gameLogic is not { IsAlive: true, CurrentGameState: GameState.Gameplay })
         {
             return;
         }

@@ -357,7 +357,7 @@ public sealed partial class DistrictGenerator
     {
         if (index < district.NumberOfBuildings)
         {
-            district.GetBuildingAtIndex(index).transform.position = node.GetPosition;
+            district.GetBuildingAtIndex(index).PlaceAt(node.GetPosition);
         }
 
         DestroyAllObstaclesInNode(node);

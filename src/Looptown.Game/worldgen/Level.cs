@@ -13,6 +13,7 @@ namespace Looptown.WorldGen;
 public sealed class Level : Component
 {
     private readonly List<District> districts = [];
+    private readonly List<Building> restoredBuildings = [];
 
     /// <summary>Field of view the camera zooms out to over the city.</summary>
     public float zoomValue = 100f;
@@ -21,6 +22,9 @@ public sealed class Level : Component
 
     /// <summary>Districts of this scene in creation order (restored ones are not among them).</summary>
     public IReadOnlyList<District> Districts => districts;
+
+    /// <summary>The buildings of the districts rebuilt from the snapshot; they stand in the city as the live ones do.</summary>
+    public IReadOnlyList<Building> RestoredBuildings => restoredBuildings;
 
     /// <summary>Shapes of the parks and district mesh made during the current district.</summary>
     public List<SavedMesh> SavedMeshes { get; set; } = [];
@@ -89,6 +93,14 @@ public sealed class Level : Component
     /// <summary>Records the won district, places the next one and finishes the stage or, with no room left, the level.</summary>
     public void AdvanceStage(int numberOfDistrictsToAdvance)
     {
+        // A district closed after the run was lost (its ground covered another district's
+        // building), or while the scene is torn down, is no part of the city: recorded, it
+        // would be written by the next won stage.
+        if (The.gameLogic is not { IsAlive: true, CurrentGameState: GameState.Gameplay })
+        {
+            return;
+        }
+
         SaveData();
         currentDistrictIndex += numberOfDistrictsToAdvance;
         The.districtGenerator?.GenerateNextDistrict();
@@ -268,7 +280,7 @@ public sealed class Level : Component
         }
     }
 
-    private static void RestoreBuildings(SavedDistrict district, ResourceManager resources)
+    private void RestoreBuildings(SavedDistrict district, ResourceManager resources)
     {
         var template = resources.templates.buildingStart;
         if (template == null)
@@ -292,6 +304,8 @@ public sealed class Level : Component
             }
 
             building.CompleteInstantly((DistrictType)district.DistrictType, saved.BuildingModelIndex, district.SkinIndex);
+            building.PlaceAt(saved.Position);
+            restoredBuildings.Add(building);
         }
     }
 }

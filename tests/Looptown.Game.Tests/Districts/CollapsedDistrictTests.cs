@@ -52,8 +52,8 @@ public sealed class CollapsedDistrictTests
         using var rig = new DriveRig(Ring);
         var other = new SceneObject("District 1").AddComponent<District>();
         other.SetBuildingCount(2);
-        other.GetBuildingAtIndex(0).transform.position = new Vec3(0.5f, 0f, 10f);
-        other.GetBuildingAtIndex(1).transform.position = new Vec3(30f, 0f, 30f);
+        other.GetBuildingAtIndex(0).PlaceAt(new Vec3(0.5f, 0f, 10f));
+        other.GetBuildingAtIndex(1).PlaceAt(new Vec3(30f, 0f, 30f));
         rig.level.AddDistrict(other);
         rig.host.Step();
         OutAndBack(rig.district);

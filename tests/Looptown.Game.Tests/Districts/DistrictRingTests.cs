@@ -79,6 +79,23 @@ public sealed class DistrictRingTests
     }
 
     [Fact]
+    public void After_the_run_is_lost_leaving_the_target_site_completes_nothing()
+    {
+        using var rig = new DriveRig(Ring);
+        var target = rig.district.GetBuildingAtIndex(1);
+        rig.Press();
+        Assert.True(rig.DriveUntil(() => target.hammerAnimator!.currentStateName == "Enter", rig.TowardsTarget, 600));
+
+        rig.logic.GameOver();
+        rig.player.transform.position += new Vec3(0f, 0f, -5f);
+        rig.host.Step(2);
+
+        Assert.Equal(BuildingState.ACTIVE, target.buildingState);
+        Assert.Equal(1, rig.district.currentTargetBuildingIndex);
+        Assert.Equal(0, rig.logic.townPopulation);
+    }
+
+    [Fact]
     public void An_autoconnecting_district_is_won_at_its_last_building_and_its_start_stays_empty()
     {
         using var rig = new DriveRig(Ring);

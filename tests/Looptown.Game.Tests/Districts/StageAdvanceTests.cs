@@ -14,8 +14,8 @@ public sealed class StageAdvanceTests
         using var rig = new DriveRig(new Vec3(0f, 0f, 0f), new Vec3(12f, 0f, 14f), new Vec3(-10f, 0f, 16f));
         var next = new SceneObject("District 1", rig.world.transform).AddComponent<District>();
         next.SetBuildingCount(2);
-        next.GetBuildingAtIndex(0).transform.position = new Vec3(40f, 0f, 0f);
-        next.GetBuildingAtIndex(1).transform.position = new Vec3(40f, 0f, 20f);
+        next.GetBuildingAtIndex(0).PlaceAt(new Vec3(40f, 0f, 0f));
+        next.GetBuildingAtIndex(1).PlaceAt(new Vec3(40f, 0f, 20f));
         rig.level.AddDistrict(next);
         var perBuilding = rig.resources.GetPopulationPerBuilding(1);
         var firstRoad = rig.player.lineDrawer;

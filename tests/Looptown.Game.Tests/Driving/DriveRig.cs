@@ -4,6 +4,7 @@ using Looptown.Districts;
 using Looptown.Driving;
 using Looptown.Engine;
 using Looptown.Game.Tests.Save;
+using Looptown.Save;
 using Looptown.WorldGen;
 
 namespace Looptown.Game.Tests.Driving;
@@ -17,12 +18,17 @@ internal sealed class DriveRig : IDisposable
 {
     public static readonly Vector2 TouchPoint = new(270f, 640f);
 
+    /// <summary>A building position that leaves the building unplaced, waiting at its district's origin.</summary>
+    public static readonly Vec3 Unplaced = new(float.NaN);
+
     public readonly SaveFixture fixture;
-    public readonly ResourceManager resources;
-    public readonly GameLogic logic;
-    public readonly Level level;
-    public readonly World world;
-    public readonly District district;
+
+    // A restart builds a new scene: these are the current scene's.
+    public ResourceManager resources = null!;
+    public GameLogic logic = null!;
+    public Level level = null!;
+    public World world = null!;
+    public District district = null!;
 
     private bool held;
 
@@ -48,35 +54,54 @@ internal sealed class DriveRig : IDisposable
         }
 
         beforeScene?.Invoke();
+        BuildScene(buildings);
+    }
 
-        resources = new SceneObject("Resource Manager").AddComponent<ResourceManager>();
-        resources.skinDatas = Looptown.Content.Skins.Create();
-        DrivingTemplates.Fill(resources);
-        TrafficTemplates.Fill(resources);
-        logic = new SceneObject("Game Logic").AddComponent<GameLogic>();
-        new SceneObject("Sorting Order Manager").AddComponent<SortingOrderManager>();
-        world = new SceneObject("World").AddComponent<World>();
-        level = new SceneObject("Level").AddComponent<Level>();
-
-        var ground = new SceneObject("Ground") { layer = LayerMask.NameToLayer("Ground") };
-        var box = ground.AddComponent<BoxCollider>();
-        box.size = new Vec3(200f, 1f, 200f);
-        box.center = new Vec3(0f, -0.5f, 0f);
-
-        district = new SceneObject("District 0", world.transform).AddComponent<District>();
-        district.SetBuildingCount(buildings.Length);
-        for (var i = 0; i < buildings.Length; i++)
+    /// <summary>
+    /// Reloads the scene as a restart does: every scene object goes, the save records and other
+    /// statics stay, and a fresh scene with a district of the given buildings starts in Gameplay.
+    /// </summary>
+    public void RestartScene(params Vec3[] buildings)
+    {
+        foreach (var root in host.runtime.rootObjects.ToArray())
         {
-            district.GetBuildingAtIndex(i).transform.position = buildings[i];
+            SceneObject.DestroyImmediate(root);
         }
 
-        level.AddDistrict(district);
-        host.Step();
-        level.Init();
-        logic.StartGame();
+        BuildScene(buildings);
     }
 
     public HeadlessHost host => fixture.host;
+
+    /// <summary>
+    /// For <c>beforeScene</c>: leaves a city snapshot in the data folder with one finished district,
+    /// its building at a spot and its ground and road far off, for the scene to restore.
+    /// </summary>
+    public static Action SaveDistrictWithBuildingAt(Vec3 building) => () =>
+    {
+        Vec3[] road = [new(30f, 0.1f, -30f), new(34f, 0.1f, -30f), new(34f, 0.1f, -34f), new(30f, 0.1f, -34f)];
+        Vec3[] square = [new(30f, 0f, -30f), new(34f, 0f, -30f), new(34f, 0f, -34f), new(30f, 0f, -34f)];
+        var saved = new SavedDistrict((int)DistrictType.DownTown, 0, road);
+        saved.SavedMeshes.Add(new SavedMesh((int)DistrictType.DownTown, square, [0, 1, 2, 0, 2, 3], 0.050f));
+        saved.SavedBuildings.Add(new SavedBuilding(building.X, building.Y, building.Z, 0f, 0));
+        Var.savedLevelData.SavedDistrictDictionary[new object()] = saved;
+        Var.savedLevelData.Save();
+        Var.savedLevelData = new SavedLevelData();
+    };
+
+    /// <summary>Another live district of placed buildings, after those of the level.</summary>
+    public District AddDistrict(params Vec3[] buildings)
+    {
+        var other = new SceneObject("District " + level.Districts.Count, world.transform).AddComponent<District>();
+        other.SetBuildingCount(buildings.Length);
+        for (var i = 0; i < buildings.Length; i++)
+        {
+            other.GetBuildingAtIndex(i).PlaceAt(buildings[i]);
+        }
+
+        level.AddDistrict(other);
+        return other;
+    }
 
     public Player player => The.player!;
 
@@ -156,6 +181,38 @@ internal sealed class DriveRig : IDisposable
         var to = district.CurrentTargetBuilding.transform.position - player.transform.position;
         to.Y = 0f;
         return to.Length() < 3f ? null : HeadingTo(district.CurrentTargetBuilding.transform.position);
+    }
+
+    private void BuildScene(Vec3[] buildings)
+    {
+        resources = new SceneObject("Resource Manager").AddComponent<ResourceManager>();
+        resources.skinDatas = Looptown.Content.Skins.Create();
+        DrivingTemplates.Fill(resources);
+        TrafficTemplates.Fill(resources);
+        logic = new SceneObject("Game Logic").AddComponent<GameLogic>();
+        new SceneObject("Sorting Order Manager").AddComponent<SortingOrderManager>();
+        world = new SceneObject("World").AddComponent<World>();
+        level = new SceneObject("Level").AddComponent<Level>();
+
+        var ground = new SceneObject("Ground") { layer = LayerMask.NameToLayer("Ground") };
+        var box = ground.AddComponent<BoxCollider>();
+        box.size = new Vec3(200f, 1f, 200f);
+        box.center = new Vec3(0f, -0.5f, 0f);
+
+        district = new SceneObject("District 0", world.transform).AddComponent<District>();
+        district.SetBuildingCount(buildings.Length);
+        for (var i = 0; i < buildings.Length; i++)
+        {
+            if (!float.IsNaN(buildings[i].X))
+            {
+                district.GetBuildingAtIndex(i).PlaceAt(buildings[i]);
+            }
+        }
+
+        level.AddDistrict(district);
+        host.Step();
+        level.Init();
+        logic.StartGame();
     }
 
     public void Dispose()

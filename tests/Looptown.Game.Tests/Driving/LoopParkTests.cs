@@ -70,6 +70,29 @@ public sealed class LoopParkTests
         Assert.Empty(rig.player.Spheres);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_park_round_the_island_centre_is_refused_only_for_a_building_that_stands_there(bool restoredBuildingAtCentre, bool kept)
+    {
+        // The district's fourth building is not placed yet: it waits, unseen, at the origin.
+        Vec3[] far = [new(20f, 0f, 0f), new(20f, 0f, 30f), new(40f, 0f, 15f)];
+        using var rig = restoredBuildingAtCentre
+            ? new DriveRig(null, DriveRig.SaveDistrictWithBuildingAt(Vec3.Zero), far)
+            : new DriveRig([.. far, DriveRig.Unplaced]);
+        var square = Square(new Vec3(0f, 0.1f, 0f), 3f, 0.5f);
+        rig.player.Spheres.Clear();
+        foreach (var point in square)
+        {
+            rig.player.Spheres.AddLast(point);
+        }
+
+        rig.player.CheckCircle(square[0], rig.player.transform.position);
+
+        Assert.Equal(kept ? 1 : 0, DriveRig.Count("ParkMesh"));
+        Assert.Equal(kept ? 1 : 0, rig.level.SavedMeshes.Count);
+    }
+
     [Fact]
     public void Driving_straight_lays_road_points_a_quarter_unit_apart_and_loop_points_at_least_0_45_apart()
     {

@@ -10,11 +10,11 @@ namespace Looptown.Game.Tests.EndToEnd;
 /// <summary>The bot plays the real game headless from a fresh data folder, at a fixed seed and frame time.</summary>
 public sealed class AutoplayEndToEndTests
 {
-    // 150 s of play: the bot finishes five to eight districts at these seeds.
+    // 150 s of play: at these seeds the bot finishes several districts and still holds some unsold at the end.
     private const int PlayFrames = 9000;
 
     [Theory]
-    [InlineData(7)]
+    [InlineData(3)]
     [InlineData(11)]
     public void From_a_fresh_data_folder_the_bot_finishes_three_districts_and_the_saves_have_their_forms(int seed)
     {

@@ -47,7 +47,7 @@ public sealed class DriveTestDirector : Component
                 generator.MoveNodeToUnavailable(node);
             }
 
-            district.GetBuildingAtIndex(i).transform.position = position;
+            district.GetBuildingAtIndex(i).PlaceAt(position);
         }
 
         level.AddDistrict(district);

@@ -3,6 +3,7 @@ using Looptown.Engine;
 using Looptown.Save;
 using Looptown.Services;
 using Looptown.UI;
+using Looptown.UI.Localization;
 
 namespace Looptown.Meta;
 
@@ -30,7 +31,7 @@ public sealed class CityPopUp : MenuScreen
         var level = Var.gameSaveData.levelPack.cityLevel;
         if (cityName != null)
         {
-            cityName.text = resources.GetCityLevelName(level + 1);
+            cityName.text = GameTexts.CityRank(resources, level + 1);
         }
 
         if (cityIcon != null && resources.GetCityIcon(level) is { } icon)

@@ -1,9 +1,9 @@
-using System.Globalization;
 using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Save;
 using Looptown.Services;
 using Looptown.UI;
+using Looptown.UI.Localization;
 
 namespace Looptown.Meta;
 
@@ -26,9 +26,8 @@ public sealed class OfflineCurrencyScreen : MenuScreen
 
     private bool paid;
 
-    /// <summary>"GET X" and the multiplier in its shortest form: "GET X2" for 2, "GET X1.5" for 1.5.</summary>
-    public static string MultiplierCaption(float multiplier) =>
-        "GET X" + multiplier.ToString(CultureInfo.InvariantCulture);
+    /// <summary>"GET X" and the multiplier in its shortest form: "GET X2" for 2, "GET X1.5" for 1.5 (in English).</summary>
+    public static string MultiplierCaption(float multiplier) => GameTexts.Multiplier(multiplier);
 
     /// <summary>Opens the screen with <paramref name="currencyAmount"/> on offer.</summary>
     public void Setup(double currencyAmount)

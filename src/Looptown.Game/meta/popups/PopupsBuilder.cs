@@ -55,6 +55,7 @@ public static class PopupsBuilder
         var disc = UIKit.Picture(card, "CityBadge", UIKit.Centre, new Vector2(0f, 50f), new Vector2(300f, 300f), Sprite.Circle(), UIKit.Hex(0xEAF4FC), true);
         screen.cityIcon = UIKit.Icon(disc.transform, "CityIcon", SpriteIcon.Building, Vector2.Zero, 200f, UIKit.Sky);
         screen.cityName = UIKit.Label(card, "CityName", new Vector2(0f, -175f), new Vector2(780f, 110f), 84f, "", UIKit.Ink, true);
+        UIKit.Fit(screen.cityName, 0f);
         UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -345f), new Vector2(520f, 160f), "CONTINUE", true, screen.ContinueButton, key: "continue");
         return screen;
     }
@@ -109,6 +110,9 @@ public static class PopupsBuilder
         var content = UIKit.Element(doubled.transform, "Content", UIKit.Centre, Vector2.Zero, new Vector2(600f, 160f));
         UIKit.Icon(content.transform, "Advert", SpriteIcon.Play, new Vector2(-190f, 0f), 76f, Color.white);
         var multiplierText = UIKit.Label(content.transform, "Multiplier", new Vector2(40f, 0f), new Vector2(420f, 150f), 66f, "GET X2", Color.white, true);
+
+        // Clear of the advert icon on its left whatever the language makes of the caption.
+        UIKit.Fit(multiplierText, 40f);
         var loading = UIKit.Element(doubled.transform, "Loading", UIKit.Centre, Vector2.Zero, new Vector2(600f, 160f), active: false);
         UIKit.Label(loading.transform, "Caption", Vector2.Zero, new Vector2(560f, 150f), 52f, "...", Color.white.WithAlpha(0.85f), true);
         var watchAd = doubled.sceneObject.AddComponent<WatchAdButton>();

@@ -15,11 +15,18 @@ public static partial class Math
     private static readonly string[] smallSuffixes = ["", "u", "d", "t", "q", "Q", "s", "S", "o", "n"];
     private static readonly string[] bigSuffixes = ["", "D", "V", "T", "q", "Q", "s", "S", "O", "N"];
 
+    /// <summary>
+    /// The separators of the numbers a player reads. The English form ("12.3K") until the game's
+    /// language picks its own ("12,3K" in German); only labels use it, never files or logs.
+    /// </summary>
+    public static NumberFormatInfo numberFormat { get; set; } = NumberFormatInfo.InvariantInfo;
+
     // Coin counters reformat every frame while they count up: keep the format strings.
     private static readonly string[] fixedFormats = ["F0", "F1", "F2", "F3", "F4", "F5", "F6", "F7", "F8", "F9"];
 
     /// <summary>
-    /// The short form of a number with a magnitude suffix ("999", "1.0K", "12.3K", "123K", "1.0M").
+    /// The short form of a number with a magnitude suffix ("999", "1.0K", "12.3K", "123K", "1.0M"),
+    /// with the decimal separator of <see cref="numberFormat"/>.
     /// <paramref name="maxPrecision"/> is the number of decimals below 10 of a unit;
     /// <paramref name="suffixSize"/> wraps the suffix in a size tag unless it is -1;
     /// <paramref name="smallSuffix"/> has no effect. Negative, infinite and not-a-number values show as 0.
@@ -39,7 +46,8 @@ public static partial class Math
         {
             if (suffixSize != -1f)
             {
-                suffix = "<size=" + suffixSize.ToString(CultureInfo.CurrentCulture) + ">" + suffix + "</size>";
+                // A tag, not a number for the player: "0,8" would not read as a size.
+                suffix = "<size=" + suffixSize.ToString(CultureInfo.InvariantCulture) + ">" + suffix + "</size>";
             }
 
             if (useSpace)
@@ -141,9 +149,9 @@ public static partial class Math
         if (v < 7.9e27 && decimals <= 28)
         {
             var exact = decimal.Round((decimal)v, decimals, MidpointRounding.AwayFromZero);
-            return exact.ToString(format, CultureInfo.CurrentCulture);
+            return exact.ToString(format, numberFormat);
         }
 
-        return v.ToString(format, CultureInfo.CurrentCulture);
+        return v.ToString(format, numberFormat);
     }
 }

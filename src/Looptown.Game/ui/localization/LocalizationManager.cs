@@ -15,6 +15,9 @@ public sealed partial class LocalizationManager : Component
     public const string DISABLED_TEXT_STRING = "Localization disabled";
     public const string TABLE_RESOURCE = "Localization/Localization";
 
+    /// <summary>The table's entry for the decimal separator of each language ("." in English, "," in German).</summary>
+    public const string DECIMAL_SEPARATOR_KEY = "decimalSeparator";
+
     public static LocalizationManager? Instance { get; private set; }
 
     public bool enableLocalization = true;
@@ -73,6 +76,7 @@ public sealed partial class LocalizationManager : Component
         if (Instance == this)
         {
             Instance = null;
+            Tarnel.Math.numberFormat = NumberFormatInfo.InvariantInfo;
         }
     }
 
@@ -108,6 +112,26 @@ public sealed partial class LocalizationManager : Component
                 currentLanguage = "english";
             }
         }
+
+        Tarnel.Math.numberFormat = NumberFormatFor(currentLanguage);
+    }
+
+    /// <summary>
+    /// How numbers read in <paramref name="language"/>: the table's decimal separator for it, the
+    /// English point when the table has none. Digits are never grouped.
+    /// </summary>
+    public NumberFormatInfo NumberFormatFor(string? language)
+    {
+        var separator = localizedData.GetValue(DECIMAL_SEPARATOR_KEY, language);
+        if (separator == MISSING_TEXT_STRING || separator.Length == 0 || separator == NumberFormatInfo.InvariantInfo.NumberDecimalSeparator)
+        {
+            return NumberFormatInfo.InvariantInfo;
+        }
+
+        var format = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
+        format.NumberDecimalSeparator = separator;
+        format.NumberGroupSeparator = separator == "," ? "." : ",";
+        return NumberFormatInfo.ReadOnly(format);
     }
 
     /// <summary>
@@ -221,7 +245,8 @@ public sealed partial class LocalizationManager : Component
     {
         try
         {
-            return string.Format(CultureInfo.InvariantCulture, text, vars);
+            // Numbers in a translation read as the player's language writes them ("x1,5").
+            return string.Format(Tarnel.Math.numberFormat, text, vars);
         }
         catch (FormatException)
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Save;
+using Looptown.UI.Localization;
 
 namespace Looptown.UI;
 
@@ -38,12 +39,13 @@ public sealed class LevelCompleteScreen : MenuScreen
         currency?.HidePopulation();
         // A full island takes no further district: only the sale moves the city on.
         checkContinueButton = ResultData.pack.cityLevel < ResultData.islandMaxCityLevel && The.districtGenerator is not { IsAlive: true, islandFull: true };
-        StageCompleteScreen.SetText(levelText, "LEVEL " + finishedDistrict);
+        StageCompleteScreen.SetText(levelText, GameTexts.Level(finishedDistrict));
         SetPopulationData();
         SetCityData();
         ResultData.HeavyHaptic();
         currency?.ShowCurrency();
-        StageCompleteScreen.SetText(sellValueText, "+$" + (The.resources?.GetSellPrice(ResultData.pack.cityLevel) ?? 0));
+        // What the sale pays, not the price of the rank before it.
+        StageCompleteScreen.SetText(sellValueText, "+$" + Var.gameSaveData.GetCashEarnedInLevel());
     }
 
     public void SetPopulationData()
@@ -67,11 +69,11 @@ public sealed class LevelCompleteScreen : MenuScreen
     {
         var resources = The.resources;
         var level = ResultData.pack.cityLevel;
-        StageCompleteScreen.SetIcon(currentCityIcon, resources?.GetCityIcon(level + 1));
-        StageCompleteScreen.SetIcon(currentSellCityIcon, resources?.GetCityIcon(level + 1));
-        StageCompleteScreen.SetIcon(nextCityIcon, resources?.GetCityIcon(level + 2));
-        StageCompleteScreen.SetText(currentCityName, resources?.GetCityLevelName(level + 1).ToUpperInvariant());
-        StageCompleteScreen.SetText(nextCityName, resources?.GetCityLevelName(level + 2).ToUpperInvariant());
+        StageCompleteScreen.SetIcon(currentCityIcon, ResultData.RankIcon(level + 1));
+        StageCompleteScreen.SetIcon(currentSellCityIcon, ResultData.RankIcon(level + 1));
+        StageCompleteScreen.SetIcon(nextCityIcon, ResultData.RankIcon(level + 2));
+        StageCompleteScreen.SetText(currentCityName, GameTexts.CityRank(resources, level + 1));
+        StageCompleteScreen.SetText(nextCityName, GameTexts.CityRank(resources, level + 2));
     }
 
     public void CheckContinueButton() => continueButton?.SetActive(checkContinueButton);

@@ -3,6 +3,7 @@ using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Save;
 using Looptown.Services;
+using Looptown.UI.Localization;
 
 namespace Looptown.UI;
 
@@ -11,6 +12,9 @@ public static class ResultData
 {
     public const string REACH = "Reach <color=#F5D147>";
     public const string RANK = "</color> rank to get";
+
+    /// <summary>The hint's rank name stands out in gold in every language.</summary>
+    private const string RANK_COLOUR = "<color=#F5D147>";
 
     public static LevelPack pack => Var.gameSaveData.levelPack;
 
@@ -35,7 +39,7 @@ public static class ResultData
         }
     }
 
-    /// <summary>"Reach NAME rank to get": the top rank of the next island.</summary>
+    /// <summary>"Reach NAME rank to get": the top rank of the next island, in the player's language.</summary>
     public static string RankHint()
     {
         var resources = The.resources;
@@ -45,8 +49,15 @@ public static class ResultData
         }
 
         var index = Math.Min(pack.islandLevel + 1, resources.levelInfos.Count - 1);
-        return REACH + resources.GetCityLevelName(resources.levelInfos[index].maxCityLevel).ToUpperInvariant() + RANK;
+        var name = GameTexts.CityRank(resources, resources.levelInfos[index].maxCityLevel);
+        return GameTexts.TryGet(GameTexts.RANK_HINT_KEY, RANK_COLOUR + name + "</color>") ?? REACH + name + RANK;
     }
+
+    /// <summary>
+    /// The emblem of a 1-based rank, the one whose name <c>GetCityLevelName(rank)</c> gives: the
+    /// catalogue's icons are indexed from 0, its names from 1.
+    /// </summary>
+    public static Sprite? RankIcon(int rank) => The.resources?.GetCityIcon(rank - 1);
 
     /// <summary>The <c>maxCityLevel</c> of the current island's entry.</summary>
     public static int islandMaxCityLevel

@@ -3,6 +3,7 @@ using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Save;
 using Looptown.Services;
+using Looptown.UI.Localization;
 
 namespace Looptown.UI;
 
@@ -61,7 +62,7 @@ public sealed class StageCompleteScreen : MenuScreen
         currency?.HidePopulation();
         if (districtIndex != null)
         {
-            districtIndex.text = "LEVEL " + ResultData.pack.overAllLevel;
+            districtIndex.text = GameTexts.Level(ResultData.pack.overAllLevel);
         }
 
         SetPopulationData();
@@ -95,10 +96,10 @@ public sealed class StageCompleteScreen : MenuScreen
     {
         var resources = The.resources;
         var level = ResultData.pack.cityLevel;
-        SetIcon(currentCityIcon, resources?.GetCityIcon(level + 1));
-        SetIcon(nextCityIcon, resources?.GetCityIcon(level + 2));
-        SetText(currentCityName, resources?.GetCityLevelName(level + 1));
-        SetText(nextCityName, resources?.GetCityLevelName(level + 2));
+        SetIcon(currentCityIcon, ResultData.RankIcon(level + 1));
+        SetIcon(nextCityIcon, ResultData.RankIcon(level + 2));
+        SetText(currentCityName, GameTexts.CityRank(resources, level + 1));
+        SetText(nextCityName, GameTexts.CityRank(resources, level + 2));
         SetText(hintNextCityName, ResultData.RankHint());
     }
 
