@@ -5,7 +5,7 @@ using Looptown.UI.Localization;
 namespace Looptown.UI;
 
 /// <summary>
-/// One small line at the bottom of the screen while saves fail ("Could not save: the disk is
+/// One small line under the top bar while saves fail ("Could not save: the disk is
 /// full"), over menus and play alike, in the player's language. It never takes the pointer and
 /// goes away with the next save that succeeds.
 /// </summary>
@@ -30,7 +30,7 @@ public sealed class SaveNoticeLine : Component
 
     public static SaveNoticeLine Build(Transform root, SceneObject host)
     {
-        var panel = UIKit.Panel(root, "SaveNotice", new Vector2(0f, 32f), new Vector2(560f, 56f), UIKit.Veil, 28f, UIKit.Bottom);
+        var panel = UIKit.Panel(root, "SaveNotice", new Vector2(0f, -290f), new Vector2(560f, 56f), UIKit.Veil, 28f, UIKit.Top);
         panel.raycastTarget = false;
         var text = UIKit.Label(panel.transform, "Text", Vector2.Zero, new Vector2(540f, 56f), 28f, SaveStatus.FAILED, Color.white);
         text.raycastTarget = false;
