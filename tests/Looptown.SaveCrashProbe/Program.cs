@@ -7,18 +7,20 @@ namespace Looptown.SaveCrashProbe;
 
 /// <summary>
 /// Commits the city snapshot and the main record together in a loop until it is killed, so a test
-/// can kill it and look at what is left. Usage: probe DATA_FOLDER [--crash-at N]. Prints
+/// can kill it and look at what is left. Usage: probe DATA_FOLDER [--crash-at N | --start-only]. Prints
 /// "ready MAIN SNAPSHOT" once the records are loaded (the rounds each file holds after the start
 /// finished any interrupted save), then the round after each commit. With --crash-at N it kills
-/// itself (SIGKILL) just before the N-th low-level write step after "ready".
+/// itself (SIGKILL) just before the N-th low-level write step after "ready"; with --start-only it
+/// ends after "ready", as a start that writes nothing.
 /// </summary>
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        if (args.Length is not (1 or 3) || (args.Length == 3 && args[1] != "--crash-at"))
+        bool startOnly = args is [_, "--start-only"];
+        if (!startOnly && (args.Length is not (1 or 3) || (args.Length == 3 && args[1] != "--crash-at")))
         {
-            Console.Error.WriteLine("usage: Looptown.SaveCrashProbe DATA_FOLDER [--crash-at N]");
+            Console.Error.WriteLine("usage: Looptown.SaveCrashProbe DATA_FOLDER [--crash-at N | --start-only]");
             return 2;
         }
 
@@ -32,6 +34,10 @@ internal static class Program
         long snapshot = Var.savedLevelData.SavedDistricts is [var first, ..] ? first.SkinIndex : 0;
         Console.Out.WriteLine($"ready {main} {snapshot}");
         Console.Out.Flush();
+        if (startOnly)
+        {
+            return 0;
+        }
 
         if (crashAt > 0)
         {

@@ -8,8 +8,8 @@ internal static class Probe
 {
     /// <summary>
     /// Starts the probe; it kills itself just before write step <paramref name="crashAt"/> when that
-    /// is positive, else it is killed <paramref name="killAfterMs"/> ms after it is ready (at once
-    /// when negative). Returns the rounds the start found in each file and the last round it acknowledged.
+    /// is positive, only starts and ends when it is negative, else it is killed
+    /// <paramref name="killAfterMs"/> ms after it is ready (at once when negative). Returns the rounds the start found in each file and the last round it acknowledged.
     /// </summary>
     internal static (long main, long snapshot, long lastAck) Run(string folder, int killAfterMs = -1, int crashAt = 0, string? shellPrefix = null)
     {
@@ -31,7 +31,11 @@ internal static class Probe
 
         info.ArgumentList.Add(probe);
         info.ArgumentList.Add(folder);
-        if (crashAt > 0)
+        if (crashAt < 0)
+        {
+            info.ArgumentList.Add("--start-only");
+        }
+        else if (crashAt > 0)
         {
             info.ArgumentList.Add("--crash-at");
             info.ArgumentList.Add(crashAt.ToString(CultureInfo.InvariantCulture));
@@ -48,7 +52,7 @@ internal static class Probe
             throw new InvalidOperationException("the probe did not start: " + first);
         }
 
-        if (crashAt <= 0)
+        if (crashAt == 0)
         {
             if (killAfterMs > 0)
             {
@@ -60,7 +64,7 @@ internal static class Probe
         else if (!process.WaitForExit(20000))
         {
             process.Kill();
-            throw new InvalidOperationException($"the probe did not reach write step {crashAt}");
+            throw new InvalidOperationException($"the probe did not end at write step {crashAt}");
         }
 
         process.WaitForExit();

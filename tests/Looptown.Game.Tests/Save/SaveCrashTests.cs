@@ -54,9 +54,12 @@ public sealed class SaveCrashTests : IDisposable
             Assert.InRange(ReadSnapshotRound(fixture.snapshotPath), floor, floor + 1);
         }
 
-        var last = Probe.Run(fixture.folder, killAfterMs: -1);
+        // The next start finishes or clears what the interrupted writes left behind.
+        var last = Probe.Run(fixture.folder, crashAt: -1);
         Assert.Equal(last.main, last.snapshot);
         Assert.InRange(last.main, floor, floor + 1);
+        Assert.Empty(Directory.GetFiles(fixture.folder, "*" + SafeFile.TemporarySuffix));
+        Assert.False(File.Exists(Path.Combine(fixture.folder, SafeFile.CommitMarkerName)));
         Assert.True(kills >= 50, $"only {kills} kills fitted in the time budget");
         Assert.True(floor > 0, "the probe never finished a round");
         output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:F1} s, {floor} rounds, {finishedAtStart} with a commit the next start finished, {leftovers} with a temporary file left");
@@ -100,9 +103,10 @@ public sealed class SaveCrashTests : IDisposable
                     round += commits + (step >= FirstStepAfterMarker ? 1 : 0);
                 }
 
-                var last = Probe.Run(folder, killAfterMs: -1);
+                var last = Probe.Run(folder, crashAt: -1);
                 Check(last.main == round && last.snapshot == round, $"the last start found {last.main} and {last.snapshot}, expected {round}");
                 Check(!File.Exists(Path.Combine(folder, SafeFile.CommitMarkerName)), "a commit marker outlived the start");
+                Check(Directory.GetFiles(folder, "*" + SafeFile.TemporarySuffix).Length == 0, "a temporary file outlived the start");
                 results[chain] = (kills, null);
             }
             catch (Exception e) when (e is InvalidOperationException or IOException)
