@@ -132,9 +132,14 @@ public static partial class SafeFile
             return true;
         }
 
-        if (!TryReadMarker(marker, out var entries))
+        if (!TryReadMarker(marker, out var entries, out bool readFailed))
         {
-            Log.Warning($"Removed the unreadable commit marker {marker}");
+            if (readFailed)
+            {
+                return false; // An I/O error: the marker may still be good, so it waits for a later try.
+            }
+
+            Log.Warning($"Removed the unusable commit marker {marker}");
             return RemoveMarker(marker);
         }
 
@@ -220,7 +225,7 @@ public static partial class SafeFile
     {
         var names = new HashSet<string>(StringComparer.Ordinal);
         string marker = Path.Combine(folder, CommitMarkerName);
-        if (File.Exists(marker) && TryReadMarker(marker, out var entries))
+        if (File.Exists(marker) && TryReadMarker(marker, out var entries, out _))
         {
             foreach (var entry in entries)
             {
@@ -254,11 +259,13 @@ public static partial class SafeFile
         return buffer.WrittenSpan.ToArray();
     }
 
-    private static bool TryReadMarker(string marker, out List<(string target, string temporary, long length)> entries)
+    private static bool TryReadMarker(string marker, out List<(string target, string temporary, long length)> entries, out bool readFailed)
     {
         entries = [];
+        readFailed = false;
         if (!TryReadAllText(marker, out string text))
         {
+            readFailed = IsRegularFile(marker);
             return false;
         }
 
