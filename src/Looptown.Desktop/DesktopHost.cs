@@ -97,7 +97,11 @@ internal sealed class DesktopHost
                 }
 
                 // The recorded session began from these files; the replay must too.
-                replay.RestoreStartFiles(folder);
+                if (!replay.RestoreStartFiles(folder, out var restoreError))
+                {
+                    Console.Error.WriteLine(restoreError);
+                    return 1;
+                }
             }
 
             Looptown.UI.GameUI.debugRequested = options.debug;

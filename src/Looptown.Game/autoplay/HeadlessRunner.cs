@@ -52,7 +52,11 @@ public static class HeadlessRunner
         var scene = replay?.scene ?? options.scene;
         runtime.SetScreenSize(width, height);
         var folder = Application.persistentDataPath;
-        replay?.RestoreStartFiles(folder);
+        // The desktop host has restored them already and stops with its message when it cannot.
+        if (replay != null && !replay.RestoreStartFiles(folder, out var restoreError))
+        {
+            throw new IOException(restoreError);
+        }
 
         var driver = new SessionDriver(runtime, options.autoplay && replay == null ? new AutoplayBot() : null, replay, options.record, seed, options.startTicks, options.startUtcTicks);
         if (driver.recordingMade is { } recording)
