@@ -149,6 +149,12 @@ internal sealed record DesktopOptions
                         return null;
                     }
 
+                    if (NamesAFile(v!) is { } file)
+                    {
+                        error = "--data-dir wants a folder, but '" + file + "' is a file";
+                        return null;
+                    }
+
                     o = o with { dataDir = v };
                     break;
                 case "--scene":
@@ -256,6 +262,35 @@ internal sealed record DesktopOptions
 
     /// <summary>Seconds per frame of a session: --fixed-dt, else 1/60 when recording or headless, else the measured time (null).</summary>
     public double? sessionFrameTime => fixedDt ?? (record != null || headless ? 1.0 / 60.0 : null);
+
+    /// <summary>The file that stands where the folder (or one of its parents) would be, or null.</summary>
+    private static string? NamesAFile(string folder)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
+
+        for (var p = full; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (File.Exists(p))
+            {
+                return p;
+            }
+
+            if (Directory.Exists(p))
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
 
     private static bool TryParseSize(string text, out int w, out int h)
     {

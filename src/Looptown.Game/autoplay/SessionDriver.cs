@@ -57,6 +57,9 @@ public sealed class SessionDriver
     /// <summary>Frames run so far.</summary>
     public int frame { get; private set; }
 
+    /// <summary>Seconds the last frame advanced.</summary>
+    public double lastFrameTime { get; private set; }
+
     /// <summary>A replay has fed its last frame.</summary>
     public bool replayFinished => replay != null && frame >= replay.frameTimes.Count;
 
@@ -106,6 +109,7 @@ public sealed class SessionDriver
     public void AfterFrame(double frameTime)
     {
         recording?.frameTimes.Add(frameTime);
+        lastFrameTime = frameTime;
         frame++;
         runtime.MakeCurrent();
         var logicAlive = The.gameLogic is { IsAlive: true };
