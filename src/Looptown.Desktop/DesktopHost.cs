@@ -184,7 +184,7 @@ internal sealed class DesktopHost
         }
 
         Console.WriteLine(FormattableString.Invariant(
-            $"headless: {driver.frame} frames, {driver.districtsFinished} districts finished, {driver.gameOvers} game overs, seed {replay?.seed ?? run.seed}")
+            $"headless: {driver.frame} frames, {driver.districtsFinished} districts finished, {driver.islandsReached} islands reached, {driver.gameOvers} game overs, seed {replay?.seed ?? run.seed}")
             + (driver.bot is { } bot ? FormattableString.Invariant($", {bot.targetsReached} targets reached, {bot.loopsDriven} park loops driven") : string.Empty));
         return until.ExitCode(WriteRecording(driver) ? 0 : 1);
     }

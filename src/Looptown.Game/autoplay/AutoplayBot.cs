@@ -75,6 +75,9 @@ public sealed class AutoplayBot
     /// <summary>Button taps made on screens.</summary>
     public int taps { get; private set; }
 
+    /// <summary>Ratings given on the rating prompt (a tap on its last star).</summary>
+    public int starsGiven { get; private set; }
+
     /// <summary>Every how many targets a loop is tried when the ground allows; 0 never.</summary>
     public int loopEvery { get; set; } = 3;
 
@@ -141,9 +144,12 @@ public sealed class AutoplayBot
             _ => AnyScreenButtons,
         };
 
+        // The rating prompt stands in for the main menu or a stage result and offers no way out
+        // until a star is chosen: the bot rates like a content player, then takes "No thanks" when
+        // it shows, since RATE would leave the game for the store page.
         // The main menu may sit under a pop-up (daily reward, offline income): clear those first.
         // The chest game shows its way out only once the keys are spent on closed chests.
-        if (!TryFindButton(names, out var at) && !(state == GameState.MainMenu && TryFindButton(AnyScreenButtons, out at))
+        if (!TryFindUnratedStar(out var at) && !TryFindButton(names, out at) && !(state == GameState.MainMenu && TryFindButton(AnyScreenButtons, out at))
             && !(state == GameState.ChestGame && TryFindClosedChest(out at)))
         {
             return;
@@ -190,6 +196,31 @@ public sealed class AutoplayBot
                     at = centre;
                     return true;
                 }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The last (best) star of a rating prompt that has no star chosen yet, when a finger reaches it.</summary>
+    private bool TryFindUnratedStar(out Vector2 at)
+    {
+        at = default;
+        foreach (var row in SceneObject.FindObjectsOfType<Looptown.Meta.StarController>())
+        {
+            if (row.lastStarIndex != 0 || row.stars.Length == 0 || !row.sceneObject.activeInHierarchy
+                || row.stars[^1].sceneObject.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            var centre = rect.GetScreenRect().center;
+            var top = EventSystem.current.Raycast(centre);
+            if (top != null && IsWithin(top.transform, row.stars[^1].transform))
+            {
+                at = centre;
+                starsGiven++;
+                return true;
             }
         }
 

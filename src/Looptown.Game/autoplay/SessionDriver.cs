@@ -18,6 +18,7 @@ public sealed class SessionDriver
     private readonly InputRecording? recording;
     private int replayEvent;
     private int startOverAllLevel = -1;
+    private int startIslandLevel = -1;
     private GameState lastState;
 
     /// <param name="runtime">The runtime the session runs.</param>
@@ -69,6 +70,9 @@ public sealed class SessionDriver
 
     /// <summary>Stages finished since the session began.</summary>
     public int districtsFinished { get; private set; }
+
+    /// <summary>Islands played on since the session began, the first one included (0 before the game scene).</summary>
+    public int islandsReached { get; private set; }
 
     /// <summary>Runs that ended in a crash since the session began.</summary>
     public int gameOvers { get; private set; }
@@ -126,6 +130,13 @@ public sealed class SessionDriver
         }
 
         districtsFinished = Math.Max(districtsFinished, overAll - startOverAllLevel);
+        var island = Var.gameSaveData.levelPack.islandLevel;
+        if (startIslandLevel < 0)
+        {
+            startIslandLevel = island;
+        }
+
+        islandsReached = Math.Max(islandsReached, island - startIslandLevel + 1);
         var state = The.gameLogic!.CurrentGameState;
         if (state != lastState)
         {

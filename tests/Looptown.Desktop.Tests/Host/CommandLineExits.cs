@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Looptown.Desktop.Tests.Host;
 
 /// <summary>The program as a shell sees it: exit codes and messages of whole runs.</summary>
@@ -33,7 +31,7 @@ public class CommandLineExits(VirtualDisplay display) : IClassFixture<VirtualDis
                 args.AddRange(["--data-dir", Path.Combine(folder, "data")]);
             }
 
-            var (exit, output, errors) = Run(where switch { "xvfb" => display.name, "gone" => ":987", _ => null }, args);
+            var (exit, output, errors) = HostProcess.Run(where switch { "xvfb" => display.name, "gone" => ":987", _ => null }, args);
             Assert.True(exit == code, "exit code " + exit + "\n" + output + "\n" + errors);
             Assert.Contains(message, output + errors, StringComparison.Ordinal);
             Assert.DoesNotContain("Unhandled exception", errors, StringComparison.Ordinal);
@@ -50,7 +48,7 @@ public class CommandLineExits(VirtualDisplay display) : IClassFixture<VirtualDis
         var folder = Path.Combine(Path.GetTempPath(), "looptown-cli-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var (exit, output, errors) = Run(null, ["--headless", "--frames", "5000", "--until", "MainMenu", "--data-dir", folder]);
+            var (exit, output, errors) = HostProcess.Run(null, ["--headless", "--frames", "5000", "--until", "MainMenu", "--data-dir", folder]);
             Assert.True(exit == 0, "exit code " + exit + "\n" + output + "\n" + errors);
             var reached = int.Parse(Between(output, "Reached MainMenu at frame ", "\n"), System.Globalization.CultureInfo.InvariantCulture);
             var ran = int.Parse(Between(output, "headless: ", " frames"), System.Globalization.CultureInfo.InvariantCulture);
@@ -72,45 +70,5 @@ public class CommandLineExits(VirtualDisplay display) : IClassFixture<VirtualDis
         start += before.Length;
         var end = text.IndexOf(after, start, StringComparison.Ordinal);
         return text[start..(end < 0 ? text.Length : end)].Trim();
-    }
-
-    /// <summary>Runs the program with <paramref name="displayName"/> as DISPLAY (none when null) and no Wayland.</summary>
-    private static (int code, string output, string errors) Run(string? displayName, IEnumerable<string> args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Looptown.dll");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.ArgumentList.Add("--mute");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        if (displayName == null)
-        {
-            start.Environment.Remove("DISPLAY");
-        }
-        else
-        {
-            start.Environment["DISPLAY"] = displayName;
-        }
-
-        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(true);
-            throw new TimeoutException("The app did not quit within two minutes");
-        }
-
-        return (process.ExitCode, output.Result, errors.Result);
     }
 }
