@@ -38,6 +38,14 @@ public class Console : Component
 
     public static bool commandHistoryEnabled { get; private set; }
 
+    /// <summary>
+    /// Whether the back key belongs to the console in this frame: it is open, or Escape closed it
+    /// (or left the history) this very frame, whichever component saw the key first.
+    /// </summary>
+    public static bool takesBackKey => isEnabled || (instance is { } console && console.escapeTakenFrame == Time.frameCount);
+
+    private int escapeTakenFrame = -1;
+
     public static List<ConsoleCommand> commands { get; } = [];
 
     /// <summary>Where screenshots are written: a "ScreenShots" folder inside the game's data folder.</summary>
@@ -228,6 +236,7 @@ public class Console : Component
     {
         if (Input.GetKeyDown(KeyCode.Escape))
         {
+            escapeTakenFrame = Time.frameCount;
             if (commandHistoryEnabled)
             {
                 DisableCommandHistory();
