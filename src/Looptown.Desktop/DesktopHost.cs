@@ -13,6 +13,8 @@ namespace Looptown.Desktop;
 /// <summary>The window loop: input in, one engine frame, the scene drawn, the frame rate held.</summary>
 internal sealed class DesktopHost
 {
+    private const string WindowTitle = "Looptown";
+
     private readonly DesktopOptions options;
     private EngineRuntime runtime = null!;
     private SceneRenderer renderer = null!;
@@ -33,6 +35,7 @@ internal sealed class DesktopHost
     private int framesRun;
     private int shownFps = -1;
     private string fpsText = string.Empty;
+    private string shownTitle = WindowTitle;
     private SessionDriver? session;
     private InputRecording? replay;
 
@@ -276,7 +279,7 @@ internal sealed class DesktopHost
         // A replay lays the interface out as it was recorded: the window takes the recorded size.
         var width = replay?.width > 0 ? replay.width : options.width;
         var height = replay?.height > 0 ? replay.height : options.height;
-        RL.InitWindow(width, height, "Looptown");
+        RL.InitWindow(width, height, WindowTitle);
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayProbe.NoWindowMessage);
@@ -591,6 +594,13 @@ internal sealed class DesktopHost
         if (Screen.fullScreen != windowFull)
         {
             RL.ToggleBorderlessWindowed();
+        }
+
+        // The console's "title TEXT" renames the window.
+        if (!string.Equals(Screen.title, shownTitle, StringComparison.Ordinal))
+        {
+            shownTitle = Screen.title;
+            RL.SetWindowTitle(shownTitle);
         }
     }
 }

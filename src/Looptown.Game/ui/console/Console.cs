@@ -46,6 +46,9 @@ public class Console : Component
 
     private int escapeTakenFrame = -1;
 
+    /// <summary>The command being run as it was typed (commands see it lower-cased; a title keeps its case).</summary>
+    public string typedCommand { get; private set; } = "";
+
     public static List<ConsoleCommand> commands { get; } = [];
 
     /// <summary>Where screenshots are written: a "ScreenShots" folder inside the game's data folder.</summary>
@@ -598,6 +601,7 @@ public class Console : Component
 
         tempConsoleOutput = "";
         LogCommand(txt);
+        typedCommand = txt;
         var lowered = txt.ToLowerInvariant();
         foreach (var command in commands.ToArray())
         {
