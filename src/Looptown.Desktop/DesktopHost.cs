@@ -268,7 +268,8 @@ internal sealed class DesktopHost
         }
 
         // raylib's window start crashes the process without a display to talk to: ask first.
-        if (!DisplayProbe.DisplayAvailable())
+        var display = DisplayProbe.Connect();
+        if (display == null)
         {
             Console.Error.WriteLine(DisplayProbe.NoWindowMessage);
             return 1;
@@ -280,6 +281,7 @@ internal sealed class DesktopHost
         var width = replay?.width > 0 ? replay.width : options.width;
         var height = replay?.height > 0 ? replay.height : options.height;
         RL.InitWindow(width, height, WindowTitle);
+        display.Dispose();
         if (!RL.IsWindowReady())
         {
             Console.Error.WriteLine(DisplayProbe.NoWindowMessage);

@@ -10,34 +10,47 @@ internal static partial class DisplayProbe
 {
     public const string NoWindowMessage = "Could not open a window (is a display available?)";
 
-    /// <summary>True when a window may be tried: not Linux, or an X display answers at $DISPLAY.</summary>
-    public static bool DisplayAvailable()
+    /// <summary>
+    /// A connection to the display when a window may be tried (always on other systems), else null.
+    /// Keep it until the window is open: an X server with no client left resets itself, and the
+    /// window's own connection made during that reset fails.
+    /// </summary>
+    public static Connection? Connect()
     {
         if (!OperatingSystem.IsLinux())
         {
-            return true;
+            return new Connection(IntPtr.Zero);
         }
 
         // raylib's desktop build speaks X11 only (under Wayland through XWayland, which sets DISPLAY).
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            return false;
+            return null;
         }
 
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                return false;
-            }
-
-            _ = XCloseDisplay(display);
-            return true;
+            return display == IntPtr.Zero ? null : new Connection(display);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return false;
+            return null;
+        }
+    }
+
+    /// <summary>An open display connection; disposing closes it.</summary>
+    internal sealed class Connection(IntPtr display) : IDisposable
+    {
+        private IntPtr handle = display;
+
+        public void Dispose()
+        {
+            if (handle != IntPtr.Zero)
+            {
+                _ = XCloseDisplay(handle);
+                handle = IntPtr.Zero;
+            }
         }
     }
 

@@ -26,6 +26,7 @@ public sealed class AutoplayBot
     private const float OrbitDistance = 2.8f;
     private const float LoopRadius = 2f;
     private const float TapCooldown = 0.6f;
+    private const float LevelContinueWait = 2.5f;
     private const float SettleBeforeDriving = 0.4f;
 
     // Route planning round what the look-ahead cannot see past: cell size, how far the ground
@@ -36,12 +37,20 @@ public sealed class AutoplayBot
     private const int PlanBudget = 8000;
     private const int PlanMargin = 20;
 
+    // When the near plan finds no way (a long district walls the target off), a wide one looks round it.
+    private const int WidePlanBudget = 60000;
+    private const int WidePlanMargin = 60;
+
     private static readonly string[] MenuButtons = ["PlayButton"];
     private static readonly string[] GameOverButtons = ["SellButton"];
     private static readonly string[] LevelButtons = ["ContinueButton", "SellButton"];
     private static readonly string[] AnyScreenButtons = ["ContinueButton", "NoThanksButton", "NoThanks", "ClaimButton", "CloseButton", "BackButton", "OpenNowButton"];
 
+    // Traffic cars and the player's car are boxes of about 0.6 by 1.1: centres closer than this touch (with a margin).
+    private const float TrafficReach = 1.4f;
+
     private readonly Collider[] hits = new Collider[16];
+    private readonly List<(Vec3 position, Vec3 velocity)> traffic = [];
     private int solidMask;
     private int groundDangerMask;
     private int trafficMask;
@@ -136,6 +145,13 @@ public sealed class AutoplayBot
 
     private void TapButton(InputState input, GameState state, double now)
     {
+        // The level result shows CONTINUE a moment after SELL CITY: a player who wants the city to
+        // grow waits for it, and sells only a city that cannot grow (no CONTINUE comes).
+        if (state == GameState.LevelComplete && now - stateSince < LevelContinueWait && !TryFindButton(LevelButtons[..1], out _))
+        {
+            return;
+        }
+
         var names = state switch
         {
             GameState.MainMenu => MenuButtons,
@@ -313,6 +329,7 @@ public sealed class AutoplayBot
             return;
         }
 
+        SeeTraffic();
         var heading = ChooseHeading(player, target.transform.position, Aim(player, target, now));
         var radius = MathF.Max(40f, MathF.Min(Screen.width, Screen.height) * 0.12f);
         var rad = heading * Mathf.Deg2Rad;
@@ -339,7 +356,11 @@ public sealed class AutoplayBot
             blockedCells.Clear();
             routeTarget = target;
             replanAt = now + 1.0;
-            PlanRoute(player, pos, goal);
+            PlanRoute(player, pos, goal, PlanMargin, PlanBudget);
+            if (route.Count == 0)
+            {
+                PlanRoute(player, pos, goal, WidePlanMargin, WidePlanBudget);
+            }
         }
 
         if (route.Count == 0 || SegmentClear(player, pos, goal))
@@ -394,22 +415,22 @@ public sealed class AutoplayBot
         return true;
     }
 
-    private void PlanRoute(Player player, Vec3 from, Vec3 goal)
+    private void PlanRoute(Player player, Vec3 from, Vec3 goal, int margin, int budget)
     {
         route.Clear();
         var start = Cell(from);
         var end = Cell(goal);
-        var minX = Math.Min(start.x, end.x) - PlanMargin;
-        var maxX = Math.Max(start.x, end.x) + PlanMargin;
-        var minZ = Math.Min(start.z, end.z) - PlanMargin;
-        var maxZ = Math.Max(start.z, end.z) + PlanMargin;
+        var minX = Math.Min(start.x, end.x) - margin;
+        var maxX = Math.Max(start.x, end.x) + margin;
+        var minZ = Math.Min(start.z, end.z) - margin;
+        var maxZ = Math.Max(start.z, end.z) + margin;
         var open = new PriorityQueue<(int x, int z), float>();
         var cost = new Dictionary<(int x, int z), float> { [start] = 0f };
         var came = new Dictionary<(int x, int z), (int x, int z)>();
         open.Enqueue(start, Heuristic(start, end));
         var expanded = 0;
         var found = false;
-        while (open.TryDequeue(out var cell, out _) && expanded++ < PlanBudget)
+        while (open.TryDequeue(out var cell, out _) && expanded++ < budget)
         {
             if (cell == end || Chebyshev(cell, end) <= 1)
             {
@@ -648,7 +669,7 @@ public sealed class AutoplayBot
             if (sinceCheck >= ProbeStep || travelled >= reach)
             {
                 sinceCheck = 0f;
-                if (!Safe(player, new Vec3(p.X, 0.3f, p.Z)))
+                if (!Safe(player, new Vec3(p.X, 0.3f, p.Z)) || TrafficAt(p, travelled / speed))
                 {
                     return MathF.Max(0f, travelled - ProbeStep);
                 }
@@ -656,6 +677,38 @@ public sealed class AutoplayBot
         }
 
         return reach;
+    }
+
+    /// <summary>Where the traffic cars are and where they are heading, as a player sees them moving.</summary>
+    private void SeeTraffic()
+    {
+        traffic.Clear();
+        foreach (var car in SceneObject.FindObjectsOfType<PlayerDummy>())
+        {
+            if (car.crashed || !car.sceneObject.activeInHierarchy)
+            {
+                continue;
+            }
+
+            var velocity = car.needToWait ? Vec3.Zero : car.movementDirection * car.currentMovementAcceleration;
+            traffic.Add((car.transform.position, velocity));
+        }
+    }
+
+    /// <summary>Whether a traffic car, going on as it goes now, is at <paramref name="p"/> after <paramref name="seconds"/>.</summary>
+    private bool TrafficAt(Vec3 p, float seconds)
+    {
+        foreach (var (position, velocity) in traffic)
+        {
+            var dx = position.X + (velocity.X * seconds) - p.X;
+            var dz = position.Z + (velocity.Z * seconds) - p.Z;
+            if ((dx * dx) + (dz * dz) < TrafficReach * TrafficReach)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool Safe(Player player, Vec3 p)

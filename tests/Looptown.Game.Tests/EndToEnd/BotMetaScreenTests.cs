@@ -10,6 +10,28 @@ namespace Looptown.Game.Tests.EndToEnd;
 public sealed class BotMetaScreenTests
 {
     [Fact]
+    public void On_a_level_result_that_offers_continue_the_bot_continues_instead_of_selling_the_city()
+    {
+        using var scene = new Looptown.Game.Tests.UI.Hub.GameUIScene();
+        scene.Settle();
+        scene.logic.StartGame();
+        scene.Settle();
+        scene.logic.CurrentGameState = GameState.LevelComplete;
+        var bot = new AutoplayBot();
+        var continued = false;
+        for (var frame = 0; frame < 300 && !continued; frame++)
+        {
+            bot.BeforeFrame(scene.host.runtime.input);
+            scene.host.Step();
+            continued = scene.hub.levelCompleteScreen.reset;
+        }
+
+        Assert.True(scene.hub.levelCompleteScreen.checkContinueButton, "this city could not go on: nothing to test");
+        Assert.True(continued, "the bot never left the level result");
+        Assert.Equal(0, Var.gameSaveData.citySelledCount);
+    }
+
+    [Fact]
     public void On_the_rating_prompt_the_bot_gives_five_stars_then_takes_no_thanks_and_plays_on()
     {
         using var session = new EndToEndSession();
