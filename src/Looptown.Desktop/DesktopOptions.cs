@@ -75,6 +75,10 @@ internal sealed record DesktopOptions
           --verbose          debug-level log lines
           --bench            print frame time statistics when quitting
           --help             this text
+
+        Exit codes: 0 done; 1 no window could be opened (no display), the data folder is in use or
+        a file could not be written; 2 a bad option or value, an unknown scene, a --data-dir that
+        is a file or a --replay file that does not read; 3 the --until state was never reached.
         """;
 
     /// <summary>Parses the arguments; on failure returns null and says what is wrong.</summary>
