@@ -42,7 +42,11 @@ public sealed class AutoplayBot
     private const int WidePlanMargin = 60;
 
     private static readonly string[] MenuButtons = ["PlayButton"];
-    private static readonly string[] GameOverButtons = ["SellButton"];
+    private static readonly string[] GameOverButtons = ["ContinueButton"];
+    private static readonly string[] StuckGameOverButtons = ["SellButton", "ContinueButton"];
+
+    // Crashes in a row without a finished stage after which the offered sale is taken: the city is stuck.
+    private const int SellAfterCrashes = 6;
     private static readonly string[] LevelButtons = ["ContinueButton", "SellButton"];
     private static readonly string[] AnyScreenButtons = ["ContinueButton", "NoThanksButton", "NoThanks", "ClaimButton", "CloseButton", "BackButton", "OpenNowButton"];
 
@@ -61,6 +65,7 @@ public sealed class AutoplayBot
     private bool tapUpNext;
     private Vector2 tapAt;
     private double nextTapTime;
+    private int crashesSinceStage;
     private GameState lastState = GameState.None;
     private double stateSince;
     private double heldSince;
@@ -100,6 +105,14 @@ public sealed class AutoplayBot
         {
             lastState = state;
             stateSince = now;
+            if (state == GameState.GameOver)
+            {
+                crashesSinceStage++;
+            }
+            else if (state is GameState.StageComplete or GameState.LevelComplete)
+            {
+                crashesSinceStage = 0;
+            }
         }
 
         if (tapUpNext)
@@ -155,7 +168,7 @@ public sealed class AutoplayBot
         var names = state switch
         {
             GameState.MainMenu => MenuButtons,
-            GameState.GameOver => GameOverButtons,
+            GameState.GameOver => crashesSinceStage >= SellAfterCrashes ? StuckGameOverButtons : GameOverButtons,
             GameState.LevelComplete => LevelButtons,
             _ => AnyScreenButtons,
         };

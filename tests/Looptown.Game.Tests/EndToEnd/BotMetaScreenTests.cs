@@ -31,6 +31,39 @@ public sealed class BotMetaScreenTests
         Assert.Equal(0, Var.gameSaveData.citySelledCount);
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(5, true)]
+    public void On_a_game_over_that_offers_the_sale_the_bot_tries_again_unless_the_stage_beat_it_six_times_in_a_row(int earlierCrashes, bool sells)
+    {
+        using var scene = new Looptown.Game.Tests.UI.Hub.GameUIScene();
+        scene.Settle();
+        Var.gameSaveData.levelPack.cityLevel = 1;
+        GameLogic.tries = 10;
+        var bot = new AutoplayBot();
+        scene.logic.StartGame();
+        for (var i = 0; i < earlierCrashes; i++)
+        {
+            scene.logic.CurrentGameState = GameState.GameOver;
+            bot.BeforeFrame(scene.host.runtime.input);
+            scene.host.Step();
+            scene.logic.CurrentGameState = GameState.Gameplay;
+            bot.BeforeFrame(scene.host.runtime.input);
+            scene.host.Step();
+        }
+
+        scene.logic.GameOver();
+        var screen = scene.hub.gameOverScreen;
+        for (var frame = 0; frame < 300 && !screen.reset; frame++)
+        {
+            bot.BeforeFrame(scene.host.runtime.input);
+            scene.host.Step();
+        }
+
+        Assert.True(screen.reset, "the bot never left the game-over screen");
+        Assert.Equal(sells ? 1 : 0, Var.gameSaveData.citySelledCount);
+    }
+
     [Fact]
     public void On_the_rating_prompt_the_bot_gives_five_stars_then_takes_no_thanks_and_plays_on()
     {
