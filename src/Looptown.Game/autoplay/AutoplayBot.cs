@@ -55,6 +55,8 @@ public sealed class AutoplayBot
 
     private readonly Collider[] hits = new Collider[16];
     private readonly List<(Vec3 position, Vec3 velocity)> traffic = [];
+    private readonly List<PlayerDummy> trafficCars = [];
+    private double nextTrafficLook;
     private int solidMask;
     private int groundDangerMask;
     private int trafficMask;
@@ -342,7 +344,7 @@ public sealed class AutoplayBot
             return;
         }
 
-        SeeTraffic();
+        SeeTraffic(now);
         var heading = ChooseHeading(player, target.transform.position, Aim(player, target, now));
         var radius = MathF.Max(40f, MathF.Min(Screen.width, Screen.height) * 0.12f);
         var rad = heading * Mathf.Deg2Rad;
@@ -693,12 +695,20 @@ public sealed class AutoplayBot
     }
 
     /// <summary>Where the traffic cars are and where they are heading, as a player sees them moving.</summary>
-    private void SeeTraffic()
+    private void SeeTraffic(double now)
     {
-        traffic.Clear();
-        foreach (var car in SceneObject.FindObjectsOfType<PlayerDummy>())
+        // New cars start only when a target is reached: looking for them twice a second is enough.
+        if (now >= nextTrafficLook)
         {
-            if (car.crashed || !car.sceneObject.activeInHierarchy)
+            nextTrafficLook = now + 0.5;
+            trafficCars.Clear();
+            trafficCars.AddRange(SceneObject.FindObjectsOfType<PlayerDummy>());
+        }
+
+        traffic.Clear();
+        foreach (var car in trafficCars)
+        {
+            if (!car.IsAlive || car.crashed || !car.sceneObject.activeInHierarchy)
             {
                 continue;
             }
