@@ -62,6 +62,9 @@ public static class RemoteGameConfigRanges
         ["level_population_contant"] = (0, 1_000_000),
     };
 
+    /// <summary>Narrowest band of distances a building or district is placed in: a few grid nodes wide.</summary>
+    public const float MIN_BAND = 5f;
+
     private static readonly RemoteGameConfig Defaults = new();
 
     /// <summary>The range of a numeric field, by its key; false for a key without one.</summary>
@@ -85,10 +88,11 @@ public static class RemoteGameConfigRanges
                 continue;
             }
 
-            double value = Convert.ToDouble(field.GetValue(config), CultureInfo.InvariantCulture);
+            object? raw = field.GetValue(config);
+            double value = Convert.ToDouble(raw, CultureInfo.InvariantCulture);
             if (Ranges.TryGetValue(field.Name, out var range) && !(value >= range.lo && value <= range.hi))
             {
-                problems.Add($"{field.Name} {Show(value)} is outside {Show(range.lo)}..{Show(range.hi)}; the default {Show(field.GetValue(Defaults))} holds");
+                problems.Add($"{field.Name} {Show(raw)} is outside {Show(range.lo)}..{Show(range.hi)}; the default {Show(field.GetValue(Defaults))} holds");
                 field.SetValue(config, field.GetValue(Defaults));
             }
         }
@@ -104,19 +108,20 @@ public static class RemoteGameConfigRanges
             c.maxCoinsInLuckyBox = Defaults.maxCoinsInLuckyBox;
         });
 
-        // Buildings are placed strictly between the two distances; the growth terms only widen the band.
-        Pair(config, problems, "min_distance_between_buildings", "max_distance_between_buildings", c => c.min_distance_between_buildings < c.max_distance_between_buildings, c =>
+        // Buildings are placed strictly between the two distances, on grid nodes about 1.6 apart; the
+        // growth terms only widen the band.
+        Pair(config, problems, "min_distance_between_buildings", "max_distance_between_buildings", c => c.min_distance_between_buildings + MIN_BAND <= c.max_distance_between_buildings, c =>
         {
             c.min_distance_between_buildings = Defaults.min_distance_between_buildings;
             c.max_distance_between_buildings = Defaults.max_distance_between_buildings;
         });
 
         // The district band moves with the city rank (from rank 0, one below the first growth step):
-        // it has to stay open at both ends.
+        // it has to stay open, as wide as the building band, at both ends.
         if (!DistrictBandOpen(config, 0) || !DistrictBandOpen(config, MainRecordCheck.MAX_CITY_LEVEL))
         {
             problems.Add($"distance_between_dstricts_min {Show(config.distance_between_dstricts_min)} with increase {Show(config.distance_between_district_increase_min)} "
-                + $"passes distance_between_dstricts_max {Show(config.distance_between_dstricts_max)} with increase {Show(config.distance_between_district_increase_max)} "
+                + $"comes within {Show(MIN_BAND)} of distance_between_dstricts_max {Show(config.distance_between_dstricts_max)} with increase {Show(config.distance_between_district_increase_max)} "
                 + $"between city level 0 and {Show(MainRecordCheck.MAX_CITY_LEVEL)}; the defaults of all four hold");
             config.distance_between_dstricts_min = Defaults.distance_between_dstricts_min;
             config.distance_between_dstricts_max = Defaults.distance_between_dstricts_max;
@@ -126,8 +131,8 @@ public static class RemoteGameConfigRanges
     }
 
     private static bool DistrictBandOpen(RemoteGameConfig c, int cityLevel) =>
-        c.distance_between_dstricts_min + (c.distance_between_district_increase_min * (cityLevel - 1))
-        < c.distance_between_dstricts_max + (c.distance_between_district_increase_max * (cityLevel - 1));
+        c.distance_between_dstricts_min + (c.distance_between_district_increase_min * (cityLevel - 1)) + MIN_BAND
+        <= c.distance_between_dstricts_max + (c.distance_between_district_increase_max * (cityLevel - 1));
 
     private static void Pair(RemoteGameConfig config, List<string> problems, string min, string max, Func<RemoteGameConfig, bool> ordered, Action<RemoteGameConfig> reset)
     {
@@ -137,7 +142,7 @@ public static class RemoteGameConfigRanges
         }
 
         var type = typeof(RemoteGameConfig);
-        problems.Add($"{min} {Show(type.GetField(min)!.GetValue(config))} and {max} {Show(type.GetField(max)!.GetValue(config))} are the wrong way round; the defaults of both hold");
+        problems.Add($"{min} {Show(type.GetField(min)!.GetValue(config))} and {max} {Show(type.GetField(max)!.GetValue(config))} do not fit together; the defaults of both hold");
         reset(config);
     }
 
