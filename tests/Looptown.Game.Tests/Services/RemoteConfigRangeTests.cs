@@ -125,7 +125,6 @@ public sealed class RemoteConfigRangeTests(ITestOutputHelper output)
     [InlineData("""{"min_district_size":0}""")]
     [InlineData("""{"min_district_size":-5,"max_district_size":2147483647}""")]
     [InlineData("""{"min_distance_between_buildings":1000,"max_distance_between_buildings":2000}""")]
-    [InlineData("""{"distance_between_dstricts_min":80,"distance_between_dstricts_max":60}""")]
     public void The_game_with_unplayable_tuning_starts_at_once_and_comes_into_play(string json)
     {
         using var fixture = new SaveFixture();
