@@ -38,6 +38,31 @@ public sealed class ImpossibleSaveSceneTests : IDisposable
     }
 
     [Fact]
+    public void Empty_and_one_point_entries_of_a_snapshot_restore_without_an_exception()
+    {
+        var bare = new SavedDistrict(1, 0, []);
+        bare.SavedMeshes.Add(new SavedMesh(1, [], [], 0.03f));
+        bare.SavedDummies.Add(new SavedDummy([]));
+        bare.SavedDummies.Add(new SavedDummy([new Vec3(1, 0.1f, 1)]));
+        var thin = new SavedDistrict(2, 5, [new Vec3(2, 0.1f, 2)]);
+        thin.SavedMeshes.Add(new SavedMesh(0, [new Vec3(0, 0.01f, 0)], [0, 0, 0], 0.054f));
+        thin.SavedBuildings.Add(new SavedBuilding(0, 0, 0, 0, 0));
+        thin.SavedDummies.Add(new SavedDummy([new Vec3(1, 0.1f, 1), new Vec3(2, 0.1f, 2)]));
+        var snapshot = new SavedLevelData();
+        snapshot.SavedDistrictDictionary.Add(new object(), bare);
+        snapshot.SavedDistrictDictionary.Add(new object(), thin);
+        snapshot.SavedDistrictDictionary.Add(new object(), new SavedDistrict(0, 0, []));
+        snapshot.Save();
+        Var.ResetStatics();
+
+        var inPlay = ScriptedStage.Play(fixture, seed: 2);
+
+        Assert.True(inPlay);
+        Assert.Empty(ScriptedStage.Exceptions(fixture));
+        Assert.Contains(fixture.LogLines(LogLevel.Debug), l => l == "Loaded save data with 3 districts");
+    }
+
+    [Fact]
     public void A_triangle_index_past_its_mesh_drops_that_mesh_alone_and_the_rest_of_the_city_comes_back()
     {
         using (var bot = new CityBot(fixture, seed: 3))

@@ -41,6 +41,9 @@ internal sealed class NumberLeaves
 
     public int Count => leaves.Count;
 
+    /// <summary>How many numbers a JSON text holds.</summary>
+    public static int CountIn(string json) => new NumberLeaves(json).Count;
+
     /// <summary>Replacements for 1 to <paramref name="most"/> numbers: which number, and its new value as integer and as float.</summary>
     public Gen<(int leaf, long integer, float real)[]> Replacements(int most)
     {

@@ -63,18 +63,50 @@ public sealed class SaveValueFuzzTests(ITestOutputHelper output) : IDisposable
     }
 
     [Fact]
+    public void A_snapshot_made_up_of_any_lists_and_numbers_loads_into_one_the_city_can_be_rebuilt_from()
+    {
+        fixture.host.runtime.MakeCurrent();
+        var catalogue = PlayfieldKit.Catalogue();
+        Log.AddSink(reports);
+        int files = 0, values = 0, repaired = 0, reset = 0;
+        SnapshotGen.City.Sample(city =>
+        {
+            using var scope = PlatformContext.Use(fixture.context);
+            fixture.host.runtime.MakeCurrent();
+            string text = SnapshotGen.Text(city);
+            files++;
+            values += NumberLeaves.CountIn(text);
+            File.WriteAllText(fixture.snapshotPath, text);
+            var before = reports.Snapshot();
+
+            Load("snapshot");
+            var loaded = reports.Snapshot();
+            repaired += loaded.repairs > before.repairs ? 1 : 0;
+            reset += loaded.invalid > before.invalid ? 1 : 0;
+            Assert.Empty(SnapshotCheck.Repair(Var.savedLevelData, catalogue));
+            string inForce = JsonRecord.ToJson(Var.savedLevelData);
+            Load("snapshot");
+            Assert.Equal(loaded, reports.Snapshot());
+            Assert.Equal(inForce, JsonRecord.ToJson(Var.savedLevelData));
+        }, iter: 600, threads: 1);
+
+        output.WriteLine($"made-up snapshot: {files} files, {values} numbers; {repaired} repaired, {reset} reset, {files - repaired - reset} taken as they were");
+    }
+
+    [Fact]
     public void A_game_started_from_save_files_with_any_numbers_comes_into_play_without_an_exception()
     {
         var main = new NumberLeaves(Played.Value.main);
         var snapshot = new NumberLeaves(Played.Value.snapshot, "savedDistricts");
         int files = 0, values = 0;
-        Gen.Select(main.Replacements(4), snapshot.Replacements(8), Gen.Int[1, 1000]).Sample((m, s, seed) =>
+        Gen.Select(main.Replacements(4), snapshot.Replacements(8), Gen.Bool, SnapshotGen.City, Gen.Int[1, 1000]).Sample((m, s, madeUp, city, seed) =>
         {
             using var run = new SaveFixture();
             files += 2;
-            values += m.Length + s.Length;
             File.WriteAllText(run.mainPath, main.With(m));
-            File.WriteAllText(run.snapshotPath, snapshot.With(s));
+            var snapshotText = madeUp ? SnapshotGen.Text(city) : snapshot.With(s);
+            values += m.Length + (madeUp ? NumberLeaves.CountIn(snapshotText) : s.Length);
+            File.WriteAllText(run.snapshotPath, snapshotText);
             try
             {
                 var inPlay = ScriptedStage.Play(run, seed);
@@ -87,7 +119,7 @@ public sealed class SaveValueFuzzTests(ITestOutputHelper output) : IDisposable
             }
         }, iter: 40, threads: 1);
 
-        output.WriteLine($"game starts: {files / 2} pairs of files, {values} numbers replaced; every start came into play without an exception");
+        output.WriteLine($"game starts: {files / 2} pairs of files, {values} numbers replaced or made up; every start came into play without an exception");
     }
 
     private static (string main, string snapshot) PlayCity()
