@@ -93,5 +93,27 @@ public sealed class ImpossibleSaveSceneTests : IDisposable
         Assert.True(SceneObject.FindObjectsOfType<Looptown.Districts.Building>().Count(b => b.buildingState == Looptown.Districts.BuildingState.COMPLETED) >= buildings);
         Assert.True(SceneObject.FindObjectsOfType<Looptown.Driving.PlayerDummy>().Length >= routes);
         Assert.Contains(fixture.LogLines(LogLevel.Debug), l => l == "Loaded save data with 2 districts");
+
+        // The played grid is this island's grid: every node of it came back.
+        Assert.DoesNotContain(fixture.LogLines(LogLevel.Warning), l => l.Contains("savedNodes", StringComparison.Ordinal));
+        Assert.Contains(fixture.LogLines(LogLevel.Debug), l => l == $"Loaded {snapshot["savedNodes"]!["availableNodePositions"]!.AsArray().Count} available nodes");
+    }
+
+    [Fact]
+    public void Grid_nodes_that_are_not_on_the_island_grid_are_dropped_and_without_any_left_a_fresh_grid_is_laid()
+    {
+        var snapshot = new SavedLevelData();
+        snapshot.SavedDistrictDictionary.Add(new object(), new SavedDistrict(1, 0, []));
+        snapshot.SavedNodes = new SavedNodes([new Vec3(3.3f, 0, 7.1f), new Vec3(-20.2f, 0, 4)], [new Vec3(0.5f, 0, 0.5f)]);
+        snapshot.Save();
+        Var.ResetStatics();
+
+        var inPlay = ScriptedStage.Play(fixture, seed: 2);
+
+        Assert.True(inPlay, ScriptedStage.Describe(fixture));
+        Assert.Contains("SavedLevelData.json: savedNodes: dropped 3 nodes that are not on this island's grid", fixture.LogLines(LogLevel.Warning));
+        Assert.DoesNotContain("Loading nodes", fixture.LogLines(LogLevel.Debug));
+        Assert.True(The.districtGenerator!.AvailableNodes.Count > 1000);
+        Assert.DoesNotContain("Island is full!", fixture.LogLines(LogLevel.Error));
     }
 }

@@ -111,7 +111,7 @@ public sealed class SaveValueFuzzTests(ITestOutputHelper output) : IDisposable
             {
                 var inPlay = ScriptedStage.Play(run, seed);
                 Assert.Empty(ScriptedStage.Exceptions(run));
-                Assert.True(inPlay, "the game never came into play");
+                Assert.True(inPlay, "the game never came into play: " + ScriptedStage.Describe(run));
             }
             finally
             {

@@ -49,6 +49,10 @@ internal static class ScriptedStage
         return inPlay;
     }
 
+    /// <summary>The game state and the last warnings and errors, for a failure message.</summary>
+    public static string Describe(SaveFixture fixture) =>
+        The.gameLogic?.CurrentGameState + " | " + string.Join(" | ", fixture.host.runtime.RecentLog().Where(static l => l.level >= LogLevel.Warning).TakeLast(6).Select(static l => l.message));
+
     public static void Clear(SaveFixture fixture)
     {
         foreach (var root in fixture.host.runtime.rootObjects.ToArray())
