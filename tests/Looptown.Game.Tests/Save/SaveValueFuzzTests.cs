@@ -42,6 +42,7 @@ public sealed class SaveValueFuzzTests(ITestOutputHelper output) : IDisposable
             using var scope = PlatformContext.Use(fixture.context);
             fixture.host.runtime.MakeCurrent();
             values += replacements.Length;
+            DeleteCopies();
             File.WriteAllText(Path(kind), leaves.With(replacements));
             var before = reports.Snapshot();
 
@@ -76,6 +77,7 @@ public sealed class SaveValueFuzzTests(ITestOutputHelper output) : IDisposable
             string text = SnapshotGen.Text(city);
             files++;
             values += NumberLeaves.CountIn(text);
+            DeleteCopies();
             File.WriteAllText(fixture.snapshotPath, text);
             var before = reports.Snapshot();
 
@@ -88,7 +90,7 @@ public sealed class SaveValueFuzzTests(ITestOutputHelper output) : IDisposable
             Load("snapshot");
             Assert.Equal(loaded, reports.Snapshot());
             Assert.Equal(inForce, JsonRecord.ToJson(Var.savedLevelData));
-        }, iter: 600, threads: 1);
+        }, iter: 1500, threads: 1);
 
         output.WriteLine($"made-up snapshot: {files} files, {values} numbers; {repaired} repaired, {reset} reset, {files - repaired - reset} taken as they were");
     }
@@ -136,6 +138,15 @@ public sealed class SaveValueFuzzTests(ITestOutputHelper output) : IDisposable
         data.offlineCurrencyGenerators[Looptown.Meta.MetaOffers.OFFLINE_GENERATOR] = new OfflineCurrencyGeneratorData();
         data.Save();
         return (File.ReadAllText(played.mainPath), File.ReadAllText(played.snapshotPath));
+    }
+
+    // Each repair keeps a copy of the file as it was; thousands of them would only slow the next copy down.
+    private void DeleteCopies()
+    {
+        foreach (var copy in Directory.GetFiles(fixture.folder, "*.corrupt-*"))
+        {
+            File.Delete(copy);
+        }
     }
 
     private string Path(string kind) => kind == "main" ? fixture.mainPath : fixture.snapshotPath;
