@@ -366,6 +366,7 @@ public sealed partial class Player : Pawn
             CurrentDistrict()?.StartBuilding.TriggerArrowOutro();
             Hub()?.HideInGameTutorial();
             canMove = true;
+            driveStartTime = Time.time;
             Spheres.Clear();
         }
 
@@ -472,7 +473,7 @@ public sealed partial class Player : Pawn
         yield return new WaitSeconds(2f);
         if (The.gameLogic != null && The.gameLogic.CurrentGameState != GameState.GameOver)
         {
-            The.gameLogic.GameOver();
+            The.gameLogic.GameOver(GameOverCause.Fall);
         }
     }
 }
