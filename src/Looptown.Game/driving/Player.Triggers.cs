@@ -64,7 +64,7 @@ public sealed partial class Player
         }
 
         var traffic = other.GetComponentInParent<PlayerDummy>();
-        if (traffic != null)
+        if (traffic != null && !traffic.harmless)
         {
             The.gameLogic.GameOver(GameOverCause.Traffic);
             traffic.LoseEffect();
