@@ -207,7 +207,8 @@ public sealed partial class DistrictGenerator
 
     /// <summary>
     /// The first district of the island: a start building on a random node and its first target in
-    /// band. A start with no drivable way out is passed over for another random node.
+    /// band. A start with no drivable way out, or with no room to drive the whole district from it,
+    /// is passed over for another random node.
     /// </summary>
     private void PlaceFirstDistrict()
     {
@@ -221,10 +222,11 @@ public sealed partial class DistrictGenerator
         {
             var index = GameRandom.Range(0, starts.Count);
             var startNode = starts[index];
+            var size = GetRandomDistrictSize();
             var secondNode = GetStartTargetInBuildingRange(startNode);
-            if (secondNode != null)
+            if (secondNode != null && HasRoomToDrive(startNode, secondNode, size))
             {
-                var district = CreateDistrict(GetRandomDistrictSize());
+                var district = CreateDistrict(size);
                 PlaceFirstTwoBuildings(district, startNode, secondNode);
                 level.Init();
                 return;
@@ -240,7 +242,8 @@ public sealed partial class DistrictGenerator
     /// <summary>
     /// The district after the won one, a district band away from its centre. Both of its first
     /// nodes are found before anything is created: a district without a target could not be driven.
-    /// A start whose way out is blocked is passed over for another node in the band.
+    /// A start whose way out is blocked, or that leaves no room to drive the whole district, is
+    /// passed over for another node in the band; with none left the island is full.
     /// </summary>
     private void PlaceDistrictAfterWon()
     {
@@ -270,7 +273,7 @@ public sealed partial class DistrictGenerator
             var size = GetRandomDistrictSize();
             var locked = LockAndRemember(startNode);
             var secondNode = GetStartTargetInBuildingRange(startNode);
-            if (secondNode != null)
+            if (secondNode != null && HasRoomToDrive(startNode, secondNode, size))
             {
                 var district = CreateDistrict(size);
                 PlaceFirstTwoBuildings(district, startNode, secondNode);
@@ -313,7 +316,10 @@ public sealed partial class DistrictGenerator
             return;
         }
 
-        var node = previousNode != null ? GetNodeInBuildingRange(previousNode) : null;
+        var home = lastGeneratedBuildingIndex == district.NumberOfBuildings - 1
+            ? new GeneratedNode(district.StartBuilding.transform.position, NodeType.AVAILABLE)
+            : null;
+        var node = previousNode != null ? GetDrivableNodeInBuildingRange(previousNode, home) : null;
         if (node == null)
         {
             IslandIsFull();
