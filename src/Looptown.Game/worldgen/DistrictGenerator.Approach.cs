@@ -34,16 +34,42 @@ public sealed partial class DistrictGenerator
     private readonly List<(Vec3 min, Vec3 max, List<Vec3> points)> routes = [];
     private int routesFrame = -1;
 
-    /// <summary>Whether the straight way from one building to another leaves the car room to drive.</summary>
-    public bool ApproachIsClear(GeneratedNode from, GeneratedNode to) =>
-        WayIsClear(from.GetPosition, to.GetPosition, APPROACH_END_SKIP, APPROACH_END_SKIP);
+    /// <summary>
+    /// How far past an ordinary building the ground must stay clear: the car drives through the
+    /// site and out the far side before it can turn for the next one.
+    /// </summary>
+    public const float APPROACH_RUN_OUT = 4f;
+
+    /// <summary>
+    /// Whether the straight way from one building to another leaves the car room to drive: to it,
+    /// and (unless it is the start, which the car stops in) through it and out the far side.
+    /// </summary>
+    public bool ApproachIsClear(GeneratedNode from, GeneratedNode to, bool home = false)
+    {
+        if (home)
+        {
+            // The district's own first route leaves from the start: only the way there is judged.
+            return WayIsClear(from.GetPosition, to.GetPosition, APPROACH_END_SKIP, APPROACH_END_SKIP);
+        }
+
+        // Nothing of the city's traffic may use a new building's surroundings: the car comes out of
+        // the site into them, and a traffic car arriving there gives no time to see it.
+        var at = to.GetPosition;
+        at.Y = 0f;
+        return !CrossesRoute(at, at, SITE_TRAFFIC_CLEARANCE)
+            && WayIsClear(from.GetPosition, to.GetPosition, APPROACH_END_SKIP, 0f, APPROACH_RUN_OUT);
+    }
+
+    /// <summary>How close to a new building a traffic route may pass.</summary>
+    public const float SITE_TRAFFIC_CLEARANCE = 3f;
 
     /// <summary>
     /// Whether the straight way from <paramref name="from"/> to <paramref name="to"/>, leaving out
     /// <paramref name="skipFrom"/> at its start and <paramref name="skipTo"/> at its end, stays off
-    /// parks, districts and the sea and away from every traffic route.
+    /// parks, districts and the sea and away from every traffic route. With a
+    /// <paramref name="runOut"/>, the way must also be clear that far past <paramref name="to"/>.
     /// </summary>
-    public bool WayIsClear(Vec3 from, Vec3 to, float skipFrom, float skipTo)
+    public bool WayIsClear(Vec3 from, Vec3 to, float skipFrom, float skipTo, float runOut = 0f)
     {
         var way = to - from;
         way.Y = 0f;
@@ -57,8 +83,10 @@ public sealed partial class DistrictGenerator
         var a = from + (ahead * skipFrom);
         var b = to - (ahead * skipTo);
         a.Y = b.Y = 0f;
-        var centre = ((a + b) * 0.5f) + new Vec3(0f, APPROACH_PROBE_HEIGHT, 0f);
-        var half = new Vec3(APPROACH_HALF_WIDTH, APPROACH_PROBE_HALF_HEIGHT, (length - skipFrom - skipTo) * 0.5f);
+        var groundEnd = runOut > 0f ? to + (ahead * runOut) : b;
+        groundEnd.Y = 0f;
+        var centre = ((a + groundEnd) * 0.5f) + new Vec3(0f, APPROACH_PROBE_HEIGHT, 0f);
+        var half = new Vec3(APPROACH_HALF_WIDTH, APPROACH_PROBE_HALF_HEIGHT, Vec3.Distance(a, groundEnd) * 0.5f);
         var count = Physics.OverlapBoxNonAlloc(centre, half, approachHits, Mathf.LookRotation(ahead), LayerMask.GetMask("Park", "District", "Water"));
         Array.Clear(approachHits, 0, count);
         if (count > 0)
@@ -66,15 +94,16 @@ public sealed partial class DistrictGenerator
             return false;
         }
 
-        return !CrossesRoute(a, b);
+        // Past the building the run-out is driven too: no route may cross it either.
+        return !CrossesRoute(a, runOut > 0f ? groundEnd : b, ROUTE_CLEARANCE);
     }
 
-    /// <summary>Whether a traffic route comes within <see cref="ROUTE_CLEARANCE"/> of the ground segment a–b.</summary>
-    private bool CrossesRoute(Vec3 a, Vec3 b)
+    /// <summary>Whether a traffic route comes within <paramref name="clearance"/> of the ground segment a–b.</summary>
+    public bool CrossesRoute(Vec3 a, Vec3 b, float clearance)
     {
         CollectRoutes();
-        var lo = Vec3.Min(a, b) - new Vec3(ROUTE_CLEARANCE);
-        var hi = Vec3.Max(a, b) + new Vec3(ROUTE_CLEARANCE);
+        var lo = Vec3.Min(a, b) - new Vec3(clearance);
+        var hi = Vec3.Max(a, b) + new Vec3(clearance);
         foreach (var (min, max, points) in routes)
         {
             if (max.X < lo.X || min.X > hi.X || max.Z < lo.Z || min.Z > hi.Z)
@@ -84,7 +113,7 @@ public sealed partial class DistrictGenerator
 
             for (var i = 1; i < points.Count; i++)
             {
-                if (SegmentDistance2D(a, b, points[i - 1], points[i]) < ROUTE_CLEARANCE)
+                if (SegmentDistance2D(a, b, points[i - 1], points[i]) < clearance)
                 {
                     return true;
                 }
@@ -172,7 +201,7 @@ public sealed partial class DistrictGenerator
     {
         if (size <= 2)
         {
-            return ApproachIsClear(second, start);
+            return ApproachIsClear(second, start, home: true);
         }
 
         var used = new List<GeneratedNode>(size) { start, second };
@@ -183,7 +212,7 @@ public sealed partial class DistrictGenerator
             var from = previous;
             var candidates = availableNodes.FindAll(node => node.nodeType == NodeType.AVAILABLE && !used.Contains(node));
             var next = PickInBand(candidates, from, GetMinDistanceBetweenBuildings, GetMaxDistanceBetweenBuildings,
-                node => ApproachIsClear(from, node) && (!last || ApproachIsClear(node, start)));
+                node => ApproachIsClear(from, node) && (!last || ApproachIsClear(node, start, home: true)));
             if (next == null)
             {
                 return false;
@@ -205,7 +234,7 @@ public sealed partial class DistrictGenerator
     {
         var candidates = availableNodes.FindAll(node => node.nodeType == NodeType.AVAILABLE);
         var node = PickInBand(candidates, from, GetMinDistanceBetweenBuildings, GetMaxDistanceBetweenBuildings,
-            candidate => ApproachIsClear(from, candidate) && (home == null || ApproachIsClear(candidate, home)));
+            candidate => ApproachIsClear(from, candidate) && (home == null || ApproachIsClear(candidate, home, home: true)));
         return node ?? GetNodeInBuildingRange(from);
     }
 }

@@ -67,7 +67,9 @@ public sealed partial class DistrictGenerator
 
         // Driving on the way the arrow points must not lead onto finished ground or a traffic
         // route either, all the way to the first target.
-        return WayIsClear(spawn, targetNode.GetPosition, 0f, APPROACH_END_SKIP);
+        var target = targetNode.GetPosition;
+        target.Y = 0f;
+        return WayIsClear(spawn, target, 0f, 0f, APPROACH_RUN_OUT) && !CrossesRoute(target, target, SITE_TRAFFIC_CLEARANCE);
     }
 
     /// <summary>Whether touching this collider would end the run once the two buildings stand.</summary>

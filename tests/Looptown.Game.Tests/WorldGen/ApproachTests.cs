@@ -44,9 +44,12 @@ public sealed class ApproachTests : IDisposable
         { "open", true },
         { "park on the way to the third building", false },
         { "park beside the way", true },
+        { "park just past the third building", false },
+        { "park just past the start, where the car stops", true },
         { "traffic route across the way home", false },
         { "traffic route alongside, clear of the way", true },
         { "traffic route ending in the first building's site", true },
+        { "traffic route ending beside the third building", false },
     };
 
     [Theory]
@@ -60,6 +63,14 @@ public sealed class ApproachTests : IDisposable
             case "park on the way to the third building":
                 Park(14f, 6f, 16f, 8f);
                 break;
+            case "park just past the third building":
+                // Third building at (10, 15), reached from (20, 0): the car leaves its site towards (7, 19.5).
+                Park(6f, 18f, 8f, 20f);
+                break;
+            case "park just past the start, where the car stops":
+                // Home from (10, 15) to (0, 0) runs on towards (-2, -3).
+                Park(-3.5f, -4.5f, -1.5f, -2.5f);
+                break;
             case "park beside the way":
                 Park(18f, 12f, 22f, 16f);
                 break;
@@ -68,6 +79,9 @@ public sealed class ApproachTests : IDisposable
                 break;
             case "traffic route alongside, clear of the way":
                 Route(new Vec3(-3f, 0f, 3f), new Vec3(4f, 0f, 14f));
+                break;
+            case "traffic route ending beside the third building":
+                Route(new Vec3(0f, 0f, 30f), new Vec3(8f, 0f, 16f));
                 break;
             case "traffic route ending in the first building's site":
                 Route(new Vec3(20f, 0f, -12f), new Vec3(20f, 0f, -1f));

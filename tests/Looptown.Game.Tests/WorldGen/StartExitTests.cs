@@ -99,7 +99,7 @@ public sealed class StartExitTests : IDisposable
                 Route(new Vec3(3f, 0.1f, -4f), new Vec3(3f, 0.1f, 4f));
                 break;
             case "traffic route well to the side":
-                Route(new Vec3(-2f, 0.1f, 2.5f), new Vec3(6f, 0.1f, 2.5f));
+                Route(new Vec3(-2f, 0.1f, 3.5f), new Vec3(6f, 0.1f, 3.5f));
                 break;
         }
 
