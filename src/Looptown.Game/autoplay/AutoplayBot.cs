@@ -36,6 +36,10 @@ public sealed class AutoplayBot
     private const int PlanBudget = 8000;
     private const int PlanMargin = 20;
 
+    // Traffic cars are met where they will be when the car gets there: a point closer than this
+    // to a car's expected position is not driven through.
+    private const float TrafficClearance = 1.3f;
+
     private static readonly string[] MenuButtons = ["PlayButton"];
     private static readonly string[] GameOverButtons = ["SellButton"];
     private static readonly string[] LevelButtons = ["ContinueButton", "SellButton"];
@@ -62,6 +66,7 @@ public sealed class AutoplayBot
     private float lastYaw;
     private float loopSide = 1f;
     private readonly List<Vec3> route = [];
+    private PlayerDummy[] traffic = [];
     private readonly Dictionary<(int x, int z), bool> blockedCells = [];
     private object? routeTarget;
     private double replanAt;
@@ -282,6 +287,7 @@ public sealed class AutoplayBot
             return;
         }
 
+        traffic = SceneObject.FindObjectsOfType<PlayerDummy>();
         var heading = ChooseHeading(player, target.transform.position, Aim(player, target, now));
         var radius = MathF.Max(40f, MathF.Min(Screen.width, Screen.height) * 0.12f);
         var rad = heading * Mathf.Deg2Rad;
@@ -617,7 +623,7 @@ public sealed class AutoplayBot
             if (sinceCheck >= ProbeStep || travelled >= reach)
             {
                 sinceCheck = 0f;
-                if (!Safe(player, new Vec3(p.X, 0.3f, p.Z)))
+                if (!Safe(player, new Vec3(p.X, 0.3f, p.Z)) || TrafficThere(p, travelled / speed))
                 {
                     return MathF.Max(0f, travelled - ProbeStep);
                 }
@@ -648,6 +654,36 @@ public sealed class AutoplayBot
         count = Physics.OverlapSphereNonAlloc(new Vec3(p.X, 0.03f, p.Z), GroundProbeRadius, hits, groundDangerMask);
         Array.Clear(hits);
         return count == 0;
+    }
+
+    /// <summary>
+    /// Whether a traffic car that can hurt the car will be near a point after a time, following
+    /// its present heading and speed (a standing or wrecked car stays where it is).
+    /// </summary>
+    private bool TrafficThere(Vec3 p, float seconds)
+    {
+        foreach (var car in traffic)
+        {
+            if (!car.IsAlive || car.harmless)
+            {
+                continue;
+            }
+
+            var at = car.transform.position;
+            if (!car.crashed && !car.needToWait)
+            {
+                at += car.movementDirection * (car.currentMovementAcceleration * seconds);
+            }
+
+            var dx = at.X - p.X;
+            var dz = at.Z - p.Z;
+            if ((dx * dx) + (dz * dz) < TrafficClearance * TrafficClearance)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool Deadly(Player player, Collider c)
