@@ -27,6 +27,13 @@ public sealed partial class DistrictGenerator
     /// </summary>
     public const float APPROACH_END_SKIP = 2f;
 
+    /// <summary>
+    /// How many nodes in band one building search judges for a clear approach. Placement runs as the
+    /// car enters a site: the search must stay well inside a frame, and a crowded island that
+    /// offers none in this many random tries offers hardly any.
+    /// </summary>
+    public const int MAX_APPROACH_TRIALS = 64;
+
     private const float APPROACH_PROBE_HEIGHT = 0.1f;
     private const float APPROACH_PROBE_HALF_HEIGHT = 0.25f;
 
@@ -54,10 +61,16 @@ public sealed partial class DistrictGenerator
 
         // Nothing of the city's traffic may use a new building's surroundings: the car comes out of
         // the site into them, and a traffic car arriving there gives no time to see it.
-        var at = to.GetPosition;
-        at.Y = 0f;
-        return !CrossesRoute(at, at, SITE_TRAFFIC_CLEARANCE)
+        return SiteIsClearOfTraffic(to)
             && WayIsClear(from.GetPosition, to.GetPosition, APPROACH_END_SKIP, 0f, APPROACH_RUN_OUT);
+    }
+
+    /// <summary>Whether no traffic route passes within <see cref="SITE_TRAFFIC_CLEARANCE"/> of a building's node.</summary>
+    public bool SiteIsClearOfTraffic(GeneratedNode node)
+    {
+        var at = node.GetPosition;
+        at.Y = 0f;
+        return !CrossesRoute(at, at, SITE_TRAFFIC_CLEARANCE);
     }
 
     /// <summary>How close to a new building a traffic route may pass.</summary>
@@ -212,7 +225,7 @@ public sealed partial class DistrictGenerator
             var from = previous;
             var candidates = availableNodes.FindAll(node => node.nodeType == NodeType.AVAILABLE && !used.Contains(node));
             var next = PickInBand(candidates, from, GetMinDistanceBetweenBuildings, GetMaxDistanceBetweenBuildings,
-                node => ApproachIsClear(from, node) && (!last || ApproachIsClear(node, start, home: true)));
+                node => ApproachIsClear(from, node) && (!last || ApproachIsClear(node, start, home: true)), MAX_APPROACH_TRIALS);
             if (next == null)
             {
                 return false;
@@ -227,14 +240,23 @@ public sealed partial class DistrictGenerator
 
     /// <summary>
     /// The next building's node: in band, with a clear approach from the building before it (and,
-    /// for the district's last building, home to the start). When the island leaves no such node,
-    /// any node in band will do rather than a district that cannot be finished at all.
+    /// for the district's last building, home to the start). When the island leaves no such node, a
+    /// node whose surroundings no traffic uses, and failing that any node in band, will do rather
+    /// than a district that cannot be finished at all.
     /// </summary>
     public GeneratedNode? GetDrivableNodeInBuildingRange(GeneratedNode from, GeneratedNode? home)
     {
         var candidates = availableNodes.FindAll(node => node.nodeType == NodeType.AVAILABLE);
         var node = PickInBand(candidates, from, GetMinDistanceBetweenBuildings, GetMaxDistanceBetweenBuildings,
-            candidate => ApproachIsClear(from, candidate) && (home == null || ApproachIsClear(candidate, home, home: true)));
+            candidate => ApproachIsClear(from, candidate) && (home == null || ApproachIsClear(candidate, home, home: true)), MAX_APPROACH_TRIALS);
+        if (node != null)
+        {
+            return node;
+        }
+
+        // Second best: at least no traffic arrives where the car comes out of the site.
+        candidates = availableNodes.FindAll(candidate => candidate.nodeType == NodeType.AVAILABLE);
+        node = PickInBand(candidates, from, GetMinDistanceBetweenBuildings, GetMaxDistanceBetweenBuildings, SiteIsClearOfTraffic, MAX_APPROACH_TRIALS);
         return node ?? GetNodeInBuildingRange(from);
     }
 }

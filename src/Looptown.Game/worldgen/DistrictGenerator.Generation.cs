@@ -167,17 +167,30 @@ public sealed partial class DistrictGenerator
     /// Draws candidates at random until one lies strictly inside the band (and passes
     /// <paramref name="accept"/>); rejected ones are taken out of the list, the winner stays in it.
     /// </summary>
-    private static GeneratedNode? PickInBand(List<GeneratedNode> candidates, GeneratedNode centerNode, float min, float max, Func<GeneratedNode, bool>? accept = null)
+    /// <param name="maxAccepts">How many in-band candidates <paramref name="accept"/> may judge before the search gives up.</param>
+    private static GeneratedNode? PickInBand(List<GeneratedNode> candidates, GeneratedNode centerNode, float min, float max, Func<GeneratedNode, bool>? accept = null, int maxAccepts = int.MaxValue)
     {
         var centre = centerNode.GetPosition;
+        var judged = 0;
         while (candidates.Count > 0)
         {
             var index = GameRandom.Range(0, candidates.Count);
             var candidate = candidates[index];
             var d = Vec3.Distance(centre, candidate.GetPosition);
-            if (min < d && d < max && (accept == null || accept(candidate)))
+            if (min < d && d < max)
             {
-                return candidate;
+                if (accept == null || accept(candidate))
+                {
+                    return candidate;
+                }
+
+                if (++judged >= maxAccepts)
+                {
+                    return null;
+                }
+
+                candidates.RemoveAt(index);
+                continue;
             }
 
             candidates.RemoveAt(index);

@@ -96,7 +96,7 @@ public sealed class ApproachTests : IDisposable
     }
 
     [Fact]
-    public void The_next_building_goes_where_the_way_to_it_is_clear_and_to_a_blocked_node_only_when_nothing_else_is_left()
+    public void The_next_building_goes_where_the_way_to_it_is_clear_then_where_no_traffic_comes_near_then_anywhere_in_band()
     {
         var generator = GridFixture.GridOf([Start, new Vec3(20f, 0f, 0f), new Vec3(-20f, 0f, 0f)]);
         Park(8f, -2f, 10f, 2f);
@@ -108,8 +108,20 @@ public sealed class ApproachTests : IDisposable
             Assert.Equal(-20f, generator.GetDrivableNodeInBuildingRange(from, null)!.GetPosition.X);
         }
 
+        // Both ways blocked: the node no traffic comes near is the second best.
         Park(-10f, -2f, -8f, 2f);
+        Route(new Vec3(-20f, 0f, 10f), new Vec3(-20f, 0f, 1f));
         Physics.SyncTransforms();
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            GameRandom.InitState(seed);
+            generator.ForgetRoutes();
+            Assert.Equal(20f, generator.GetDrivableNodeInBuildingRange(from, null)!.GetPosition.X);
+        }
+
+        // Nothing better left: any node in band.
+        Route(new Vec3(20f, 0f, 10f), new Vec3(20f, 0f, 1f));
+        generator.ForgetRoutes();
         Assert.NotNull(generator.GetDrivableNodeInBuildingRange(from, null));
     }
 
