@@ -109,12 +109,13 @@ public sealed partial class GameLogic : Component
     }
 
     /// <summary>The run is lost; the event records what ended it and how long after the last target or the start.</summary>
-    public void GameOver(GameOverCause cause = GameOverCause.Unknown)
+    /// <param name="sinceTarget">Seconds since the last target or the start; by default read from the car.</param>
+    public void GameOver(GameOverCause cause = GameOverCause.Unknown, float? sinceTarget = null)
     {
         Log.Debug("Game over");
         tries++;
         SetState(GameState.GameOver);
-        float? since = The.player is { IsAlive: true } car ? car.SecondsSinceTarget : null;
+        var since = sinceTarget ?? (The.player is { IsAlive: true } car ? car.SecondsSinceTarget : null);
         GameServices.sdk.TrackLevelFailed(Var.gameSaveData.levelPack.islandLevel + 1, 0, cause.AnalyticsName(), since);
     }
 

@@ -116,6 +116,25 @@ public sealed class CollisionTests
         Assert.Equal(GameState.GameOver, rig.logic.CurrentGameState);
     }
 
+    [Fact]
+    public void A_fall_is_recorded_with_the_seconds_since_the_target_though_the_car_is_gone()
+    {
+        using var rig = new DriveRig(Ring);
+        GameServices.sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = rig.fixture.folder, clock = static () => 0 });
+        rig.Press();
+        rig.Drive(30);
+        SceneObject.Find("Ground")!.transform.position = new Vec3(0f, 0f, -500f);
+        Assert.True(rig.DriveUntil(() => rig.player.falling, maxFrames: 120));
+        var sinceAtFall = rig.player.SecondsSinceTarget;
+        rig.host.RunSeconds(2.2f);
+
+        var failed = File.ReadAllLines(Path.Combine(rig.fixture.folder, AnalyticsLog.FILE_NAME))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Single(e => e.GetProperty("event").GetString() == "level_failed");
+        Assert.Equal("fall", failed.GetProperty("cause").GetString());
+        Assert.Equal(sinceAtFall + 2f, failed.GetProperty("since_target").GetDouble(), 1);
+    }
+
     public enum Crash
     {
         Traffic,
