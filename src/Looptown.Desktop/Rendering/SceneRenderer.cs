@@ -58,10 +58,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (for the benchmark line).</summary>
     public int drawCalls { get; private set; }
 
+    /// <summary>Vertices submitted in the last frame (every instance counted): what a software vertex stage pays for.</summary>
+    public int vertices { get; private set; }
+
     /// <summary>Draws every enabled camera of the runtime into the bound framebuffer of the given size.</summary>
     public void DrawFrame(EngineRuntime runtime, int width, int height)
     {
         drawCalls = 0;
+        vertices = 0;
         var world = RenderWorld.Of(runtime);
         cameraOrder.Clear();
         foreach (var c in world.cameras)
@@ -292,6 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.instances ??= new InstanceBuffers();
             batch.instances.Draw(gpu, instanced, viewProjection, texture, new Vector4(c.r, c.g, c.b, c.a), batch.matrices, batch.count);
             drawCalls++;
+            vertices += gpu.VertexCount * batch.count;
             return;
         }
 
@@ -300,6 +305,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             RL.DrawMesh(gpu, lit.material, Matrix4x4.Transpose(batch.matrices[k]));
             drawCalls++;
+            vertices += gpu.VertexCount;
         }
     }
 
@@ -347,6 +353,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lit.Apply(material, TextureOf(material));
             RL.DrawMesh(gpu, lit.material, Matrix4x4.Identity);
             drawCalls++;
+            vertices += gpu.VertexCount;
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -379,6 +386,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var ez = (b.extents.Z * 1.25f) + 0.05f;
             var y = Math.Max(b.min.Y, 0f) + BlobHeight;
             var alpha = GpuMeshCache.ToByte(Mathf.Clamp01(renderer.shadowBlobStrength));
+            vertices += 4;
             Rlgl.Color4ub(20, 28, 40, alpha);
             Rlgl.Normal3f(0f, 1f, 0f);
             Rlgl.TexCoord2f(0f, 0f);
@@ -420,6 +428,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lit.Apply(item.material, TextureOf(item.material));
             RL.DrawMesh(gpu, lit.material, Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix));
             drawCalls++;
+            vertices += gpu.VertexCount;
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -483,6 +492,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
             drawCalls++;
+            vertices += live.Length * 4;
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
