@@ -30,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly ShaderSet lit;
     private readonly ShaderSet instanced;
+    private readonly ShaderSet litTextured;
+    private readonly ShaderSet instancedTextured;
     private readonly Raylib_cs.Texture2D white;
     private readonly Raylib_cs.Texture2D softDot;
     private readonly Dictionary<BatchKey, Batch> batches = [];
@@ -47,8 +49,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        lit = new ShaderSet(Shaders.LitVertex, Shaders.LitFragment, false);
-        instanced = new ShaderSet(Shaders.InstancedVertex, Shaders.LitFragment, true);
+        lit = new ShaderSet(Shaders.LitVertex, Shaders.PlainFragment, false);
+        instanced = new ShaderSet(Shaders.InstancedVertex, Shaders.PlainFragment, true);
+        litTextured = new ShaderSet(Shaders.LitTexturedVertex, Shaders.TexturedFragment, false);
+        instancedTextured = new ShaderSet(Shaders.InstancedTexturedVertex, Shaders.TexturedFragment, true);
         var image = RL.GenImageColor(1, 1, Raylib_cs.Color.White);
         white = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
@@ -175,6 +179,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         lit.Dispose();
         instanced.Dispose();
+        litTextured.Dispose();
+        instancedTextured.Dispose();
         RL.UnloadTexture(white);
         RL.UnloadTexture(softDot);
     }
@@ -205,6 +211,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var range = new Vector2(Math.Min(FogStart, camera.farClipPlane * 0.5f), Math.Min(FogEnd, camera.farClipPlane));
         lit.SetFrame(dir, lightColor, ambient, camPos, fog, range);
         instanced.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+        litTextured.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+        instancedTextured.SetFrame(dir, lightColor, ambient, camPos, fog, range);
     }
 
     private void CollectAndDrawOpaque(RenderWorld world, Camera camera, Vec3 camPos)
@@ -291,19 +299,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (batch.count >= InstancingThreshold)
         {
             var texture = TextureOf(batch.material);
-            instanced.Apply(batch.material, texture);
+            var set = batch.material.mainTexture != null ? instancedTextured : instanced;
+            set.Apply(batch.material, texture);
             var c = batch.material.color;
             batch.instances ??= new InstanceBuffers();
-            batch.instances.Draw(gpu, instanced, viewProjection, texture, new Vector4(c.r, c.g, c.b, c.a), batch.matrices, batch.count);
+            batch.instances.Draw(gpu, set, viewProjection, texture, new Vector4(c.r, c.g, c.b, c.a), batch.matrices, batch.count);
             drawCalls++;
             vertices += gpu.VertexCount * batch.count;
             return;
         }
 
-        lit.Apply(batch.material, TextureOf(batch.material));
+        var single = LitFor(batch.material);
+        single.Apply(batch.material, TextureOf(batch.material));
         for (var k = 0; k < batch.count; k++)
         {
-            RL.DrawMesh(gpu, lit.material, Matrix4x4.Transpose(batch.matrices[k]));
+            RL.DrawMesh(gpu, single.material, Matrix4x4.Transpose(batch.matrices[k]));
             drawCalls++;
             vertices += gpu.VertexCount;
         }
@@ -350,8 +360,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
             var material = line.material!;
             SetBlend(material);
-            lit.Apply(material, TextureOf(material));
-            RL.DrawMesh(gpu, lit.material, Matrix4x4.Identity);
+            var set = LitFor(material);
+            set.Apply(material, TextureOf(material));
+            RL.DrawMesh(gpu, set.material, Matrix4x4.Identity);
             drawCalls++;
             vertices += gpu.VertexCount;
         }
@@ -425,8 +436,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             SetBlend(item.material);
-            lit.Apply(item.material, TextureOf(item.material));
-            RL.DrawMesh(gpu, lit.material, Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix));
+            var set = LitFor(item.material);
+            set.Apply(item.material, TextureOf(item.material));
+            RL.DrawMesh(gpu, set.material, Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix));
             drawCalls++;
             vertices += gpu.VertexCount;
         }
@@ -524,6 +536,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static void SetBlend(EngineMaterial material) =>
         Rlgl.SetBlendMode(material.shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+
+    private ShaderSet LitFor(EngineMaterial material) => material.mainTexture != null ? litTextured : lit;
 
     private Raylib_cs.Texture2D TextureOf(EngineMaterial material) =>
         material.mainTexture != null ? textures.Get(material.mainTexture) : white;
