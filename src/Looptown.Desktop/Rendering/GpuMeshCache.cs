@@ -101,11 +101,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var colors = mesh.colors is { } c && c.Length == verts.Length ? c : null;
         var uv = mesh.uv is { } u && u.Length == verts.Length ? u : null;
 
-        // Only whole triangles whose indices are in range.
+        // Only whole triangles whose indices are in range; one corner repeated thrice is room kept
+        // free in a growing mesh (a line's last chunk) and draws nothing.
         var triangleCount = 0;
         for (var i = 0; i + 2 < tris.Length; i += 3)
         {
-            if ((uint)tris[i] < (uint)verts.Length && (uint)tris[i + 1] < (uint)verts.Length && (uint)tris[i + 2] < (uint)verts.Length)
+            if (Drawn(tris[i], tris[i + 1], tris[i + 2], verts.Length))
             {
                 triangleCount++;
             }
@@ -131,7 +132,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         for (var i = 0; i + 2 < tris.Length; i += 3)
         {
             int a = tris[i], b = tris[i + 1], cIndex = tris[i + 2];
-            if ((uint)a >= (uint)verts.Length || (uint)b >= (uint)verts.Length || (uint)cIndex >= (uint)verts.Length)
+            if (!Drawn(a, b, cIndex, verts.Length))
             {
                 continue;
             }
@@ -187,6 +188,9 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
         return true;
     }
+
+    private static bool Drawn(int a, int b, int c, int vertexCount) =>
+        (uint)a < (uint)vertexCount && (uint)b < (uint)vertexCount && (uint)c < (uint)vertexCount && !(a == b && b == c);
 
     private static int Weld(Dictionary<Corner, int> unique, Corner[] order, Corner corner)
     {

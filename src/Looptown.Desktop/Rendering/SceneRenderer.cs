@@ -345,26 +345,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var line in lineOrder)
         {
-            var ribbon = line.GetRibbonMesh();
-            if (ribbon == null)
-            {
-                continue;
-            }
-
-            // Ribbons are built in world space: their bounds are world bounds.
-            var box = ribbon.bounds;
-            if (!frustum.SeesBox(box.center, box.extents) || !meshes.TryGet(ribbon, out var gpu))
-            {
-                continue;
-            }
-
+            var chunks = line.GetRibbonChunks();
             var material = line.material!;
-            SetBlend(material);
-            var set = LitFor(material);
-            set.Apply(material, TextureOf(material));
-            RL.DrawMesh(gpu, set.material, Matrix4x4.Identity);
-            drawCalls++;
-            vertices += gpu.VertexCount;
+            var applied = false;
+            for (var k = 0; k < chunks.Count; k++)
+            {
+                // Ribbons are built in world space: their bounds are world bounds.
+                var box = chunks[k].bounds;
+                if (!frustum.SeesBox(box.center, box.extents) || !meshes.TryGet(chunks[k], out var gpu))
+                {
+                    continue;
+                }
+
+                var set = LitFor(material);
+                if (!applied)
+                {
+                    SetBlend(material);
+                    set.Apply(material, TextureOf(material));
+                    applied = true;
+                }
+
+                RL.DrawMesh(gpu, set.material, Matrix4x4.Identity);
+                drawCalls++;
+                vertices += gpu.VertexCount;
+            }
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);

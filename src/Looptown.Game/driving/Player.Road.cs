@@ -48,7 +48,17 @@ public sealed partial class Player
         }
 
         lineDrawer.sortingOrder = 1;
-        lineDrawer.SetPositions(Path);
+        var shown = lineDrawer.positionCount;
+        if (shown == Path.Count - 1 && (shown == 0 || lineDrawer.GetPosition(shown - 1) == Path[shown - 1]))
+        {
+            // The drawer already shows the road up to this point: append, without handing over the whole road.
+            lineDrawer.AddPosition(newLinePosition);
+        }
+        else
+        {
+            lineDrawer.SetPositions(Path);
+        }
+
         lineDrawer.enabled = true;
         oldLinePosition = position;
 
