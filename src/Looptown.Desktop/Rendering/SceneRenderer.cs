@@ -30,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly ShaderSet lit;
     private readonly ShaderSet instanced;
+    private readonly ShaderSet litFlat;
+    private readonly ShaderSet instancedFlat;
     private readonly ShaderSet litTextured;
     private readonly ShaderSet instancedTextured;
     private readonly Raylib_cs.Texture2D white;
@@ -51,6 +53,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         lit = new ShaderSet(Shaders.LitVertex, Shaders.PlainFragment, false);
         instanced = new ShaderSet(Shaders.InstancedVertex, Shaders.PlainFragment, true);
+        litFlat = new ShaderSet(Shaders.Flat(Shaders.LitVertex), Shaders.Flat(Shaders.PlainFragment), false);
+        instancedFlat = new ShaderSet(Shaders.Flat(Shaders.InstancedVertex), Shaders.Flat(Shaders.PlainFragment), true);
         litTextured = new ShaderSet(Shaders.LitTexturedVertex, Shaders.TexturedFragment, false);
         instancedTextured = new ShaderSet(Shaders.InstancedTexturedVertex, Shaders.TexturedFragment, true);
         var image = RL.GenImageColor(1, 1, Raylib_cs.Color.White);
@@ -179,6 +183,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         lit.Dispose();
         instanced.Dispose();
+        litFlat.Dispose();
+        instancedFlat.Dispose();
         litTextured.Dispose();
         instancedTextured.Dispose();
         RL.UnloadTexture(white);
@@ -211,6 +217,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var range = new Vector2(Math.Min(FogStart, camera.farClipPlane * 0.5f), Math.Min(FogEnd, camera.farClipPlane));
         lit.SetFrame(dir, lightColor, ambient, camPos, fog, range);
         instanced.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+        litFlat.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+        instancedFlat.SetFrame(dir, lightColor, ambient, camPos, fog, range);
         litTextured.SetFrame(dir, lightColor, ambient, camPos, fog, range);
         instancedTextured.SetFrame(dir, lightColor, ambient, camPos, fog, range);
     }
@@ -291,7 +299,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatch(Batch batch)
     {
-        if (!meshes.TryGet(batch.mesh, out var gpu))
+        if (!meshes.TryGet(batch.mesh, out var gpu, out var flat))
         {
             return;
         }
@@ -299,7 +307,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (batch.count >= InstancingThreshold)
         {
             var texture = TextureOf(batch.material);
-            var set = batch.material.mainTexture != null ? instancedTextured : instanced;
+            var set = batch.material.mainTexture != null ? instancedTextured : flat ? instancedFlat : instanced;
             set.Apply(batch.material, texture);
             var c = batch.material.color;
             batch.instances ??= new InstanceBuffers();
@@ -309,7 +317,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        var single = LitFor(batch.material);
+        var single = LitFor(batch.material, flat);
         single.Apply(batch.material, TextureOf(batch.material));
         for (var k = 0; k < batch.count; k++)
         {
@@ -352,12 +360,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 // Ribbons are built in world space: their bounds are world bounds.
                 var box = chunks[k].bounds;
-                if (!frustum.SeesBox(box.center, box.extents) || !meshes.TryGet(chunks[k], out var gpu))
+                if (!frustum.SeesBox(box.center, box.extents) || !meshes.TryGet(chunks[k], out var gpu, out var flat))
                 {
                     continue;
                 }
 
-                var set = LitFor(material);
+                var set = LitFor(material, flat);
                 if (!applied)
                 {
                     SetBlend(material);
@@ -434,13 +442,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < blendedCount; i++)
         {
             var item = blended[i];
-            if (!meshes.TryGet(item.mesh, out var gpu))
+            if (!meshes.TryGet(item.mesh, out var gpu, out var flat))
             {
                 continue;
             }
 
             SetBlend(item.material);
-            var set = LitFor(item.material);
+            var set = LitFor(item.material, flat);
             set.Apply(item.material, TextureOf(item.material));
             RL.DrawMesh(gpu, set.material, Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix));
             drawCalls++;
@@ -541,7 +549,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void SetBlend(EngineMaterial material) =>
         Rlgl.SetBlendMode(material.shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
 
-    private ShaderSet LitFor(EngineMaterial material) => material.mainTexture != null ? litTextured : lit;
+    private ShaderSet LitFor(EngineMaterial material, bool flat) =>
+        material.mainTexture != null ? litTextured : flat ? litFlat : lit;
 
     private Raylib_cs.Texture2D TextureOf(EngineMaterial material) =>
         material.mainTexture != null ? textures.Get(material.mainTexture) : white;

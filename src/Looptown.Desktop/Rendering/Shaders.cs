@@ -94,6 +94,11 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>The untextured shaders for meshes laid out for flat shading: the last corner colours the triangle.</summary>
+    public static string Flat(string source) =>
+        source.Replace("out vec4 fragColor;", "flat out vec4 fragColor;", StringComparison.Ordinal)
+            .Replace("in vec4 fragColor;", "flat in vec4 fragColor;", StringComparison.Ordinal);
+
     /// <summary>One textured mesh per draw.</summary>
     public const string LitTexturedVertex = "#version 330\n" + Inputs + "\n" + Lit + "\n" + TexturedOutputs + "\n" + Shade + "\n" + """
         void main()
