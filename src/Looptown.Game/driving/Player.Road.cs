@@ -22,6 +22,9 @@ public sealed partial class Player
     private static int roadMask;
     private static int parkMask;
 
+    // Finds loop-detection points by value in constant time, however long the road.
+    private readonly SphereIndex sphereIndex = new();
+
     private static int RoadMask => roadMask != 0 ? roadMask : roadMask = LayerMask.GetMask("Road");
 
     private static int ParkMask => parkMask != 0 ? parkMask : parkMask = LayerMask.GetMask("Park");
@@ -82,7 +85,7 @@ public sealed partial class Player
 
         var count = Physics.OverlapSphereNonAlloc(last.Value, SphereQueryRadius, hitColliders, RoadMask, true);
         Transform? winner = null;
-        var bestRank = int.MaxValue;
+        var bestRank = long.MaxValue;
         for (var i = 0; i < count; i++)
         {
             var hit = hitColliders[i];
@@ -92,20 +95,19 @@ public sealed partial class Player
                 continue;
             }
 
-            var root = parent.position;
-            var rank = Spheres.Count - 1;
-            for (var node = last; node != null; node = node.Previous, rank--)
+            // The latest point at the collider's root, passing over points equal to the newest one;
+            // points keep their order of arrival, so the earliest match ranks lowest.
+            var match = sphereIndex.LatestNear(Spheres, parent.position, last.Value);
+            if (match == null)
             {
-                if (!node.Value.Equals(last.Value) && Mathf.ApproximatelyEqual(node.Value, root))
-                {
-                    if (rank < bestRank)
-                    {
-                        bestRank = rank;
-                        winner = hit.transform;
-                    }
+                continue;
+            }
 
-                    break;
-                }
+            var rank = sphereIndex.OrderOf(match);
+            if (rank < bestRank)
+            {
+                bestRank = rank;
+                winner = hit.transform;
             }
         }
 
@@ -117,7 +119,7 @@ public sealed partial class Player
     /// <summary>Closes the loop from the sphere point at <paramref name="spherePosition"/> to the newest one into a park.</summary>
     public void CheckCircle(Vec3 spherePosition, Vec3 contactPoint)
     {
-        var start = Spheres.Find(spherePosition);
+        var start = sphereIndex.FirstExact(Spheres, spherePosition);
         var end = Spheres.Last;
         if (start == null || end == null || start == end)
         {
@@ -153,7 +155,11 @@ public sealed partial class Player
 
         foreach (var value in loop)
         {
-            Spheres.Remove(value);
+            // The first point with that value, as removing by value does.
+            if (sphereIndex.FirstExact(Spheres, value) is { } node)
+            {
+                Spheres.Remove(node);
+            }
         }
 
         Physics.SyncTransforms();
@@ -233,7 +239,7 @@ public sealed partial class Player
 
         district.AddCompleteDistrictPath(Spheres);
         var stretch = new List<Vec3>();
-        var from = Spheres.Find(districtPathStartPosition);
+        var from = sphereIndex.FirstExact(Spheres, districtPathStartPosition);
         for (var node = from; node != null && node != Spheres.Last; node = node.Next)
         {
             stretch.Add(node.Value);
