@@ -34,6 +34,9 @@ internal sealed class FlatLayout
 
     public int indexCount { get; private set; }
 
+    /// <summary>Triangles before those that lie flat facing straight down, which come last.</summary>
+    public int upTriangles { get; private set; }
+
     /// <summary>True when every triangle of the mesh has one colour at its three corners (or the mesh has none).</summary>
     public static bool Fits(Vec3[] verts, int[] tris, Color[]? colors)
     {
@@ -56,6 +59,17 @@ internal sealed class FlatLayout
     /// <summary>A whole triangle with indices in range; one corner repeated thrice is room kept free in a growing mesh and draws nothing.</summary>
     public static bool Drawn(int a, int b, int c, int vertexCount) =>
         (uint)a < (uint)vertexCount && (uint)b < (uint)vertexCount && (uint)c < (uint)vertexCount && !(a == b && b == c);
+
+    /// <summary>
+    /// A triangle lying flat and facing straight down. Seen from anywhere above its plane it faces
+    /// away and is culled, so a camera above an upright copy of the mesh may leave it out.
+    /// </summary>
+    public static bool FacesDown(Vec3 a, Vec3 b, Vec3 c)
+    {
+        var face = Vector3.Cross(b - a, c - a);
+        var length = face.Length();
+        return length > 1e-12f && face.Y < -0.9999f * length;
+    }
 
     /// <summary>The face normal the renderer shades a triangle with.</summary>
     public static Vec3 FaceNormal(Vec3 a, Vec3 b, Vec3 c)
@@ -86,14 +100,24 @@ internal sealed class FlatLayout
         Span<int> at = stackalloc int[3];
         Span<int> chosen = stackalloc int[3];
         Span<int> corner = stackalloc int[3];
-        for (var i = 0; i + 2 < tris.Length; i += 3)
+        var whole = tris.Length - (tris.Length % 3);
+        upTriangles = 0;
+        for (var step = 0; step < 2 * whole; step += 3)
         {
+            // Two passes: the triangles facing down go last.
+            var i = step % whole;
             corner[0] = tris[i];
             corner[1] = tris[i + 1];
             corner[2] = tris[i + 2];
-            if (!Drawn(corner[0], corner[1], corner[2], verts.Length))
+            if (!Drawn(corner[0], corner[1], corner[2], verts.Length)
+                || FacesDown(verts[corner[0]], verts[corner[1]], verts[corner[2]]) != step >= whole)
             {
                 continue;
+            }
+
+            if (step < whole)
+            {
+                upTriangles++;
             }
 
             var normal = FaceNormal(verts[corner[0]], verts[corner[1]], verts[corner[2]]);

@@ -28,10 +28,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public int uploadsThisFrame { get; private set; }
 
     /// <summary>The GPU mesh for an engine mesh, uploading it when new or changed; false when it has no triangles.</summary>
-    public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu) => TryGet(mesh, out gpu, out _);
+    public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu) => TryGet(mesh, out gpu, out _, out _);
 
-    /// <summary>As <see cref="TryGet(Mesh, out Raylib_cs.Mesh)"/>; <paramref name="flat"/> tells that the copy is laid out for the flat shaders.</summary>
-    public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu, out bool flat)
+    /// <summary>
+    /// As <see cref="TryGet(Mesh, out Raylib_cs.Mesh)"/>; <paramref name="flat"/> tells that the copy
+    /// is laid out for the flat shaders. Triangles lying flat and facing straight down come after
+    /// the first <paramref name="upTriangles"/> (see <see cref="FlatLayout.FacesDown"/>).
+    /// </summary>
+    public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu, out bool flat, out int upTriangles)
     {
         if (entries.TryGetValue(mesh, out var entry) && entry.stamp == mesh.changeStamp)
         {
@@ -39,6 +43,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             entries[mesh] = entry;
             gpu = entry.gpu;
             flat = entry.flat;
+            upTriangles = entry.upTriangles;
             return entry.valid;
         }
 
@@ -48,12 +53,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
 
         entry = new Entry { stamp = mesh.changeStamp, lastUsed = frame };
-        entry.valid = Upload(mesh, out entry.gpu, out entry.flat);
+        entry.valid = Upload(mesh, out entry.gpu, out entry.flat, out entry.upTriangles);
         entries[mesh] = entry;
         uploadsThisFrame++;
 
         gpu = entry.gpu;
         flat = entry.flat;
+        upTriangles = entry.upTriangles;
         return entry.valid;
     }
 
@@ -100,10 +106,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         entries.Clear();
     }
 
-    private bool Upload(Mesh mesh, out Raylib_cs.Mesh gpu, out bool flat)
+    private bool Upload(Mesh mesh, out Raylib_cs.Mesh gpu, out bool flat, out int upTriangles)
     {
         gpu = default;
         flat = false;
+        upTriangles = 0;
         var verts = mesh.vertices;
         var tris = mesh.triangles;
         var normals = mesh.normals is { } n && n.Length == verts.Length ? n : null;
@@ -132,10 +139,14 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             if (flatLayout.vertexCount <= ushort.MaxValue + 1)
             {
                 UploadFlat(ref gpu, flatLayout);
+                upTriangles = flatLayout.upTriangles;
                 flat = true;
                 return true;
             }
         }
+
+        // Smooth copies keep their triangle order; none is left out.
+        upTriangles = triangleCount;
 
         // Corners that agree in position, normal, uv and colour share one vertex: the look stays
         // flat while the (software) vertex stage shades each corner once.
@@ -286,5 +297,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public int lastUsed;
         public bool valid;
         public bool flat;
+        public int upTriangles;
     }
 }

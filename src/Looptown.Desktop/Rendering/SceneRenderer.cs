@@ -47,6 +47,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int blendedCount;
     private int frame;
     private Matrix4x4 viewProjection;
+    private float cameraY;
     private Frustum frustum;
 
     public SceneRenderer()
@@ -69,11 +70,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Vertices submitted in the last frame (every instance counted): what a software vertex stage pays for.</summary>
     public int vertices { get; private set; }
 
+    /// <summary>Triangles submitted in the last frame (every instance counted).</summary>
+    public int triangles { get; private set; }
+
     /// <summary>Draws every enabled camera of the runtime into the bound framebuffer of the given size.</summary>
     public void DrawFrame(EngineRuntime runtime, int width, int height)
     {
         drawCalls = 0;
         vertices = 0;
+        triangles = 0;
         var world = RenderWorld.Of(runtime);
         cameraOrder.Clear();
         foreach (var c in world.cameras)
@@ -150,6 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         var camPos = camera.transform.position;
+        cameraY = camPos.Y;
         SetCameraUniforms(world, camera, camPos);
 
         frustum = new Frustum(view * projection);
@@ -223,6 +229,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         instancedTextured.SetFrame(dir, lightColor, ambient, camPos, fog, range);
     }
 
+    // Compiled fully at once: under tiered compilation this loop was switched to its optimised
+    // form mid-run (on-stack replacement) and the batch dictionary's keys came out corrupt.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void CollectAndDrawOpaque(RenderWorld world, Camera camera, Vec3 camPos)
     {
         foreach (var b in activeBatches)
@@ -287,7 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     batch.lastUsedFrame = frame;
                 }
 
-                batch.Add(renderer.transform.localToWorldMatrix);
+                batch.Add(renderer.transform.localToWorldMatrix, box.center.Y + box.extents.Y);
             }
         }
 
@@ -299,10 +308,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatch(Batch batch)
     {
-        if (!meshes.TryGet(batch.mesh, out var gpu, out var flat))
+        if (!meshes.TryGet(batch.mesh, out var gpu, out var flat, out var upTriangles))
         {
             return;
         }
+
+        // Faces lying flat and looking straight down are culled anyway when the camera is above
+        // every (upright) copy: leave them out before they reach the rasteriser.
+        if (batch.upright && cameraY > batch.top && upTriangles < gpu.TriangleCount)
+        {
+            if (upTriangles == 0)
+            {
+                return;
+            }
+
+            gpu.TriangleCount = upTriangles;
+        }
+
+        triangles += gpu.TriangleCount * batch.count;
 
         if (batch.count >= InstancingThreshold)
         {
@@ -360,7 +383,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 // Ribbons are built in world space: their bounds are world bounds.
                 var box = chunks[k].bounds;
-                if (!frustum.SeesBox(box.center, box.extents) || !meshes.TryGet(chunks[k], out var gpu, out var flat))
+                if (!frustum.SeesBox(box.center, box.extents) || !meshes.TryGet(chunks[k], out var gpu, out var flat, out _))
                 {
                     continue;
                 }
@@ -376,6 +399,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 RL.DrawMesh(gpu, set.material, Matrix4x4.Identity);
                 drawCalls++;
                 vertices += gpu.VertexCount;
+                triangles += gpu.TriangleCount;
             }
         }
 
@@ -410,6 +434,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var y = Math.Max(b.min.Y, 0f) + BlobHeight;
             var alpha = GpuMeshCache.ToByte(Mathf.Clamp01(renderer.shadowBlobStrength));
             vertices += 4;
+            triangles += 2;
             Rlgl.Color4ub(20, 28, 40, alpha);
             Rlgl.Normal3f(0f, 1f, 0f);
             Rlgl.TexCoord2f(0f, 0f);
@@ -442,7 +467,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < blendedCount; i++)
         {
             var item = blended[i];
-            if (!meshes.TryGet(item.mesh, out var gpu, out var flat))
+            if (!meshes.TryGet(item.mesh, out var gpu, out var flat, out _))
             {
                 continue;
             }
@@ -453,6 +478,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             RL.DrawMesh(gpu, set.material, Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix));
             drawCalls++;
             vertices += gpu.VertexCount;
+            triangles += gpu.TriangleCount;
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -517,6 +543,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             drawCalls++;
             vertices += live.Length * 4;
+            triangles += live.Length * 2;
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -606,13 +633,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int lastUsedFrame;
         public InstanceBuffers? instances;
 
-        public void Add(Matrix4x4 m)
+        /// <summary>Every copy keeps horizontal planes horizontal and up up (turned about y, scaled, moved).</summary>
+        public bool upright;
+
+        /// <summary>The highest world y of any copy.</summary>
+        public float top;
+
+        public void Add(Matrix4x4 m, float worldTop)
         {
             if (count == matrices.Length)
             {
                 Array.Resize(ref matrices, matrices.Length * 2);
             }
 
+            var keepsUp = m.M12 == 0f && m.M32 == 0f && m.M22 > 0f && ((m.M11 * m.M33) - (m.M13 * m.M31)) > 0f;
+            upright = (count == 0 || upright) && keepsUp;
+            top = count == 0 ? worldTop : MathF.Max(top, worldTop);
             matrices[count++] = m;
         }
     }

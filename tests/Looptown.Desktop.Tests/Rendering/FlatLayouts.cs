@@ -17,7 +17,10 @@ public class FlatLayouts
         layout.Build(mesh.vertices, mesh.triangles, mesh.colors);
 
         var t = 0;
-        for (var i = 0; i + 2 < mesh.triangles.Length; i += 3)
+        var order = Enumerable.Range(0, mesh.triangles.Length / 3)
+            .OrderBy(i => FlatLayout.FacesDown(mesh.vertices[mesh.triangles[3 * i]], mesh.vertices[mesh.triangles[(3 * i) + 1]], mesh.vertices[mesh.triangles[(3 * i) + 2]]) ? 1 : 0)
+            .Select(i => 3 * i);
+        foreach (var i in order)
         {
             int a = mesh.triangles[i], b = mesh.triangles[i + 1], c = mesh.triangles[i + 2];
             Vec3[] source = [mesh.vertices[a], mesh.vertices[b], mesh.vertices[c]];
@@ -46,6 +49,24 @@ public class FlatLayouts
 
         // Welding equal corners alone leaves about 1.7 vertices a triangle on these models.
         Assert.True(layout.vertexCount <= 1.25 * (layout.indexCount / 3), $"{layout.vertexCount} vertices for {layout.indexCount / 3} triangles");
+    }
+
+    [Fact]
+    public void Triangles_facing_straight_down_come_last()
+    {
+        var mesh = PlotModels.IdlePlot;
+        var layout = new FlatLayout();
+        layout.Build(mesh.vertices, mesh.triangles, mesh.colors);
+
+        var down = 0;
+        for (var t = 0; t < layout.indexCount; t += 3)
+        {
+            var facesDown = FlatLayout.FacesDown(layout.positions[layout.indices[t]], layout.positions[layout.indices[t + 1]], layout.positions[layout.indices[t + 2]]);
+            Assert.Equal(t / 3 >= layout.upTriangles, facesDown);
+            down += facesDown ? 1 : 0;
+        }
+
+        Assert.True(down > 0, "the plot's slabs and posts have bottoms");
     }
 
     [Fact]
