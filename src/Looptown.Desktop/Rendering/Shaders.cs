@@ -1,11 +1,11 @@
 namespace Looptown.Desktop.Rendering;
 
 /// <summary>
-/// GLSL 330 sources of the scene shaders. Light, material colour and haze are worked out per
-/// corner: meshes carry face normals (flat shading), so the light is the same over a whole
-/// triangle, and the haze only starts far away. A software rasteriser then sets up one colour per
-/// triangle instead of position, colour and texture coordinates, and its pixels only copy that
-/// colour. Only textured materials (the roads) sample in the fragment stage.
+/// GLSL 330 sources of the scene shaders. Light and material colour are worked out per corner:
+/// meshes carry face normals (flat shading), so the light is the same over a whole triangle. A
+/// software rasteriser then sets up one colour per triangle and the way from the eye (for the haze
+/// towards the sky colour, per pixel: big far triangles like the sea need it) instead of position,
+/// colour and texture coordinates. Only textured materials (the roads) sample in the fragment stage.
 /// </summary>
 internal static class Shaders
 {
@@ -20,7 +20,6 @@ internal static class Shaders
         uniform float lit;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
-        uniform vec2 fogRange;
         """;
 
     private const string Shade = """
@@ -33,23 +32,30 @@ internal static class Shaders
             return vec4(color.rgb * shade, color.a) * colDiffuse;
         }
 
-        float haze(vec3 world)
-        {
-            return clamp((distance(world, viewPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 0.4);
-        }
         """;
 
     private const string PlainOutputs = """
-        uniform vec3 fogColor;
         uniform float visibility;
         out vec4 fragColor;
+        out vec3 fragFromEye;
         """;
 
     private const string TexturedOutputs = """
         uniform vec4 uvTransform;
         out vec4 fragColor;
         out vec2 fragTexCoord;
-        out float fragHaze;
+        out vec3 fragFromEye;
+        """;
+
+    // Haze from the distance to the eye: none near, up to 0.4 towards the far plane.
+    private const string Haze = """
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        vec3 hazed(vec3 color, float eyeDistance)
+        {
+            float haze = clamp((eyeDistance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 0.4);
+            return mix(color, fogColor, haze);
+        }
         """;
 
     private const string Lit = """
@@ -68,7 +74,8 @@ internal static class Shaders
         void main()
         {
             vec4 c = shaded(vertexColor, mat3(matNormal) * vertexNormal);
-            fragColor = vec4(mix(c.rgb, fogColor, haze((matModel * vec4(vertexPosition, 1.0)).xyz)), c.a * visibility);
+            fragColor = vec4(c.rgb, c.a * visibility);
+            fragFromEye = (matModel * vec4(vertexPosition, 1.0)).xyz - viewPos;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -79,18 +86,21 @@ internal static class Shaders
         {
             vec4 c = shaded(vertexColor, mat3(instanceTransform) * vertexNormal);
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragColor = vec4(mix(c.rgb, fogColor, haze(world.xyz)), c.a * visibility);
+            fragColor = vec4(c.rgb, c.a * visibility);
+            fragFromEye = world.xyz - viewPos;
             gl_Position = mvp * world;
         }
         """;
 
-    /// <summary>The lit, hazed corner colour as it stands.</summary>
+    /// <summary>The lit corner colour, hazed.</summary>
     public const string PlainFragment = "#version 330\n" + """
         in vec4 fragColor;
+        in vec3 fragFromEye;
         out vec4 finalColor;
+        """ + "\n" + Haze + "\n" + """
         void main()
         {
-            finalColor = fragColor;
+            finalColor = vec4(hazed(fragColor.rgb, length(fragFromEye)), fragColor.a);
         }
         """;
 
@@ -105,7 +115,7 @@ internal static class Shaders
         {
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = shaded(vertexColor, mat3(matNormal) * vertexNormal);
-            fragHaze = haze((matModel * vec4(vertexPosition, 1.0)).xyz);
+            fragFromEye = (matModel * vec4(vertexPosition, 1.0)).xyz - viewPos;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -117,7 +127,7 @@ internal static class Shaders
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = shaded(vertexColor, mat3(instanceTransform) * vertexNormal);
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragHaze = haze(world.xyz);
+            fragFromEye = world.xyz - viewPos;
             gl_Position = mvp * world;
         }
         """;
@@ -126,15 +136,15 @@ internal static class Shaders
     public const string TexturedFragment = "#version 330\n" + """
         in vec4 fragColor;
         in vec2 fragTexCoord;
-        in float fragHaze;
+        in vec3 fragFromEye;
         uniform sampler2D texture0;
-        uniform vec3 fogColor;
         uniform float visibility;
         out vec4 finalColor;
+        """ + "\n" + Haze + "\n" + """
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * fragColor;
-            finalColor = vec4(mix(base.rgb, fogColor, fragHaze), base.a * visibility);
+            finalColor = vec4(hazed(base.rgb, length(fragFromEye)), base.a * visibility);
         }
         """;
 }
