@@ -31,6 +31,6 @@ start_xvfb
 
 city() {
   LOOPTOWN_BENCH_DRIVE=arc LIBGL_ALWAYS_SOFTWARE=1 dotnet "$app" --scene Game --data-dir "$data" --size 540x960 \
-    --frames "$frames" --fixed-dt 0.016667 --mute --bench ${SCREENSHOT:+--screenshot "$SCREENSHOT"}
+    --frames "$frames" --fixed-dt 0.016667 --seed 7 --mute --bench ${SCREENSHOT:+--screenshot "$SCREENSHOT"}
 }
 alternate "$rounds" "city of $districts districts" 540x960 "$frames" city
