@@ -17,6 +17,8 @@ internal static class Program
                 return RestartHarness.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30);
             case "probe-arc":
                 return Probe.RunArc();
+            case "write-sounds" when args.Length == 2:
+                return Sound.SoundWriter.Run(args[1]);
             case "probe-city":
                 return Probe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
         }

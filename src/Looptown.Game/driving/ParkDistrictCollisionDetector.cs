@@ -46,6 +46,7 @@ public sealed class ParkDistrictCollisionDetector : Component
             if (hitColliders[i] is not MeshCollider mesh || !trackedColliders.Contains(mesh))
             {
                 Array.Clear(hitColliders);
+                The.resources?.sounds.blockedSound?.Play3D(player.transform.position, 1f);
                 logic.GameOver();
                 SceneObject.Destroy(this);
                 return;
