@@ -53,10 +53,15 @@ public static class WavFile
         {
             var id = bytes.Slice(at, 4);
             var size = BinaryPrimitives.ReadInt32LittleEndian(bytes[(at + 4)..]);
-            var body = bytes.Slice(at + 8, Math.Min(size, bytes.Length - at - 8));
+            if (size < 0 || size > bytes.Length - at - 8)
+            {
+                throw new InvalidDataException("WAV file cut short");
+            }
+
+            var body = bytes.Slice(at + 8, size);
             if (id.SequenceEqual("fmt "u8))
             {
-                if (BinaryPrimitives.ReadInt16LittleEndian(body) != 1)
+                if (body.Length < 16 || BinaryPrimitives.ReadInt16LittleEndian(body) != 1)
                 {
                     throw new InvalidDataException("Only PCM WAV is read");
                 }
