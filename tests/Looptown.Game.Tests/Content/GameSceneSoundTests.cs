@@ -67,5 +67,28 @@ public sealed class GameSceneSoundTests : IDisposable
         Assert.True(Played(sounds.rewardSound));
     }
 
+    [Fact]
+    public void In_play_a_sound_at_the_car_is_heard_nearly_at_full_level_and_one_across_the_city_fainter()
+    {
+        The.gameLogic!.StartGame();
+        fixture.host.RunSeconds(3f);
+        var car = The.player!.transform.position;
+        var crash = The.resources!.sounds.crashSound!;
+
+        Assert.InRange(HeardVolume(crash, car), 0.7f, 1f);
+        crash.lastPlayTime = float.NegativeInfinity;
+        Assert.InRange(HeardVolume(crash, car + new Vec3(30f, 0f, 0f)), 0.05f, 0.4f);
+    }
+
+    /// <summary>The level a one-shot played at <paramref name="at"/> reaches the listener with.</summary>
+    private float HeardVolume(SoundEffect effect, Vec3 at)
+    {
+        effect.Play3D(at, 1f);
+        var source = SoundManager.Instance!.audioSources3D.Single(s => s.isPlaying && s.clip == effect.clips[0]);
+        var volume = fixture.host.runtime.audio.MixOf(source)!.Value.volume;
+        source.Stop();
+        return volume / effect.volume;
+    }
+
     private static bool Played(SoundEffect? effect) => effect != null && float.IsFinite(effect.lastPlayTime);
 }
