@@ -7,13 +7,13 @@ namespace Looptown.Driving;
 public sealed partial class Player
 {
     /// <summary>A turn this far from the heading asked for, in degrees, squeals.</summary>
-    public const float SkidAngle = 65f;
+    public const float SkidAngle = 75f;
 
     /// <summary>After a squeal the tyres grip again once the car is this close to its heading.</summary>
     public const float SkidRearmAngle = 30f;
 
     /// <summary>Below this share of full speed a turn does not squeal.</summary>
-    public const float SkidSpeedShare = 0.6f;
+    public const float SkidSpeedShare = 0.7f;
 
     private bool skidding;
 
