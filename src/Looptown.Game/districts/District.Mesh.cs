@@ -92,7 +92,7 @@ public sealed partial class District
         if (!DistrictPathIsValid())
         {
             The.resources?.sounds.blockedSound?.Play();
-            The.gameLogic?.GameOver();
+            The.gameLogic?.GameOver(GameOverCause.District);
         }
     }
 

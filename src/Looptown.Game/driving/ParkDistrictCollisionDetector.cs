@@ -45,9 +45,10 @@ public sealed class ParkDistrictCollisionDetector : Component
         {
             if (hitColliders[i] is not MeshCollider mesh || !trackedColliders.Contains(mesh))
             {
+                var cause = hitColliders[i].sceneObject.layer == LayerMask.NameToLayer("Park") ? GameOverCause.Park : GameOverCause.District;
                 Array.Clear(hitColliders);
                 The.resources?.sounds.blockedSound?.Play3D(player.transform.position, 1f);
-                logic.GameOver();
+                logic.GameOver(cause);
                 SceneObject.Destroy(this);
                 return;
             }

@@ -84,6 +84,11 @@ public sealed class DailyRewardScreen : MenuScreen
         BackButton();
     }
 
+    /// <summary>The back key is the back button.</summary>
+    public override bool backKeyCancels => true;
+
+    public override void Cancel() => BackButton();
+
     public void BackButton()
     {
         The.gameUI?.ClickFeedback();

@@ -68,10 +68,11 @@ public static class ScreensBuilder
         Toggle(toggles.transform, "VibrationToggle", new Vector2(190f, 0f), SpriteIcon.Vibration, "VIBRATION", "vibration", SettingType.Vibration);
         var consent = UIKit.PillButton(card, "WithdrawConsent", Vector2.Zero, new Vector2(640f, 120f), "WITHDRAW CONSENT", false, screen.WithdrawConsentButton, key: "withdrawConsent");
         var debug = UIKit.PillButton(card, "DebugButton", Vector2.Zero, new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton, key: "debugMenu");
-        debug.sceneObject.SetActive(GameUI.debugBuild);
+        debug.sceneObject.SetActive(DebugMenu.available);
         var back = UIKit.PillButton(card, "BackButton", Vector2.Zero, new Vector2(520f, 150f), "BACK", true, screen.BackButton, key: "back");
         screen.rows = [toggles, UIKit.RectOf(consent.sceneObject), UIKit.RectOf(debug.sceneObject), UIKit.RectOf(back.sceneObject)];
         screen.withDrawConsent = consent.sceneObject;
+        screen.debugEntry = debug.sceneObject;
         screen.RefreshConsentControl();
         UIKit.RoundButton(card, "CloseButton", UIKit.TopRight, new Vector2(20f, 20f), 100f, SpriteIcon.Close, UIKit.Ink, screen.BackButton);
 
