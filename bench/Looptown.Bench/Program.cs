@@ -24,6 +24,8 @@ internal static class Program
                 return Rendering.EmptyWindow.Run(Arg(args, 1, 540), Arg(args, 2, 960), Arg(args, 3, 600));
             case "probe-road" when args.Length == 2:
                 return Game.RoadProbe.Run(args[1].Split(',').Select(n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)));
+            case "write-sounds" when args.Length == 2:
+                return Sound.SoundWriter.Run(args[1]);
             case "probe-city":
                 return Probe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
         }

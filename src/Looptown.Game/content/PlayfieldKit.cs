@@ -76,7 +76,7 @@ public static class PlayfieldKit
         var camera = cameraObject.AddComponent<Engine.Camera>();
         camera.backgroundColor = new Color(0.56f, 0.80f, 0.96f);
         camera.farClipPlane = 1200f;
-        cameraObject.AddComponent<AudioListener>();
+        ListenerEars.Attach(cameraObject);
         var gameCamera = cameraObject.AddComponent<GameCamera>();
         gameCamera.cameraOrientations = CameraViews.Create();
         gameCamera.links = new PlayerCameraLinks { islandOrientation = CameraViews.Island() };

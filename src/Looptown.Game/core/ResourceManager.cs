@@ -142,6 +142,36 @@ public sealed class ResourceManager : Component
         public SoundEffect? crashSound;
         public SoundEffect? decorationPopup;
         public SoundEffect? districtComplete;
+
+        /// <summary>The car sets off from standstill.</summary>
+        public SoundEffect? driveStart;
+
+        /// <summary>Tyres squeal in a hard turn at speed.</summary>
+        public SoundEffect? skidSound;
+
+        /// <summary>A loop of road closed into a park.</summary>
+        public SoundEffect? parkClosed;
+
+        /// <summary>A coin reaches the coin counter.</summary>
+        public SoundEffect? coinCollect;
+
+        /// <summary>A prize is handed over: a chest's prize, a skin, offline income.</summary>
+        public SoundEffect? rewardSound;
+
+        /// <summary>A traffic car is wrecked by the player's car.</summary>
+        public SoundEffect? trafficCrash;
+
+        /// <summary>The car drives into the sea.</summary>
+        public SoundEffect? splashSound;
+
+        /// <summary>The car drops off the island's edge.</summary>
+        public SoundEffect? fallSound;
+
+        /// <summary>The run ends on forbidden ground: a finished park or district, or a district over a building.</summary>
+        public SoundEffect? blockedSound;
+
+        /// <summary>The car smashes a small prop.</summary>
+        public SoundEffect? smashSound;
     }
 
     /// <summary>The interface pictures the code swaps by state: toggle backgrounds, upgrade buttons, coin icons.</summary>

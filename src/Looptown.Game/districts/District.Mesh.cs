@@ -91,6 +91,7 @@ public sealed partial class District
         Physics.SyncTransforms();
         if (!DistrictPathIsValid())
         {
+            The.resources?.sounds.blockedSound?.Play();
             The.gameLogic?.GameOver(GameOverCause.District);
         }
     }

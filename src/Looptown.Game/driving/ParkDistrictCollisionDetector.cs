@@ -47,6 +47,7 @@ public sealed class ParkDistrictCollisionDetector : Component
             {
                 var cause = hitColliders[i].sceneObject.layer == LayerMask.NameToLayer("Park") ? GameOverCause.Park : GameOverCause.District;
                 Array.Clear(hitColliders);
+                The.resources?.sounds.blockedSound?.Play3D(player.transform.position, 1f);
                 logic.GameOver(cause);
                 SceneObject.Destroy(this);
                 return;

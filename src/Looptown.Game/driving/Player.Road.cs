@@ -166,6 +166,7 @@ public sealed partial class Player
         if (PathLoopIsValid())
         {
             The.level?.SavedMeshes.Add(new SavedMesh((int)DistrictType.Park, vertices, triangles, SortingOrderManager.ParkOffset));
+            The.resources?.sounds.parkClosed?.Play3D(transform.position, 1f);
             if (The.gameLogic is { IsAlive: true } logic)
             {
                 logic.PrepareDistrict(mesh, The.resources?.park, renderer, null);

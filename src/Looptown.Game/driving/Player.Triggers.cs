@@ -132,6 +132,7 @@ public sealed partial class Player
         }
 
         other.enabled = false;
+        The.resources?.sounds.smashSound?.Play3D(obstacle.transform.position, 1f);
         SceneObject.Destroy(obstacle.sceneObject);
     }
 }

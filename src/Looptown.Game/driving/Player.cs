@@ -223,6 +223,8 @@ public sealed partial class Player : Pawn
             transform.rotation = Mathf.Euler(0f, Mathf.EulerAngles(turned).Y, 0f);
         }
 
+        SkidOnHardTurn();
+
         var position = transform.position + (transform.forward * dt * currentMovementAcceleration);
         position.Y = Drop(position, dt);
         transform.position = position;
@@ -367,6 +369,7 @@ public sealed partial class Player : Pawn
             Hub()?.HideInGameTutorial();
             canMove = true;
             driveStartTime = Time.time;
+            The.resources?.sounds.driveStart?.Play3D(transform.position, 1f);
             Spheres.Clear();
         }
 
@@ -447,6 +450,7 @@ public sealed partial class Player : Pawn
     private void StartFalling()
     {
         falling = true;
+        The.resources?.sounds.fallSound?.Play3D(transform.position, 1f);
         if (rigidbody != null)
         {
             rigidbody.isKinematic = false;

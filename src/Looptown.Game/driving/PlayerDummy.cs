@@ -105,6 +105,7 @@ public sealed class PlayerDummy : Pawn
     public override void LoseEffect()
     {
         base.LoseEffect();
+        The.resources?.sounds.trafficCrash?.Play3D(transform.position, 1f);
         mainModel?.SetActive(false);
         crashedModel?.SetActive(true);
         crashed = true;

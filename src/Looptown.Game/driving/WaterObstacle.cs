@@ -42,6 +42,7 @@ public sealed class WaterObstacle : Obstacle
         }
 
         logic.GameOver(GameOverCause.Water);
+        The.resources?.sounds.splashSound?.Play3D(other.transform.position, 1f);
         var splash = The.resources?.effects.splashEffect;
         if (splash != null)
         {

@@ -132,6 +132,7 @@ public sealed class Reward : Component
             }
 
             Var.gameSaveData.currentSkinName = rewardData.rewardName;
+            The.resources?.sounds.rewardSound?.Play();
             GameServices.sdk.TrackItem(rewardData.rewardName);
         }
 

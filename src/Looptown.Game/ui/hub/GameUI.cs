@@ -425,6 +425,7 @@ public sealed class GameUI : Component
         }
 
         SceneObject.Destroy(coinRect.sceneObject);
+        The.resources?.sounds.coinCollect?.Play();
         The.gameLogic?.ModifyCoins(amount);
     }
 }
