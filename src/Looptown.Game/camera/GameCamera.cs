@@ -204,10 +204,16 @@ public sealed class GameCamera : Component
     }
 
     /// <summary>Stops a running shake and starts one that fades out over the duration.</summary>
-    public void Shake(float duration, float posPower, float rotPower)
+    public void Shake(float duration, float posPower, float rotPower) => Shake(duration, posPower, rotPower, false);
+
+    /// <summary>
+    /// As <see cref="Shake(float, float, float)"/>; with <paramref name="realTime"/> the shake runs on
+    /// the real clock, so it also plays while the game's time stands still (a crash's freeze).
+    /// </summary>
+    public void Shake(float duration, float posPower, float rotPower, bool realTime)
     {
         StopSequence(shakeSequence);
-        shakeSequence = StartSequence(ShakeSequence(duration, posPower, rotPower));
+        shakeSequence = StartSequence(ShakeSequence(duration, posPower, rotPower, realTime));
     }
 
     protected override void Awake()
@@ -424,7 +430,7 @@ public sealed class GameCamera : Component
         }
     }
 
-    private IEnumerator ShakeSequence(float duration, float posPower, float rotPower)
+    private IEnumerator ShakeSequence(float duration, float posPower, float rotPower, bool realTime)
     {
         // A zero or negative duration would never finish a segment.
         if (duration > 0f)
@@ -447,7 +453,7 @@ public sealed class GameCamera : Component
                 var s = 0f;
                 while (s < 1f)
                 {
-                    s += Time.deltaTime / segment;
+                    s += (realTime ? Time.unscaledDeltaTime : Time.deltaTime) / segment;
                     shakeOffset = Mathf.Lerp(startOffset, endOffset, s);
                     shakeRot = Mathf.Lerp(startRot, endRot, s);
                     yield return null;

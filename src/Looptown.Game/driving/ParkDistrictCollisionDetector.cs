@@ -48,6 +48,10 @@ public sealed class ParkDistrictCollisionDetector : Component
                 Array.Clear(hitColliders);
                 logic.GameOver();
                 SceneObject.Destroy(this);
+
+                // The car is wrecked at the rim it drove over, where the mark rings it.
+                player.LoseEffect();
+                CrashFeedback.Play(center);
                 return;
             }
         }

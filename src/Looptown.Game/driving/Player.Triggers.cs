@@ -50,6 +50,7 @@ public sealed partial class Player
                 case ObstacleType.Indestructible:
                     LoseEffect();
                     The.gameLogic.GameOver();
+                    CrashFeedback.Play(obstacle.transform.position);
                     return;
                 case ObstacleType.Grass:
                     obstacle.sceneObject.SetActive(false);
@@ -63,6 +64,7 @@ public sealed partial class Player
             The.gameLogic.GameOver();
             traffic.LoseEffect();
             LoseEffect();
+            CrashFeedback.Play(traffic.transform.position);
         }
     }
 

@@ -49,5 +49,6 @@ public sealed class WaterObstacle : Obstacle
         }
 
         GameServices.haptics.Impact(HapticImpact.Heavy);
+        CrashFeedback.Play(other.transform.position);
     }
 }
