@@ -126,10 +126,18 @@ public sealed class PlayerDummy : Pawn
             return;
         }
 
+        // On a slow machine one frame's step outruns the reach and the road's points, and the car
+        // would turn back for a point it passed: there every point within the step counts as reached.
         var turned = false;
-        if (Vec3.Distance(transform.position, Path[currentPathPoint]) < ReachDistance)
+        var step = currentMovementAcceleration * dt;
+        var reach = MathF.Max(ReachDistance, step);
+        for (var n = 0; n < Path.Count && !turned && Vec3.Distance(transform.position, Path[currentPathPoint]) < reach; n++)
         {
             turned = pathPointsDecreasing ? StepTowardsStart() : StepTowardsEnd();
+            if (step <= ReachDistance)
+            {
+                break;
+            }
         }
 
         var to = Path[currentPathPoint] - transform.position;

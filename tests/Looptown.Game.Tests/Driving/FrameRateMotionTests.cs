@@ -60,6 +60,34 @@ public sealed class FrameRateMotionTests
     }
 
     [Theory]
+    [InlineData(30)]
+    [InlineData(20)]
+    [InlineData(120)]
+    public void A_traffic_car_on_a_slow_machine_runs_its_route_without_stepping_back(int fps)
+    {
+        using var rig = Rig(fps);
+
+        // A road as the player lays it: a point every quarter unit, here along +x.
+        var route = new List<Vec3>();
+        for (var i = 0; i < 80; i++)
+        {
+            route.Add(new Vec3(-10f + (i * 0.25f), 0.1f, -20f));
+        }
+
+        var car = PlayerDummy.Spawn(route, 0)!;
+        rig.host.Step((int)(1.6f * fps));
+        var x = car.transform.position.X;
+        for (var frame = 0; frame < fps && car.pathPointsDecreasing; frame++)
+        {
+            rig.host.Step();
+            Assert.True(car.transform.position.X <= x + 1e-4f, $"stepped back from {x} to {car.transform.position.X}");
+            x = car.transform.position.X;
+        }
+
+        Assert.True(x < route[^2].X - 5f, "it drove on");
+    }
+
+    [Theory]
     [MemberData(nameof(FrameRates))]
     public void The_camera_eases_into_a_new_view_alike_at_any_frame_rate(int fps)
     {
