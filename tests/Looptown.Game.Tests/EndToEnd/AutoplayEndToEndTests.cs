@@ -14,7 +14,7 @@ public sealed class AutoplayEndToEndTests
     private const int PlayFrames = 9000;
 
     [Theory]
-    [InlineData(4)]
+    [InlineData(3)]
     [InlineData(11)]
     public void From_a_fresh_data_folder_the_bot_finishes_three_districts_and_the_saves_have_their_forms(int seed)
     {
