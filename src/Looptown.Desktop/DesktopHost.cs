@@ -13,6 +13,8 @@ namespace Looptown.Desktop;
 /// <summary>The window loop: input in, one engine frame, the scene drawn, the frame rate held.</summary>
 internal sealed class DesktopHost
 {
+    private const string WindowTitle = "Looptown";
+
     private readonly DesktopOptions options;
     private EngineRuntime runtime = null!;
     private SceneRenderer renderer = null!;
@@ -33,6 +35,7 @@ internal sealed class DesktopHost
     private int framesRun;
     private int shownFps = -1;
     private string fpsText = string.Empty;
+    private string shownTitle = WindowTitle;
     private SessionDriver? session;
     private InputRecording? replay;
 
@@ -97,7 +100,11 @@ internal sealed class DesktopHost
                 }
 
                 // The recorded session began from these files; the replay must too.
-                replay.RestoreStartFiles(folder);
+                if (!replay.RestoreStartFiles(folder, out var restoreError))
+                {
+                    Console.Error.WriteLine(restoreError);
+                    return 1;
+                }
             }
 
             Looptown.UI.GameUI.debugRequested = options.debug;
@@ -123,35 +130,58 @@ internal sealed class DesktopHost
     private int RunHeadless()
     {
         using var host = new HeadlessHost();
+        host.runtime.MakeCurrent();
+        SceneCatalog.Register();
+        var scene = options.scene;
+        if (replay == null)
+        {
+            var resolved = ResolveScene(options, SceneManager.registeredScenes, out var note);
+            if (resolved == null)
+            {
+                PrintUnknownScene(options.scene);
+                return 2;
+            }
+
+            if (note != null)
+            {
+                Log.Info(note);
+            }
+
+            scene = resolved;
+        }
+
+        var frameTime = options.sessionFrameTime ?? (1.0 / 60.0);
+        var (startTicks, startUtcTicks) = HeadlessRunner.SessionStart(WallClock.ticks, WallClock.utcNow.Ticks, options.frames ?? 0, frameTime);
         var run = new HeadlessRunOptions
         {
             frames = options.frames,
-            frameTime = options.sessionFrameTime ?? (1.0 / 60.0),
+            frameTime = frameTime,
             seed = SessionSeed() ?? Random.Shared.Next(1, int.MaxValue),
             autoplay = options.autoplay,
             record = options.record != null,
             replay = replay,
-            scene = options.scene,
+            scene = scene,
             width = options.width,
             height = options.height,
-            startTicks = WallClock.ticks,
-            startUtcTicks = WallClock.utcNow.Ticks,
+            startTicks = startTicks,
+            startUtcTicks = startUtcTicks,
         };
+        var until = new UntilWatch(options.untilState);
         SessionDriver driver;
         try
         {
             // With --bench a headless session reports its memory at every scene load, as the window does.
             var loadsSeen = 0;
-            driver = HeadlessRunner.Run(host, run, PlatformContext.current, options.bench ? _ =>
+            driver = HeadlessRunner.Run(host, run, PlatformContext.current, d =>
             {
-                if (SceneManager.loadCount != loadsSeen)
+                if (options.bench && SceneManager.loadCount != loadsSeen)
                 {
                     loadsSeen = SceneManager.loadCount;
                     Console.WriteLine(BenchProbe.MemoryLine(loadsSeen, SceneManager.activeSceneName));
                 }
 
-                return false;
-            } : null);
+                return until.AfterFrame(d.frame, d.lastFrameTime);
+            });
         }
         finally
         {
@@ -161,10 +191,13 @@ internal sealed class DesktopHost
         }
 
         Console.WriteLine(FormattableString.Invariant(
-            $"headless: {driver.frame} frames, {driver.districtsFinished} districts finished, {driver.gameOvers} game overs, seed {replay?.seed ?? run.seed}")
+            $"headless: {driver.frame} frames, {driver.districtsFinished} districts finished, {driver.islandsReached} islands reached, {driver.gameOvers} game overs, seed {replay?.seed ?? run.seed}")
             + (driver.bot is { } bot ? FormattableString.Invariant($", {bot.targetsReached} targets reached, {bot.loopsDriven} park loops driven") : string.Empty));
-        return WriteRecording(driver) ? 0 : 1;
+        return until.ExitCode(WriteRecording(driver) ? 0 : 1);
     }
+
+    private static void PrintUnknownScene(string asked) =>
+        Console.Error.WriteLine("Unknown scene '" + asked + "'. Scenes: " + string.Join(", ", SceneManager.registeredScenes.Order(StringComparer.Ordinal)));
 
     private bool WriteRecording(SessionDriver driver)
     {
@@ -199,8 +232,13 @@ internal sealed class DesktopHost
 
         if (options.autoplay || options.record != null || replay != null)
         {
+            // A recording's clock runs on its frame times: with a known length it starts that long ago
+            // so it never runs ahead of the wall clock; without one the loop holds it back (see Loop).
+            var (startTicks, startUtcTicks) = options.record != null && options.frames is { } length
+                ? HeadlessRunner.SessionStart(WallClock.ticks, WallClock.utcNow.Ticks, length, options.sessionFrameTime ?? (1.0 / 60.0))
+                : (WallClock.ticks, WallClock.utcNow.Ticks);
             session = new SessionDriver(runtime, options.autoplay && replay == null ? new AutoplayBot() : null, replay, options.record != null,
-                seed ?? 0, WallClock.ticks, WallClock.utcNow.Ticks);
+                seed ?? 0, startTicks, startUtcTicks);
             if (session.recordingMade is { } recording)
             {
                 recording.scene = options.scene;
@@ -224,7 +262,7 @@ internal sealed class DesktopHost
         var scene = ResolveScene(options, SceneManager.registeredScenes, out var note);
         if (scene == null)
         {
-            Console.Error.WriteLine("Unknown scene '" + options.scene + "'. Scenes: " + string.Join(", ", SceneManager.registeredScenes.Order(StringComparer.Ordinal)));
+            PrintUnknownScene(options.scene);
             return 2;
         }
 
@@ -233,15 +271,24 @@ internal sealed class DesktopHost
             Log.Info(note);
         }
 
+        // raylib's window start crashes the process without a display to talk to: ask first.
+        var display = DisplayProbe.Connect();
+        if (display == null)
+        {
+            Console.Error.WriteLine(DisplayProbe.NoWindowMessage);
+            return 1;
+        }
+
         RL.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         // A replay lays the interface out as it was recorded: the window takes the recorded size.
         var width = replay?.width > 0 ? replay.width : options.width;
         var height = replay?.height > 0 ? replay.height : options.height;
-        RL.InitWindow(width, height, "Looptown");
+        RL.InitWindow(width, height, WindowTitle);
+        display.Dispose();
         if (!RL.IsWindowReady())
         {
-            Console.Error.WriteLine("Could not open a window (is a display available?)");
+            Console.Error.WriteLine(DisplayProbe.NoWindowMessage);
             return 1;
         }
 
@@ -336,7 +383,7 @@ internal sealed class DesktopHost
         var last = clock.Elapsed.TotalSeconds;
         var frame = 0;
         var captured = false;
-        var settle = -1;
+        var until = new UntilWatch(options.untilState);
         engineTime = 0;
         while (!RL.WindowShouldClose() && !Application.quitRequested)
         {
@@ -390,16 +437,8 @@ internal sealed class DesktopHost
             RL.EndDrawing();
             swapTime += Stopwatch.GetElapsedTime(swapStart).TotalSeconds;
             frame++;
-            if (settle < 0 && options.untilState is { } until && The.gameLogic is { IsAlive: true } logic && logic.CurrentGameState == until)
-            {
-                Console.WriteLine("Reached " + until + " at frame " + frame);
-                settle = 60;
-            }
-            else if (settle > 0 && --settle == 0)
-            {
-                break;
-            }
             framesRun = frame;
+            var settled = until.AfterFrame(frame, dt);
             frameTimes?.Add((clock.Elapsed.TotalSeconds - start) * 1000.0);
             runtime.MakeCurrent();
             probe?.AfterFrame((clock.Elapsed.TotalSeconds - start) * 1000.0);
@@ -416,10 +455,24 @@ internal sealed class DesktopHost
                 }
             }
 
+            if (settled)
+            {
+                break;
+            }
+
             if (options.sessionFrameTime == null || (replay != null && options.fixedDt == null))
             {
                 runtime.MakeCurrent();
                 limiter.Wait(Time.targetFrameRate);
+            }
+            else if (options.record != null && replay == null && options.frames == null)
+            {
+                // An open-ended recording: its clock may not run ahead of the wall clock.
+                var ahead = runtime.realTimeSeconds - clock.Elapsed.TotalSeconds;
+                if (ahead > 0.001)
+                {
+                    Thread.Sleep(TimeSpan.FromSeconds(Math.Min(ahead, 1.0)));
+                }
             }
         }
 
@@ -428,18 +481,12 @@ internal sealed class DesktopHost
             return 1;
         }
 
-        if (options.untilState is { } wanted && settle < 0)
-        {
-            Console.Error.WriteLine("The game never reached " + wanted);
-            return 3;
-        }
-
         if (frameTimes != null)
         {
             PrintBench(frameTimes);
         }
 
-        return 0;
+        return until.ExitCode(0);
     }
 
     // Closed before the last asked frame (or no frame count given): picture the scene as it stands.
@@ -553,6 +600,13 @@ internal sealed class DesktopHost
         if (Screen.fullScreen != windowFull)
         {
             RL.ToggleBorderlessWindowed();
+        }
+
+        // The console's "title TEXT" renames the window.
+        if (!string.Equals(Screen.title, shownTitle, StringComparison.Ordinal))
+        {
+            shownTitle = Screen.title;
+            RL.SetWindowTitle(shownTitle);
         }
     }
 }

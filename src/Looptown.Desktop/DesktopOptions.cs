@@ -75,6 +75,10 @@ internal sealed record DesktopOptions
           --verbose          debug-level log lines
           --bench            print frame time statistics when quitting
           --help             this text
+
+        Exit codes: 0 done; 1 no window could be opened (no display), the data folder is in use or
+        a file could not be written; 2 a bad option or value, an unknown scene, a --data-dir that
+        is a file or a --replay file that does not read; 3 the --until state was never reached.
         """;
 
     /// <summary>Parses the arguments; on failure returns null and says what is wrong.</summary>
@@ -146,6 +150,12 @@ internal sealed record DesktopOptions
                     if (p != null || string.IsNullOrWhiteSpace(v))
                     {
                         error = p ?? "--data-dir needs a folder";
+                        return null;
+                    }
+
+                    if (NamesAFile(v!) is { } file)
+                    {
+                        error = "--data-dir wants a folder, but '" + file + "' is a file";
                         return null;
                     }
 
@@ -256,6 +266,35 @@ internal sealed record DesktopOptions
 
     /// <summary>Seconds per frame of a session: --fixed-dt, else 1/60 when recording or headless, else the measured time (null).</summary>
     public double? sessionFrameTime => fixedDt ?? (record != null || headless ? 1.0 / 60.0 : null);
+
+    /// <summary>The file that stands where the folder (or one of its parents) would be, or null.</summary>
+    private static string? NamesAFile(string folder)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(folder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return null;
+        }
+
+        for (var p = full; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (File.Exists(p))
+            {
+                return p;
+            }
+
+            if (Directory.Exists(p))
+            {
+                return null;
+            }
+        }
+
+        return null;
+    }
 
     private static bool TryParseSize(string text, out int w, out int h)
     {

@@ -4,6 +4,9 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        // A file-size limit (ulimit -f) must fail a write with EFBIG, not kill the game mid-save.
+        Looptown.Engine.SafeFile.IgnoreFileSizeSignal();
+
         var options = DesktopOptions.Parse(args, out var error);
         if (options == null)
         {

@@ -32,6 +32,26 @@ internal static class Icons
         void Line(float u0, float v0, float u1, float v1, float thick) => RL.DrawLineEx(P(u0, v0), P(u1, v1), S(thick), c);
         void Tri(float u0, float v0, float u1, float v1, float u2, float v2) => RL.DrawTriangle(P(u0, v0), P(u1, v1), P(u2, v2), c);
 
+        // The rank emblems stand on one ground line: pitched houses, towers with windows.
+        const float Ground = 0.92f;
+        void House(float u, float w, float body, float roof)
+        {
+            var top = Ground - body;
+            Box(u, top, w, body);
+            Tri(u + (w / 2f), top - roof, u - (w * 0.08f), top + 0.01f, u + (w * 1.08f), top + 0.01f);
+            Box(u + (w * 0.4f), Ground - (body * 0.55f), w * 0.2f, body * 0.55f, 0f, dim);
+        }
+
+        void Tower(float u, float w, float top)
+        {
+            Box(u, top, w, Ground - top, 0.06f);
+            for (var y = top + 0.06f; y < Ground - 0.1f; y += 0.12f)
+            {
+                Box(u + (w * 0.2f), y, w * 0.22f, 0.06f, 0f, dim);
+                Box(u + (w * 0.58f), y, w * 0.22f, 0.06f, 0f, dim);
+            }
+        }
+
         switch (icon)
         {
             case SpriteIcon.Coin:
@@ -145,6 +165,77 @@ internal static class Icons
                     Box(0.56f, 0.18f + (row * 0.17f), 0.14f, 0.1f, 0f, dim);
                 }
 
+                break;
+            case SpriteIcon.Hamlet:
+                House(0.16f, 0.44f, 0.3f, 0.22f);
+                Box(0.75f, 0.7f, 0.06f, 0.22f);
+                RL.DrawCircleV(P(0.78f, 0.6f), S(0.14f), c);
+                break;
+            case SpriteIcon.Village:
+                House(0.04f, 0.36f, 0.24f, 0.18f);
+                House(0.5f, 0.44f, 0.36f, 0.24f);
+                break;
+            case SpriteIcon.Township:
+                House(0.02f, 0.26f, 0.22f, 0.14f);
+                House(0.72f, 0.26f, 0.22f, 0.14f);
+                Box(0.34f, 0.52f, 0.32f, 0.4f);
+                Box(0.43f, 0.3f, 0.14f, 0.24f);
+                Tri(0.5f, 0.04f, 0.41f, 0.31f, 0.59f, 0.31f);
+                Box(0.44f, 0.7f, 0.12f, 0.22f, 0.5f, dim);
+                break;
+            case SpriteIcon.Town:
+                House(0.02f, 0.3f, 0.3f, 0.16f);
+                House(0.68f, 0.3f, 0.3f, 0.16f);
+                Box(0.38f, 0.24f, 0.24f, 0.68f);
+                Tri(0.5f, 0.06f, 0.35f, 0.25f, 0.65f, 0.25f);
+                RL.DrawCircleV(P(0.5f, 0.38f), S(0.08f), dim);
+                Box(0.45f, 0.74f, 0.1f, 0.18f, 0f, dim);
+                break;
+            case SpriteIcon.Borough:
+                Tower(0.04f, 0.28f, 0.5f);
+                Tower(0.36f, 0.28f, 0.38f);
+                Tower(0.68f, 0.28f, 0.56f);
+                break;
+            case SpriteIcon.City:
+                Tower(0.06f, 0.26f, 0.4f);
+                Tower(0.37f, 0.26f, 0.16f);
+                Tower(0.68f, 0.26f, 0.3f);
+                break;
+            case SpriteIcon.BigCity:
+                Tower(0.02f, 0.22f, 0.46f);
+                Tower(0.26f, 0.23f, 0.22f);
+                Tower(0.52f, 0.22f, 0.32f);
+                Tower(0.77f, 0.21f, 0.52f);
+                Line(0.375f, 0.23f, 0.375f, 0.04f, 0.04f);
+                break;
+            case SpriteIcon.Metropolis:
+                Tower(0.08f, 0.26f, 0.38f);
+                Box(0.13f, 0.28f, 0.16f, 0.12f, 0.1f);
+                Tower(0.66f, 0.26f, 0.3f);
+                Tower(0.38f, 0.24f, 0.16f);
+                Tri(0.5f, 0.0f, 0.4f, 0.17f, 0.6f, 0.17f);
+                break;
+            case SpriteIcon.Megacity:
+                Tower(0.0f, 0.2f, 0.34f);
+                Tower(0.2f, 0.2f, 0.5f);
+                Tower(0.62f, 0.2f, 0.26f);
+                Tower(0.8f, 0.2f, 0.44f);
+                Line(0.5f, Ground, 0.5f, 0.02f, 0.06f);
+                RL.DrawCircleV(P(0.5f, 0.3f), S(0.1f), c);
+                RL.DrawRing(P(0.5f, 0.3f), S(0.03f), S(0.05f), 0f, 360f, 16, dim);
+                break;
+            case SpriteIcon.Capital:
+                Box(0.1f, 0.58f, 0.8f, 0.08f);
+                Box(0.14f, 0.66f, 0.72f, 0.26f);
+                for (var i = 0; i < 5; i++)
+                {
+                    Box(0.19f + (i * 0.135f), 0.69f, 0.05f, 0.2f, 0f, dim);
+                }
+
+                Box(0.32f, 0.46f, 0.36f, 0.13f);
+                RL.DrawCircleSector(P(0.5f, 0.47f), S(0.18f), 180f, 360f, 20, c);
+                Line(0.5f, 0.3f, 0.5f, 0.06f, 0.03f);
+                Tri(0.51f, 0.06f, 0.51f, 0.16f, 0.66f, 0.11f);
                 break;
             default:
                 RL.DrawRectangleRounded(new Rectangle(P(0.1f, 0.1f).X, P(0.1f, 0.1f).Y, S(0.8f), S(0.8f)), 0.3f, 6, c);

@@ -72,6 +72,8 @@ public sealed class EngineRuntime : IDisposable
 
     internal bool fullScreen { get; set; }
 
+    internal string windowTitle { get; set; } = "Looptown";
+
     /// <summary>Root objects of the scene, persistent ones included.</summary>
     public IReadOnlyList<SceneObject> rootObjects => objects.Roots;
 

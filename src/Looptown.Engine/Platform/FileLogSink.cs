@@ -6,7 +6,9 @@ namespace Looptown.Engine;
 /// Appends log lines with a time stamp to a file ("looptown.log" in the data folder). When the file
 /// passes <see cref="maxBytes"/> it is renamed to "looptown.log.1" (replacing the older one) and a
 /// fresh file is started, so the log never grows without bound. Each line is flushed at once, so a
-/// crash keeps the lines that led up to it. A file that cannot be written is skipped quietly.
+/// crash keeps the lines that led up to it. A file that cannot be written (a full disk, a
+/// read-only folder) is skipped quietly and tried again at the next line; nothing is ever buffered,
+/// so closing the sink cannot fail on a late flush.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -14,7 +16,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public const string FileName = "looptown.log";
 
     private readonly Lock gate = new();
-    private StreamWriter? writer;
+    private FileStream? writer;
     private long written;
     private bool disposed;
 
@@ -55,14 +57,13 @@ public sealed class FileLogSink : ILogSink, IDisposable
                     Reopen();
                 }
 
-                writer!.WriteLine(line);
-                writer.Flush();
-                written += Encoding.UTF8.GetByteCount(line) + 1;
+                byte[] bytes = Encoding.UTF8.GetBytes(line + "\n");
+                writer!.Write(bytes);
+                written += bytes.Length;
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException or ArgumentException)
             {
-                writer?.Dispose();
-                writer = null;
+                Close();
             }
         }
     }
@@ -73,15 +74,27 @@ public sealed class FileLogSink : ILogSink, IDisposable
         lock (gate)
         {
             disposed = true;
-            writer?.Dispose();
-            writer = null;
+            Close();
         }
+    }
+
+    private void Close()
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // Unbuffered: there is nothing left to lose.
+        }
+
+        writer = null;
     }
 
     private void Reopen()
     {
-        writer?.Dispose();
-        writer = null;
+        Close();
         var info = new FileInfo(path);
         if (info.Exists && info.Length >= maxBytes)
         {
@@ -89,8 +102,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
 
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false));
-        written = stream.Length;
+        writer = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 0);
+        written = writer.Length;
     }
 }

@@ -73,6 +73,13 @@ public sealed class PlatformContext
         }
     }
 
+    /// <summary>
+    /// Called before each low-level step of a safe write (<see cref="SafeFile"/>) with the step and
+    /// the file or folder it works on; a non-zero result fails that step with that error number.
+    /// Null (the default) lets every step run. Tests inject disk faults here; the crash probe kills itself here.
+    /// </summary>
+    public Func<WriteStep, string, int>? writeFault { get; set; }
+
     /// <summary>Set by <see cref="Application.Quit"/>; the host ends its loop when it sees it.</summary>
     public bool quitRequested { get; set; }
 

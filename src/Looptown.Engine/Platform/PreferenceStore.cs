@@ -23,7 +23,7 @@ internal sealed class PreferenceStore
 
     internal bool dirty { get; private set; }
 
-    /// <summary>Reads the file; a missing one gives an empty store, a bad one is kept aside, logged and replaced by an empty store.</summary>
+    /// <summary>Reads the file; a missing one gives an empty store, a bad one is copied aside once, logged and replaced by an empty store written at once.</summary>
     internal static PreferenceStore Open(string folder)
     {
         var store = new PreferenceStore(Path.Combine(folder, FileName));
@@ -48,6 +48,10 @@ internal sealed class PreferenceStore
             store.ints.Clear();
             store.floats.Clear();
             store.strings.Clear();
+
+            // A fresh file at once: left bad, it would be set aside again at every start.
+            store.dirty = true;
+            store.Save();
         }
 
         return store;

@@ -10,6 +10,13 @@ public static class Screen
     /// <summary>Dots per inch of the display (96 when unknown).</summary>
     public static float dpi => EngineRuntime.Current.screenDpi;
 
+    /// <summary>The window's title ("Looptown" until changed); a host with a window shows changes.</summary>
+    public static string title
+    {
+        get => EngineRuntime.Current.windowTitle;
+        set => EngineRuntime.Current.windowTitle = value ?? string.Empty;
+    }
+
     /// <summary>Whether the window is fullscreen; the host reacts to changes.</summary>
     public static bool fullScreen
     {

@@ -23,4 +23,16 @@ public enum SpriteIcon
     Vibration,
     Trophy,
     Building,
+
+    // One emblem per city rank, from the smallest settlement to the capital.
+    Hamlet,
+    Village,
+    Township,
+    Town,
+    Borough,
+    City,
+    BigCity,
+    Metropolis,
+    Megacity,
+    Capital,
 }

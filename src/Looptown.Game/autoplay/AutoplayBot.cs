@@ -26,6 +26,7 @@ public sealed class AutoplayBot
     private const float OrbitDistance = 2.8f;
     private const float LoopRadius = 2f;
     private const float TapCooldown = 0.6f;
+    private const float LevelContinueWait = 2.5f;
     private const float SettleBeforeDriving = 0.4f;
 
     // Route planning round what the look-ahead cannot see past: cell size, how far the ground
@@ -36,12 +37,26 @@ public sealed class AutoplayBot
     private const int PlanBudget = 8000;
     private const int PlanMargin = 20;
 
+    // When the near plan finds no way (a long district walls the target off), a wide one looks round it.
+    private const int WidePlanBudget = 60000;
+    private const int WidePlanMargin = 60;
+
     private static readonly string[] MenuButtons = ["PlayButton"];
-    private static readonly string[] GameOverButtons = ["SellButton"];
+    private static readonly string[] GameOverButtons = ["ContinueButton"];
+    private static readonly string[] StuckGameOverButtons = ["SellButton", "ContinueButton"];
+
+    // Crashes in a row without a finished stage after which the offered sale is taken: the city is stuck.
+    private const int SellAfterCrashes = 6;
     private static readonly string[] LevelButtons = ["ContinueButton", "SellButton"];
     private static readonly string[] AnyScreenButtons = ["ContinueButton", "NoThanksButton", "NoThanks", "ClaimButton", "CloseButton", "BackButton", "OpenNowButton"];
 
+    // Traffic cars and the player's car are boxes of about 0.6 by 1.1: centres closer than this touch (with a margin).
+    private const float TrafficReach = 1.4f;
+
     private readonly Collider[] hits = new Collider[16];
+    private readonly List<(Vec3 position, Vec3 velocity)> traffic = [];
+    private readonly List<PlayerDummy> trafficCars = [];
+    private double nextTrafficLook;
     private int solidMask;
     private int groundDangerMask;
     private int trafficMask;
@@ -52,6 +67,7 @@ public sealed class AutoplayBot
     private bool tapUpNext;
     private Vector2 tapAt;
     private double nextTapTime;
+    private int crashesSinceStage;
     private GameState lastState = GameState.None;
     private double stateSince;
     private double heldSince;
@@ -75,6 +91,9 @@ public sealed class AutoplayBot
     /// <summary>Button taps made on screens.</summary>
     public int taps { get; private set; }
 
+    /// <summary>Ratings given on the rating prompt (a tap on its last star).</summary>
+    public int starsGiven { get; private set; }
+
     /// <summary>Every how many targets a loop is tried when the ground allows; 0 never.</summary>
     public int loopEvery { get; set; } = 3;
 
@@ -88,6 +107,14 @@ public sealed class AutoplayBot
         {
             lastState = state;
             stateSince = now;
+            if (state == GameState.GameOver)
+            {
+                crashesSinceStage++;
+            }
+            else if (state is GameState.StageComplete or GameState.LevelComplete)
+            {
+                crashesSinceStage = 0;
+            }
         }
 
         if (tapUpNext)
@@ -133,17 +160,27 @@ public sealed class AutoplayBot
 
     private void TapButton(InputState input, GameState state, double now)
     {
+        // The level result shows CONTINUE a moment after SELL CITY: a player who wants the city to
+        // grow waits for it, and sells only a city that cannot grow (no CONTINUE comes).
+        if (state == GameState.LevelComplete && now - stateSince < LevelContinueWait && !TryFindButton(LevelButtons[..1], out _))
+        {
+            return;
+        }
+
         var names = state switch
         {
             GameState.MainMenu => MenuButtons,
-            GameState.GameOver => GameOverButtons,
+            GameState.GameOver => crashesSinceStage >= SellAfterCrashes ? StuckGameOverButtons : GameOverButtons,
             GameState.LevelComplete => LevelButtons,
             _ => AnyScreenButtons,
         };
 
+        // The rating prompt stands in for the main menu or a stage result and offers no way out
+        // until a star is chosen: the bot rates like a content player, then takes "No thanks" when
+        // it shows, since RATE would leave the game for the store page.
         // The main menu may sit under a pop-up (daily reward, offline income): clear those first.
         // The chest game shows its way out only once the keys are spent on closed chests.
-        if (!TryFindButton(names, out var at) && !(state == GameState.MainMenu && TryFindButton(AnyScreenButtons, out at))
+        if (!TryFindUnratedStar(out var at) && !TryFindButton(names, out at) && !(state == GameState.MainMenu && TryFindButton(AnyScreenButtons, out at))
             && !(state == GameState.ChestGame && TryFindClosedChest(out at)))
         {
             return;
@@ -190,6 +227,31 @@ public sealed class AutoplayBot
                     at = centre;
                     return true;
                 }
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The last (best) star of a rating prompt that has no star chosen yet, when a finger reaches it.</summary>
+    private bool TryFindUnratedStar(out Vector2 at)
+    {
+        at = default;
+        foreach (var row in SceneObject.FindObjectsOfType<Looptown.Meta.StarController>())
+        {
+            if (row.lastStarIndex != 0 || row.stars.Length == 0 || !row.sceneObject.activeInHierarchy
+                || row.stars[^1].sceneObject.GetComponent<RectTransform>() is not { } rect)
+            {
+                continue;
+            }
+
+            var centre = rect.GetScreenRect().center;
+            var top = EventSystem.current.Raycast(centre);
+            if (top != null && IsWithin(top.transform, row.stars[^1].transform))
+            {
+                at = centre;
+                starsGiven++;
+                return true;
             }
         }
 
@@ -282,6 +344,7 @@ public sealed class AutoplayBot
             return;
         }
 
+        SeeTraffic(now);
         var heading = ChooseHeading(player, target.transform.position, Aim(player, target, now));
         var radius = MathF.Max(40f, MathF.Min(Screen.width, Screen.height) * 0.12f);
         var rad = heading * Mathf.Deg2Rad;
@@ -308,7 +371,11 @@ public sealed class AutoplayBot
             blockedCells.Clear();
             routeTarget = target;
             replanAt = now + 1.0;
-            PlanRoute(player, pos, goal);
+            PlanRoute(player, pos, goal, PlanMargin, PlanBudget);
+            if (route.Count == 0)
+            {
+                PlanRoute(player, pos, goal, WidePlanMargin, WidePlanBudget);
+            }
         }
 
         if (route.Count == 0 || SegmentClear(player, pos, goal))
@@ -363,22 +430,22 @@ public sealed class AutoplayBot
         return true;
     }
 
-    private void PlanRoute(Player player, Vec3 from, Vec3 goal)
+    private void PlanRoute(Player player, Vec3 from, Vec3 goal, int margin, int budget)
     {
         route.Clear();
         var start = Cell(from);
         var end = Cell(goal);
-        var minX = Math.Min(start.x, end.x) - PlanMargin;
-        var maxX = Math.Max(start.x, end.x) + PlanMargin;
-        var minZ = Math.Min(start.z, end.z) - PlanMargin;
-        var maxZ = Math.Max(start.z, end.z) + PlanMargin;
+        var minX = Math.Min(start.x, end.x) - margin;
+        var maxX = Math.Max(start.x, end.x) + margin;
+        var minZ = Math.Min(start.z, end.z) - margin;
+        var maxZ = Math.Max(start.z, end.z) + margin;
         var open = new PriorityQueue<(int x, int z), float>();
         var cost = new Dictionary<(int x, int z), float> { [start] = 0f };
         var came = new Dictionary<(int x, int z), (int x, int z)>();
         open.Enqueue(start, Heuristic(start, end));
         var expanded = 0;
         var found = false;
-        while (open.TryDequeue(out var cell, out _) && expanded++ < PlanBudget)
+        while (open.TryDequeue(out var cell, out _) && expanded++ < budget)
         {
             if (cell == end || Chebyshev(cell, end) <= 1)
             {
@@ -617,7 +684,7 @@ public sealed class AutoplayBot
             if (sinceCheck >= ProbeStep || travelled >= reach)
             {
                 sinceCheck = 0f;
-                if (!Safe(player, new Vec3(p.X, 0.3f, p.Z)))
+                if (!Safe(player, new Vec3(p.X, 0.3f, p.Z)) || TrafficAt(p, travelled / speed))
                 {
                     return MathF.Max(0f, travelled - ProbeStep);
                 }
@@ -625,6 +692,46 @@ public sealed class AutoplayBot
         }
 
         return reach;
+    }
+
+    /// <summary>Where the traffic cars are and where they are heading, as a player sees them moving.</summary>
+    private void SeeTraffic(double now)
+    {
+        // New cars start only when a target is reached: looking for them twice a second is enough.
+        if (now >= nextTrafficLook)
+        {
+            nextTrafficLook = now + 0.5;
+            trafficCars.Clear();
+            trafficCars.AddRange(SceneObject.FindObjectsOfType<PlayerDummy>());
+        }
+
+        traffic.Clear();
+        foreach (var car in trafficCars)
+        {
+            if (!car.IsAlive || car.crashed || !car.sceneObject.activeInHierarchy)
+            {
+                continue;
+            }
+
+            var velocity = car.needToWait ? Vec3.Zero : car.movementDirection * car.currentMovementAcceleration;
+            traffic.Add((car.transform.position, velocity));
+        }
+    }
+
+    /// <summary>Whether a traffic car, going on as it goes now, is at <paramref name="p"/> after <paramref name="seconds"/>.</summary>
+    private bool TrafficAt(Vec3 p, float seconds)
+    {
+        foreach (var (position, velocity) in traffic)
+        {
+            var dx = position.X + (velocity.X * seconds) - p.X;
+            var dz = position.Z + (velocity.Z * seconds) - p.Z;
+            if ((dx * dx) + (dz * dz) < TrafficReach * TrafficReach)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private bool Safe(Player player, Vec3 p)

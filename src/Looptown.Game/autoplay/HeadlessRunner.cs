@@ -39,6 +39,18 @@ public sealed record HeadlessRunOptions
 /// </summary>
 public static class HeadlessRunner
 {
+    /// <summary>
+    /// Where the session clock of a run of <paramref name="frames"/> frames starts: that long
+    /// before now, so it ends at the wall clock instead of ahead of it. A headless run goes faster
+    /// than real time; started at now, its clock would stamp offline income and analytics in the
+    /// future, and the next real start would find the stamp ahead and pay nothing.
+    /// </summary>
+    public static (long localTicks, long utcTicks) SessionStart(long nowLocalTicks, long nowUtcTicks, int frames, double frameTime)
+    {
+        var span = (long)Math.Min(Math.Max(0, frames) * Math.Max(0, frameTime) * TimeSpan.TicksPerSecond, TimeSpan.TicksPerDay * 366.0 * 100);
+        return (Math.Max(0, nowLocalTicks - span), Math.Max(0, nowUtcTicks - span));
+    }
+
     /// <summary>Runs a session on a host's runtime in the data folder of <paramref name="context"/>.</summary>
     /// <param name="until">Asked after every frame; the session ends early when it answers true.</param>
     public static SessionDriver Run(HeadlessHost host, HeadlessRunOptions options, PlatformContext context, Func<SessionDriver, bool>? until = null)
@@ -52,7 +64,11 @@ public static class HeadlessRunner
         var scene = replay?.scene ?? options.scene;
         runtime.SetScreenSize(width, height);
         var folder = Application.persistentDataPath;
-        replay?.RestoreStartFiles(folder);
+        // The desktop host has restored them already and stops with its message when it cannot.
+        if (replay != null && !replay.RestoreStartFiles(folder, out var restoreError))
+        {
+            throw new IOException(restoreError);
+        }
 
         var driver = new SessionDriver(runtime, options.autoplay && replay == null ? new AutoplayBot() : null, replay, options.record, seed, options.startTicks, options.startUtcTicks);
         if (driver.recordingMade is { } recording)

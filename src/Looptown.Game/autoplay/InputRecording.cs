@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Looptown.Engine;
@@ -68,44 +69,89 @@ public sealed class InputRecording
         }
     }
 
-    public void Save(string path)
+    /// <summary>Writes the recording (crash-safely); false when it could not be written, which is logged.</summary>
+    public bool Save(string path)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder))
+        try
         {
-            Directory.CreateDirectory(folder);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error("Could not write the recording " + path + ": " + e.Message);
+            return false;
         }
 
-        File.WriteAllText(path, JsonSerializer.Serialize(this, Json));
+        return SafeFile.TryWriteAllText(path, JsonSerializer.Serialize(this, Json));
     }
 
-    /// <summary>Remembers the start files of a data folder.</summary>
+    /// <summary>Remembers the start files of a data folder; one that cannot be read (or is not a regular file) counts as absent.</summary>
     public void CaptureStartFiles(string folder)
     {
         startFiles.Clear();
         foreach (var name in StartFileNames)
         {
             var path = Path.Combine(folder, name);
-            startFiles[name] = File.Exists(path) ? File.ReadAllText(path) : null;
+            startFiles[name] = SafeFile.TryReadAllText(path, out var text) ? text : null;
         }
     }
 
-    /// <summary>Puts the start files back into a data folder: written as recorded, removed where there was none.</summary>
-    public void RestoreStartFiles(string folder)
+    /// <summary>
+    /// Puts the start files back into a data folder: those recorded are written together (a kill
+    /// leaves all old or all new, never half a file), then those that were absent are removed.
+    /// False with a reason when the folder cannot take them.
+    /// </summary>
+    public bool RestoreStartFiles(string folder, out string error)
     {
-        Directory.CreateDirectory(folder);
+        error = string.Empty;
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = "Cannot write the replay's start files into " + folder + ": " + e.Message;
+            return false;
+        }
+
+        var writes = new List<KeyValuePair<string, byte[]>>();
+        foreach (var name in StartFileNames)
+        {
+            if (startFiles.TryGetValue(name, out var text) && text != null)
+            {
+                writes.Add(new(Path.Combine(folder, name), new UTF8Encoding(false).GetBytes(text)));
+            }
+        }
+
+        var result = SafeFile.WriteAll(writes);
+        if (!result.ok)
+        {
+            error = "Cannot write the replay's start files into " + folder + ": " + result.reason;
+            return false;
+        }
+
         foreach (var name in StartFileNames)
         {
             var path = Path.Combine(folder, name);
-            if (startFiles.TryGetValue(name, out var text) && text != null)
+            if ((!startFiles.TryGetValue(name, out var text) || text == null) && (File.Exists(path) || Directory.Exists(path)))
             {
-                File.WriteAllText(path, text);
-            }
-            else if (File.Exists(path))
-            {
-                File.Delete(path);
+                try
+                {
+                    File.Delete(path);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    error = "Cannot remove " + path + " for the replay: " + e.Message;
+                    return false;
+                }
             }
         }
+
+        return true;
     }
 }
 

@@ -18,6 +18,7 @@ public sealed class SessionDriver
     private readonly InputRecording? recording;
     private int replayEvent;
     private int startOverAllLevel = -1;
+    private int startIslandLevel = -1;
     private GameState lastState;
 
     /// <param name="runtime">The runtime the session runs.</param>
@@ -57,6 +58,9 @@ public sealed class SessionDriver
     /// <summary>Frames run so far.</summary>
     public int frame { get; private set; }
 
+    /// <summary>Seconds the last frame advanced.</summary>
+    public double lastFrameTime { get; private set; }
+
     /// <summary>A replay has fed its last frame.</summary>
     public bool replayFinished => replay != null && frame >= replay.frameTimes.Count;
 
@@ -66,6 +70,9 @@ public sealed class SessionDriver
 
     /// <summary>Stages finished since the session began.</summary>
     public int districtsFinished { get; private set; }
+
+    /// <summary>Islands played on since the session began, the first one included (0 before the game scene).</summary>
+    public int islandsReached { get; private set; }
 
     /// <summary>Runs that ended in a crash since the session began.</summary>
     public int gameOvers { get; private set; }
@@ -106,6 +113,7 @@ public sealed class SessionDriver
     public void AfterFrame(double frameTime)
     {
         recording?.frameTimes.Add(frameTime);
+        lastFrameTime = frameTime;
         frame++;
         runtime.MakeCurrent();
         var logicAlive = The.gameLogic is { IsAlive: true };
@@ -122,6 +130,13 @@ public sealed class SessionDriver
         }
 
         districtsFinished = Math.Max(districtsFinished, overAll - startOverAllLevel);
+        var island = Var.gameSaveData.levelPack.islandLevel;
+        if (startIslandLevel < 0)
+        {
+            startIslandLevel = island;
+        }
+
+        islandsReached = Math.Max(islandsReached, island - startIslandLevel + 1);
         var state = The.gameLogic!.CurrentGameState;
         if (state != lastState)
         {

@@ -1,4 +1,5 @@
 using Looptown.Core;
+using Looptown.Engine;
 
 namespace Looptown.Content;
 
@@ -12,6 +13,13 @@ public static class LevelTable
     [
         "Hamlet", "Village", "Township", "Town", "Borough",
         "City", "Big City", "Metropolis", "Megacity", "Capital",
+    ];
+
+    // Each rank its own emblem, growing with the city.
+    private static readonly SpriteIcon[] Icons =
+    [
+        SpriteIcon.Hamlet, SpriteIcon.Village, SpriteIcon.Township, SpriteIcon.Town, SpriteIcon.Borough,
+        SpriteIcon.City, SpriteIcon.BigCity, SpriteIcon.Metropolis, SpriteIcon.Megacity, SpriteIcon.Capital,
     ];
 
     // Highest rank per island: the first island is a short tutorial-sized one.
@@ -32,6 +40,7 @@ public static class LevelTable
             list.Add(new LevelInfo
             {
                 cityName = Names[i],
+                cityIcon = Sprite.Icon(Icons[i]),
                 populationPerBuilding = (int)(MathF.Exp(0.633f * level) * 4.56f),
                 populationPerDistrict = (int)(MathF.Exp(0.633f * level) * 4.56f) * 3,
                 populationToCompleteLevel = (int)(MathF.Exp(0.743f * level) * 127f),

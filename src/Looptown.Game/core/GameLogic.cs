@@ -91,8 +91,7 @@ public sealed partial class GameLogic : Component
 
         // The district just won was recorded but no stage advance will write it: without this the
         // restarted scene would lose it and free its ground for building again.
-        Var.savedLevelData.Save();
-        Var.gameSaveData.Save();
+        Var.SaveSnapshotAndMain();
         Var.AdvanceLevel();
     }
 

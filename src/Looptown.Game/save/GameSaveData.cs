@@ -45,6 +45,12 @@ public sealed class GameSaveData : SaveData
     /// <summary>Stamps the format version, then writes the file.</summary>
     public override void Save()
     {
+        if (SaveFiles.pairOwed)
+        {
+            Var.SaveSnapshotAndMain();
+            return;
+        }
+
         saveVersion = Var.SAVE_VERSION;
         base.Save();
     }
@@ -146,8 +152,12 @@ public sealed class GameSaveData : SaveData
         currency.population = 0;
         levelPack.districtLevel = 0;
         buildingDatas.Clear();
-        Var.savedLevelData.Reset();
-        Save();
+
+        // The empty snapshot and the new city's progress go to the disk together. It stays the
+        // snapshot in force for the process, as the file is not read twice.
+        bool loaded = Var.savedLevelData.HasBeenLoadedFromDiskOnStart;
+        Var.savedLevelData = new SavedLevelData { HasBeenLoadedFromDiskOnStart = loaded };
+        Var.SaveSnapshotAndMain();
     }
 
     /// <summary>

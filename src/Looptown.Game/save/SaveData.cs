@@ -35,6 +35,13 @@ public abstract class SaveData
             return;
         }
 
+        if (SaveFiles.Owes(savePath))
+        {
+            // The last save of this record failed: the one in memory is newer than the file.
+            Log.Debug(savePath + " is not read back: the record in memory has changes the disk refused");
+            return;
+        }
+
         try
         {
             if (!SafeFile.TryReadAllText(savePath, out string text))
@@ -60,37 +67,33 @@ public abstract class SaveData
     /// <exception cref="JsonRecordException">The text is not a record of this kind; nothing changes.</exception>
     public abstract void ApplyDataString(string dataString);
 
-    /// <summary>Forgets which folders were tidied (a fresh process; tests).</summary>
+    /// <summary>Forgets which folders were tidied and how the last saves went (a fresh process; tests).</summary>
     internal static void ForgetTidiedFolders()
     {
+        SaveFiles.Forget();
+        SaveStatus.Clear();
         lock (TidiedFolders)
         {
             TidiedFolders.Clear();
         }
     }
 
-    /// <summary>True when the file now holds this record.</summary>
+    /// <summary>True when the file now holds this record; a failure is logged once, keeps the old file and sets the save notice.</summary>
     protected bool WriteFile()
     {
         TidyFolderOnce();
-        byte[] bytes;
-        try
-        {
-            bytes = JsonRecord.ToJsonUtf8(this);
-        }
-        catch (JsonRecordException e)
-        {
-            Log.Error($"Could not write {savePath}: {e.Message}");
-            return false;
-        }
-
-        return SafeFile.TryWriteAllBytes(savePath, bytes);
+        return SaveFiles.Write(this);
     }
 
-    /// <summary>A write killed half-way leaves a temporary file; the first load or save of the process clears them.</summary>
-    private void TidyFolderOnce()
+    /// <summary>
+    /// The first load or save of the process in a folder finishes a pair commit that a kill
+    /// interrupted, then clears the temporary files that killed writes left.
+    /// </summary>
+    private void TidyFolderOnce() => TidyFolderOnce(savePath);
+
+    internal static void TidyFolderOnce(string path)
     {
-        string folder = Path.GetDirectoryName(savePath) ?? string.Empty;
+        string folder = Path.GetDirectoryName(path) ?? string.Empty;
         lock (TidiedFolders)
         {
             if (folder.Length == 0 || !TidiedFolders.Add(folder))
@@ -99,6 +102,7 @@ public abstract class SaveData
             }
         }
 
+        SafeFile.FinishPendingCommit(folder);
         SafeFile.RemoveLeftoverTemporaries(folder);
     }
 }

@@ -59,6 +59,12 @@ public sealed class SavedLevelData : SaveData
     /// <summary>Moves the newly recorded districts into the stored list, then writes the file.</summary>
     public override void Save()
     {
+        if (SaveFiles.pairOwed)
+        {
+            Var.SaveSnapshotAndMain();
+            return;
+        }
+
         SerializeDistricts();
         base.Save();
     }

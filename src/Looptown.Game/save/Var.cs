@@ -60,12 +60,22 @@ public static class Var
     /// <summary>A stage is complete: the snapshot is written, the stage's population banked and the counters advanced.</summary>
     public static void AdvanceStage()
     {
-        savedLevelData.Save();
         gameSaveData.currency.population += The.gameLogic?.townPopulation ?? 0;
         gameSaveData.levelPack.overAllLevel++;
         gameSaveData.levelPack.districtLevel++;
         RefreshLevelCounter();
-        gameSaveData.Save();
+        SaveSnapshotAndMain();
+    }
+
+    /// <summary>
+    /// Writes the city snapshot and the main record as one commit: a kill or a full disk leaves
+    /// both as they were or both new, never the snapshot a stage ahead of the progress or behind it.
+    /// </summary>
+    public static void SaveSnapshotAndMain()
+    {
+        savedLevelData.SerializeDistricts();
+        gameSaveData.saveVersion = SAVE_VERSION;
+        SaveFiles.WritePair(savedLevelData, gameSaveData);
     }
 
     /// <summary>Coins in a lucky box: a random multiple of 10 between the tuned bounds for a basic box, none for the others.</summary>

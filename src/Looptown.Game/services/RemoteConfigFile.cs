@@ -97,6 +97,14 @@ public sealed class RemoteConfigFile
 
         seenWriteTime = writeTime;
         seenLength = length;
+        if (!SafeFile.IsRegularFile(path!))
+        {
+            // A FIFO or a device is never opened (it could block the game); reported once until it changes.
+            Log.Warning("Remote configuration " + path + " is not a regular file; the defaults hold");
+            config = new RemoteGameConfig();
+            return;
+        }
+
         if (!SafeFile.TryReadAllText(path!, out var text))
         {
             // Gone or caught mid-write (logged): look again on the next check.

@@ -74,6 +74,27 @@ public sealed class PlayerPrefsTests
     }
 
     [Fact]
+    public void A_corrupt_file_read_only_at_three_starts_is_set_aside_once_and_replaced_by_a_fresh_store()
+    {
+        using var temp = new TempFolder();
+        Directory.CreateDirectory(temp.dataFolder);
+        File.WriteAllText(Path.Combine(temp.dataFolder, "prefs.json"), "not json");
+
+        for (int start = 0; start < 3; start++)
+        {
+            // A fresh context on the same folder stands for the next start of the game.
+            var next = PlatformContext.Isolated(temp.path);
+            next.dataDirectoryOverride = temp.dataFolder;
+            using var scope = PlatformContext.Use(next);
+            Assert.Equal(0, PlayerPrefs.GetInt("a"));
+        }
+
+        Assert.Equal(["prefs.json", "prefs.json.corrupt-20260102T030405Z"], temp.Files());
+        Assert.Equal("not json", File.ReadAllText(Path.Combine(temp.dataFolder, "prefs.json.corrupt-20260102T030405Z")));
+        Assert.StartsWith("{", File.ReadAllText(Path.Combine(temp.dataFolder, "prefs.json")), StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Entries_of_the_wrong_kind_in_the_file_are_dropped_and_the_rest_kept()
     {
         using var temp = new TempFolder();

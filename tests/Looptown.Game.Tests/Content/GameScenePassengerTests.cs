@@ -64,10 +64,10 @@ public sealed class GameScenePassengerTests : IDisposable
         Assert.Equal(5 * riders, The.gameLogic.townPopulation);
         Assert.Equal(coins + (5 * riders), Var.gameSaveData.currency.coins);
 
-        // The HUD counts the stage with what the ride is worth: the ride's five and five a rider.
+        // The HUD counts the stage's population: five a rider, each counted once.
         host.Step();
         var hud = SceneObject.FindObjectOfType<InGameScreen>()!;
-        var shown = (5 * riders) + 5 + (5 * riders);
+        var shown = 5 * riders;
         Assert.Equal(shown.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.passengerCount!.text);
         Assert.DoesNotContain(host.runtime.RecentLog(), e => e.level == LogLevel.Error);
     }

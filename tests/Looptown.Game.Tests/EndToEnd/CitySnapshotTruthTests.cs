@@ -9,11 +9,11 @@ public sealed class CitySnapshotTruthTests
 {
     private static readonly int Skins = Looptown.Content.Skins.Create().Count;
 
-    // Seeds at which the bot loses runs to a district ground over another district's building early on.
+    // Seeds at which the bot both wins stages and loses runs in its first 6,000 frames.
     [Theory]
-    [InlineData(5)]
-    [InlineData(25)]
-    [InlineData(37)]
+    [InlineData(6)]
+    [InlineData(28)]
+    [InlineData(43)]
     public void After_any_play_the_snapshot_holds_exactly_the_districts_won_on_the_island(int seed)
     {
         using var session = new EndToEndSession();

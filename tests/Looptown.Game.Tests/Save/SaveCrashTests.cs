@@ -5,10 +5,20 @@ using Xunit.Abstractions;
 
 namespace Looptown.Game.Tests.Save;
 
-/// <summary>A process killed (SIGKILL) at random moments while it saves never leaves a broken or stale file.</summary>
+/// <summary>
+/// A process killed (SIGKILL) while it commits the city snapshot and the main record never leaves a
+/// broken file, and after the next start the two files always hold the same round.
+/// </summary>
 public sealed class SaveCrashTests : IDisposable
 {
     private const int Kills = 300;
+
+    /// <summary>Low-level steps of one pair commit: two files written and synced, the folder synced, the marker's four, two renames, the folder synced, the marker removed.</summary>
+    private const int StepsPerCommit = 13;
+
+    /// <summary>From this step on the marker is in place, so the next start finishes the commit.</summary>
+    private const int FirstStepAfterMarker = 9;
+
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(50);
 
     private readonly SaveFixture fixture = new();
@@ -19,99 +29,117 @@ public sealed class SaveCrashTests : IDisposable
     public void Dispose() => fixture.Dispose();
 
     [Fact]
-    public void Every_file_left_by_a_killed_saver_parses_and_holds_the_last_acknowledged_round_or_the_next()
+    public void A_saver_killed_at_random_moments_leaves_files_that_parse_and_agree_after_the_next_start()
     {
         var random = new Random(7);
         var clock = Stopwatch.StartNew();
-        long confirmed = 0;
+        long floor = 0;
         int kills = 0;
-        int midRound = 0;
+        int finishedAtStart = 0;
         int leftovers = 0;
         while (kills < Kills && clock.Elapsed < Budget)
         {
             // Mostly kills within a round's write; every tenth run lives long enough to finish rounds,
             // so the files keep moving on even on a slow, busy machine.
-            long lastAck = RunAndKill(random.Next(0, 25) + (kills % 10 == 9 ? 250 : 0));
+            var run = Probe.Run(fixture.folder, killAfterMs: random.Next(0, 25) + (kills % 10 == 9 ? 250 : 0));
+            Assert.Equal(run.main, run.snapshot);
+            Assert.InRange(run.main, floor, floor + 1);
             kills++;
+            floor = Math.Max(run.main, run.lastAck);
             leftovers += Directory.GetFiles(fixture.folder, "*" + SafeFile.TemporarySuffix).Length > 0 ? 1 : 0;
+            finishedAtStart += File.Exists(Path.Combine(fixture.folder, SafeFile.CommitMarkerName)) ? 1 : 0;
 
-            long floor = Math.Max(confirmed, lastAck);
-            long main = ReadMainRound();
-            long snapshot = ReadSnapshotRound();
-            Assert.InRange(main, floor, floor + 1);
-            Assert.InRange(snapshot, floor, floor + 1);
-            Assert.True(snapshot >= main, $"the snapshot of round {snapshot} is older than the main record of round {main}");
-            if (main != snapshot)
-            {
-                midRound++;
-            }
-
-            confirmed = main;
+            // What the kill left parses, and each file is at most the one round in flight ahead.
+            Assert.InRange(ReadMainRound(fixture.mainPath), floor, floor + 1);
+            Assert.InRange(ReadSnapshotRound(fixture.snapshotPath), floor, floor + 1);
         }
 
-        Assert.True(kills >= 50, $"only {kills} kills fitted in the time budget");
-        Assert.True(confirmed > 0, "the probe never finished a round");
-        output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:F1} s, {confirmed} rounds, {midRound} between the two files, {leftovers} with a temporary file left");
-
-        // The next start clears what the interrupted writes left behind.
-        RunAndKill(-1);
+        // The next start finishes or clears what the interrupted writes left behind.
+        var last = Probe.Run(fixture.folder, crashAt: -1);
+        Assert.Equal(last.main, last.snapshot);
+        Assert.InRange(last.main, floor, floor + 1);
         Assert.Empty(Directory.GetFiles(fixture.folder, "*" + SafeFile.TemporarySuffix));
+        Assert.False(File.Exists(Path.Combine(fixture.folder, SafeFile.CommitMarkerName)));
+        Assert.True(kills >= 50, $"only {kills} kills fitted in the time budget");
+        Assert.True(floor > 0, "the probe never finished a round");
+        output.WriteLine($"{kills} kills in {clock.Elapsed.TotalSeconds:F1} s, {floor} rounds, {finishedAtStart} with a commit the next start finished, {leftovers} with a temporary file left");
     }
 
-    /// <summary>Starts the probe, kills it <paramref name="delayMs"/> ms after it is ready (at once when negative), and returns the last round it acknowledged.</summary>
-    private long RunAndKill(int delayMs)
+    [Fact]
+    public void A_saver_killed_at_every_step_of_the_pair_commit_leaves_the_old_pair_or_the_new_one_after_the_next_start()
     {
-        string probe = Path.Combine(AppContext.BaseDirectory, "Looptown.SaveCrashProbe.dll");
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        // Every step, in the first, second and third commit after a start, in eight folders at once.
+        const int chains = 8;
+        var points = new List<int>();
+        for (int round = 0; round < 3; round++)
         {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.ArgumentList.Add(probe);
-        info.ArgumentList.Add(fixture.folder);
-        using var process = Process.Start(info)!;
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        string? first = process.StandardOutput.ReadLine();
-        Assert.True(first == "ready", "the probe did not start: " + first);
-        if (delayMs > 0)
-        {
-            Thread.Sleep(delayMs);
-        }
-
-        process.Kill();
-        process.WaitForExit();
-        long lastAck = -1;
-        while (process.StandardOutput.ReadLine() is { } line)
-        {
-            if (long.TryParse(line, out long round))
+            for (int step = 1; step <= StepsPerCommit; step++)
             {
-                lastAck = round;
+                points.Add((round * StepsPerCommit) + step);
             }
         }
 
-        return lastAck;
+        int killsPerChain = (Kills + chains - 1) / chains;
+        var clock = Stopwatch.StartNew();
+        var results = new (int kills, string? fault)[chains];
+        Parallel.For(0, chains, new ParallelOptions { MaxDegreeOfParallelism = chains }, chain =>
+        {
+            string folder = Path.Combine(fixture.folder, "chain" + chain);
+            long round = 0;
+            int kills = 0;
+            try
+            {
+                for (int i = 0; i < killsPerChain; i++)
+                {
+                    int crashAt = points[((chain * 5) + i) % points.Count];
+                    var run = Probe.Run(folder, crashAt: crashAt);
+                    Check(run.main == run.snapshot, $"after a start the snapshot holds round {run.snapshot} and the main record {run.main}");
+                    Check(run.main == round, $"the start found round {run.main}, expected {round}");
+                    kills++;
+
+                    // Before the marker is in place the commit is lost whole; from then on the next start finishes it.
+                    int commits = (crashAt - 1) / StepsPerCommit;
+                    int step = ((crashAt - 1) % StepsPerCommit) + 1;
+                    round += commits + (step >= FirstStepAfterMarker ? 1 : 0);
+                }
+
+                var last = Probe.Run(folder, crashAt: -1);
+                Check(last.main == round && last.snapshot == round, $"the last start found {last.main} and {last.snapshot}, expected {round}");
+                Check(!File.Exists(Path.Combine(folder, SafeFile.CommitMarkerName)), "a commit marker outlived the start");
+                Check(Directory.GetFiles(folder, "*" + SafeFile.TemporarySuffix).Length == 0, "a temporary file outlived the start");
+                results[chain] = (kills, null);
+            }
+            catch (Exception e) when (e is InvalidOperationException or IOException)
+            {
+                results[chain] = (kills, $"chain {chain}, kill {kills}: {e.Message}");
+            }
+        });
+
+        Assert.All(results, r => Assert.Null(r.fault));
+        int total = results.Sum(r => r.kills);
+        Assert.True(total >= Kills, $"{total} kills");
+        output.WriteLine($"{total} kills at {points.Count} crash points ({StepsPerCommit} steps of the first three commits after a start) in {clock.Elapsed.TotalSeconds:F1} s; the pair agreed after every next start");
     }
 
-    private long ReadMainRound()
+    private static void Check(bool condition, string message)
     {
-        if (!File.Exists(fixture.mainPath))
+        if (!condition)
+        {
+            throw new InvalidOperationException(message);
+        }
+    }
+
+    private static long ReadMainRound(string path) =>
+        File.Exists(path) ? (long)JsonRecord.FromJson<GameSaveData>(File.ReadAllText(path)).currency.coins : 0;
+
+    private static long ReadSnapshotRound(string path)
+    {
+        if (!File.Exists(path))
         {
             return 0;
         }
 
-        return (long)JsonRecord.FromJson<GameSaveData>(File.ReadAllText(fixture.mainPath)).currency.coins;
-    }
-
-    private long ReadSnapshotRound()
-    {
-        if (!File.Exists(fixture.snapshotPath))
-        {
-            return 0;
-        }
-
-        var snapshot = JsonRecord.FromJson<SavedLevelData>(File.ReadAllText(fixture.snapshotPath));
+        var snapshot = JsonRecord.FromJson<SavedLevelData>(File.ReadAllText(path));
         Assert.Equal(600, Assert.Single(snapshot.SavedDistricts!).DistrictRoad.Count);
         return snapshot.SavedDistricts![0].SkinIndex;
     }

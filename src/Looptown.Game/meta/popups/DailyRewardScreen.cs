@@ -14,8 +14,11 @@ public sealed class DailyRewardScreen : MenuScreen
 {
     public const int DAYS = 7;
 
-    /// <summary>Coins of each day of the week; the last day is the big one.</summary>
-    public static readonly int[] DAY_COINS = [50, 75, 100, 150, 200, 300, 500];
+    /// <summary>
+    /// Coins of each day of the week; the last day is the big one. Each amount splits into whole
+    /// package coins (tens below 100, tenths from 100), so the package pays exactly what the card shows.
+    /// </summary>
+    public static readonly int[] DAY_COINS = [50, 80, 100, 150, 200, 300, 500];
 
     public RectTransform? dailyRewardHolder;
     public Template<DailyReward>? dailyReward;
@@ -80,6 +83,11 @@ public sealed class DailyRewardScreen : MenuScreen
 
         BackButton();
     }
+
+    /// <summary>The back key is the back button.</summary>
+    public override bool backKeyCancels => true;
+
+    public override void Cancel() => BackButton();
 
     public void BackButton()
     {

@@ -116,6 +116,11 @@ public sealed class ShopController : MenuScreen
         SetPlayer();
     }
 
+    /// <summary>The back key is the back button.</summary>
+    public override bool backKeyCancels => true;
+
+    public override void Cancel() => BackButton();
+
     public void BackButton()
     {
         The.gameUI?.ClickFeedback();

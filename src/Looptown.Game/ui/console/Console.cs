@@ -38,6 +38,17 @@ public class Console : Component
 
     public static bool commandHistoryEnabled { get; private set; }
 
+    /// <summary>
+    /// Whether the back key belongs to the console in this frame: it is open, or Escape closed it
+    /// (or left the history) this very frame, whichever component saw the key first.
+    /// </summary>
+    public static bool takesBackKey => isEnabled || (instance is { } console && console.escapeTakenFrame == Time.frameCount);
+
+    private int escapeTakenFrame = -1;
+
+    /// <summary>The command being run as it was typed (commands see it lower-cased; a title keeps its case).</summary>
+    public string typedCommand { get; private set; } = "";
+
     public static List<ConsoleCommand> commands { get; } = [];
 
     /// <summary>Where screenshots are written: a "ScreenShots" folder inside the game's data folder.</summary>
@@ -228,6 +239,7 @@ public class Console : Component
     {
         if (Input.GetKeyDown(KeyCode.Escape))
         {
+            escapeTakenFrame = Time.frameCount;
             if (commandHistoryEnabled)
             {
                 DisableCommandHistory();
@@ -589,6 +601,7 @@ public class Console : Component
 
         tempConsoleOutput = "";
         LogCommand(txt);
+        typedCommand = txt;
         var lowered = txt.ToLowerInvariant();
         foreach (var command in commands.ToArray())
         {

@@ -2,7 +2,11 @@ using Looptown.Engine;
 
 namespace Looptown.UI;
 
-/// <summary>Builds the currency display in code: the coin pill top left, the population pill top right (the fly labels come from the catalogue, <see cref="UICatalogue"/>).</summary>
+/// <summary>
+/// Builds the currency display in code: the coin pill top left, the city's population pill top
+/// right, captioned so it reads apart from the HUD's stage counter (the fly labels come from the
+/// catalogue, <see cref="UICatalogue"/>).
+/// </summary>
 public static class CurrencyBuilder
 {
     public static CurrencyUI Build(Transform canvas)
@@ -12,7 +16,7 @@ public static class CurrencyBuilder
         var currency = root.AddComponent<CurrencyUI>();
 
         var (coinAnimator, coinLabel, coinIcon) = Counter(root.transform, "Coins", UIKit.TopLeft, new Vector2(40f, -60f), SpriteIcon.Coin, UIKit.Gold);
-        var (populationAnimator, populationLabel, personIcon) = Counter(root.transform, "Population", UIKit.TopRight, new Vector2(-40f, -60f), SpriteIcon.Person, UIKit.Sky);
+        var (populationAnimator, populationLabel, personIcon) = Counter(root.transform, "Population", UIKit.TopRight, new Vector2(-40f, -60f), SpriteIcon.Home, UIKit.Sky, ("POPULATION", "population"));
         currency.currenctText = coinLabel;
         currency.currencyAnimator = coinAnimator;
         currency.moneyIcon = coinIcon;
@@ -22,7 +26,7 @@ public static class CurrencyBuilder
         return currency;
     }
 
-    private static (Animator animator, Text label, Transform icon) Counter(Transform parent, string name, Vector2 corner, Vector2 position, SpriteIcon icon, Color iconColour)
+    private static (Animator animator, Text label, Transform icon) Counter(Transform parent, string name, Vector2 corner, Vector2 position, SpriteIcon icon, Color iconColour, (string text, string key)? caption = null)
     {
         // The animator sits on an always-active holder; the pill inside slides in and out.
         var holder = UIKit.Element(parent, name, corner, position, new Vector2(300f, 104f));
@@ -40,7 +44,18 @@ public static class CurrencyBuilder
         var badge = UIKit.Picture(pill.transform, "Badge", UIKit.Centre, new Vector2(-98f, 0f), new Vector2(92f, 92f), Sprite.Circle(), Color.white);
         var iconImage = UIKit.Icon(badge.transform, "Icon", icon, Vector2.Zero, 70f, iconColour);
         // Clear of the badge; a five-character amount ("24.8K") shrinks rather than touch it.
-        var label = UIKit.Label(pill.transform, "Amount", new Vector2(50f, 0f), new Vector2(170f, 100f), 58f, "0", Color.white, true);
+        Text label;
+        if (caption is { } words)
+        {
+            var title = UIKit.Label(pill.transform, "Caption", new Vector2(50f, 27f), new Vector2(170f, 34f), 26f, words.text, Color.white.WithAlpha(0.85f));
+            UIKit.Localize(title, words.key);
+            label = UIKit.Label(pill.transform, "Amount", new Vector2(50f, -13f), new Vector2(170f, 64f), 50f, "0", Color.white, true);
+        }
+        else
+        {
+            label = UIKit.Label(pill.transform, "Amount", new Vector2(50f, 0f), new Vector2(170f, 100f), 58f, "0", Color.white, true);
+        }
+
         UIKit.Fit(label, 0f);
         return (animator, label, iconImage.transform);
     }

@@ -32,6 +32,7 @@ public sealed class CurrencyUI : Component
 
     private Sequence? populationCountUp;
     private RectTransform? canvasRect;
+    private int shownPopulation = int.MinValue;
 
     /// <summary>The coin counter is shown.</summary>
     public bool open { get; private set; }
@@ -105,15 +106,51 @@ public sealed class CurrencyUI : Component
         populationCountUp = StartSequence(PopulationCountUp(targetPopulation));
     }
 
+    /// <summary>
+    /// The city's population: what earlier stages banked plus what this stage has gathered. Once the
+    /// stage is won its population is banked already, until continue clears it for the next stage.
+    /// </summary>
+    public static int CityPopulation()
+    {
+        var banked = Var.gameSaveData.currency.population;
+        var logic = The.gameLogic;
+        if (logic == null || logic.CurrentGameState == GameState.StageComplete)
+        {
+            return banked;
+        }
+
+        return banked + logic.townPopulation;
+    }
+
+    /// <summary>
+    /// Shows the city's population; the label changes only when the number does, so a count-up's
+    /// landing figure stays until the city next grows.
+    /// </summary>
+    public void RefreshPopulation()
+    {
+        var population = CityPopulation();
+        if (populationText != null && population != shownPopulation)
+        {
+            shownPopulation = population;
+            populationText.text = population.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
     /// <summary>Anchored canvas position of the coin counter's label, for flies that end there.</summary>
     public Vector2 coinTarget(RectTransform canvas) => CanvasPositionOf(currenctText?.transform, canvas);
 
     protected override void Start()
     {
         RefreshCoins();
-        if (populationText != null)
+        RefreshPopulation();
+    }
+
+    // The counter follows the city as it grows; a running count-up owns the label until it lands.
+    protected override void Update()
+    {
+        if (populationCountUp is not { isRunning: true })
         {
-            populationText.text = (The.gameLogic?.townPopulation ?? 0).ToString(CultureInfo.InvariantCulture);
+            RefreshPopulation();
         }
     }
 

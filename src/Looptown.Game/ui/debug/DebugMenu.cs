@@ -28,9 +28,12 @@ public sealed partial class DebugMenu : MenuScreen
         StageCompleteScreen.SetText(rotSpeedUpText, "Turn Faster Speed " + turn);
     }
 
+    /// <summary>A debug build, --debug, or the remote switch "enable_debug_menu": 1 lets the menu open (read at every use).</summary>
+    public static bool available => GameUI.debugBuild || GameServices.sdk.gameConfig.enable_debug_menu == 1;
+
     public void Enable()
     {
-        if (GameUI.debugBuild || GameServices.sdk.gameConfig.enable_debug_menu == 1)
+        if (available)
         {
             sceneObject.SetActive(true);
             Refresh();

@@ -55,7 +55,7 @@ public static class DebugMenuBuilder
         secret.versionText = text;
         secret.fpsCount = fpsLabel;
         secret.fpsObject = fps.sceneObject;
-        secret.versionInfo = new Looptown.Toolkit.VersionInfo();
+        secret.versionInfo = Looptown.Toolkit.VersionInfo.ForThisBuild();
         fps.sceneObject.SetActive(SecretMenu.fpsCounterEnabled);
         return secret;
     }

@@ -18,7 +18,8 @@ public sealed class SecretMenu : Component
 
     public Text? versionText;
     public int clickCount;
-    public int clicksNeeded = 7;
+    // The count runs up to one past this before a tap shows the panel: the seventh tap does.
+    public int clicksNeeded = 5;
     public SceneObject? secretMenu;
     public VersionInfo? versionInfo;
     public float criticalFpsTreshold = 30f;

@@ -291,10 +291,13 @@ public class MenuScreen : Component
     {
     }
 
-    /// <summary>Hook for derived screens; does nothing.</summary>
+    /// <summary>Hook for derived screens; does nothing. The back key calls it on a screen that <see cref="backKeyCancels"/>.</summary>
     public virtual void Cancel()
     {
     }
+
+    /// <summary>Whether the back key takes this screen's way back (its <see cref="Cancel"/>) while it is open.</summary>
+    public virtual bool backKeyCancels => false;
 
     /// <summary>Fills <see cref="animator"/> and <see cref="canvasGroup"/> from the own object when they are missing.</summary>
     public void FindComponents()

@@ -221,8 +221,27 @@ public sealed class GameUI : Component
 
     public void ToggleEscape()
     {
+        // Escape over the developer console closes the console only.
+        if (Tarnel.Console.takesBackKey)
+        {
+            return;
+        }
+
         if (levelCompleteScreen.open)
         {
+            return;
+        }
+
+        // The panels shown over the options screen close before it.
+        if (SecretMenu.instance is { secretMenu: { activeSelf: true } diagnostics })
+        {
+            diagnostics.SetActive(false);
+            return;
+        }
+
+        if (debugMenu.sceneObject.activeSelf)
+        {
+            debugMenu.Toggle();
             return;
         }
 
@@ -230,6 +249,17 @@ public sealed class GameUI : Component
         {
             optionsScreen.Back(false);
             return;
+        }
+
+        // A pop-up with a plain way back (the shop, the daily reward) takes it; the topmost one first.
+        for (var i = MenuScreen.screens.Count - 1; i >= 0; i--)
+        {
+            var screen = MenuScreen.screens[i];
+            if (screen.open && screen.backKeyCancels && screen.IsAlive)
+            {
+                screen.Cancel();
+                return;
+            }
         }
 
         var state = The.gameLogic?.CurrentGameState ?? GameState.None;

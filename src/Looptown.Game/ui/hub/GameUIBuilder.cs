@@ -4,7 +4,7 @@ namespace Looptown.UI;
 
 /// <summary>
 /// Builds the game scene's whole interface under its canvas, lowest layer first: the HUD and its
-/// hint, the counters, the menus and result screens, the pause veil, the exit dialog, the blocker
+/// hint, the counters, the menus and result screens, the pause veil, the exit dialog, the save notice, the blocker
 /// and the fade cover. The hub goes on the canvas last, once every screen exists.
 /// </summary>
 public static class GameUIBuilder
@@ -36,6 +36,7 @@ public static class GameUIBuilder
         var veil = BuildPauseVeil(root);
         ScreensBuilder.BuildExit(root);
         DebugMenuBuilder.BuildSecretMenu(root);
+        SaveNoticeLine.Build(root, canvas.sceneObject);
         var blocker = OverlayBuilder.BuildInteractivityBlocker(root);
         var fade = OverlayBuilder.BuildFadeScreen(root);
 

@@ -26,10 +26,12 @@ public static class HudBuilder
             screen.stages.Add(Marker(row.transform, i));
         }
 
+        // This stage's population with the ride under way; the city's whole population is the counter at the top.
         var passengers = UIKit.Panel(root, "Passengers", new Vector2(40f, 60f), new Vector2(230f, 96f), UIKit.Hex(0x14233A, 0.55f), 48f, Vector2.Zero);
         var person = UIKit.Icon(passengers.transform, "PassengerIcon", SpriteIcon.Person, new Vector2(-62f, 0f), 64f, Color.white);
         screen.passengerIcon = person.transform;
-        screen.passengerCount = UIKit.Label(passengers.transform, "PassengerCount", new Vector2(30f, 0f), new Vector2(140f, 90f), 52f, "0", Color.white, true);
+        UIKit.Localize(UIKit.Label(passengers.transform, "Caption", new Vector2(30f, 25f), new Vector2(140f, 32f), 26f, "STAGE", Color.white.WithAlpha(0.85f)), "stage");
+        screen.passengerCount = UIKit.Label(passengers.transform, "PassengerCount", new Vector2(30f, -12f), new Vector2(140f, 60f), 46f, "0", Color.white, true);
 
         UIKit.RoundButton(root, "RestartButton", new Vector2(1f, 0f), new Vector2(-40f, 60f), 110f, SpriteIcon.Arrow, UIKit.Ink, screen.ResetButton);
         return screen;
@@ -38,7 +40,8 @@ public static class HudBuilder
     /// <summary>The "HOLD AND DRAG TO DRIVE" hint with a hand that sweeps left and right; returns the animator and the hint's object.</summary>
     public static (Animator animator, SceneObject hint) BuildTutorial(Transform canvas)
     {
-        var holder = UIKit.Element(canvas, "InGameTutorial", UIKit.Bottom, new Vector2(0f, 330f), new Vector2(900f, 420f));
+        var holder = UIKit.Element(canvas, "InGameTutorial", UIKit.Bottom, TutorialPlacement.PlayPosition, new Vector2(900f, 420f));
+        holder.sceneObject.AddComponent<TutorialPlacement>().holder = holder;
         var animator = holder.sceneObject.AddComponent<Animator>();
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
 
@@ -100,6 +103,7 @@ public static class HudBuilder
         animator.runtimeController = UIClips.StageMarker("StageIcon", "Fill");
         var icon = rect.sceneObject.AddComponent<StageIcon>();
         icon.animator = animator;
+        icon.fill = fill.sceneObject;
         return icon;
     }
 }

@@ -29,7 +29,7 @@ public sealed class InGameScreen : MenuScreen
         }
     }
 
-    /// <summary>Markers for the first <paramref name="buildingCount"/> buildings show; the rest hide.</summary>
+    /// <summary>Markers for the first <paramref name="buildingCount"/> buildings show, all unticked; the rest hide.</summary>
     public void SetStages(int buildingCount) => InitializeStages(buildingCount);
 
     public void InitializeStages(int buildingCount)
@@ -38,6 +38,7 @@ public sealed class InGameScreen : MenuScreen
         for (var i = 0; i < stages.Count; i++)
         {
             stages[i].sceneObject.SetActive(i < buildingCount);
+            stages[i].SetInActiveIcon();
         }
     }
 
@@ -54,11 +55,14 @@ public sealed class InGameScreen : MenuScreen
 
     public void SetStageProgress() => stages[finishedBuildings - 1].SetActiveIcon();
 
-    /// <summary>Shows the stage's population with what the ride in progress is worth; changes the label only when the number changes.</summary>
+    /// <summary>
+    /// Shows the population this stage has gathered; changes the label only when the number changes.
+    /// The ride's projected worth is left out: riders are counted as they get in, and a reached
+    /// building pays its own amount, so adding it showed people who never arrive.
+    /// </summary>
     public void SetPassengerCount()
     {
-        var logic = The.gameLogic;
-        var count = logic != null ? logic.townPopulation + logic.GetPopulationAmount() : 0;
+        var count = The.gameLogic?.townPopulation ?? 0;
         if (passengerCount != null && count != shownPassengers)
         {
             shownPassengers = count;

@@ -33,6 +33,9 @@ public sealed class Indicator : Component
     public float topMargin = 330f;
     public float bottomMargin = 260f;
 
+    /// <summary>Canvas units the arrow keeps above the main menu's controls.</summary>
+    public float menuClearance = 80f;
+
     /// <summary>Where the arrow stands this frame: on the building or at the edge.</summary>
     public bool pointsFromEdge { get; private set; }
 
@@ -132,9 +135,18 @@ public sealed class Indicator : Component
         }
 
         var size = The.gameUI?.canvas?.size ?? new Vector2(canvasWidth, canvasHeigth);
-        var (position, angle, atEdge) = Place(camera.WorldToViewportPoint(target.Value), size, heightAboveTarget, edgeMargin, topMargin, bottomMargin);
+
+        // The main menu fills the bottom with PLAY, the shop and the key row. A target hidden
+        // under them gets no arrow squeezed between the buttons: the car's own arrow points to it.
+        var menu = The.gameUI?.mainMenu is { IsAlive: true, open: true };
+        var bottom = menu ? MathF.Max(bottomMargin, MainMenu.CONTROLS_TOP + menuClearance) : bottomMargin;
+        var (position, angle, atEdge) = Place(camera.WorldToViewportPoint(target.Value), size, heightAboveTarget, edgeMargin, topMargin, bottom);
         holder.anchoredPosition = position;
         transform.localRotation = Mathf.Euler(0f, 0f, angle);
         pointsFromEdge = atEdge;
+        if (arrow != null)
+        {
+            arrow.enabled = !(menu && atEdge && position.Y <= -((size.Y / 2f) - bottom) + 1f);
+        }
     }
 }

@@ -72,8 +72,9 @@ public sealed class GameOverScreen : MenuScreen
 
     public void SetData()
     {
-        StageCompleteScreen.SetIcon(curentCityImage, The.resources?.GetCityIcon(ResultData.pack.cityLevel));
-        StageCompleteScreen.SetText(moneyAmountText, ResultData.Number(The.resources?.GetSellPrice(ResultData.pack.cityLevel) ?? 0));
+        StageCompleteScreen.SetIcon(curentCityImage, ResultData.RankIcon(ResultData.pack.cityLevel + 1));
+        // What the sale pays, not the price of the rank before it.
+        StageCompleteScreen.SetText(moneyAmountText, ResultData.Number(Var.gameSaveData.GetCashEarnedInLevel()));
     }
 
     public void ShowContinueButtton() => continueButton?.SetActive(SellConditionHolds());

@@ -35,11 +35,12 @@ public sealed class IslandComplete : MenuScreen
         The.gameUI?.ClickFeedback();
         moneyEffect?.SetActive(true);
         var value = Var.gameSaveData.GetCashEarnedInLevel();
+        var island = ResultData.pack.islandLevel;
         Var.gameSaveData.SellCity();
-        RunOnHub(MoneySequence(value));
+        RunOnHub(MoneySequence(value, ResultData.pack.islandLevel != island));
     }
 
-    public void StartMoneyAnimation() => RunOnHub(MoneySequence(Var.gameSaveData.GetCashEarnedInLevel()));
+    public void StartMoneyAnimation() => RunOnHub(MoneySequence(Var.gameSaveData.GetCashEarnedInLevel(), false));
 
     protected override void Awake()
     {
@@ -50,7 +51,11 @@ public sealed class IslandComplete : MenuScreen
     // The sequence closes this screen halfway, so it runs on a long-lived component.
     private void RunOnHub(IEnumerator routine) => (The.gameUI ?? (Component)this).StartSequence(routine);
 
-    private IEnumerator MoneySequence(double value)
+    /// <param name="newIsland">
+    /// The sale moved the player on. After the last island the sale keeps the player where they
+    /// are, so the game restarts on it rather than announcing it as new.
+    /// </param>
+    private IEnumerator MoneySequence(double value, bool newIsland)
     {
         var t = 0f;
         while (t < 1f)
@@ -62,7 +67,7 @@ public sealed class IslandComplete : MenuScreen
 
         Close(true);
         var infos = The.resources?.levelInfos.Count ?? 0;
-        if (ResultData.pack.islandLevel < infos && The.gameUI?.islandPopUp != null)
+        if (newIsland && ResultData.pack.islandLevel < infos && The.gameUI?.islandPopUp != null)
         {
             The.districtGenerator?.SpawnNextIsland();
             The.gameUI.islandPopUp.Open(true, true);

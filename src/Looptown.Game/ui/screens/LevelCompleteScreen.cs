@@ -44,7 +44,8 @@ public sealed class LevelCompleteScreen : MenuScreen
         SetCityData();
         ResultData.HeavyHaptic();
         currency?.ShowCurrency();
-        StageCompleteScreen.SetText(sellValueText, "+$" + (The.resources?.GetSellPrice(ResultData.pack.cityLevel) ?? 0));
+        // What the sale pays, not the price of the rank before it.
+        StageCompleteScreen.SetText(sellValueText, "+$" + Var.gameSaveData.GetCashEarnedInLevel());
     }
 
     public void SetPopulationData()
@@ -68,9 +69,9 @@ public sealed class LevelCompleteScreen : MenuScreen
     {
         var resources = The.resources;
         var level = ResultData.pack.cityLevel;
-        StageCompleteScreen.SetIcon(currentCityIcon, resources?.GetCityIcon(level + 1));
-        StageCompleteScreen.SetIcon(currentSellCityIcon, resources?.GetCityIcon(level + 1));
-        StageCompleteScreen.SetIcon(nextCityIcon, resources?.GetCityIcon(level + 2));
+        StageCompleteScreen.SetIcon(currentCityIcon, ResultData.RankIcon(level + 1));
+        StageCompleteScreen.SetIcon(currentSellCityIcon, ResultData.RankIcon(level + 1));
+        StageCompleteScreen.SetIcon(nextCityIcon, ResultData.RankIcon(level + 2));
         StageCompleteScreen.SetText(currentCityName, GameTexts.CityRank(resources, level + 1));
         StageCompleteScreen.SetText(nextCityName, GameTexts.CityRank(resources, level + 2));
     }

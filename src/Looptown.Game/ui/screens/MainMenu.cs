@@ -12,6 +12,12 @@ public sealed class MainMenu : MenuScreen
     /// <summary>Keys that open the chest game.</summary>
     public const int CHEST_KEYS = 3;
 
+    /// <summary>Canvas units above the bottom edge that PLAY, the shop and the key row take up.</summary>
+    public const float CONTROLS_TOP = 470f;
+
+    /// <summary>Seconds the title takes to make way for the driving hint, or to come back.</summary>
+    public const float TITLE_FADE = 0.2f;
+
     public Looptown.Engine.Button? settingsButton;
     public Looptown.Engine.Button? dailyGiftButton;
     public Looptown.Engine.CanvasGroup? dailyGiftGroup;
@@ -19,6 +25,9 @@ public sealed class MainMenu : MenuScreen
 
     /// <summary>One icon per chest key, lit for the keys collected.</summary>
     public Looptown.Engine.Image[] keyIcons = [];
+
+    /// <summary>The title and its subtitle, which fade while the driving hint takes their place.</summary>
+    public Looptown.Engine.CanvasGroup[] titleGroups = [];
 
     /// <summary>Colour of a collected key and of a missing one.</summary>
     public Looptown.Engine.Color keyColor = Looptown.Engine.Color.white;
@@ -111,6 +120,16 @@ public sealed class MainMenu : MenuScreen
     }
 
     public void ShowTutorial() => The.gameUI?.ShowInGameTutorial();
+
+    protected override void Update()
+    {
+        var target = The.gameUI is { TutorialShown: true } ? 0f : 1f;
+        var step = Looptown.Engine.Time.unscaledDeltaTime / TITLE_FADE;
+        foreach (var group in titleGroups)
+        {
+            group.alpha = Looptown.Engine.Mathf.MoveTowards(group.alpha, target, step);
+        }
+    }
 
     public void ToggleButtons(bool toggle)
     {

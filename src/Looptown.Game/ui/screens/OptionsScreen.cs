@@ -4,7 +4,7 @@ using Looptown.Services;
 
 namespace Looptown.UI;
 
-/// <summary>Sound and vibration toggles, consent withdrawal, and the debug menu's entry in debug builds.</summary>
+/// <summary>Sound and vibration toggles, consent withdrawal, and the debug menu's entry while the menu may open.</summary>
 public sealed class OptionsScreen : MenuScreen
 {
     /// <summary>Room above the first row (the title) and below the last one (the version line).</summary>
@@ -13,6 +13,9 @@ public sealed class OptionsScreen : MenuScreen
     public const float ROW_GAP = 50f;
 
     public SceneObject? withDrawConsent;
+
+    /// <summary>The DEBUG MENU button; shown while the debug menu may open.</summary>
+    public SceneObject? debugEntry;
 
     /// <summary>The card that holds the rows; it grows and shrinks with the rows shown.</summary>
     public RectTransform? card;
@@ -24,6 +27,13 @@ public sealed class OptionsScreen : MenuScreen
     {
         base.Open(useAnimation, setPreviousMenu);
         The.gameUI?.HideCurrency();
+
+        // The remote switch may change while the game runs.
+        if (debugEntry != null && debugEntry.activeSelf != DebugMenu.available)
+        {
+            debugEntry.SetActive(DebugMenu.available);
+            LayoutCard();
+        }
     }
 
     public void BackButton()
@@ -61,7 +71,7 @@ public sealed class OptionsScreen : MenuScreen
 
     public void DebugButton()
     {
-        if (!GameUI.debugBuild)
+        if (!DebugMenu.available)
         {
             return;
         }

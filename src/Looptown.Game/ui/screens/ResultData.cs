@@ -53,6 +53,12 @@ public static class ResultData
         return GameTexts.TryGet(GameTexts.RANK_HINT_KEY, RANK_COLOUR + name + "</color>") ?? REACH + name + RANK;
     }
 
+    /// <summary>
+    /// The emblem of a 1-based rank, the one whose name <c>GetCityLevelName(rank)</c> gives: the
+    /// catalogue's icons are indexed from 0, its names from 1.
+    /// </summary>
+    public static Sprite? RankIcon(int rank) => The.resources?.GetCityIcon(rank - 1);
+
     /// <summary>The <c>maxCityLevel</c> of the current island's entry.</summary>
     public static int islandMaxCityLevel
     {

@@ -19,12 +19,18 @@ public static class ScreensBuilder
         areaImage.color = Color.clear;
         area.AddComponent<Button>().onClick.AddListener(menu.StartGameButton);
 
-        // Low enough to clear the gift button's caption under the coin counter.
-        UIKit.Label(root, "Title", new Vector2(0f, -370f), new Vector2(1000f, 180f), 150f, "LOOPTOWN", Color.white, true, UIKit.Top);
-        UIKit.Localize(UIKit.Label(root, "Subtitle", new Vector2(0f, -515f), new Vector2(1000f, 70f), 46f, "DRAW ROADS, GROW A CITY", Color.white.WithAlpha(0.92f), true, UIKit.Top), "drawRoadsGrowCity");
+        // Low enough to clear the gift button's caption under the coin counter; it makes way for the driving hint.
+        var title = UIKit.Label(root, "Title", new Vector2(0f, -370f), new Vector2(1000f, 180f), 150f, "LOOPTOWN", Color.white, true, UIKit.Top);
+        var subtitle = UIKit.Label(root, "Subtitle", new Vector2(0f, -515f), new Vector2(1000f, 70f), 46f, "DRAW ROADS, GROW A CITY", Color.white.WithAlpha(0.92f), true, UIKit.Top);
+        UIKit.Localize(subtitle, "drawRoadsGrowCity");
+        menu.titleGroups = [.. new[] { title, subtitle, title.GetComponent<TextShadow>()?.shadow, subtitle.GetComponent<TextShadow>()?.shadow }
+            .OfType<Text>().Select(label => label.sceneObject.AddComponent<CanvasGroup>())];
 
-        UIKit.PillButton(root, "PlayButton", new Vector2(0f, 300f), new Vector2(560f, 170f), "PLAY", true, menu.StartGameButton, UIKit.Bottom, "play");
-        UIKit.PillButton(root, "ShopButton", new Vector2(0f, 120f), new Vector2(360f, 120f), "SHOP", false, menu.ShopButton, UIKit.Bottom, "shop");
+        // PLAY, the shop and the key row keep below MainMenu.CONTROLS_TOP: the car's arrow points
+        // down into the space above them, and the target arrow keeps out of it.
+        // (Positions are bottom edges.)
+        UIKit.PillButton(root, "PlayButton", new Vector2(0f, 186f), new Vector2(560f, 150f), "PLAY", true, menu.StartGameButton, UIKit.Bottom, "play");
+        UIKit.PillButton(root, "ShopButton", new Vector2(0f, 36f), new Vector2(360f, 110f), "SHOP", false, menu.ShopButton, UIKit.Bottom, "shop");
         menu.settingsButton = UIKit.RoundButton(root, "SettingsButton", UIKit.TopRight, new Vector2(-40f, -50f), 116f, SpriteIcon.Gear, UIKit.Ink, menu.SettingsButton);
         var tutorial = UIKit.RoundButton(root, "TutorialButton", UIKit.TopRight, new Vector2(-40f, -186f), 96f, SpriteIcon.None, UIKit.Ink, menu.ShowTutorial);
         UIKit.Label(tutorial.transform, "Question", Vector2.Zero, new Vector2(96f, 96f), 60f, "?", UIKit.Orange);
@@ -39,7 +45,7 @@ public static class ScreensBuilder
         UIKit.Localize(UIKit.Label(gift.transform, "Caption", new Vector2(0f, -88f), new Vector2(200f, 50f), 34f, "GIFT", Color.white, true), "gift");
 
         // The chest keys collected so far: three open the chest game.
-        var keys = UIKit.Panel(root, "Keys", new Vector2(0f, 500f), new Vector2(400f, 96f), UIKit.Hex(0x14233A, 0.45f), 48f, UIKit.Bottom);
+        var keys = UIKit.Panel(root, "Keys", new Vector2(0f, MainMenu.CONTROLS_TOP - 104f), new Vector2(400f, 96f), UIKit.Hex(0x14233A, 0.45f), 48f, UIKit.Bottom);
         UIKit.Icon(keys.transform, "Chest", SpriteIcon.Chest, new Vector2(-140f, 0f), 76f, Color.white);
         menu.keyIcons = new Image[MainMenu.CHEST_KEYS];
         for (var i = 0; i < menu.keyIcons.Length; i++)
@@ -62,10 +68,11 @@ public static class ScreensBuilder
         Toggle(toggles.transform, "VibrationToggle", new Vector2(190f, 0f), SpriteIcon.Vibration, "VIBRATION", "vibration", SettingType.Vibration);
         var consent = UIKit.PillButton(card, "WithdrawConsent", Vector2.Zero, new Vector2(640f, 120f), "WITHDRAW CONSENT", false, screen.WithdrawConsentButton, key: "withdrawConsent");
         var debug = UIKit.PillButton(card, "DebugButton", Vector2.Zero, new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton, key: "debugMenu");
-        debug.sceneObject.SetActive(GameUI.debugBuild);
+        debug.sceneObject.SetActive(DebugMenu.available);
         var back = UIKit.PillButton(card, "BackButton", Vector2.Zero, new Vector2(520f, 150f), "BACK", true, screen.BackButton, key: "back");
         screen.rows = [toggles, UIKit.RectOf(consent.sceneObject), UIKit.RectOf(debug.sceneObject), UIKit.RectOf(back.sceneObject)];
         screen.withDrawConsent = consent.sceneObject;
+        screen.debugEntry = debug.sceneObject;
         screen.RefreshConsentControl();
         UIKit.RoundButton(card, "CloseButton", UIKit.TopRight, new Vector2(20f, 20f), 100f, SpriteIcon.Close, UIKit.Ink, screen.BackButton);
 
@@ -140,15 +147,17 @@ public static class ScreensBuilder
         screen.populationUnderFillAmount = bar.under;
         screen.populationCount = bar.count;
 
-        var sell = UIKit.Panel(card, "SellOffer", new Vector2(0f, -130f), new Vector2(820f, 240f), UIKit.Hex(0xFFF4E6), 40f);
+        // The sale's count and its coins run in the gap between the bar and the offer, covering neither.
+        screen.moneyCount = UIKit.Label(card, "MoneyCount", new Vector2(0f, 0f), new Vector2(600f, 80f), 60f, "", UIKit.Gold, true);
+        screen.moneyEffect = MoneyBurst(card, Vector2.Zero, 200f, 82f, 3);
+
+        var sell = UIKit.Panel(card, "SellOffer", new Vector2(0f, -165f), new Vector2(820f, 240f), UIKit.Hex(0xFFF4E6), 40f);
         screen.currentSellCityIcon = UIKit.Icon(sell.transform, "SellCityIcon", SpriteIcon.Building, new Vector2(-300f, 0f), 140f, UIKit.Sky);
         UIKit.Localize(UIKit.Label(sell.transform, "SellCaption", new Vector2(40f, 50f), new Vector2(560f, 60f), 40f, "SELL THIS CITY FOR", UIKit.SoftInk), "sellThisCityFor");
         screen.sellValueText = UIKit.Label(sell.transform, "SellValue", new Vector2(40f, -30f), new Vector2(560f, 100f), 84f, "+$0", UIKit.Green, true);
-        screen.moneyCount = UIKit.Label(card, "MoneyCount", new Vector2(0f, 40f), new Vector2(600f, 80f), 60f, "", UIKit.Gold, true);
-        screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -150f));
 
-        UIKit.PillButton(card, "SellButton", new Vector2(0f, -350f), new Vector2(580f, 150f), "SELL CITY", true, screen.SellCity, key: "sellCity");
-        screen.continueButton = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -500f), new Vector2(440f, 110f), "CONTINUE", false, screen.ContinueButton, key: "continue").sceneObject;
+        UIKit.PillButton(card, "SellButton", new Vector2(0f, -378f), new Vector2(580f, 150f), "SELL CITY", true, screen.SellCity, key: "sellCity");
+        screen.continueButton = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -530f), new Vector2(440f, 110f), "CONTINUE", false, screen.ContinueButton, key: "continue").sceneObject;
         screen.continueButton.SetActive(false);
         return screen;
     }
@@ -164,7 +173,8 @@ public static class ScreensBuilder
         UIKit.Localize(UIKit.Label(card, "ValueCaption", new Vector2(0f, -60f), new Vector2(760f, 60f), 42f, "YOUR CITY IS WORTH", UIKit.SoftInk), "yourCityIsWorth");
         UIKit.Icon(card, "Coin", SpriteIcon.Coin, new Vector2(-200f, -160f), 100f, UIKit.Gold);
         screen.cityValue = UIKit.Label(card, "CityValue", new Vector2(40f, -160f), new Vector2(460f, 110f), 92f, "0", UIKit.Ink);
-        screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -160f));
+        // Either side of the coin and the value, clear of the caption above them.
+        screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -160f), 310f, 75f, 2);
         UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -360f), new Vector2(760f, 160f), "SELL & CONTINUE", true, screen.ContinueButton, key: "sellAndContinue");
         return screen;
     }
@@ -177,7 +187,7 @@ public static class ScreensBuilder
         screen.islandIcon = UIKit.Picture(card, "IslandIcon", UIKit.Centre, new Vector2(0f, 90f), new Vector2(360f, 220f), Sprite.Circle(), UIKit.Green, true);
         UIKit.Icon(screen.islandIcon.transform, "Home", SpriteIcon.Home, new Vector2(0f, 10f), 120f, Color.white);
         UIKit.Localize(UIKit.Label(card, "Text", new Vector2(0f, -110f), new Vector2(760f, 70f), 44f, "A fresh island waits for your roads.", UIKit.SoftInk), "freshIsland", Looptown.UI.Localization.TextTransformation.AsIs);
-        screen.moneyEffect = MoneyBurst(card, new Vector2(0f, 90f));
+        screen.moneyEffect = MoneyBurst(card, new Vector2(0f, 90f), 230f, 75f, 2);
         UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -290f), new Vector2(520f, 160f), "LET'S GO", true, screen.ContinueButton, key: "letsGo");
         return screen;
     }
@@ -203,7 +213,6 @@ public static class ScreensBuilder
         UIKit.Localize(UIKit.Label(offer.transform, "Caption", new Vector2(40f, 45f), new Vector2(560f, 60f), 38f, "SELL YOUR CITY FOR", UIKit.SoftInk), "sellThisCityFor");
         UIKit.Icon(offer.transform, "Coin", SpriteIcon.Coin, new Vector2(-110f, -35f), 70f, UIKit.Gold);
         screen.moneyAmountText = UIKit.Label(offer.transform, "MoneyAmount", new Vector2(80f, -35f), new Vector2(320f, 90f), 72f, "0", UIKit.Green, true);
-        screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -60f));
         screen.sellOffer = offer.sceneObject;
 
         // Without an offer the rank hint leads to its reward, and a bar fills until the run restarts.
@@ -218,6 +227,9 @@ public static class ScreensBuilder
         hint.sceneObject.SetActive(false);
 
         screen.sellButton = UIKit.PillButton(card, "SellButton", new Vector2(0f, -280f), new Vector2(560f, 150f), "SELL CITY", true, screen.SellCity, key: "sellCity").sceneObject;
+
+        // Either side of the pressed button, off the offer above it.
+        screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -280f), 320f, 70f, 2);
         screen.continueButton = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -430f), new Vector2(440f, 110f), "TRY AGAIN", false, screen.ContinueButton, key: "tryAgain").sceneObject;
         screen.sellButton.SetActive(false);
         screen.continueButton.SetActive(false);
@@ -282,22 +294,50 @@ public static class ScreensBuilder
         button.onClick.AddListener(toggle.Click);
     }
 
-    /// <summary>A ring of coins that bursts out ("Appear") each time it is shown.</summary>
-    private static SceneObject MoneyBurst(Transform card, Vector2 position)
+    /// <summary>
+    /// Coins that spray out sideways ("Appear") each time they are shown: <paramref name="perSide"/>
+    /// either side of <paramref name="position"/>, the nearest <paramref name="from"/> units out and
+    /// the rest <paramref name="step"/> apart, on one row so they stay off the rows above and below.
+    /// </summary>
+    private static SceneObject MoneyBurst(Transform card, Vector2 position, float from, float step, int perSide)
     {
         var burst = UIKit.Element(card, "MoneyEffect", UIKit.Centre, position, new Vector2(10f, 10f));
         burst.sceneObject.AddComponent<CanvasGroup>();
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < perSide * 2; i++)
         {
-            var angle = i * MathF.PI / 4f;
-            UIKit.Icon(burst.transform, "Coin" + i, SpriteIcon.Coin, new Vector2(MathF.Cos(angle) * 330f, MathF.Sin(angle) * 130f), 70f, UIKit.Gold);
+            var side = i % 2 == 0 ? -1f : 1f;
+            UIKit.Icon(burst.transform, "Coin" + i, SpriteIcon.Coin, new Vector2(side * (from + (i / 2 * step)), 0f), 60f, UIKit.Gold);
         }
 
         var animator = burst.sceneObject.AddComponent<Animator>();
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
-        animator.runtimeController = UIClips.Appear("MoneyEffect");
+        animator.runtimeController = SprayController(perSide);
         burst.sceneObject.SetActive(false);
         return burst.sceneObject;
+    }
+
+    // Each coin pops where it stands, the inner ones first: coins that flew out from the middle
+    // would cross the figures between them, and a turn would tip the row onto its neighbours.
+    private static AnimatorController SprayController(int perSide)
+    {
+        const float pop = 0.3f;
+        const float stagger = 0.06f;
+        var appear = new AnimationClip("Appear", pop + (stagger * perSide))
+            .SetCurve("", AnimationProperty.Alpha, AnimationCurve.EaseInOut(0f, 0f, 0.12f, 1f));
+        for (var i = 0; i < perSide * 2; i++)
+        {
+            var start = stagger * (i / 2);
+            var keys = new List<Keyframe>();
+            if (start > 0f)
+            {
+                keys.Add(new Keyframe(0f, 0f));
+            }
+
+            keys.AddRange([new Keyframe(start, 0f, 0f, 6f), new Keyframe(start + (pop * 0.6f), 1.12f, 0f, 0f), new Keyframe(start + pop, 1f, 0f, 0f)]);
+            appear.SetUniformScale("Coin" + i, new AnimationCurve([.. keys]));
+        }
+
+        return new AnimatorController("MoneyEffect").SetDefault(appear).OnTrigger("Appear", appear);
     }
 
     private static AnimatorController PopController()

@@ -23,6 +23,10 @@ public sealed class ScreensTestDriver : Component
                 logic.StartGame();
                 logic.townPopulation = 35;
                 break;
+            case "menuhint":
+                // The "?" of the main menu.
+                hub.mainMenu.ShowTutorial();
+                break;
             case "tutorial":
                 logic.StartGame();
                 hub.ShowInGameTutorial();
@@ -43,6 +47,16 @@ public sealed class ScreensTestDriver : Component
                 Var.gameSaveData.currency.population = The.resources!.GetPopulationToCompleteLevel(2);
                 logic.StartGame();
                 logic.CurrentGameState = GameState.LevelComplete;
+                break;
+            case "levelsell":
+                // The sale under way: its count and coins run between the bar and the offer.
+                Var.gameSaveData.levelPack.cityLevel = 1;
+                hub.levelCompleteScreen.finishedDistrict = 7;
+                Var.gameSaveData.currency.population = The.resources!.GetPopulationToCompleteLevel(2);
+                logic.StartGame();
+                logic.CurrentGameState = GameState.LevelComplete;
+                yield return new WaitRealSeconds(1f);
+                hub.levelCompleteScreen.SellCity();
                 break;
             case "island":
                 logic.StartGame();
@@ -128,6 +142,24 @@ public sealed class ScreensTestDriver : Component
             case "luckybox":
                 logic.CurrentGameState = GameState.LuckyBox;
                 break;
+            case "ranks":
+                ShowRankEmblems(hub);
+                break;
+        }
+    }
+
+    /// <summary>A card with every city rank's emblem and name, two columns of five, to judge them side by side.</summary>
+    private static void ShowRankEmblems(GameUI hub)
+    {
+        hub.mainMenu.Close(false);
+        var infos = The.resources!.levelInfos;
+        var card = UIKit.Panel(hub.transform, "RankEmblems", Vector2.Zero, new Vector2(960f, 1500f));
+        for (var i = 0; i < infos.Count; i++)
+        {
+            var position = new Vector2(i < 5 ? -230f : 230f, 560f - ((i % 5) * 280f));
+            var icon = UIKit.Picture(card.transform, "Rank" + (i + 1), UIKit.Centre, position, new Vector2(170f, 170f), infos[i].cityIcon!, UIKit.Sky);
+            icon.preserveAspect = true;
+            UIKit.Label(card.transform, "Name" + (i + 1), position + new Vector2(0f, -115f), new Vector2(400f, 56f), 40f, infos[i].cityName.ToUpperInvariant(), UIKit.Ink);
         }
     }
 

@@ -5,7 +5,7 @@ namespace Looptown.UI;
 
 /// <summary>
 /// A visual test scene: the game scene with one screen brought up after a second, chosen by the
-/// environment variable LOOPTOWN_SCREEN (gameplay, tutorial, stage, stagefull, level, island,
+/// environment variable LOOPTOWN_SCREEN (ranks, menuhint, gameplay, tutorial, stage, stagefull, level, levelsell, island,
 /// nextisland, islandpopup, gameover, gameoversell, options, exit, focus, debug, shop, rateus, citypopup, dailyreward,
 /// dailypackage, chest, offline, missions, luckybox).
 /// </summary>

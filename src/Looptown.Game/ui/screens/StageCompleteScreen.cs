@@ -96,8 +96,8 @@ public sealed class StageCompleteScreen : MenuScreen
     {
         var resources = The.resources;
         var level = ResultData.pack.cityLevel;
-        SetIcon(currentCityIcon, resources?.GetCityIcon(level + 1));
-        SetIcon(nextCityIcon, resources?.GetCityIcon(level + 2));
+        SetIcon(currentCityIcon, ResultData.RankIcon(level + 1));
+        SetIcon(nextCityIcon, ResultData.RankIcon(level + 2));
         SetText(currentCityName, GameTexts.CityRank(resources, level + 1));
         SetText(nextCityName, GameTexts.CityRank(resources, level + 2));
         SetText(hintNextCityName, ResultData.RankHint());

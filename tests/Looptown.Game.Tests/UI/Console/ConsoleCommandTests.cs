@@ -170,6 +170,17 @@ public class ConsoleCommandTests
     }
 
     [Fact]
+    public void Title_with_a_text_renames_the_window_keeping_the_case_as_typed()
+    {
+        using var scene = new ConsoleScene();
+
+        scene.Run("title My Town 2");
+
+        Assert.Equal("My Town 2", Screen.title);
+        Assert.Equal("<color=#FFFFFF32>title My Town 2</color> - Window title set to <color=brown><b>My Town 2</b></color>", scene.lastLine);
+    }
+
+    [Fact]
     public void Quit_says_so_and_asks_the_platform_to_quit()
     {
         using var scene = new ConsoleScene();

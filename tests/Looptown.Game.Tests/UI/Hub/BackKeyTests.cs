@@ -1,4 +1,5 @@
 using Looptown.Core;
+using Looptown.Engine;
 
 namespace Looptown.Game.Tests.UI.Hub;
 
@@ -35,8 +36,77 @@ public sealed class BackKeyTests
     }
 
     [Theory]
-    [InlineData(GameState.GameOver)]
     [InlineData(GameState.Shop)]
+    [InlineData(GameState.DailyReward)]
+    public void In_the_shop_and_the_daily_reward_the_back_key_returns_to_the_main_menu(GameState popUp)
+    {
+        using var scene = new GameUIScene();
+        scene.Settle();
+        scene.logic.CurrentGameState = popUp;
+        scene.Settle();
+        var screen = popUp == GameState.Shop ? scene.hub.shopScreen! : scene.hub.dailyRewardScreen!;
+        Assert.True(screen.open);
+
+        scene.PressEscape();
+        scene.Settle();
+
+        Assert.Equal(GameState.MainMenu, scene.state);
+        Assert.False(screen.open);
+        Assert.True(scene.hub.mainMenu.open);
+        Assert.False(scene.hub.exitScreen.open);
+    }
+
+    [Theory]
+    [InlineData(GameState.Gameplay)]
+    [InlineData(GameState.MainMenu)]
+    [InlineData(GameState.Shop)]
+    public void With_the_developer_console_open_the_back_key_closes_the_console_only(GameState state)
+    {
+        using var scene = new GameUIScene();
+        scene.Settle();
+        if (state == GameState.Gameplay)
+        {
+            scene.logic.StartGame();
+        }
+        else
+        {
+            scene.logic.CurrentGameState = state;
+        }
+
+        scene.Settle();
+        scene.host.input.KeyTap(KeyCode.BackQuote);
+        scene.host.Step(2);
+        Assert.True(Tarnel.Console.isEnabled);
+
+        scene.PressEscape();
+        scene.Settle();
+
+        Assert.False(Tarnel.Console.isEnabled);
+        Assert.False(scene.hub.exitScreen.open);
+        Assert.Equal(state, scene.state);
+
+        // The console closed, the key is the game's again.
+        scene.PressEscape();
+        Assert.Equal(state != GameState.Shop, scene.hub.exitScreen.open);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_debug_panel_before_the_options_under_it()
+    {
+        using var scene = new GameUIScene();
+        scene.Settle();
+        scene.hub.mainMenu.SettingsButton();
+        scene.Settle();
+        scene.hub.debugMenu.sceneObject.SetActive(true);
+
+        scene.PressEscape();
+
+        Assert.False(scene.hub.debugMenu.sceneObject.activeSelf);
+        Assert.True(scene.hub.optionsScreen.open);
+    }
+
+    [Theory]
+    [InlineData(GameState.GameOver)]
     [InlineData(GameState.LuckyBox)]
     public void In_other_states_the_back_key_does_nothing(GameState other)
     {

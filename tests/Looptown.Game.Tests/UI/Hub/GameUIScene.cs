@@ -21,7 +21,8 @@ internal sealed class GameUIScene : IDisposable
 
     /// <param name="locale">The system locale the game reads its language from ("de_DE.UTF-8"); none by default, which reads as English.</param>
     /// <param name="debug">Built as with the --debug option: the options show the debug menu's entry.</param>
-    public GameUIScene(int? apiLevel = null, string sceneName = GameScene.SceneName, string? locale = null, bool debug = false)
+    /// <param name="screen">Window size in pixels; the runtime's default when not given.</param>
+    public GameUIScene(int? apiLevel = null, string sceneName = GameScene.SceneName, string? locale = null, bool debug = false, (int width, int height)? screen = null)
     {
         ResetStatics();
         GameUI.debugRequested = debug;
@@ -31,6 +32,11 @@ internal sealed class GameUIScene : IDisposable
         }
 
         GameServices.platform = new FixedPlatform(apiLevel);
+        if (screen is { } size)
+        {
+            host.runtime.SetScreenSize(size.width, size.height);
+        }
+
         host.runtime.MakeCurrent();
         SceneCatalog.Register();
         host.Load(sceneName);
