@@ -95,7 +95,11 @@ public sealed class CrashFeedback : Component
             waited += Time.unscaledDeltaTime;
         }
 
-        card.Open(true, true);
+        // A state left during the hold (a restart from the debug tools) no longer wants its card.
+        if (The.gameLogic is not { IsAlive: true } game || game.CurrentGameState == GameState.GameOver)
+        {
+            card.Open(true, true);
+        }
     }
 
     public void PlayAt(Vec3 markAt)

@@ -38,6 +38,19 @@ public sealed class GameOverRetryTests
         Assert.True(scene.hub.gameOverScreen.open);
     }
 
+    [Fact]
+    public void A_card_whose_game_over_was_left_during_the_hold_stays_shut()
+    {
+        using var scene = new GameUIScene();
+        Crash(scene, 0, 0);
+        scene.logic.CurrentGameState = GameState.MainMenu;
+
+        scene.host.RunSeconds(0.8f);
+
+        Assert.False(scene.hub.gameOverScreen.open);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
     [Theory]
     [InlineData(Press.Tap)]
     [InlineData(Press.Space)]
