@@ -708,12 +708,13 @@ public sealed class AutoplayBot
         traffic.Clear();
         foreach (var car in trafficCars)
         {
-            if (!car.IsAlive || car.crashed || !car.sceneObject.activeInHierarchy)
+            // A newborn car cannot hurt the car yet; a wreck stays where it is and still does.
+            if (!car.IsAlive || car.harmless || !car.sceneObject.activeInHierarchy)
             {
                 continue;
             }
 
-            var velocity = car.needToWait ? Vec3.Zero : car.movementDirection * car.currentMovementAcceleration;
+            var velocity = car.needToWait || car.crashed ? Vec3.Zero : car.movementDirection * car.currentMovementAcceleration;
             traffic.Add((car.transform.position, velocity));
         }
     }

@@ -91,7 +91,7 @@ public sealed partial class District
         Physics.SyncTransforms();
         if (!DistrictPathIsValid())
         {
-            The.gameLogic?.GameOver();
+            The.gameLogic?.GameOver(GameOverCause.District);
         }
     }
 

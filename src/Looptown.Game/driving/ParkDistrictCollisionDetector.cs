@@ -45,8 +45,9 @@ public sealed class ParkDistrictCollisionDetector : Component
         {
             if (hitColliders[i] is not MeshCollider mesh || !trackedColliders.Contains(mesh))
             {
+                var cause = hitColliders[i].sceneObject.layer == LayerMask.NameToLayer("Park") ? GameOverCause.Park : GameOverCause.District;
                 Array.Clear(hitColliders);
-                logic.GameOver();
+                logic.GameOver(cause);
                 SceneObject.Destroy(this);
 
                 // The car is wrecked at the rim it drove over, where the mark rings it.

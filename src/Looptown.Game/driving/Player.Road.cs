@@ -271,7 +271,7 @@ public sealed partial class Player
     {
         if (dummyPath.Count >= 3)
         {
-            PlayerDummy.Spawn(dummyPath, The.level?.CurrentSkinIndex ?? 0);
+            PlayerDummy.Spawn(dummyPath, The.level?.CurrentSkinIndex ?? 0, newborn: true);
             dummiesInCurrentSession.Add(new SavedDummy(dummyPath));
         }
 

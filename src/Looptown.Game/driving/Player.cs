@@ -394,6 +394,7 @@ public sealed partial class Player : Pawn
             CurrentDistrict()?.StartBuilding.TriggerArrowOutro();
             Hub()?.HideInGameTutorial();
             canMove = true;
+            driveStartTime = Time.time;
             Spheres.Clear();
         }
 
@@ -492,15 +493,16 @@ public sealed partial class Player : Pawn
         }
 
         SceneObject.Destroy(sceneObject, 1.5f);
-        The.gameLogic?.StartSequence(GameOverAfterFall());
+        The.gameLogic?.StartSequence(GameOverAfterFall(SecondsSinceTarget));
     }
 
-    private static IEnumerator GameOverAfterFall()
+    /// <param name="sinceTarget">Seconds since the last target when the fall began; the car is gone by the end.</param>
+    private static IEnumerator GameOverAfterFall(float sinceTarget)
     {
         yield return new WaitSeconds(2f);
         if (The.gameLogic != null && The.gameLogic.CurrentGameState != GameState.GameOver)
         {
-            The.gameLogic.GameOver();
+            The.gameLogic.GameOver(GameOverCause.Fall, sinceTarget + 2f);
         }
     }
 }

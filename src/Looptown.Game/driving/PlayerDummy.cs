@@ -32,13 +32,26 @@ public sealed class PlayerDummy : Pawn
     public float currentRotationAcceleration;
     public bool crashed;
 
+    /// <summary>
+    /// A car born at the target just reached stands on the player's last stretch, right where a car
+    /// turning back for the next target drives through: it harms nobody while it stands there, nor
+    /// afterwards until it and the player's car have been apart once.
+    /// </summary>
+    public bool harmless;
+
+    /// <summary>Gap the two hulls must leave between them to count as apart.</summary>
+    public const float APART_MARGIN = 0.05f;
+
+    private BoxCollider? hull;
+
     private Sequence? inverseRotateSequence;
 
     /// <summary>
     /// A traffic car from the catalogue's template, started on a copy of the route. A route needs
     /// three points; with fewer, or without a template, no car is made and null comes back.
     /// </summary>
-    public static PlayerDummy? Spawn(List<Vec3> path, int skinIndex)
+    /// <param name="newborn">Born at a target the player just reached: <see cref="harmless"/> until the two are apart.</param>
+    public static PlayerDummy? Spawn(List<Vec3> path, int skinIndex, bool newborn = false)
     {
         var template = The.resources?.templates.playerDummy;
         if (template == null || path.Count < 3)
@@ -48,6 +61,7 @@ public sealed class PlayerDummy : Pawn
 
         var dummy = SceneObject.Instantiate(template, The.world?.transform, path[^2], Quaternion.Identity);
         dummy.Init(path, skinIndex);
+        dummy.harmless = newborn;
         return dummy;
     }
 
@@ -164,6 +178,33 @@ public sealed class PlayerDummy : Pawn
         {
             Move();
         }
+
+        // Once it drives, the newborn counts from the first moment it is clear of the player's car.
+        if (harmless && !needToWait && !TouchesPlayer())
+        {
+            harmless = false;
+        }
+    }
+
+    /// <summary>Whether the car's hull and the player's car are closer than <see cref="APART_MARGIN"/>.</summary>
+    public bool TouchesPlayer()
+    {
+        var player = The.player;
+        if (player is not { IsAlive: true })
+        {
+            return false;
+        }
+
+        hull ??= GetComponent<BoxCollider>();
+        var playerHull = player.GetComponent<BoxCollider>();
+        if (hull == null || playerHull == null)
+        {
+            return Vec3.Distance(transform.position, player.transform.position) < 1f;
+        }
+
+        var mine = hull.bounds;
+        mine.extents += new Vec3(APART_MARGIN);
+        return mine.Intersects(playerHull.bounds);
     }
 
     /// <summary>Heads for the previous point; at the route's start turns to drive forwards. True when it turned.</summary>

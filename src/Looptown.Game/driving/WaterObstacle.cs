@@ -41,7 +41,7 @@ public sealed class WaterObstacle : Obstacle
             gameOver.waterDeath = true;
         }
 
-        logic.GameOver();
+        logic.GameOver(GameOverCause.Water);
         var splash = The.resources?.effects.splashEffect;
         if (splash != null)
         {

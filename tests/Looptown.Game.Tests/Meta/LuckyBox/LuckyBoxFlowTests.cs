@@ -1,4 +1,5 @@
 using Looptown.Core;
+using Looptown.Engine;
 using Looptown.Meta;
 using Looptown.Save;
 
@@ -20,6 +21,9 @@ public sealed class LuckyBoxFlowTests
         var box = scene.box;
         Assert.True(box.sceneObject.activeSelf);
 
+        // The burst is random and a piece may fly low: the seed keeps the lid's flight from
+        // depending on how many numbers the scene's set-up happened to draw.
+        GameRandom.InitState(1);
         scene.screen.OpenNowButton();
         Assert.Equal([SdkBootstrap.AD_REWARDED_LUCKY_BOX], scene.sdk.rewardedPlaces);
         Assert.Equal(GameState.LuckyBoxOpened, scene.state);
