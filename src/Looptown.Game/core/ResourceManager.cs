@@ -127,6 +127,9 @@ public sealed class ResourceManager : Component
         public Template<SceneObject>? splashEffect;
         public Template<GameEffect>? luckyBoxExplosion;
         public Template<GameEffect>? luckyBoxLand;
+
+        /// <summary>The ring around what the car crashed into.</summary>
+        public Template<SceneObject>? crashMark;
     }
 
     /// <summary>The game's sound effects; any may be missing, and every user skips a missing one.</summary>

@@ -50,6 +50,10 @@ public sealed class ParkDistrictCollisionDetector : Component
                 The.resources?.sounds.blockedSound?.Play3D(player.transform.position, 1f);
                 logic.GameOver(cause);
                 SceneObject.Destroy(this);
+
+                // The car is wrecked at the rim it drove over, where the mark rings it.
+                player.LoseEffect();
+                CrashFeedback.Play(center);
                 return;
             }
         }

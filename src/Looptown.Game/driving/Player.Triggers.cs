@@ -56,6 +56,7 @@ public sealed partial class Player
                 case ObstacleType.Indestructible:
                     LoseEffect();
                     The.gameLogic.GameOver(GameOverCause.Obstacle);
+                    CrashFeedback.Play(obstacle.transform.position);
                     return;
                 case ObstacleType.Grass:
                     obstacle.sceneObject.SetActive(false);
@@ -69,6 +70,7 @@ public sealed partial class Player
             The.gameLogic.GameOver(GameOverCause.Traffic);
             traffic.LoseEffect();
             LoseEffect();
+            CrashFeedback.Play(traffic.transform.position);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Looptown.Core;
 using Looptown.Engine;
+using Looptown.Toolkit;
 
 namespace Looptown.Driving;
 
@@ -13,7 +14,7 @@ public sealed class PlayerDummy : Pawn
     /// <summary>How close the car must come to a route point to count it as reached.</summary>
     public const float ReachDistance = 0.2f;
 
-    /// <summary>Per-frame blend factor of the speed towards <see cref="Pawn.movementSpeed"/>.</summary>
+    /// <summary>Share of the way to <see cref="Pawn.movementSpeed"/> the speed blends each 120th of a second.</summary>
     public const float Acceleration = 0.05f;
 
     /// <summary>Turn-around progress per second: half a turn in a third of a second.</summary>
@@ -140,10 +141,18 @@ public sealed class PlayerDummy : Pawn
             return;
         }
 
+        // On a slow machine one frame's step outruns the reach and the road's points, and the car
+        // would turn back for a point it passed: there every point within the step counts as reached.
         var turned = false;
-        if (Vec3.Distance(transform.position, Path[currentPathPoint]) < ReachDistance)
+        var step = currentMovementAcceleration * dt;
+        var reach = MathF.Max(ReachDistance, step);
+        for (var n = 0; n < Path.Count && !turned && Vec3.Distance(transform.position, Path[currentPathPoint]) < reach; n++)
         {
             turned = pathPointsDecreasing ? StepTowardsStart() : StepTowardsEnd();
+            if (step <= ReachDistance)
+            {
+                break;
+            }
         }
 
         var to = Path[currentPathPoint] - transform.position;
@@ -153,14 +162,14 @@ public sealed class PlayerDummy : Pawn
             transform.rotation = Mathf.LookRotation(movementDirection, Vec3.UnitY);
         }
 
-        currentMovementAcceleration = Mathf.Lerp(currentMovementAcceleration, movementSpeed, Acceleration);
+        currentMovementAcceleration = Mathf.Lerp(currentMovementAcceleration, movementSpeed, FrameBlend.Factor(Acceleration, dt));
         var ratio = movementSpeed != 0f ? currentMovementAcceleration / movementSpeed : 0f;
         currentRotationAcceleration = Mathf.Lerp(0f, rotationSpeedDummy, ratio);
         transform.position = Mathf.MoveTowards(transform.position, transform.position + movementDirection, currentMovementAcceleration * dt);
         if (movementDirection != Vec3.Zero)
         {
             var look = Mathf.LookRotation(movementDirection, Vec3.UnitY);
-            transform.rotation = Mathf.Slerp(transform.rotation, look, dt * currentRotationAcceleration);
+            transform.rotation = Mathf.Slerp(transform.rotation, look, FrameBlend.Rate(currentRotationAcceleration, dt));
         }
     }
 

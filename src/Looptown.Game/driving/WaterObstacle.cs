@@ -50,5 +50,6 @@ public sealed class WaterObstacle : Obstacle
         }
 
         GameServices.haptics.Impact(HapticImpact.Heavy);
+        CrashFeedback.Play(other.transform.position);
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Looptown.Core;
+using Looptown.Driving;
 using Looptown.Engine;
 using Looptown.Save;
 using Looptown.Services;
@@ -181,7 +182,9 @@ public sealed class GameUI : Component
             case GameState.GameOver:
                 The.indicator?.DisableIndicator();
                 ingameScreen.Close(true);
-                OpenScreen(gameOverScreen);
+
+                // The crash has its moment before the card covers it.
+                StartSequence(CrashFeedback.HoldThenOpen(gameOverScreen));
                 break;
             case GameState.LevelComplete:
                 The.indicator?.DisableIndicator();

@@ -220,6 +220,9 @@ public static class ScreensBuilder
         UIKit.Icon(hint.transform, "Gift", SpriteIcon.Gift, new Vector2(0f, 140f), 120f, UIKit.Orange);
         UIKit.Localize(UIKit.Label(hint.transform, "Caption", new Vector2(0f, -10f), new Vector2(780f, 70f), 44f, "BACK ON THE ROAD IN A MOMENT", UIKit.SoftInk), "backOnTheRoad");
         screen.restartBar = UIKit.Bar(hint.transform, "RestartBar", new Vector2(0f, -110f), new Vector2(640f, 44f), UIKit.Orange, out _);
+
+        // A press skips the rest of the wait.
+        UIKit.Localize(UIKit.Label(hint.transform, "SkipHint", new Vector2(0f, -175f), new Vector2(780f, 60f), 38f, "TAP TO PLAY", UIKit.Orange), "tapToPlay");
         screen.restartHint = hint.sceneObject;
         hint.sceneObject.SetActive(false);
 

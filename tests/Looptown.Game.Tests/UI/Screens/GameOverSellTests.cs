@@ -30,7 +30,8 @@ public sealed class GameOverSellTests
         using var scene = new GameUIScene();
         var firstLogic = Crash(scene, 0, 0, water: true);
 
-        scene.host.RunSeconds(2.2f);
+        // The crash's hold, the water pause of 1 s and the fade: well short of the 3 s pause on land.
+        scene.host.RunSeconds(2.5f);
 
         Assert.False(ReferenceEquals(firstLogic, The.gameLogic));
     }
