@@ -204,7 +204,7 @@ public sealed class LuckyBoxScreen : MenuScreen
         var pool = new List<RewardData>();
         foreach (var entry in The.resources?.templates.preDefinedRewards ?? [])
         {
-            if (!owned.Contains(entry.rewardName))
+            if (!owned.Contains(entry.rewardName) && (entry.rewardType != RewardType.Item || ShopCatalog.Find(entry.rewardName) is not { } item || !ShopCatalog.Owns(item)))
             {
                 pool.Add(entry);
             }
@@ -225,7 +225,7 @@ public sealed class LuckyBoxScreen : MenuScreen
         {
             coinAmount.text = made.rewardType == RewardType.Coins
                 ? FormatCoins(made.coinReward)
-                : made.rewardName;
+                : ShopCatalog.Find(made.rewardName) is { } shown ? Localized(shown.textKey) : made.rewardName;
         }
 
         rewardData = made;
@@ -249,14 +249,14 @@ public sealed class LuckyBoxScreen : MenuScreen
 
     private static RewardData RandomReward(List<string> owned)
     {
+        _ = owned;
         if (Var.GetRewardType() == RewardType.Item)
         {
-            foreach (var skin in The.resources?.skinDatas ?? [])
+            // A look from the shop that the player does not own yet, any of them alike.
+            var unowned = ShopCatalog.Unowned();
+            if (unowned.Count > 0)
             {
-                if (!owned.Contains(skin.name) && skin.name != Var.gameSaveData.currentSkinName)
-                {
-                    return new RewardData(RewardType.Item, 0, skin.name);
-                }
+                return new RewardData(RewardType.Item, 0, unowned[GameRandom.Range(0, unowned.Count)].name);
             }
         }
 

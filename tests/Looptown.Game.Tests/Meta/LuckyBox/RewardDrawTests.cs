@@ -24,7 +24,7 @@ public sealed class RewardDrawTests
             var reward = scene.screen.PrepareReward();
             Assert.Equal(RewardType.Item, reward.rewardType);
             Assert.Equal("BluishGreen", reward.rewardName);
-            Assert.Equal("BluishGreen", scene.screen.coinAmount!.text);
+            Assert.Equal("SEA GREEN", scene.screen.coinAmount!.text);
         }
     }
 
@@ -50,7 +50,7 @@ public sealed class RewardDrawTests
             else
             {
                 Assert.DoesNotContain(reward.rewardName, Var.gameSaveData.unlockedSkins);
-                Assert.Contains(resources.skinDatas, s => s.name == reward.rewardName);
+                Assert.Contains(resources.shopItems, s => s.name == reward.rewardName && !s.free);
             }
         }
 
