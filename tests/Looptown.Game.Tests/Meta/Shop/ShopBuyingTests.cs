@@ -116,7 +116,7 @@ public sealed class ShopBuyingTests : IDisposable
     [Fact]
     public void A_restart_brings_the_chosen_body_paint_and_road_back()
     {
-        Var.gameSaveData.currency.coins = 10000;
+        Var.gameSaveData.currency.coins = 20000;
         foreach (var (tab, name) in new[] { (ShopController.ShopType.Weapon, "Jeep"), (ShopController.ShopType.Shirt, "Black"), (ShopController.ShopType.Hats, "RoadMint") })
         {
             shop.ChangeShopType(tab, true);
