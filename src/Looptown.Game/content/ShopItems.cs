@@ -19,7 +19,11 @@ public static class ShopItems
     public const string DistrictRoad = "DistrictRoad";
     public const string NoHorn = "NoHorn";
 
-    /// <summary>The paints, named like the district palette (old lucky-box prizes carry these names) plus yellow and black.</summary>
+    /// <summary>
+    /// The paints, named like the district palette (old lucky-box prizes carry these names) but for
+    /// its dark blue, which sits too close to sky blue, plus yellow and black: with the district's own,
+    /// two full rows of the grid.
+    /// </summary>
     private static readonly (string name, Color colour, int price)[] Paints =
     [
         ("SkyBlue", Color.FromBytes(86, 180, 233), 50),
@@ -28,7 +32,6 @@ public static class ShopItems
         ("ReddishPurple", Color.FromBytes(204, 121, 167), 500),
         ("Vermillion", Color.FromBytes(213, 94, 0), 2000),
         ("Yellow", Color.FromBytes(240, 228, 66), 4000),
-        ("Blue", Color.FromBytes(0, 114, 178), 6000),
         ("Black", Color.FromBytes(45, 45, 52), 9000),
     ];
 
@@ -59,7 +62,7 @@ public static class ShopItems
             Body("Pickup", 800, CarBodies.PickupBody, CarBodies.PickupDetails, CarBodies.PickupWheels),
             Body("Jeep", 3000, CarBodies.JeepBody, CarBodies.JeepDetails, CarBodies.JeepWheels),
             Body("Sports", 15000, CarBodies.SportsBody, CarBodies.SportsDetails, CarBodies.SportsWheels),
-            new() { name = DistrictPaint, kind = ShopItem.Kind.Paint, textKey = "item" + DistrictPaint, color = new Color(0.85f, 0.85f, 0.85f) },
+            new() { name = DistrictPaint, kind = ShopItem.Kind.Paint, textKey = "item" + DistrictPaint, color = new Color(0.82f, 0.84f, 0.88f) },
         };
         foreach (var (name, colour, price) in Paints)
         {
@@ -74,7 +77,7 @@ public static class ShopItems
             });
         }
 
-        list.Add(new ShopItem { name = DistrictRoad, kind = ShopItem.Kind.Trail, textKey = "item" + DistrictRoad, color = new Color(0.4f, 0.4f, 0.42f) });
+        list.Add(new ShopItem { name = DistrictRoad, kind = ShopItem.Kind.Trail, textKey = "item" + DistrictRoad, color = new Color(0.72f, 0.73f, 0.76f) });
         foreach (var (name, colour, price) in Roads)
         {
             list.Add(new ShopItem

@@ -151,6 +151,7 @@ public static class ShopBuilder
         cell.nameText = UIKit.Label(root.transform, "Name", new Vector2(0f, 68f), new Vector2(184f, 44f), 28f, "", UIKit.Ink);
         cell.skinIcon = UIKit.Icon(root.transform, "Icon", SpriteIcon.Shop, new Vector2(0f, 4f), 92f, UIKit.Sky);
         cell.carGlyph = CarGlyph(root.transform);
+        cell.roadGlyph = RoadGlyph(root.transform, cell.roadPaint);
         cell.noneText = UIKit.Label(root.transform, "None", new Vector2(0f, 4f), new Vector2(180f, 60f), 36f, "NONE", UIKit.SoftInk);
         UIKit.Localize(cell.noneText, "none");
         cell.lockImage = UIKit.Icon(root.transform, "Lock", SpriteIcon.Lock, new Vector2(-66f, -68f), 34f, UIKit.SoftInk);
@@ -174,6 +175,22 @@ public static class ShopBuilder
         UIKit.Picture(glyph.transform, "Body", UIKit.Centre, new Vector2(0f, -8f), new Vector2(130f, 40f), Sprite.RoundedRectangle(16f), UIKit.Orange);
         UIKit.Picture(glyph.transform, "WheelFront", UIKit.Centre, new Vector2(38f, -30f), new Vector2(28f, 28f), Sprite.Circle(), UIKit.Ink);
         UIKit.Picture(glyph.transform, "WheelBack", UIKit.Centre, new Vector2(-38f, -30f), new Vector2(28f, 28f), Sprite.Circle(), UIKit.Ink);
+        glyph.sceneObject.SetActive(false);
+        return glyph.sceneObject;
+    }
+
+    /// <summary>A short piece of road; the parts in <paramref name="paint"/> take the road colour.</summary>
+    private static SceneObject RoadGlyph(Transform cell, List<Image> paint)
+    {
+        var glyph = UIKit.Element(cell, "RoadGlyph", UIKit.Centre, new Vector2(0f, 4f), new Vector2(150f, 70f));
+        UIKit.Picture(glyph.transform, "Asphalt", UIKit.Centre, Vector2.Zero, new Vector2(150f, 62f), Sprite.RoundedRectangle(10f), UIKit.Hex(0x5A5E66));
+        paint.Add(UIKit.Picture(glyph.transform, "KerbTop", UIKit.Centre, new Vector2(0f, 26f), new Vector2(150f, 10f), Sprite.Rectangle(), Color.white));
+        paint.Add(UIKit.Picture(glyph.transform, "KerbBottom", UIKit.Centre, new Vector2(0f, -26f), new Vector2(150f, 10f), Sprite.Rectangle(), Color.white));
+        for (var i = 0; i < 3; i++)
+        {
+            paint.Add(UIKit.Picture(glyph.transform, "Dash", UIKit.Centre, new Vector2(-48f + (i * 48f), 0f), new Vector2(28f, 8f), Sprite.Rectangle(), Color.white));
+        }
+
         glyph.sceneObject.SetActive(false);
         return glyph.sceneObject;
     }

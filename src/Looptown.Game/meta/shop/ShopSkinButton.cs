@@ -33,6 +33,10 @@ public sealed class ShopSkinButton : Component
     public Text? nameText;
     public SceneObject? carGlyph;
 
+    /// <summary>A strip of road drawn in a road colour's cell: its kerbs and centre line take the colour.</summary>
+    public SceneObject? roadGlyph;
+    public List<Image> roadPaint = [];
+
     /// <summary>The shop item of this cell; absent in an empty cell.</summary>
     public ShopItem? item { get; private set; }
 
@@ -66,21 +70,20 @@ public sealed class ShopSkinButton : Component
         var icon = skinIcon;
         if (icon != null)
         {
+            // A paint is a swatch; a horn a speaker, greyed for no horn.
             (icon.sprite, icon.color) = shopItem.kind switch
             {
                 ShopItem.Kind.Paint => (Sprite.Circle(), shopItem.color),
-                ShopItem.Kind.Trail => (Sprite.Pill(), shopItem.color),
-                _ => (Sprite.Icon(SpriteIcon.Sound), UIKit.Sky),
+                _ => (Sprite.Icon(SpriteIcon.Sound), shopItem.horn != null ? UIKit.Sky : UIKit.Track),
             };
-
-            // The starting road and paint follow the district: a plain swatch; no horn reads "NONE".
-            icon.sceneObject.SetActive(shopItem.kind is ShopItem.Kind.Paint or ShopItem.Kind.Trail || (shopItem.kind == ShopItem.Kind.Horn && shopItem.horn != null));
+            icon.sceneObject.SetActive(shopItem.kind is ShopItem.Kind.Paint or ShopItem.Kind.Horn);
         }
 
         carGlyph?.SetActive(shopItem.kind == ShopItem.Kind.Body);
-        if (noneText != null)
+        roadGlyph?.SetActive(shopItem.kind == ShopItem.Kind.Trail);
+        foreach (var paint in roadPaint)
         {
-            noneText.enabled = shopItem.kind == ShopItem.Kind.Horn && shopItem.horn == null;
+            paint.color = shopItem.color;
         }
 
         if (buyCost != null)
