@@ -53,6 +53,7 @@ public static class ShopBuilder
         }
 
         var buy = UIKit.PillButton(sheet.transform, "BuyButton", new Vector2(0f, 150f), new Vector2(560f, 150f), "UNLOCK", true, shop.UnlockSkin, UIKit.Bottom, "unlock");
+        shop.buyButtonGroup = buy.sceneObject.AddComponent<CanvasGroup>();
         shop.buyButtonAnimator = buy.sceneObject.AddComponent<Animator>();
         shop.buyButtonAnimator.updateMode = AnimatorUpdateMode.UnscaledTime;
         shop.buyButtonAnimator.runtimeController = new AnimatorController("BuyButton")

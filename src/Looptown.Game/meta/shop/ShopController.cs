@@ -36,6 +36,12 @@ public sealed class ShopController : MenuScreen
     /// <summary>Everything for sale, every tab's items in catalogue order.</summary>
     public List<ShopItem> items = [];
     public Animator? buyButtonAnimator;
+
+    /// <summary>Dims the buy button while the chosen cell is already owned.</summary>
+    public CanvasGroup? buyButtonGroup;
+
+    /// <summary>Alpha of the buy button with nothing to buy chosen.</summary>
+    public const float IDLE_BUY_ALPHA = 0.55f;
     public List<ShopTabButton> shopTabButtons = [];
     public List<ShopTabHolder> shopTabItemHolders = [];
     public ParticleSystem? unlockEffect;
@@ -170,6 +176,8 @@ public sealed class ShopController : MenuScreen
                 cell.Refresh(ShopCatalog.Owns(item), ShopCatalog.Equipped(item.kind) == item);
             }
         }
+
+        ShowBuyButton();
     }
 
     public void SetPlayer() => Var.gameSaveData.Save();
@@ -212,6 +220,16 @@ public sealed class ShopController : MenuScreen
         selectedButton?.Selected(false);
         selectedButton = cell;
         cell.Selected(true);
+        ShowBuyButton();
+    }
+
+    private void ShowBuyButton()
+    {
+        if (buyButtonGroup != null)
+        {
+            var forSale = selectedButton?.item is { } item && !ShopCatalog.Owns(item);
+            buyButtonGroup.alpha = forSale ? 1f : IDLE_BUY_ALPHA;
+        }
     }
 
     /// <summary>The car wears the looks in use, with <paramref name="tryOn"/> (a body or paint) in place of its kind's.</summary>

@@ -38,8 +38,10 @@ public sealed class ShopBuyingTests : IDisposable
         var item = ShopCatalog.Find(name)!;
         Var.gameSaveData.currency.coins = item.price + 5;
         shop.ChangeShopType(tab, true);
+        Assert.Equal(ShopController.IDLE_BUY_ALPHA, shop.buyButtonGroup!.alpha);
         shop.SelectSkin(Cell(name));
         Assert.Equal(ShopSkinButton.ButtonState.Purchasable, Cell(name).state);
+        Assert.Equal(1f, shop.buyButtonGroup.alpha);
 
         shop.UnlockSkin();
 
@@ -49,6 +51,7 @@ public sealed class ShopBuyingTests : IDisposable
         Assert.Contains("\"" + name + "\"", File.ReadAllText(scene.fixture.mainPath), StringComparison.Ordinal);
         Assert.Equal(ShopSkinButton.ButtonState.Selected, Cell(name).state);
         Assert.False(Cell(name).lockImage!.enabled);
+        Assert.Equal(ShopController.IDLE_BUY_ALPHA, shop.buyButtonGroup.alpha);
 
         // The body in use is the save's current skin; the other kinds leave it alone.
         Assert.Equal(item.kind == ShopItem.Kind.Body ? name : ShopItems.DefaultBody, Var.gameSaveData.currentSkinName);
@@ -156,5 +159,12 @@ public sealed class ShopBuyingTests : IDisposable
         The.player.canMove = true;
         scene.host.Step(2);
         Assert.True(beep.horn.lastPlayTime > float.NegativeInfinity);
+
+        // H honks during play too, once the horn's short pause has passed.
+        scene.host.RunSeconds(0.5f);
+        var tooted = beep.horn.lastPlayTime;
+        scene.host.input.KeyTap(KeyCode.H);
+        scene.host.Step(2);
+        Assert.True(beep.horn.lastPlayTime > tooted);
     }
 }
