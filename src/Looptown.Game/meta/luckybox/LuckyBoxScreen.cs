@@ -185,7 +185,7 @@ public sealed class LuckyBoxScreen : MenuScreen
 
     /// <summary>
     /// The reward of this opening: the one given, else an unowned predefined skin, else a random
-    /// kind (an item then names an unowned skin of the shop, or falls back to coins when all are owned).
+    /// kind (an item then names a shop look not owned yet, or falls back to coins when all are owned).
     /// </summary>
     public RewardData PrepareReward()
     {
@@ -218,7 +218,7 @@ public sealed class LuckyBoxScreen : MenuScreen
         }
         else
         {
-            made = RandomReward(owned);
+            made = RandomReward();
         }
 
         if (coinAmount != null)
@@ -247,9 +247,8 @@ public sealed class LuckyBoxScreen : MenuScreen
         return Looptown.UI.Localization.LocalizedText.UpperCase(text);
     }
 
-    private static RewardData RandomReward(List<string> owned)
+    private static RewardData RandomReward()
     {
-        _ = owned;
         if (Var.GetRewardType() == RewardType.Item)
         {
             // A look from the shop that the player does not own yet, any of them alike.
