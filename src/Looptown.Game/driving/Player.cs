@@ -136,7 +136,11 @@ public sealed partial class Player : Pawn
     {
         this.skinIndex = skinIndex;
         var skins = The.resources?.skinDatas;
-        if (skins != null && skinIndex >= 0 && skinIndex < skins.Count)
+        if (GetComponent<CarLook>() is { } look)
+        {
+            look.Apply(skinIndex);
+        }
+        else if (skins != null && skinIndex >= 0 && skinIndex < skins.Count)
         {
             GetComponent<PawnSkin>()?.SetSkin(skins[skinIndex].skinMaterial);
         }
@@ -380,9 +384,10 @@ public sealed partial class Player : Pawn
     private void ApplyRoadSkin()
     {
         var skin = CurrentSkin();
-        if (skin?.roadTexture != null && lineDrawer.material != null)
+        var texture = Meta.ShopCatalog.RoadTexture(skin);
+        if (texture != null && lineDrawer.material != null)
         {
-            lineDrawer.material.mainTexture = skin.roadTexture;
+            lineDrawer.material.mainTexture = texture;
         }
     }
 

@@ -75,6 +75,9 @@ internal static class ScreenWalk
             s.hub.ToggleEscape();
         }),
         new("shop", "ShopScreen/Sheet/BuyButton/Caption", s => s.hub.mainMenu.ShopButton()),
+        new("shop paint", "GridShirt/Content/CategoryHolder/Content/ShopSkinItem/Name", s => ShopTab(s, ShopController.ShopType.Shirt)),
+        new("shop roads", "GridHats/Content/CategoryHolder/Content/ShopSkinItem/Name", s => ShopTab(s, ShopController.ShopType.Hats)),
+        new("shop horns", "GridEmotes/Content/CategoryHolder/Content/ShopSkinItem/Name", s => ShopTab(s, ShopController.ShopType.Emotes)),
         new("lucky box", "LuckyBoxScreen/OpenNowButton/AdvertContent/Caption", s => s.logic.CurrentGameState = GameState.LuckyBox),
         new("lucky box coins", "LuckyBoxScreen/CoinAmount", s =>
         {
@@ -136,6 +139,12 @@ internal static class ScreenWalk
 
     private static string PathOf(Transform t) =>
         t.parent == null || t.parent.GetComponent<Canvas>() != null ? t.sceneObject.name : PathOf(t.parent) + "/" + t.sceneObject.name;
+
+    private static void ShopTab(GameUIScene s, ShopController.ShopType tab)
+    {
+        s.hub.mainMenu.ShopButton();
+        ((ShopController)s.hub.shopScreen!).ChangeShopType(tab, true);
+    }
 
     private static void EndStage(GameUIScene s, bool full)
     {
