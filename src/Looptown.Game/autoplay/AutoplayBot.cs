@@ -36,7 +36,8 @@ public sealed class AutoplayBot
     private const int PlanBudget = 8000;
     private const int PlanMargin = 20;
 
-    private static readonly string[] MenuButtons = ["PlayButton"];
+    // A fresh game shows the rule card over the menu first.
+    private static readonly string[] MenuButtons = ["GotItButton", "PlayButton"];
     private static readonly string[] GameOverButtons = ["SellButton"];
     private static readonly string[] LevelButtons = ["ContinueButton", "SellButton"];
     private static readonly string[] AnyScreenButtons = ["ContinueButton", "NoThanksButton", "NoThanks", "ClaimButton", "CloseButton", "BackButton", "OpenNowButton"];

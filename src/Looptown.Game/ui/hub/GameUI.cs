@@ -44,6 +44,7 @@ public sealed class GameUI : Component
     public IslandPopUp? islandPopUp;
     public ExitGameScreen exitScreen = null!;
     public OptionsScreen optionsScreen = null!;
+    public RuleCardScreen ruleCard = null!;
 
     /// <summary>Makes a 3-D coin of the lucky-box burst fly up and collect itself (the meta screens plug it in).</summary>
     public static Action<FieldCoinSpawn>? spawnFieldCoin { get; set; }
@@ -146,6 +147,7 @@ public sealed class GameUI : Component
         islandComplete = MenuScreen.GetMenuScreen<IslandComplete>();
         exitScreen = MenuScreen.GetMenuScreen<ExitGameScreen>();
         optionsScreen = MenuScreen.GetMenuScreen<OptionsScreen>();
+        ruleCard = MenuScreen.GetMenuScreen<RuleCardScreen>();
         cityPopUp ??= MetaScreens.Find(MetaScreens.cityPopUp);
         islandPopUp ??= MenuScreen.GetMenuScreen<IslandPopUp>();
     }
@@ -158,6 +160,11 @@ public sealed class GameUI : Component
                 ingameScreen.Open(true, true);
                 The.indicator?.EnableIndicator();
                 OpenScreen(mainMenu);
+                if (RuleCardScreen.Due)
+                {
+                    ruleCard.Open(true, true);
+                }
+
                 break;
             case GameState.Gameplay:
                 if (!ingameScreen.open)
@@ -220,6 +227,12 @@ public sealed class GameUI : Component
     {
         if (levelCompleteScreen.open)
         {
+            return;
+        }
+
+        if (ruleCard.open)
+        {
+            ruleCard.Back(false);
             return;
         }
 

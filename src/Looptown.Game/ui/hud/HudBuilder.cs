@@ -86,6 +86,24 @@ public static class HudBuilder
         return indicator;
     }
 
+    /// <summary>The guide's beacon over the target building: a glowing ring and an arrow pointing down at it.</summary>
+    public static TargetBeacon BuildTargetBeacon(Transform canvas)
+    {
+        var holder = UIKit.Element(canvas, "TargetBeacon", UIKit.Centre, Vector2.Zero, new Vector2(140f, 200f));
+        var group = holder.sceneObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        group.interactable = false;
+        UIKit.Picture(holder.transform, "Glow", UIKit.Centre, new Vector2(0f, -70f), new Vector2(140f, 140f), Sprite.Ring(0.3f), UIKit.Gold.WithAlpha(0.8f));
+        var arrow = UIKit.Picture(holder.transform, "Arrow", UIKit.Centre, new Vector2(0f, 40f), new Vector2(120f, 120f), Sprite.Icon(SpriteIcon.Arrow), UIKit.Gold, true);
+        arrow.transform.localRotation = Mathf.Euler(0f, 0f, -90f);
+        var follower = holder.sceneObject.AddComponent<WorldPointFollower>();
+        var beacon = holder.sceneObject.AddComponent<TargetBeacon>();
+        beacon.follower = follower;
+        beacon.group = group;
+        return beacon;
+    }
+
     private static StageIcon Marker(Transform row, int index)
     {
         var rect = UIKit.Element(row, "Stage" + index, new Vector2(0f, 0.5f), new Vector2(38f + (index * 76f), 0f), new Vector2(60f, 60f));

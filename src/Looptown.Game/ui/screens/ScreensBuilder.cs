@@ -82,6 +82,24 @@ public static class ScreensBuilder
         return screen;
     }
 
+    /// <summary>The rule of the game on one card, over whatever is open, with one button to carry on.</summary>
+    public static RuleCardScreen BuildRuleCard(Transform canvas)
+    {
+        var screen = MenuScreenBuilder.Create<RuleCardScreen>(canvas, "RuleCardScreen");
+        screen.closePreviousMenu = false;
+        screen.autoOrder = false;
+        UIKit.Dim(screen.transform);
+        var card = Card(screen.transform, "HOW TO PLAY", new Vector2(900f, 900f), "howToPlay");
+        UIKit.Icon(card, "Building", SpriteIcon.Building, new Vector2(0f, 185f), 130f, UIKit.Orange);
+        var rule = UIKit.Label(card, "Rule", new Vector2(0f, -70f), new Vector2(780f, 320f), 62f,
+            "Drag to drive. Drive into the lit buildings in order. Cross your own road to make a park. Keep off water and traffic.", UIKit.Ink);
+        rule.horizontalOverflow = HorizontalWrapMode.Wrap;
+        rule.lineSpacing = 1.15f;
+        UIKit.Localize(rule, "ruleCard", Looptown.UI.Localization.TextTransformation.AsIs);
+        UIKit.PillButton(card, "GotItButton", new Vector2(0f, -330f), new Vector2(520f, 150f), "GOT IT", true, screen.GotItButton, key: "gotIt");
+        return screen;
+    }
+
     public static ExitGameScreen BuildExit(Transform canvas)
     {
         var screen = MenuScreenBuilder.Create<ExitGameScreen>(canvas, "ExitGameScreen");
