@@ -236,6 +236,12 @@ public sealed class GameUI : Component
             return;
         }
 
+        if (optionsScreen.open && exitScreen.open)
+        {
+            exitScreen.Close(true);
+            return;
+        }
+
         if (optionsScreen.open)
         {
             optionsScreen.Back(false);

@@ -34,6 +34,14 @@ public static class HudBuilder
         screen.passengerCount = UIKit.Label(passengers.transform, "PassengerCount", new Vector2(30f, -12f), new Vector2(140f, 60f), 46f, "0", Color.white, true);
 
         UIKit.RoundButton(root, "RestartButton", new Vector2(1f, 0f), new Vector2(-40f, 60f), 110f, SpriteIcon.Arrow, UIKit.Ink, screen.ResetButton);
+        var prompt = UIKit.Panel(root, "RestartPrompt", new Vector2(-175f, 67f), new Vector2(440f, 96f), UIKit.Hex(0x14233A, 0.75f), 48f, new Vector2(1f, 0f));
+        prompt.rectTransform.pivot = new Vector2(1f, 0f);
+        prompt.raycastTarget = false;
+        var promptText = UIKit.Label(prompt.transform, "Text", Vector2.Zero, new Vector2(410f, 80f), 36f, "TAP AGAIN TO RESTART", Color.white, true);
+        UIKit.Fit(promptText, 10f);
+        UIKit.Localize(promptText, "tapAgainToRestart");
+        prompt.sceneObject.SetActive(false);
+        screen.restartPrompt = prompt.sceneObject;
         return screen;
     }
 

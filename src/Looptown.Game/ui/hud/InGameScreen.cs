@@ -16,6 +16,14 @@ public sealed class InGameScreen : MenuScreen
     public Sequence? driveProgress;
     public int finishedBuildings;
 
+    /// <summary>Seconds a first tap on restart waits for the second one during a run.</summary>
+    public const float RESTART_CONFIRM_SECONDS = 2f;
+
+    /// <summary>"Tap again to restart", shown while the restart button waits for its second tap.</summary>
+    public SceneObject? restartPrompt;
+
+    private double confirmRestartUntil = double.NegativeInfinity;
+
     private int shownLevel = -1;
     private int shownPassengers = -1;
 
@@ -70,7 +78,33 @@ public sealed class InGameScreen : MenuScreen
         }
     }
 
-    public void ResetButton() => The.gameLogic?.RestartScene(0.75f);
+    /// <summary>
+    /// Restarts the stage. During a run one stray tap would throw the road away, so the first tap
+    /// only asks, and a second one within <see cref="RESTART_CONFIRM_SECONDS"/> restarts.
+    /// </summary>
+    public void ResetButton()
+    {
+        var logic = The.gameLogic;
+        if (logic == null)
+        {
+            return;
+        }
+
+        var now = (double)Time.unscaledTime;
+        if (logic.CurrentGameState == GameState.Gameplay && now > confirmRestartUntil)
+        {
+            confirmRestartUntil = now + RESTART_CONFIRM_SECONDS;
+            restartPrompt?.SetActive(true);
+            return;
+        }
+
+        confirmRestartUntil = double.NegativeInfinity;
+        restartPrompt?.SetActive(false);
+        logic.RestartScene(0.75f);
+    }
+
+    /// <summary>Whether the restart button is waiting for its second tap.</summary>
+    public bool restartAsked => restartPrompt is { activeSelf: true };
 
     protected override void Start()
     {
@@ -80,5 +114,13 @@ public sealed class InGameScreen : MenuScreen
         UpdateLevelCounter();
     }
 
-    protected override void Update() => SetPassengerCount();
+    protected override void Update()
+    {
+        SetPassengerCount();
+        if (restartPrompt is { activeSelf: true } && ((double)Time.unscaledTime > confirmRestartUntil || The.gameLogic?.CurrentGameState != GameState.Gameplay))
+        {
+            restartPrompt.SetActive(false);
+            confirmRestartUntil = double.NegativeInfinity;
+        }
+    }
 }

@@ -1,0 +1,63 @@
+using Looptown.Core;
+using Looptown.Engine;
+using Looptown.Game.Tests.UI.Hub;
+using Looptown.Save;
+using Looptown.UI;
+
+namespace Looptown.Game.Tests.UI.Hud;
+
+/// <summary>The HUD's restart button throws a run away only when asked twice.</summary>
+public sealed class RestartConfirmTests
+{
+    private static GameUIScene Started()
+    {
+        var scene = new GameUIScene();
+        Var.gameSaveData.levelPack.tutorialLevel = RuleCardScreen.CARD_SEEN;
+        scene.Settle();
+        scene.hub.ruleCard.Close(false);
+        scene.logic.StartGame();
+        scene.host.Step(2);
+        return scene;
+    }
+
+    [Fact]
+    public void During_a_run_the_first_tap_asks_and_a_second_within_two_seconds_restarts()
+    {
+        using var scene = Started();
+        var loads = SceneManager.loadCount;
+        scene.hub.ingameScreen.ResetButton();
+        scene.host.RunSeconds(1.5f);
+        Assert.Equal(loads, SceneManager.loadCount);
+        Assert.True(scene.hub.ingameScreen.restartAsked);
+
+        scene.hub.ingameScreen.ResetButton();
+        scene.host.RunSeconds(2f);
+        Assert.Equal(loads + 1, SceneManager.loadCount);
+    }
+
+    [Fact]
+    public void A_second_tap_after_the_question_went_asks_again()
+    {
+        using var scene = Started();
+        var loads = SceneManager.loadCount;
+        scene.hub.ingameScreen.ResetButton();
+        scene.host.RunSeconds(InGameScreen.RESTART_CONFIRM_SECONDS + 0.3f);
+        Assert.False(scene.hub.ingameScreen.restartAsked);
+
+        scene.hub.ingameScreen.ResetButton();
+        scene.host.RunSeconds(1.5f);
+        Assert.Equal(loads, SceneManager.loadCount);
+        Assert.True(scene.hub.ingameScreen.restartAsked);
+    }
+
+    [Fact]
+    public void Outside_a_run_one_tap_restarts()
+    {
+        using var scene = new GameUIScene();
+        scene.Settle();
+        var loads = SceneManager.loadCount;
+        scene.hub.ingameScreen.ResetButton();
+        scene.host.RunSeconds(2f);
+        Assert.Equal(loads + 1, SceneManager.loadCount);
+    }
+}
