@@ -184,6 +184,9 @@ public sealed class GameUI : Component
 
                 mainMenu.Close(true);
                 stageCompleteScreen.Close(true);
+
+                // A run started some other way than through the card's button does not drive under it.
+                ruleCard.Close(false);
                 break;
             case GameState.GameOver:
                 The.indicator?.DisableIndicator();

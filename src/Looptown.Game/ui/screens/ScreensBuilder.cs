@@ -103,11 +103,15 @@ public static class ScreensBuilder
         UIKit.Dim(screen.transform);
         var card = Card(screen.transform, "HOW TO PLAY", new Vector2(900f, 900f), "howToPlay");
         UIKit.Icon(card, "Building", SpriteIcon.Building, new Vector2(0f, 185f), 130f, UIKit.Orange);
-        var rule = UIKit.Label(card, "Rule", new Vector2(0f, -70f), new Vector2(780f, 320f), 62f,
+        var rule = UIKit.Label(card, "Rule", new Vector2(0f, -60f), new Vector2(780f, 380f), 56f,
             "Drag to drive. Drive into the lit buildings in order. Cross your own road to make a park. Keep off water and traffic.", UIKit.Ink);
         rule.horizontalOverflow = HorizontalWrapMode.Wrap;
         rule.lineSpacing = 1.15f;
-        UIKit.Localize(rule, "ruleCard", Looptown.UI.Localization.TextTransformation.AsIs);
+        // A paragraph that wraps: it keeps its size instead of shrinking onto one line as captions do.
+        var localized = rule.sceneObject.AddComponent<Looptown.UI.Localization.LocalizedText>();
+        localized.key = "ruleCard";
+        localized.textComponent = rule;
+        UIKit.Fit(rule, 0f).lines = 4;
         UIKit.PillButton(card, "GotItButton", new Vector2(0f, -330f), new Vector2(520f, 150f), "GOT IT", true, screen.GotItButton, key: "gotIt");
         return screen;
     }

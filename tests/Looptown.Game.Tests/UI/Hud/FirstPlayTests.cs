@@ -44,13 +44,19 @@ public sealed class FirstPlayTests
         Assert.True(Beacon().shown);
         Assert.Contains("\"tutorialLevel\":1", File.ReadAllText(scene.fixture.mainPath).Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
 
-        // The first drag starts the run and the drive: the hint goes, the beacon stays on the target.
+        // A tap on the island starts the run; the hint stays until the first drag drives the car.
         var centre = new Vector2(Screen.width / 2f, Screen.height * 0.6f);
+        scene.host.input.PointerDown(centre);
+        scene.host.Step(1);
+        scene.host.input.PointerUp(centre);
+        scene.host.RunSeconds(1f);
+        Assert.Equal(GameState.Gameplay, scene.state);
+        Assert.True(scene.hub.TutorialShown);
+        centre = new Vector2(Screen.width / 2f, Screen.height * 0.45f);
         scene.host.input.PointerDown(centre);
         scene.host.Step(2);
         scene.host.input.PointerMove(centre + new Vector2(0f, -80f));
         scene.host.Step(20);
-        Assert.Equal(GameState.Gameplay, scene.state);
         Assert.False(scene.hub.TutorialShown);
         Assert.True(Beacon().shown);
         scene.host.input.PointerUp(centre);
@@ -58,7 +64,8 @@ public sealed class FirstPlayTests
 
         // A new start of the game remembers the card.
         scene.logic.RestartScene(0f);
-        scene.host.RunSeconds(2f);
+        scene.host.Step(3);
+        scene.Settle();
         Assert.Equal(GameState.MainMenu, scene.state);
         Assert.False(scene.hub.ruleCard.open);
     }
@@ -68,8 +75,10 @@ public sealed class FirstPlayTests
     {
         using var scene = new GameUIScene();
         Var.gameSaveData.levelPack.tutorialLevel = RuleCardScreen.CARD_SEEN;
+        Var.gameSaveData.Save();
         scene.logic.RestartScene(0f);
-        scene.host.RunSeconds(2f);
+        scene.host.Step(3);
+        scene.Settle();
         Assert.False(scene.hub.ruleCard.open);
 
         scene.hub.mainMenu.SettingsButton();
