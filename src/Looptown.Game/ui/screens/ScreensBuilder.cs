@@ -75,6 +75,12 @@ public static class ScreensBuilder
         screen.frameCapCaption = UIKit.PillButton(display.transform, "FrameCapButton", new Vector2(182f, 0f), new Vector2(350f, 110f), "MAX 120 FPS", false, screen.FrameCapButton).GetComponentInChildren<Text>();
         var language = UIKit.PillButton(card, "LanguageButton", Vector2.Zero, new Vector2(720f, 110f), "LANGUAGE: SYSTEM", false, screen.LanguageButton);
         screen.languageCaption = language.GetComponentInChildren<Text>();
+        // The three captions name the current choice; the screen writes them in the language in use.
+        foreach (var choice in new[] { screen.vsyncCaption, screen.frameCapCaption, screen.languageCaption })
+        {
+            choice!.sceneObject.name = "Choice";
+        }
+
         var more = UIKit.Element(card, "MoreRow", UIKit.Centre, Vector2.Zero, new Vector2(720f, 110f));
         UIKit.PillButton(more.transform, "HowToPlayButton", new Vector2(-182f, 0f), new Vector2(350f, 110f), "HOW TO PLAY", false, screen.HowToPlayButton, key: "howToPlay");
         UIKit.PillButton(more.transform, "QuitButton", new Vector2(182f, 0f), new Vector2(350f, 110f), "QUIT", false, screen.QuitButton, key: "quit");
@@ -85,6 +91,7 @@ public static class ScreensBuilder
         screen.rows = [toggles, volumes, display, UIKit.RectOf(language.sceneObject), more, UIKit.RectOf(consent.sceneObject), UIKit.RectOf(debug.sceneObject), UIKit.RectOf(back.sceneObject)];
         screen.withDrawConsent = consent.sceneObject;
         screen.RefreshConsentControl();
+        screen.RefreshOptions();
         UIKit.RoundButton(card, "CloseButton", UIKit.TopRight, new Vector2(20f, 20f), 100f, SpriteIcon.Close, UIKit.Ink, screen.BackButton);
 
         // The hidden diagnostics button: the version line at the bottom of the card.

@@ -78,7 +78,7 @@ public class ShippedTableTests
         }
 
         // Labels the screens fill from code (numbers, names, counters, the result ribbon's "LEVEL n") and the game's name.
-        string[] written = ["Level", "Multiplier", "VersionText", "Version", "FpsCount"];
+        string[] written = ["Level", "Multiplier", "VersionText", "Version", "FpsCount", "Choice"];
         var fixedWords = canvas.GetComponentsInChildren<Text>(true)
             .Where(t => t.text.Any(char.IsLetter) && t.GetComponent<LocalizedText>() == null && !t.sceneObject.name.EndsWith(" Shadow", StringComparison.Ordinal))
             .Where(t => !written.Contains(t.sceneObject.name) && t.text != "LOOPTOWN")
