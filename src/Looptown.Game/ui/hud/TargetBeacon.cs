@@ -34,9 +34,11 @@ public sealed class TargetBeacon : Component
             follower.offset = new Vector2(0f, 90f + (BOB * MathF.Sin(Time.unscaledTime * 5f)));
         }
 
+        // A target behind the camera cannot be placed: the beacon would hang where it was last.
+        var visible = shown && follower is { isOnScreen: true };
         if (group != null)
         {
-            group.alpha = Mathf.MoveTowards(group.alpha, shown ? 1f : 0f, Time.unscaledDeltaTime * 4f);
+            group.alpha = visible ? Mathf.MoveTowards(group.alpha, 1f, Time.unscaledDeltaTime * 4f) : 0f;
         }
     }
 }

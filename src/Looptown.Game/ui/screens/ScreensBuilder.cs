@@ -108,9 +108,9 @@ public static class ScreensBuilder
         screen.closePreviousMenu = false;
         screen.autoOrder = false;
         UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "HOW TO PLAY", new Vector2(900f, 900f), "howToPlay");
-        UIKit.Icon(card, "Building", SpriteIcon.Building, new Vector2(0f, 185f), 130f, UIKit.Orange);
-        var rule = UIKit.Label(card, "Rule", new Vector2(0f, -60f), new Vector2(780f, 380f), 56f,
+        var card = Card(screen.transform, "HOW TO PLAY", new Vector2(900f, 1020f), "howToPlay");
+        UIKit.Icon(card, "Building", SpriteIcon.Building, new Vector2(0f, 265f), 120f, UIKit.Orange);
+        var rule = UIKit.Label(card, "Rule", new Vector2(0f, -30f), new Vector2(780f, 400f), 54f,
             "Drag to drive. Drive into the lit buildings in order. Cross your own road to make a park. Keep off water and traffic.", UIKit.Ink);
         rule.horizontalOverflow = HorizontalWrapMode.Wrap;
         rule.lineSpacing = 1.15f;
@@ -119,7 +119,7 @@ public static class ScreensBuilder
         localized.key = "ruleCard";
         localized.textComponent = rule;
         UIKit.Fit(rule, 0f).lines = 4;
-        UIKit.PillButton(card, "GotItButton", new Vector2(0f, -330f), new Vector2(520f, 150f), "GOT IT", true, screen.GotItButton, key: "gotIt");
+        UIKit.PillButton(card, "GotItButton", new Vector2(0f, -385f), new Vector2(520f, 150f), "GOT IT", true, screen.GotItButton, key: "gotIt");
         return screen;
     }
 
