@@ -33,7 +33,8 @@ public static class HudBuilder
         UIKit.Localize(UIKit.Label(passengers.transform, "Caption", new Vector2(30f, 25f), new Vector2(140f, 32f), 26f, "STAGE", Color.white.WithAlpha(0.85f)), "stage");
         screen.passengerCount = UIKit.Label(passengers.transform, "PassengerCount", new Vector2(30f, -12f), new Vector2(140f, 60f), 46f, "0", Color.white, true);
 
-        UIKit.RoundButton(root, "RestartButton", new Vector2(1f, 0f), new Vector2(-40f, 60f), 110f, SpriteIcon.Arrow, UIKit.Ink, screen.ResetButton);
+        var restart = UIKit.RoundButton(root, "RestartButton", new Vector2(1f, 0f), new Vector2(-40f, 60f), 110f, SpriteIcon.Arrow, UIKit.Ink, screen.ResetButton);
+        restart.sceneObject.AddComponent<HoldToRestart>().screen = screen;
         var prompt = UIKit.Panel(root, "RestartPrompt", new Vector2(-175f, 67f), new Vector2(440f, 96f), UIKit.Hex(0x14233A, 0.75f), 48f, new Vector2(1f, 0f));
         prompt.rectTransform.pivot = new Vector2(1f, 0f);
         prompt.raycastTarget = false;

@@ -23,6 +23,7 @@ public sealed class InGameScreen : MenuScreen
     public SceneObject? restartPrompt;
 
     private double confirmRestartUntil = double.NegativeInfinity;
+    private bool restarting;
 
     private int shownLevel = -1;
     private int shownPassengers = -1;
@@ -90,6 +91,11 @@ public sealed class InGameScreen : MenuScreen
             return;
         }
 
+        if (restarting)
+        {
+            return;
+        }
+
         var now = (double)Time.unscaledTime;
         if (logic.CurrentGameState == GameState.Gameplay && now > confirmRestartUntil)
         {
@@ -98,8 +104,20 @@ public sealed class InGameScreen : MenuScreen
             return;
         }
 
+        RestartNow();
+    }
+
+    /// <summary>Restarts the stage without asking (the second tap, or a hold on the button); once under way, further taps do nothing.</summary>
+    public void RestartNow()
+    {
         confirmRestartUntil = double.NegativeInfinity;
         restartPrompt?.SetActive(false);
+        if (restarting || The.gameLogic is not { } logic)
+        {
+            return;
+        }
+
+        restarting = true;
         logic.RestartScene(0.75f);
     }
 

@@ -51,6 +51,29 @@ public sealed class RestartConfirmTests
     }
 
     [Fact]
+    public void Holding_the_button_restarts_without_the_second_tap_and_a_quick_tap_only_asks()
+    {
+        using var scene = Started();
+        scene.Settle();
+        var loads = SceneManager.loadCount;
+        var at = scene.hub.ingameScreen.transform.Find("RestartButton")!.GetComponent<RectTransform>()!.GetScreenRect().center;
+
+        scene.host.input.PointerDown(at);
+        scene.host.Step(1);
+        scene.host.input.PointerUp(at);
+        scene.host.Step(2);
+        Assert.True(scene.hub.ingameScreen.restartAsked, at + " " + EventSystem.current.Raycast(at)?.name);
+        scene.host.RunSeconds(InGameScreen.RESTART_CONFIRM_SECONDS + 0.3f);
+        Assert.Equal(loads, SceneManager.loadCount);
+
+        scene.host.input.PointerDown(at);
+        scene.host.RunSeconds(HoldToRestart.HOLD_SECONDS + 0.2f);
+        scene.host.input.PointerUp(at);
+        scene.host.RunSeconds(2f);
+        Assert.Equal(loads + 1, SceneManager.loadCount);
+    }
+
+    [Fact]
     public void Outside_a_run_one_tap_restarts()
     {
         using var scene = new GameUIScene();
