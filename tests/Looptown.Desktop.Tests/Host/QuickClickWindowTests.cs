@@ -3,7 +3,8 @@ using System.Diagnostics;
 namespace Looptown.Desktop.Tests.Host;
 
 /// <summary>A real window under the X server, clicked with xdotool as a player's mouse would.</summary>
-public class QuickClickWindowTests(VirtualDisplay display) : IClassFixture<VirtualDisplay>
+[Collection(WindowCollection.NAME)]
+public class QuickClickWindowTests(VirtualDisplay display)
 {
     private static string Run(string display, params string[] args)
     {
