@@ -118,7 +118,7 @@ public static class ScreensBuilder
         var localized = rule.sceneObject.AddComponent<Looptown.UI.Localization.LocalizedText>();
         localized.key = "ruleCard";
         localized.textComponent = rule;
-        UIKit.Fit(rule, 0f).lines = 4;
+        UIKit.Fit(rule, 0f).lines = 5;
         UIKit.PillButton(card, "GotItButton", new Vector2(0f, -385f), new Vector2(520f, 150f), "GOT IT", true, screen.GotItButton, key: "gotIt");
         return screen;
     }
