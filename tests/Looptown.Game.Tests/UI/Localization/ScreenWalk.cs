@@ -27,6 +27,24 @@ internal static class ScreenWalk
     [
         new("loading", "LoadingLabel", _ => { }, LoadingScene.SceneName),
         new("main menu", "MainMenu/PlayButton/Caption", _ => { }),
+        new("rule card", "RuleCardScreen/Card/Rule", _ => { }),
+        new("rule card from the options", "RuleCardScreen/Card/GotItButton/Caption", s =>
+        {
+            s.hub.ruleCard.Close(false);
+            s.hub.mainMenu.SettingsButton();
+            s.hub.optionsScreen.HowToPlayButton();
+        }),
+        new("restart asked", "InGameScreen/RestartPrompt/Text", s =>
+        {
+            // Asked late enough that the question still stands when the walk looks.
+            s.logic.StartGame();
+            s.hub.StartSequence(GameUI.CallbackAfterTime(1.5f, s.hub.ingameScreen.ResetButton));
+        }),
+        new("quit from the options", "ExitGameScreen/Card/Question", s =>
+        {
+            s.hub.mainMenu.SettingsButton();
+            s.hub.optionsScreen.QuitButton();
+        }),
         new("hud with the drive hint", "InGameTutorial/Hint/Text", s =>
         {
             s.logic.StartGame();
