@@ -10,18 +10,21 @@ internal static class Program
         // A few tools beside the benchmarks; anything else goes to BenchmarkDotNet.
         switch (args.FirstOrDefault())
         {
-            case "write-city" when args.Length == 2:
-                CitySnapshots.WriteCity(args[1]);
+            case "write-city" when args.Length is 2 or 3:
+                CitySnapshots.WriteCity(args[1], Number(args, 2, CitySnapshots.Districts));
                 return 0;
             case "restarts":
-                return RestartHarness.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30);
+                return RestartHarness.Run(Number(args, 1, 30), Number(args, 2, CitySnapshots.Districts));
             case "probe-arc":
                 return Probe.RunArc();
             case "probe-city":
-                return Probe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
+                return Probe.Run(Number(args, 1, 600), Number(args, 2, CitySnapshots.Districts));
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
+
+    private static int Number(string[] args, int index, int fallback) =>
+        args.Length > index ? int.Parse(args[index], System.Globalization.CultureInfo.InvariantCulture) : fallback;
 }
