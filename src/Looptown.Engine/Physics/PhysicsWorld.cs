@@ -556,11 +556,11 @@ internal sealed class PhysicsWorld
                 return 1;
             }
 
-            InsertById(hitBuffer, c);
+            KeepNewest(hitBuffer, c, capacity);
         }
 
         // Newest first, not tree order: what a query finds must not hang on the tree's shape.
-        count = Math.Min(hitBuffer.Count, capacity);
+        count = hitBuffer.Count;
         for (var i = 0; i < count; i++)
         {
             results![i] = hitBuffer[i];
@@ -1087,7 +1087,12 @@ internal sealed class PhysicsWorld
             }
 
             b.queryStamp = stamp;
-            InsertById(partnerBuffer, b);
+            partnerBuffer.Add(b);
+        }
+
+        if (partnerBuffer.Count > 1)
+        {
+            CollectionsMarshal.AsSpan(partnerBuffer).Sort(NewestFirst);
         }
 
         // Events go out newest partner first, not in the tree's order, which depends on when
@@ -1514,12 +1519,24 @@ internal sealed class PhysicsWorld
 
     private static JBoundingBox ToBox(Bounds b) => new(ToJ(b.min), ToJ(b.max));
 
+    private static readonly Comparison<Collider> NewestFirst = static (x, y) => y.id.CompareTo(x.id);
+
     /// <summary>
-    /// Keeps a short list (a query finds a handful) newest collider first: the order a tree of
-    /// colliders that never moved gives, fixed now that moved ones keep their entries.
+    /// Keeps the <paramref name="capacity"/> newest colliders found so far, newest first: the order a
+    /// tree of colliders that never moved gives, fixed now that moved ones keep their entries.
     /// </summary>
-    private static void InsertById(List<Collider> list, Collider c)
+    private static void KeepNewest(List<Collider> list, Collider c, int capacity)
     {
+        if (list.Count == capacity)
+        {
+            if (list[^1].id > c.id)
+            {
+                return;
+            }
+
+            list.RemoveAt(list.Count - 1);
+        }
+
         var i = list.Count;
         list.Add(c);
         while (i > 0 && list[i - 1].id < c.id)
