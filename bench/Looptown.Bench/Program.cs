@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Looptown.Bench.Game;
+using Looptown.Bench.Rendering;
 
 namespace Looptown.Bench;
 
@@ -17,6 +18,10 @@ internal static class Program
                 return RestartHarness.Run(Number(args, 1, 30), Number(args, 2, CitySnapshots.Districts));
             case "probe-arc":
                 return Probe.RunArc();
+            case "probe-startup":
+                return StartupProbe.Run(args[1]);
+            case "empty-window":
+                return EmptyWindow.Run(args.Length > 1 ? args[1] : "540x960");
             case "probe-city":
                 return Probe.Run(Number(args, 1, 600), Number(args, 2, CitySnapshots.Districts));
         }
