@@ -1,0 +1,110 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Looptown.Desktop;
+
+/// <summary>
+/// Compiles the game's own code on worker threads while the main thread opens the window and plays
+/// the loading screen, so that the first frames and the game scene's build do not stop to compile
+/// it. The workers only ask the runtime to compile methods: they run none and touch no game state.
+/// </summary>
+internal static class CodeWarmup
+{
+    private static int started;
+    private static int compiledCount;
+    private static double finishedMilliseconds;
+
+    /// <summary>What the warm-up has done so far, for --bench: methods compiled and the time the slowest worker took.</summary>
+    public static string Report() => compiledCount + " methods compiled ahead in " + finishedMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms";
+
+    /// <summary>Starts the workers once; later calls do nothing, and so does LOOPTOWN_NO_WARMUP=1 (to compare).</summary>
+    public static void Start(int workers = 2)
+    {
+        if (Environment.GetEnvironmentVariable("LOOPTOWN_NO_WARMUP") == "1" || Interlocked.Exchange(ref started, 1) != 0)
+        {
+            return;
+        }
+
+        for (var w = 0; w < workers; w++)
+        {
+            var worker = w;
+            var thread = new Thread(() => Warm(worker, workers))
+            {
+                IsBackground = true,
+                Priority = ThreadPriority.BelowNormal,
+                Name = "Code warm-up " + w,
+            };
+            thread.Start();
+        }
+    }
+
+    /// <summary>Every <paramref name="workers"/>-th type, from <paramref name="worker"/> on, of each assembly.</summary>
+    private static void Warm(int worker, int workers)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var compiled = 0;
+        // The order the start-up needs them: the engine, the game, then this host.
+        Assembly[] assemblies = [typeof(Looptown.Engine.SceneObject).Assembly, typeof(Looptown.Core.GameLogic).Assembly, typeof(CodeWarmup).Assembly];
+        var methods = new List<RuntimeMethodHandle>();
+        foreach (var assembly in assemblies)
+        {
+            methods.Clear();
+            Collect(assembly, worker, workers, methods);
+            foreach (var method in methods)
+            {
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(method);
+                    compiled++;
+                }
+                catch (Exception)
+                {
+                    // A method the runtime cannot compile ahead is compiled when first called, as
+                    // without the warm-up.
+                }
+            }
+        }
+
+        finishedMilliseconds = Math.Max(finishedMilliseconds, watch.Elapsed.TotalMilliseconds);
+        Interlocked.Add(ref compiledCount, compiled);
+    }
+
+    private static void Collect(Assembly assembly, int worker, int workers, List<RuntimeMethodHandle> methods)
+    {
+        Type[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types.Where(t => t != null).ToArray()!;
+        }
+
+        const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        for (var t = worker; t < types.Length; t += workers)
+        {
+            var type = types[t];
+            if (type.ContainsGenericParameters)
+            {
+                continue;
+            }
+
+            foreach (var method in type.GetMethods(All))
+            {
+                if (!method.IsAbstract && !method.ContainsGenericParameters && method.GetMethodBody() != null)
+                {
+                    methods.Add(method.MethodHandle);
+                }
+            }
+
+            foreach (var ctor in type.GetConstructors(All))
+            {
+                if (!ctor.IsStatic && ctor.GetMethodBody() != null)
+                {
+                    methods.Add(ctor.MethodHandle);
+                }
+            }
+        }
+    }
+}
