@@ -10,12 +10,13 @@ namespace Looptown.Desktop;
 /// </summary>
 internal static class CodeWarmup
 {
+    private static readonly CountdownEvent Finished = new(1);
     private static int started;
     private static int compiledCount;
     private static double finishedMilliseconds;
 
     /// <summary>What the warm-up has done so far, for --bench: methods compiled and the time the slowest worker took.</summary>
-    public static string Report() => compiledCount + " methods compiled ahead in " + finishedMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms";
+    public static string Report() => compiled + " methods compiled ahead in " + finishedMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms";
 
     /// <summary>Starts the workers once; later calls do nothing, and so does LOOPTOWN_NO_WARMUP=1 (to compare).</summary>
     public static void Start(int workers = 2)
@@ -25,6 +26,7 @@ internal static class CodeWarmup
             return;
         }
 
+        Finished.Reset(workers);
         for (var w = 0; w < workers; w++)
         {
             var worker = w;
@@ -65,9 +67,29 @@ internal static class CodeWarmup
             }
         }
 
-        finishedMilliseconds = Math.Max(finishedMilliseconds, watch.Elapsed.TotalMilliseconds);
-        Interlocked.Add(ref compiledCount, compiled);
+        lock (Finished)
+        {
+            finishedMilliseconds = Math.Max(finishedMilliseconds, watch.Elapsed.TotalMilliseconds);
+            compiledCount += compiled;
+        }
+
+        Finished.Signal();
     }
+
+    /// <summary>Methods compiled ahead so far.</summary>
+    public static int compiled
+    {
+        get
+        {
+            lock (Finished)
+            {
+                return compiledCount;
+            }
+        }
+    }
+
+    /// <summary>Waits for the workers started by <see cref="Start"/>; false when they are not done in time or never started.</summary>
+    public static bool WaitUntilDone(TimeSpan timeout) => Volatile.Read(ref started) != 0 && Finished.Wait(timeout);
 
     private static void Collect(Assembly assembly, int worker, int workers, List<RuntimeMethodHandle> methods)
     {

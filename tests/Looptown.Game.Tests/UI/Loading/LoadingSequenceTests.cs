@@ -56,6 +56,18 @@ public sealed class LoadingSequenceTests
     }
 
     [Fact]
+    public void The_loading_scene_runs_at_the_games_frame_rate_so_the_bar_keeps_its_pace()
+    {
+        using var host = new HeadlessHost(1f / 60f);
+        Time.targetFrameRate = -1;
+        host.Register(Looptown.Content.LoadingScene.SceneName, Looptown.Content.LoadingScene.Build);
+
+        host.Load(Looptown.Content.LoadingScene.SceneName);
+
+        Assert.Equal(120, Time.targetFrameRate);
+    }
+
+    [Fact]
     public void Without_a_fade_animator_the_loading_keeps_its_waits()
     {
         int ActivationFrame(bool withFade)
