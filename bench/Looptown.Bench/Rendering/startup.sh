@@ -3,15 +3,16 @@
 # a fresh data folder each run (the usual first start), under Xvfb with software GL. Each run is
 # alternated with the floor: an empty window of the same size that clears and shows one frame.
 # Prints each run, the start-up steps, and the medians. SCENE=Game skips the loading scene;
-# DISTRICTS=N starts on a write-city folder of N districts instead of a fresh one.
+# DISTRICTS=N starts on a write-city folder of N districts instead of a fresh one; APP=path/Looptown.dll
+# times another build of the game (a before-and-after comparison in one sitting).
 # Usage: startup.sh [runs]
 set -euo pipefail
 cd "$(dirname "$0")/../../.."
 runs="${1:-5}"
 limit="${STARTUP_LIMIT:-30}"   # seconds a run may take before it counts as failed
-dotnet build src/Looptown.Desktop -c Release -v quiet -nologo >/dev/null
+[ -n "${APP:-}" ] || dotnet build src/Looptown.Desktop -c Release -v quiet -nologo >/dev/null
 dotnet build bench/Looptown.Bench -c Release -v quiet -nologo >/dev/null
-app=src/Looptown.Desktop/bin/Release/net10.0/Looptown.dll
+app="${APP:-src/Looptown.Desktop/bin/Release/net10.0/Looptown.dll}"
 bench=bench/Looptown.Bench/bin/Release/net10.0/Looptown.Bench.dll
 
 source "bench/Looptown.Bench/Rendering/xvfb.sh"
