@@ -24,5 +24,8 @@ public static class LoadingScene
         new SceneObject("Localization").AddComponent<LocalizationManager>();
         var canvas = new SceneObject("Loading Canvas").AddComponent<Canvas>();
         LoadingScreenBuilder.Build(canvas.transform, () => GameServices.sdk.initializationProgress);
+
+        // The game scene's models are made while the loading screen plays, not in its build frame.
+        new SceneObject("Model Preparation").AddComponent<Models.ModelPreparation>();
     }
 }
