@@ -8,7 +8,7 @@ namespace Looptown.Game.Tests.Content.Models;
 public sealed class ModelPreparationTests
 {
     [Fact]
-    public void Registering_the_scenes_builds_no_model_and_the_loading_screen_builds_them_all_in_its_first_frames()
+    public void Registering_the_scenes_builds_no_model_and_the_loading_screen_builds_them_all_after_its_first_frame()
     {
         using var host = new HeadlessHost(1f / 60f);
         MeshCache.Forget();
@@ -18,6 +18,8 @@ public sealed class ModelPreparationTests
         Assert.Contains("Models.DownTown.1", SceneManager.registeredScenes);
 
         host.Load(LoadingScene.SceneName);
+        host.Step();
+        Assert.Equal(0, MeshCache.built);
         host.Step(ModelCatalog.Categories.Length + 1);
 
         // Long before the half-second opening wait is over, every model of every category is made.
