@@ -45,8 +45,29 @@ internal static class CodeWarmup
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var compiled = 0;
-        // The order the start-up needs them: the engine, the game, then this host.
-        Assembly[] assemblies = [typeof(Looptown.Engine.SceneObject).Assembly, typeof(Looptown.Core.GameLogic).Assembly, typeof(CodeWarmup).Assembly];
+        // The order the start-up needs them: the engine, the game, the libraries they bring (the
+        // physics), then this host. Raylib's bindings are left out: most are native calls whose
+        // stubs would load the library while the main thread opens the window with it.
+        var engine = typeof(Looptown.Engine.SceneObject).Assembly;
+        var game = typeof(Looptown.Core.GameLogic).Assembly;
+        var assemblies = new List<Assembly> { engine, game };
+        foreach (var name in engine.GetReferencedAssemblies().Concat(game.GetReferencedAssemblies()))
+        {
+            if (name.Name is { } n && !n.StartsWith("System", StringComparison.Ordinal) && !n.StartsWith("Microsoft", StringComparison.Ordinal)
+                && !n.StartsWith("Raylib", StringComparison.Ordinal) && n != "netstandard" && assemblies.All(a => a.GetName().Name != n))
+            {
+                try
+                {
+                    assemblies.Add(Assembly.Load(name));
+                }
+                catch (Exception e) when (e is IOException or BadImageFormatException)
+                {
+                    // Not there: nothing to compile.
+                }
+            }
+        }
+
+        assemblies.Add(typeof(CodeWarmup).Assembly);
         var methods = new List<RuntimeMethodHandle>();
         foreach (var assembly in assemblies)
         {

@@ -8,7 +8,7 @@ namespace Looptown.Bench.Game;
 
 /// <summary>
 /// The start-up steps without a window, each timed on its own: the SDK, the scene catalogue, the
-/// loading scene, then the game scene built cold (the code not compiled yet) and again warm. The gap
+/// loading scene and its opening wait, then the game scene built cold (the code not compiled yet) and again warm. The gap
 /// between the two builds is what compiling costs; the first frame after each is the level set-up.
 /// </summary>
 internal static class StartupProbe
@@ -36,6 +36,8 @@ internal static class StartupProbe
         Lap("loading scene built");
         host.Step();
         Lap("its first frame");
+        host.RunSeconds(0.5f);
+        Lap("its opening wait (models made)");
         host.Load(GameScene.SceneName);
         Lap("game scene built, cold");
         host.Step();
