@@ -27,7 +27,7 @@ internal sealed class PhysicsWorld
     private readonly List<CollisionCapture> captures = [];
     private readonly List<Collider> rebindBuffer = [];
     private readonly List<Collider> hitBuffer = [];
-    private readonly List<Collider> partnerBuffer = [];
+    private readonly List<Collider> partnerBuffer = new(16);
     private readonly Dictionary<long, int> contactCounts = [];
     private World jworld;
     private DynamicTree tree;
@@ -517,6 +517,12 @@ internal sealed class PhysicsWorld
         int count;
         var capacity = countOnly ? 1 : results!.Length;
         hitBuffer.Clear();
+
+        // Room for a full buffer up front: a query that finds more than the last one must not allocate.
+        if (hitBuffer.Capacity < capacity)
+        {
+            hitBuffer.Capacity = capacity;
+        }
 
         // A MeshCollider[] passed as Collider[] would throw on storing a box: such a buffer only gets its own kind.
         var elementType = results == null || results.GetType() == typeof(Collider[]) ? null : results.GetType().GetElementType();

@@ -90,4 +90,27 @@ public sealed class BroadPhaseTests
         Assert.Equal(newestFirst.Take(bufferSize), buffer.Take(n).Select(c => c.name));
         Assert.Equal(newestFirst, Looptown.Engine.Physics.OverlapSphere(spot, 0.2f).Select(c => c.name));
     }
+
+    [Fact]
+    public void An_overlap_query_that_finds_more_than_the_one_before_allocates_nothing()
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        for (var i = 0; i < 7; i++)
+        {
+            var t = new SceneObject("t" + i);
+            t.transform.position = new Vec3(i * 0.1f, 0f, 0f);
+            t.AddComponent<BoxCollider>();
+        }
+
+        host.Step();
+        var buffer = new Collider[8];
+        Assert.Single(Enumerable.Range(0, Looptown.Engine.Physics.OverlapSphereNonAlloc(new Vec3(-0.6f, 0f, 0f), 0.15f, buffer)));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var found = Looptown.Engine.Physics.OverlapSphereNonAlloc(new Vec3(0.3f, 0f, 0f), 0.2f, buffer);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(7, found);
+        Assert.Equal(0, allocated);
+    }
 }
