@@ -44,7 +44,8 @@ internal static class CodeWarmup
     private static void Warm(int worker, int workers)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        var compiled = 0;
+        var done = 0;
+
         // The order the start-up needs them: the engine, the game, the libraries they bring (the
         // physics), then this host. Raylib's bindings are left out: most are native calls whose
         // stubs would load the library while the main thread opens the window with it.
@@ -78,7 +79,7 @@ internal static class CodeWarmup
                 try
                 {
                     RuntimeHelpers.PrepareMethod(method);
-                    compiled++;
+                    done++;
                 }
                 catch (Exception)
                 {
@@ -91,7 +92,7 @@ internal static class CodeWarmup
         lock (Finished)
         {
             finishedMilliseconds = Math.Max(finishedMilliseconds, watch.Elapsed.TotalMilliseconds);
-            compiledCount += compiled;
+            compiledCount += done;
         }
 
         Finished.Signal();
