@@ -36,6 +36,7 @@ public static class DrivingTemplates
         resources.districts[DistrictType.SmallTown] = Definition(DistrictType.SmallTown, SmallTownBuildings.Count, SmallTownBuildings.Get);
         resources.park = new DistrictScriptable { districtType = DistrictType.Park };
         resources.parkMaterial ??= new Material(ShaderKind.Lit, "Park") { color = new Color(0.55f, 0.80f, 0.42f) };
+        resources.parkHedgeMaterial ??= new Material(ShaderKind.Lit, "Park Hedge");
         resources.districtMaterial ??= new Material(ShaderKind.Lit, "District");
     }
 
