@@ -23,6 +23,19 @@ public sealed class CameraOrientation
     /// <summary>Vertical field of view in degrees; a wider window sees more to the sides, never less above and below.</summary>
     public float fieldOfView;
 
+    /// <summary>
+    /// The field of view is that of a portrait 9:16 window, held across the window's short side:
+    /// things keep their share of the short side in any shape, and a wide window shows the same
+    /// ground turned on its side rather than a strip of smaller things.
+    /// </summary>
+    public bool holdsShortSide;
+
+    /// <summary>Share of the view's half-width (along the way the target moves) the camera looks ahead at full speed.</summary>
+    public float lookAhead;
+
+    /// <summary>Share of the distance the camera stands further back at full speed.</summary>
+    public float speedPullBack;
+
     /// <summary>When set, the target point glides to this transform; a scene object, so never stored.</summary>
     [NonSerialized]
     public Transform? transform;
@@ -46,6 +59,9 @@ public sealed class CameraOrientation
         rotation2 = other.rotation2;
         distance = other.distance;
         fieldOfView = other.fieldOfView;
+        holdsShortSide = other.holdsShortSide;
+        lookAhead = other.lookAhead;
+        speedPullBack = other.speedPullBack;
         transform = other.transform;
     }
 }

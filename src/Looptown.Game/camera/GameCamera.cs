@@ -32,6 +32,19 @@ public sealed class GameCamera : Component
     private const int LAST_CITY_LEVEL_WITH_HINT = 2;
     private const int SHAKE_SEGMENTS = 10;
 
+    // The car's top speed in units a second: the look-ahead and the pull-back are full there.
+    private const float FULL_SPEED = 10f;
+
+    // Per-second rate at which the measured travel of the target settles; slower than the follow,
+    // so a swerve does not swing the view.
+    private const float TRAVEL_EASE_RATE = 2.5f;
+
+    // Width over height of the portrait window the fields of view are tuned on.
+    private const float REFERENCE_ASPECT = 9f / 16f;
+
+    // Below this the ground seen up the screen would stretch without end.
+    private const float MIN_PITCH_SINE = 0.3f;
+
     /// <summary>Upper bound of the pinch and end of the orbit's zoom-out; the level's zoom value once an orbit starts.</summary>
     public float MAX_FOV = 100f;
 
@@ -98,6 +111,17 @@ public sealed class GameCamera : Component
     /// <summary>Seconds since the finger last touched while orbiting.</summary>
     public float rotationTimer;
 
+    /// <summary>The target's travel on the ground in units a second, settled over a fraction of a second; zero while it stands or is not driven.</summary>
+    public Vec3 travel;
+
+    /// <summary>How far the view is drawn ahead of the target in the way it travels.</summary>
+    public Vec3 lookAheadOffset;
+
+    private Vec3 snapped;
+    private Vec3 snappedBefore;
+    private bool snappedSinceFollow;
+    private bool snappedBeforeFollow;
+
     /// <summary>The world, level, car and UI as the camera sees them; the scene set-up plugs the real ones in.</summary>
     public ICameraSceneLinks links = new DetachedCameraLinks();
 
@@ -142,7 +166,22 @@ public sealed class GameCamera : Component
     }
 
     /// <summary>Points the camera at a position (the car, every frame it moves).</summary>
-    public void SnapTargetPosition(Vec3 pos) => targetPosition = pos;
+    public void SnapTargetPosition(Vec3 pos)
+    {
+        snapped = pos;
+        snappedSinceFollow = true;
+        targetPosition = pos;
+    }
+
+    /// <summary>
+    /// The vertical field of view that shows across a window's short side what <paramref name="fieldOfView"/>
+    /// shows across the width of a portrait 9:16 window.
+    /// </summary>
+    public static float ShortSideFieldOfView(float fieldOfView, float aspect)
+    {
+        var halfTan = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad) * REFERENCE_ASPECT / MathF.Min(MathF.Max(aspect, 1e-3f), 1f);
+        return 2f * MathF.Atan(halfTan) * Mathf.Rad2Deg;
+    }
 
     /// <summary>Switches to a view that belongs to no game state (a shop tab, the next island).</summary>
     public void SetOrientation(CameraOrientation? orientation)
@@ -190,6 +229,8 @@ public sealed class GameCamera : Component
         links.cameraReady = true;
         targetPosition = car;
         rotation = endRotation;
+        travel = Vec3.Zero;
+        lookAheadOffset = Vec3.Zero;
 
         // The follow carries on from exactly where the flight landed.
         offset = endOffset;
@@ -258,10 +299,15 @@ public sealed class GameCamera : Component
     {
         if (orbit || !links.cameraReady)
         {
+            // Travel is measured only between follows in a row.
+            snappedSinceFollow = false;
+            snappedBeforeFollow = false;
             return;
         }
 
-        var k = FrameBlend.Rate(EASE_RATE, Time.deltaTime);
+        var dt = Time.deltaTime;
+        var k = FrameBlend.Rate(EASE_RATE, dt);
+        MeasureTravel(dt);
         var o = currentOrientation;
         if (o != null)
         {
@@ -271,14 +317,66 @@ public sealed class GameCamera : Component
                 targetPosition = Mathf.Lerp(targetPosition, followed.position, k);
             }
 
-            camera.fieldOfView = Mathf.Lerp(camera.fieldOfView, fieldOfView, k);
-            distance = Mathf.Lerp(distance, o.distance * distanceMultiplier, k);
+            var speedShare = Mathf.Clamp01(travel.Length() / FULL_SPEED);
+            var wantedFov = o.holdsShortSide ? ShortSideFieldOfView(fieldOfView, camera.aspect) : fieldOfView;
+            camera.fieldOfView = Mathf.Lerp(camera.fieldOfView, wantedFov, k);
+            distance = Mathf.Lerp(distance, o.distance * distanceMultiplier * (1f + (o.speedPullBack * speedShare)), k);
             offset = Mathf.Lerp(offset, o.offset, k);
             rotation = Quaternion.Lerp(rotation, Mathf.Euler(o.rotation + shakeRot), k);
+            lookAheadOffset = Mathf.Lerp(lookAheadOffset, LookAhead(o.lookAhead * speedShare), k);
         }
 
-        var position = targetPosition + offset + shakeOffset + Mathf.Rotate(rotation, new Vec3(0f, 0f, -distance));
+        var position = targetPosition + offset + lookAheadOffset + shakeOffset + Mathf.Rotate(rotation, new Vec3(0f, 0f, -distance));
         transform.SetPositionAndRotation(position, rotation);
+    }
+
+    private void MeasureTravel(float dt)
+    {
+        // Snaps before two follows in a row tell how fast the target travels.
+        var now = Vec3.Zero;
+        if (dt > 0f && snappedSinceFollow && snappedBeforeFollow)
+        {
+            now = (snapped - snappedBefore) / dt;
+            now.Y = 0f;
+        }
+
+        snappedBeforeFollow = snappedSinceFollow;
+        snappedBefore = snapped;
+        snappedSinceFollow = false;
+
+        travel = Mathf.Lerp(travel, now, FrameBlend.Rate(TRAVEL_EASE_RATE, dt));
+    }
+
+    // The point a share of the way from the view's middle to its edge, on the ground, in the way
+    // the target travels: up the screen that is the long side of a portrait window, across it the
+    // long side of a wide one, so the window's long side always shows the road ahead.
+    private Vec3 LookAhead(float share)
+    {
+        var flat = new Vec3(travel.X, 0f, travel.Z);
+        var length = flat.Length();
+        if (share <= 0f || length < 1e-4f)
+        {
+            return Vec3.Zero;
+        }
+
+        var direction = flat / length;
+        var halfHigh = distance * MathF.Tan(camera.fieldOfView * 0.5f * Mathf.Deg2Rad);
+        var halfWide = halfHigh * camera.aspect;
+        var look = Mathf.Rotate(rotation, Vec3.UnitZ);
+        var up = new Vec3(look.X, 0f, look.Z);
+        var right = Mathf.Rotate(rotation, Vec3.UnitX);
+        right.Y = 0f;
+        if (up.LengthSquared() < 1e-6f || right.LengthSquared() < 1e-6f)
+        {
+            return Vec3.Zero;
+        }
+
+        // Seen at a slant, a stretch of ground up the screen is longer than the same stretch across it.
+        var halfGround = halfHigh / MathF.Max(-look.Y, MIN_PITCH_SINE);
+        var across = Vec3.Dot(direction, Vec3.Normalize(right)) / halfWide;
+        var along = Vec3.Dot(direction, Vec3.Normalize(up)) / halfGround;
+        var reach = 1f / MathF.Sqrt((across * across) + (along * along));
+        return direction * (reach * share);
     }
 
     /// <summary>The finger's part of the orbit: horizontal drags spin it, two fingers zoom.</summary>
@@ -365,7 +463,7 @@ public sealed class GameCamera : Component
     private void HoldCurrentView()
     {
         rotation = transform.rotation;
-        targetPosition = transform.position - offset - shakeOffset - Mathf.Rotate(rotation, new Vec3(0f, 0f, -distance));
+        targetPosition = transform.position - offset - lookAheadOffset - shakeOffset - Mathf.Rotate(rotation, new Vec3(0f, 0f, -distance));
     }
 
     private void StartOrbit(Vec3 centre, CameraOrientation orientation)

@@ -16,8 +16,16 @@ public static class CameraViews
         var table = new CameraOrientations();
 
         // Driving: a three-quarter top-down look, yaw 0 so that dragging up the screen drives up
-        // the screen. About 24 units across at the car in portrait, 20 behind and 40 ahead.
-        var gameplay = new CameraOrientation(Vec3.Zero, new Vec3(55f, 0f, 0f), 40f, 50f);
+        // the screen. Close enough that the car, lying across, is about 48 pixels long at rest in a 540×960
+        // window (about 11 units across at the car), held across the short side in any window shape. The
+        // view runs ahead of the car up to a third of the way to the edge in the way it drives and
+        // stands a tenth further back at full speed, where the car is still over 40 pixels long.
+        var gameplay = new CameraOrientation(Vec3.Zero, new Vec3(55f, 0f, 0f), 20f, 50f)
+        {
+            holdsShortSide = true,
+            lookAhead = 0.35f,
+            speedPullBack = 0.1f,
+        };
         table.Add(GameState.Gameplay, gameplay);
 
         // Menus: closer and lower, turned a little so the car shows its side.
@@ -37,7 +45,7 @@ public static class CameraViews
         table.Add(GameState.LuckyBoxOpened, new CameraOrientation(new Vec3(0f, 1.4f, 0f), new Vec3(44f, -15f, 0f), 12f, 45f));
 
         // A lost run: the same look, pulled back a little over the wreck.
-        table.Add(GameState.GameOver, new CameraOrientation(Vec3.Zero, new Vec3(60f, 0f, 0f), 48f, 50f));
+        table.Add(GameState.GameOver, new CameraOrientation(Vec3.Zero, new Vec3(60f, 0f, 0f), 27f, 50f) { holdsShortSide = true });
 
         // Completions orbit the city: steeper, raised and pulled back along the view (the offset's
         // y and z) and wider; a finished level then zooms out further to the level's zoom value.

@@ -35,6 +35,13 @@ public sealed partial class GameLogic
         var sizes = GetTriSizes(triangles, vertices);
         var cumulativeSizes = new float[sizes.Length];
         var layer = district.districtType != DistrictType.Park ? layerForDistrict : layerForPark;
+
+        // A park restored from the save has its hedge at once; a closing park has planted its own.
+        if (district.districtType == DistrictType.Park && renderer != null)
+        {
+            AddParkHedge(mesh, renderer);
+        }
+
         SpawnPool(district.bigDecorationPool);
         SpawnPool(district.mediumDecorationPool);
         SpawnPool(district.smallDecorationPool);

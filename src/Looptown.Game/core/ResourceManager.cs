@@ -17,6 +17,9 @@ public sealed class ResourceManager : Component
     public Sounds sounds = new();
     public Sprites sprites = new();
     public Material? parkMaterial;
+
+    /// <summary>The low hedge round every park; without it parks have no hedge.</summary>
+    public Material? parkHedgeMaterial;
     public Material? districtMaterial;
     public List<LevelInfo> levelInfos = [];
     public List<SkinData> skinDatas = [];
@@ -133,6 +136,9 @@ public sealed class ResourceManager : Component
 
         /// <summary>The ring around what the car crashed into.</summary>
         public Template<SceneObject>? crashMark;
+
+        /// <summary>A puff of leaves and sparkles; a closing park sets them off one after another round its rim.</summary>
+        public Template<GameEffect>? parkPop;
     }
 
     /// <summary>The game's sound effects; any may be missing, and every user skips a missing one.</summary>

@@ -69,10 +69,10 @@ public sealed class CameraFollowTests : IDisposable
             rig.host.Step();
         }
 
-        AssertNear(CameraRig.Placement(rig.camera.cameraOrientations[GameState.Gameplay], car), rig.transform.position);
+        // The view runs ahead of it: the car stays on the middle line, below the middle.
         var onScreen = rig.view.WorldToViewportPoint(car);
         Assert.Equal(0.5f, onScreen.X, 2);
-        Assert.Equal(0.5f, onScreen.Y, 2);
+        Assert.InRange(onScreen.Y, 0.6f, 0.75f);
     }
 
     [Fact]

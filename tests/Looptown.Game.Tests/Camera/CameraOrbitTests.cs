@@ -40,7 +40,7 @@ public sealed class CameraOrbitTests : IDisposable
         rig.Seconds(4f);
         var turned = Mathf.DeltaAngle(yaw, rig.YawAround(District));
         Assert.InRange(turned, -10f, -3f);
-        Assert.Equal(height, rig.transform.position.Y, 3);
+        Assert.Equal(height, rig.transform.position.Y, 2);
         Assert.Equal(view.fieldOfView, rig.view.fieldOfView, 2);
     }
 

@@ -37,6 +37,12 @@ public sealed class CityRestoreTests
         Assert.Null(ground.GetComponent<DistrictProxy>());
         Assert.Equal(LayerMask.NameToLayer("Park"), SceneObject.Find("ParkMesh")!.layer);
 
+        // The park stands behind its hedge at once, and the district ground has none.
+        var hedge = SceneObject.Find("ParkMesh")!.transform.Find("Park Hedge");
+        Assert.NotNull(hedge);
+        Assert.Equal(1f, hedge.localScale.Y);
+        Assert.Null(ground.transform.Find("Park Hedge"));
+
         var line = SceneObject.FindObjectsOfType<LineDrawer>().Single(l => l.positionCount == road.Length);
         Assert.Equal(road, line.positions.ToArray());
         Assert.Same(rig.resources.skinDatas[3].roadTexture, line.material!.mainTexture);

@@ -97,7 +97,11 @@ public static class DecorationTemplates
         var model = new SceneObject("Model", root.transform);
         model.transform.localScale = Vec3.Zero;
         model.AddComponent<MeshFilter>().sharedMesh = mesh;
-        model.AddComponent<MeshRenderer>().sharedMaterial = Painted;
+        var look = model.AddComponent<MeshRenderer>();
+        look.sharedMaterial = Painted;
+
+        // A soft blob on the ground under the model; it grows with the pop-up, as the bounds do.
+        look.shadowBlob = true;
 
         var box = root.AddComponent<BoxCollider>();
         box.size = footprint;

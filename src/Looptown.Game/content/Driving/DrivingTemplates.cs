@@ -36,6 +36,7 @@ public static class DrivingTemplates
         resources.districts[DistrictType.SmallTown] = Definition(DistrictType.SmallTown, SmallTownBuildings.Count, SmallTownBuildings.Get);
         resources.park = new DistrictScriptable { districtType = DistrictType.Park };
         resources.parkMaterial ??= new Material(ShaderKind.Lit, "Park") { color = new Color(0.55f, 0.80f, 0.42f) };
+        resources.parkHedgeMaterial ??= new Material(ShaderKind.Lit, "Park Hedge");
         resources.districtMaterial ??= new Material(ShaderKind.Lit, "District");
     }
 
@@ -239,7 +240,7 @@ public static class DrivingTemplates
         root.layer = LayerMask.NameToLayer("Obstacle");
         var obstacle = root.AddComponent<Obstacle>();
         obstacle.obstacleType = type;
-        Renderer(root, "Model", mesh, White);
+        Renderer(root, "Model", mesh, White).shadowBlob = true;
         var box = root.AddComponent<BoxCollider>();
         box.size = size;
         box.center = new Vec3(0f, size.Y * 0.5f, 0f);
@@ -265,7 +266,11 @@ public static class DrivingTemplates
             definition.buildings.Add(new Template<PawnSkin>(type + " Building " + i, root =>
             {
                 var skin = root.AddComponent<PawnSkin>();
-                Renderer(root, "Model", mesh, White);
+
+                // Finished buildings stand on a soft blob of shade, as the trees round them do.
+                var look = Renderer(root, "Model", mesh, White);
+                look.shadowBlob = true;
+                look.shadowBlobStrength = 0.28f;
                 var solid = Child(root, "Solid", Vec3.Zero);
                 solid.layer = LayerMask.NameToLayer("Obstacle");
                 var box = solid.AddComponent<BoxCollider>();

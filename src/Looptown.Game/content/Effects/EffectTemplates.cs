@@ -28,6 +28,7 @@ public static class EffectTemplates
         luckyBoxExplosion = LuckyBoxExplosion(),
         luckyBoxLand = LuckyBoxLand(),
         crashMark = CrashMark(),
+        parkPop = ParkPop(),
     };
 
     /// <summary>Makes the persistent particle pool once per run; a reload keeps the first one.</summary>
@@ -134,6 +135,30 @@ public static class EffectTemplates
         mist.colorOverLifetime = Fade(Color.white);
         mist.sizeAtEndOfLife = 1.8f;
         return root;
+    });
+
+    /// <summary>Leaves and white sparkles thrown up from the hedge where a park has just closed.</summary>
+    public static Template<GameEffect> ParkPop() => new("ParkPop", root =>
+    {
+        var effect = Manual(root, 0.9f);
+        var leaves = System(root, "Leaves", Soft, burst: 7, lifetime: new(0.4f, 0.7f), speed: new(1.6f, 3f), size: new(0.16f, 0.28f));
+        Upward(leaves, 40f);
+        leaves.shapeRadius = 0.2f;
+        leaves.gravityModifier = 0.9f;
+        leaves.startColor = ModelPalette.LeafLight;
+        leaves.startColorMax = ModelPalette.LeafDark;
+        leaves.colorOverLifetime = new Gradient(new GradientKey(Color.white, 0.6f), new GradientKey(Color.white.WithAlpha(0f), 1f));
+        leaves.simulationSpace = ParticleSimulationSpace.World;
+
+        var sparkles = System(root, "Sparkles", Glow, burst: 4, lifetime: new(0.3f, 0.5f), speed: new(0.6f, 1.4f), size: new(0.2f, 0.32f));
+        sparkles.shape = ParticleShape.Sphere;
+        sparkles.shapeRadius = 0.15f;
+        sparkles.gravityModifier = -0.2f;
+        sparkles.startColor = new Color(1f, 1f, 0.85f, 0.9f);
+        sparkles.colorOverLifetime = Fade(Color.white);
+        sparkles.sizeAtEndOfLife = 0.3f;
+        effect.particleSystems.AddRange([leaves, sparkles]);
+        return effect;
     });
 
     /// <summary>A red ring with a white lining, lying flat: it rings what the car crashed into.</summary>
