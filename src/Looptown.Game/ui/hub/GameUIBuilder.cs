@@ -56,6 +56,7 @@ public static class GameUIBuilder
         pauseVeil.veil = veil;
         pauseVeil.caption = veil.transform.Find("Paused")?.sceneObject;
         canvas.sceneObject.AddComponent<UiInputModuleV2>();
+        canvas.sceneObject.AddComponent<KeyboardNavigation>();
         return hub;
     }
 
