@@ -51,6 +51,23 @@ public sealed class GameOverSellTests
         Assert.False(ReferenceEquals(firstLogic, The.gameLogic));
     }
 
+    [Theory]
+    [InlineData(Looptown.Engine.KeyCode.Return)]
+    [InlineData(Looptown.Engine.KeyCode.GamepadA)]
+    public void With_the_offer_up_the_confirm_key_tries_again_and_never_sells(Looptown.Engine.KeyCode key)
+    {
+        using var scene = new GameUIScene();
+        var firstLogic = Crash(scene, 5, 2, water: false);
+        scene.host.RunSeconds(1f);
+        var sold = Var.gameSaveData.citySelledCount;
+
+        scene.host.input.KeyTap(key);
+        scene.host.RunSeconds(2f);
+
+        Assert.Equal(sold, Var.gameSaveData.citySelledCount);
+        Assert.False(ReferenceEquals(firstLogic, The.gameLogic));
+    }
+
     private static GameLogic Crash(GameUIScene scene, int earlierTries, int cityLevel, bool water)
     {
         scene.Settle();
