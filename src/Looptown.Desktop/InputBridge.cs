@@ -26,7 +26,6 @@ internal sealed class InputBridge(InputState input)
     private const float StickRest = 0.1f;
 
     private readonly StringBuilder typed = new();
-    private Vector2 lastStick;
     private bool wasFocused = true;
     private bool everFocused;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
@@ -121,7 +120,7 @@ internal sealed class InputBridge(InputState input)
 
     /// <summary>
     /// The first gamepad's buttons as keys and its left stick as stick events: only changes are
-    /// pushed, and the stick is rounded to hundredths so its jitter does not flood a recording.
+    /// pushed (once a frame, before the engine applies them), and the stick is rounded to hundredths so its jitter does not flood a recording.
     /// </summary>
     private void PollGamepad()
     {
@@ -137,9 +136,8 @@ internal sealed class InputBridge(InputState input)
 
         if (pad < 0)
         {
-            if (lastStick != Vector2.Zero)
+            if (input.stick != Vector2.Zero)
             {
-                lastStick = Vector2.Zero;
                 input.StickMove(Vector2.Zero);
             }
 
@@ -160,9 +158,9 @@ internal sealed class InputBridge(InputState input)
         }
 
         var stick = QuantizeStick(RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
-        if (stick != lastStick)
+        // Against what the engine holds, so a release on losing the focus is made good again.
+        if (stick != input.stick)
         {
-            lastStick = stick;
             input.StickMove(stick);
         }
     }
