@@ -524,7 +524,7 @@ internal sealed class DesktopHost
 
         double P(double q) => warm[Math.Min(warm.Count - 1, (int)(q * warm.Count))];
         Console.WriteLine(FormattableString.Invariant(
-            $"bench: {warm.Count} frames at {framebufferWidth}x{framebufferHeight}: median {P(0.5):F2} ms, p90 {P(0.9):F2} ms, max {warm[^1]:F2} ms, engine and draw submission {engineTime * 1000.0 / times.Count:F2} ms on average (drawing {drawTime * 1000.0 / times.Count:F2} ms: scene {sceneDrawTime * 1000.0 / times.Count:F2} ms, interface {(drawTime - sceneDrawTime) * 1000.0 / times.Count:F2} ms), buffer swap {swapTime * 1000.0 / times.Count:F2} ms, draw calls {renderer.drawCalls}, {AllocatedPerFrame():F0} bytes allocated per frame ({DrawAllocatedPerFrame():F0} of them drawing)"));
+            $"bench: {warm.Count} frames at {framebufferWidth}x{framebufferHeight}: median {P(0.5):F2} ms, p90 {P(0.9):F2} ms, max {warm[^1]:F2} ms, engine and draw submission {engineTime * 1000.0 / times.Count:F2} ms on average (drawing {drawTime * 1000.0 / times.Count:F2} ms: scene {sceneDrawTime * 1000.0 / times.Count:F2} ms, interface {(drawTime - sceneDrawTime) * 1000.0 / times.Count:F2} ms), buffer swap {swapTime * 1000.0 / times.Count:F2} ms, draw calls {renderer.drawCalls}, vertices {renderer.vertices}, triangles {renderer.triangles}, {AllocatedPerFrame():F0} bytes allocated per frame ({DrawAllocatedPerFrame():F0} of them drawing)"));
     }
 
     private double AllocatedPerFrame() =>

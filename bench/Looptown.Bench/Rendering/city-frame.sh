@@ -1,10 +1,14 @@
 #!/usr/bin/env bash
-# Median frame time of the Game scene restored from a city of 25 districts with 40 traffic cars, at
-# 540x960 with Mesa's software renderer. The game presses play itself and drives an arc
-# (LOOPTOWN_BENCH_DRIVE=arc), then stands in Gameplay. Usage: city-frame.sh [frames]
+# Median frame time of the Game scene restored from a city of 25 districts with 40 traffic cars
+# (DISTRICTS=50: the same with a third ring of 25 more), at 540x960 with Mesa's software renderer,
+# beside the empty window of the same size, alternated in one run. The game presses play itself and
+# drives an arc (LOOPTOWN_BENCH_DRIVE=arc), then stands in Gameplay.
+# Usage: city-frame.sh [frames] [rounds]
 set -euo pipefail
 cd "$(dirname "$0")/../../.."
 frames="${1:-600}"
+rounds="${2:-3}"
+districts="${DISTRICTS:-25}"
 dotnet build src/Looptown.Desktop -c Release -v quiet -nologo >/dev/null
 dotnet build bench/Looptown.Bench -c Release -v quiet -nologo >/dev/null
 app=src/Looptown.Desktop/bin/Release/net10.0/Looptown.dll
@@ -17,9 +21,16 @@ cleanup() {
   rm -rf "$data"
 }
 trap cleanup EXIT
-dotnet "$tool" write-city "$data"
+case "$districts" in
+  25) dotnet "$tool" write-city "$data" ;;
+  50) dotnet "$tool" write-big-city "$data" ;;
+  *) echo "DISTRICTS is 25 or 50" >&2; exit 2 ;;
+esac
 
 start_xvfb
 
-LOOPTOWN_BENCH_DRIVE=arc LIBGL_ALWAYS_SOFTWARE=1 dotnet "$app" --scene Game --data-dir "$data" --size 540x960 \
-  --frames "$frames" --fixed-dt 0.016667 --mute --bench ${SCREENSHOT:+--screenshot "$SCREENSHOT"} | grep '^bench: [0-9]'
+city() {
+  LOOPTOWN_BENCH_DRIVE=arc LIBGL_ALWAYS_SOFTWARE=1 dotnet "$app" --scene Game --data-dir "$data" --size 540x960 \
+    --frames "$frames" --fixed-dt 0.016667 --seed 7 --mute --bench ${SCREENSHOT:+--screenshot "$SCREENSHOT"}
+}
+alternate "$rounds" "city of $districts districts" 540x960 "$frames" city

@@ -6,6 +6,8 @@ namespace Looptown.Desktop.Rendering;
 /// <summary>
 /// GPU copies of engine meshes, uploaded once and again only when a mesh's change stamp moves.
 /// Each triangle carries its face normal (unless the mesh has normals): the flat low-poly look.
+/// A mesh without normals or texture coordinates and of one colour per triangle (nearly all the
+/// models) is laid out for flat interpolation (<see cref="FlatLayout"/>) and wants the flat shaders.
 /// Copies unused for a while are released.
 /// </summary>
 internal sealed unsafe class GpuMeshCache : IDisposable
@@ -16,6 +18,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     private readonly List<Mesh> evictScratch = [];
     // Welding scratch, kept between uploads: a line growing every frame re-uploads often.
     private readonly Dictionary<Corner, int> weldScratch = [];
+    private readonly FlatLayout flatLayout = new();
     private Corner[] order = [];
     private int[] indices = [];
     private int frame;
@@ -25,13 +28,22 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     public int uploadsThisFrame { get; private set; }
 
     /// <summary>The GPU mesh for an engine mesh, uploading it when new or changed; false when it has no triangles.</summary>
-    public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu)
+    public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu) => TryGet(mesh, out gpu, out _, out _);
+
+    /// <summary>
+    /// As <see cref="TryGet(Mesh, out Raylib_cs.Mesh)"/>; <paramref name="flat"/> tells that the copy
+    /// is laid out for the flat shaders. Triangles lying flat and facing straight down come after
+    /// the first <paramref name="upTriangles"/> (see <see cref="FlatLayout.FacesDown"/>).
+    /// </summary>
+    public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu, out bool flat, out int upTriangles)
     {
         if (entries.TryGetValue(mesh, out var entry) && entry.stamp == mesh.changeStamp)
         {
             entry.lastUsed = frame;
             entries[mesh] = entry;
             gpu = entry.gpu;
+            flat = entry.flat;
+            upTriangles = entry.upTriangles;
             return entry.valid;
         }
 
@@ -41,11 +53,13 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
 
         entry = new Entry { stamp = mesh.changeStamp, lastUsed = frame };
-        entry.valid = Upload(mesh, out entry.gpu);
+        entry.valid = Upload(mesh, out entry.gpu, out entry.flat, out entry.upTriangles);
         entries[mesh] = entry;
         uploadsThisFrame++;
 
         gpu = entry.gpu;
+        flat = entry.flat;
+        upTriangles = entry.upTriangles;
         return entry.valid;
     }
 
@@ -92,20 +106,23 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         entries.Clear();
     }
 
-    private bool Upload(Mesh mesh, out Raylib_cs.Mesh gpu)
+    private bool Upload(Mesh mesh, out Raylib_cs.Mesh gpu, out bool flat, out int upTriangles)
     {
         gpu = default;
+        flat = false;
+        upTriangles = 0;
         var verts = mesh.vertices;
         var tris = mesh.triangles;
         var normals = mesh.normals is { } n && n.Length == verts.Length ? n : null;
         var colors = mesh.colors is { } c && c.Length == verts.Length ? c : null;
         var uv = mesh.uv is { } u && u.Length == verts.Length ? u : null;
 
-        // Only whole triangles whose indices are in range.
+        // Only whole triangles whose indices are in range; one corner repeated thrice is room kept
+        // free in a growing mesh (a line's last chunk) and draws nothing.
         var triangleCount = 0;
         for (var i = 0; i + 2 < tris.Length; i += 3)
         {
-            if ((uint)tris[i] < (uint)verts.Length && (uint)tris[i + 1] < (uint)verts.Length && (uint)tris[i + 2] < (uint)verts.Length)
+            if (FlatLayout.Drawn(tris[i], tris[i + 1], tris[i + 2], verts.Length))
             {
                 triangleCount++;
             }
@@ -115,6 +132,21 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         {
             return false;
         }
+
+        if (normals == null && uv == null && FlatLayout.Fits(verts, tris, colors))
+        {
+            flatLayout.Build(verts, tris, colors);
+            if (flatLayout.vertexCount <= ushort.MaxValue + 1)
+            {
+                UploadFlat(ref gpu, flatLayout);
+                upTriangles = flatLayout.upTriangles;
+                flat = true;
+                return true;
+            }
+        }
+
+        // Smooth copies keep their triangle order; none is left out.
+        upTriangles = triangleCount;
 
         // Corners that agree in position, normal, uv and colour share one vertex: the look stays
         // flat while the (software) vertex stage shades each corner once.
@@ -131,13 +163,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         for (var i = 0; i + 2 < tris.Length; i += 3)
         {
             int a = tris[i], b = tris[i + 1], cIndex = tris[i + 2];
-            if ((uint)a >= (uint)verts.Length || (uint)b >= (uint)verts.Length || (uint)cIndex >= (uint)verts.Length)
+            if (!FlatLayout.Drawn(a, b, cIndex, verts.Length))
             {
                 continue;
             }
 
-            var face = Vector3.Cross(verts[b] - verts[a], verts[cIndex] - verts[a]);
-            face = face.LengthSquared() > 1e-20f ? Vector3.Normalize(face) : Vector3.UnitY;
+            var face = FlatLayout.FaceNormal(verts[a], verts[b], verts[cIndex]);
             indices[k++] = Weld(unique, order, Make(a, verts, normals, colors, uv, face));
             indices[k++] = Weld(unique, order, Make(b, verts, normals, colors, uv, face));
             indices[k++] = Weld(unique, order, Make(cIndex, verts, normals, colors, uv, face));
@@ -188,6 +219,29 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         return true;
     }
 
+    private static void UploadFlat(ref Raylib_cs.Mesh gpu, FlatLayout layout)
+    {
+        var count = layout.vertexCount;
+        gpu.VertexCount = count;
+        gpu.TriangleCount = layout.indexCount / 3;
+        gpu.Vertices = RL.New<float>((uint)(count * 3));
+        gpu.Normals = RL.New<float>((uint)(count * 3));
+        gpu.TexCoords = RL.New<float>((uint)(count * 2));
+        gpu.Colors = RL.New<byte>((uint)(count * 4));
+        gpu.Indices = RL.New<ushort>((uint)layout.indexCount);
+        for (var i = 0; i < layout.indexCount; i++)
+        {
+            gpu.Indices[i] = (ushort)layout.indices[i];
+        }
+
+        for (var v = 0; v < count; v++)
+        {
+            Put(ref gpu, v, new Corner(layout.positions[v], layout.normals[v], Vector2.Zero, Pack(layout.colors[v])));
+        }
+
+        RL.UploadMesh(ref gpu, false);
+    }
+
     private static int Weld(Dictionary<Corner, int> unique, Corner[] order, Corner corner)
     {
         if (!unique.TryGetValue(corner, out var index))
@@ -207,8 +261,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             verts[index],
             normals != null ? normals[index] : face,
             uv != null ? uv[index] : Vector2.Zero,
-            (uint)(ToByte(col.r) | (ToByte(col.g) << 8) | (ToByte(col.b) << 16) | (ToByte(col.a) << 24)));
+            Pack(col));
     }
+
+    private static uint Pack(Color col) =>
+        (uint)(ToByte(col.r) | (ToByte(col.g) << 8) | (ToByte(col.b) << 16) | (ToByte(col.a) << 24));
 
     private static void Put(ref Raylib_cs.Mesh gpu, int v, in Corner corner)
     {
@@ -239,5 +296,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public int stamp;
         public int lastUsed;
         public bool valid;
+        public bool flat;
+        public int upTriangles;
     }
 }

@@ -30,6 +30,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextureCache textures = new();
     private readonly ShaderSet lit;
     private readonly ShaderSet instanced;
+    private readonly ShaderSet litFlat;
+    private readonly ShaderSet instancedFlat;
+    private readonly ShaderSet litTextured;
+    private readonly ShaderSet instancedTextured;
     private readonly Raylib_cs.Texture2D white;
     private readonly Raylib_cs.Texture2D softDot;
     private readonly Dictionary<BatchKey, Batch> batches = [];
@@ -43,12 +47,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int blendedCount;
     private int frame;
     private Matrix4x4 viewProjection;
+    private float cameraY;
     private Frustum frustum;
 
     public SceneRenderer()
     {
-        lit = new ShaderSet(Shaders.LitVertex, Shaders.LitFragment, false);
-        instanced = new ShaderSet(Shaders.InstancedVertex, Shaders.LitFragment, true);
+        lit = new ShaderSet(Shaders.LitVertex, Shaders.PlainFragment, false);
+        instanced = new ShaderSet(Shaders.InstancedVertex, Shaders.PlainFragment, true);
+        litFlat = new ShaderSet(Shaders.Flat(Shaders.LitVertex), Shaders.Flat(Shaders.PlainFragment), false);
+        instancedFlat = new ShaderSet(Shaders.Flat(Shaders.InstancedVertex), Shaders.Flat(Shaders.PlainFragment), true);
+        litTextured = new ShaderSet(Shaders.LitTexturedVertex, Shaders.TexturedFragment, false);
+        instancedTextured = new ShaderSet(Shaders.InstancedTexturedVertex, Shaders.TexturedFragment, true);
         var image = RL.GenImageColor(1, 1, Raylib_cs.Color.White);
         white = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
@@ -58,10 +67,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls of the last frame (for the benchmark line).</summary>
     public int drawCalls { get; private set; }
 
+    /// <summary>Vertices submitted in the last frame (every instance counted): what a software vertex stage pays for.</summary>
+    public int vertices { get; private set; }
+
+    /// <summary>Triangles submitted in the last frame (every instance counted).</summary>
+    public int triangles { get; private set; }
+
     /// <summary>Draws every enabled camera of the runtime into the bound framebuffer of the given size.</summary>
     public void DrawFrame(EngineRuntime runtime, int width, int height)
     {
         drawCalls = 0;
+        vertices = 0;
+        triangles = 0;
         var world = RenderWorld.Of(runtime);
         cameraOrder.Clear();
         foreach (var c in world.cameras)
@@ -138,6 +155,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullFront);
 
         var camPos = camera.transform.position;
+        cameraY = camPos.Y;
         SetCameraUniforms(world, camera, camPos);
 
         frustum = new Frustum(view * projection);
@@ -171,6 +189,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         textures.Dispose();
         lit.Dispose();
         instanced.Dispose();
+        litFlat.Dispose();
+        instancedFlat.Dispose();
+        litTextured.Dispose();
+        instancedTextured.Dispose();
         RL.UnloadTexture(white);
         RL.UnloadTexture(softDot);
     }
@@ -201,8 +223,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var range = new Vector2(Math.Min(FogStart, camera.farClipPlane * 0.5f), Math.Min(FogEnd, camera.farClipPlane));
         lit.SetFrame(dir, lightColor, ambient, camPos, fog, range);
         instanced.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+        litFlat.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+        instancedFlat.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+        litTextured.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+        instancedTextured.SetFrame(dir, lightColor, ambient, camPos, fog, range);
     }
 
+    // Compiled fully at once: under tiered compilation this loop was switched to its optimised
+    // form mid-run (on-stack replacement) and the batch dictionary's keys came out corrupt.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void CollectAndDrawOpaque(RenderWorld world, Camera camera, Vec3 camPos)
     {
         foreach (var b in activeBatches)
@@ -267,7 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     batch.lastUsedFrame = frame;
                 }
 
-                batch.Add(renderer.transform.localToWorldMatrix);
+                batch.Add(renderer.transform.localToWorldMatrix, box.center.Y + box.extents.Y);
             }
         }
 
@@ -279,27 +308,45 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatch(Batch batch)
     {
-        if (!meshes.TryGet(batch.mesh, out var gpu))
+        if (!meshes.TryGet(batch.mesh, out var gpu, out var flat, out var upTriangles))
         {
             return;
         }
+
+        // Faces lying flat and looking straight down are culled anyway when the camera is above
+        // every (upright) copy: leave them out before they reach the rasteriser.
+        if (batch.upright && cameraY > batch.top && upTriangles < gpu.TriangleCount)
+        {
+            if (upTriangles == 0)
+            {
+                return;
+            }
+
+            gpu.TriangleCount = upTriangles;
+        }
+
+        triangles += gpu.TriangleCount * batch.count;
 
         if (batch.count >= InstancingThreshold)
         {
             var texture = TextureOf(batch.material);
-            instanced.Apply(batch.material, texture);
+            var set = batch.material.mainTexture != null ? instancedTextured : flat ? instancedFlat : instanced;
+            set.Apply(batch.material, texture);
             var c = batch.material.color;
             batch.instances ??= new InstanceBuffers();
-            batch.instances.Draw(gpu, instanced, viewProjection, texture, new Vector4(c.r, c.g, c.b, c.a), batch.matrices, batch.count);
+            batch.instances.Draw(gpu, set, viewProjection, texture, new Vector4(c.r, c.g, c.b, c.a), batch.matrices, batch.count);
             drawCalls++;
+            vertices += gpu.VertexCount * batch.count;
             return;
         }
 
-        lit.Apply(batch.material, TextureOf(batch.material));
+        var single = LitFor(batch.material, flat);
+        single.Apply(batch.material, TextureOf(batch.material));
         for (var k = 0; k < batch.count; k++)
         {
-            RL.DrawMesh(gpu, lit.material, Matrix4x4.Transpose(batch.matrices[k]));
+            RL.DrawMesh(gpu, single.material, Matrix4x4.Transpose(batch.matrices[k]));
             drawCalls++;
+            vertices += gpu.VertexCount;
         }
     }
 
@@ -329,24 +376,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         foreach (var line in lineOrder)
         {
-            var ribbon = line.GetRibbonMesh();
-            if (ribbon == null)
-            {
-                continue;
-            }
-
-            // Ribbons are built in world space: their bounds are world bounds.
-            var box = ribbon.bounds;
-            if (!frustum.SeesBox(box.center, box.extents) || !meshes.TryGet(ribbon, out var gpu))
-            {
-                continue;
-            }
-
+            var chunks = line.GetRibbonChunks();
             var material = line.material!;
-            SetBlend(material);
-            lit.Apply(material, TextureOf(material));
-            RL.DrawMesh(gpu, lit.material, Matrix4x4.Identity);
-            drawCalls++;
+            var applied = false;
+            for (var k = 0; k < chunks.Count; k++)
+            {
+                // Ribbons are built in world space: their bounds are world bounds.
+                var box = chunks[k].bounds;
+                if (!frustum.SeesBox(box.center, box.extents) || !meshes.TryGet(chunks[k], out var gpu, out var flat, out _))
+                {
+                    continue;
+                }
+
+                var set = LitFor(material, flat);
+                if (!applied)
+                {
+                    SetBlend(material);
+                    set.Apply(material, TextureOf(material));
+                    applied = true;
+                }
+
+                RL.DrawMesh(gpu, set.material, Matrix4x4.Identity);
+                drawCalls++;
+                vertices += gpu.VertexCount;
+                triangles += gpu.TriangleCount;
+            }
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -379,6 +433,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var ez = (b.extents.Z * 1.25f) + 0.05f;
             var y = Math.Max(b.min.Y, 0f) + BlobHeight;
             var alpha = GpuMeshCache.ToByte(Mathf.Clamp01(renderer.shadowBlobStrength));
+            vertices += 4;
+            triangles += 2;
             Rlgl.Color4ub(20, 28, 40, alpha);
             Rlgl.Normal3f(0f, 1f, 0f);
             Rlgl.TexCoord2f(0f, 0f);
@@ -411,15 +467,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < blendedCount; i++)
         {
             var item = blended[i];
-            if (!meshes.TryGet(item.mesh, out var gpu))
+            if (!meshes.TryGet(item.mesh, out var gpu, out var flat, out _))
             {
                 continue;
             }
 
             SetBlend(item.material);
-            lit.Apply(item.material, TextureOf(item.material));
-            RL.DrawMesh(gpu, lit.material, Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix));
+            var set = LitFor(item.material, flat);
+            set.Apply(item.material, TextureOf(item.material));
+            RL.DrawMesh(gpu, set.material, Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix));
             drawCalls++;
+            vertices += gpu.VertexCount;
+            triangles += gpu.TriangleCount;
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -483,6 +542,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetTexture(0);
             Rlgl.DrawRenderBatchActive();
             drawCalls++;
+            vertices += live.Length * 4;
+            triangles += live.Length * 2;
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -514,6 +575,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static void SetBlend(EngineMaterial material) =>
         Rlgl.SetBlendMode(material.shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
+
+    private ShaderSet LitFor(EngineMaterial material, bool flat) =>
+        material.mainTexture != null ? litTextured : flat ? litFlat : lit;
 
     private Raylib_cs.Texture2D TextureOf(EngineMaterial material) =>
         material.mainTexture != null ? textures.Get(material.mainTexture) : white;
@@ -569,13 +633,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int lastUsedFrame;
         public InstanceBuffers? instances;
 
-        public void Add(Matrix4x4 m)
+        /// <summary>Every copy keeps horizontal planes horizontal and up up (turned about y, scaled, moved).</summary>
+        public bool upright;
+
+        /// <summary>The highest world y of any copy.</summary>
+        public float top;
+
+        public void Add(Matrix4x4 m, float worldTop)
         {
             if (count == matrices.Length)
             {
                 Array.Resize(ref matrices, matrices.Length * 2);
             }
 
+            var keepsUp = m.M12 == 0f && m.M32 == 0f && m.M22 > 0f && ((m.M11 * m.M33) - (m.M13 * m.M31)) > 0f;
+            upright = (count == 0 || upright) && keepsUp;
+            top = count == 0 ? worldTop : MathF.Max(top, worldTop);
             matrices[count++] = m;
         }
     }

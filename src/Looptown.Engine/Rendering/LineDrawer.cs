@@ -5,12 +5,17 @@ namespace Looptown.Engine;
 
 /// <summary>
 /// A polyline drawn as a flat ribbon lying on the ground (its width runs horizontally), with round
-/// joins and caps, and the material's texture tiled along its length. The ribbon mesh is rebuilt
-/// only when the positions or the look change.
+/// joins and caps, and the material's texture tiled along its length. Gentle turns share an inner
+/// corner and close the outer side with a wedge; sharp ones get a round disc. The ribbon is held in
+/// chunks, so a growing line rebuilds only its end and its cost per point stays flat.
 /// </summary>
 public sealed class LineDrawer : Component
 {
+    /// <summary>Segments per ribbon chunk.</summary>
+    public const int ChunkSegments = 32;
+
     private const int DiscSegments = 12;
+    private const int Clean = int.MaxValue;
     private const float JoinAngleCos = 0.99863f; // about 3°: the gap at a straighter joint is too thin to see
 
     private Vec3[] points = new Vec3[16];
@@ -22,15 +27,17 @@ public sealed class LineDrawer : Component
     private bool roundCapsValue = true;
     private bool useWorldSpaceValue = true;
     private Color colorValue = Color.white;
-    private bool dirty = true;
+    private int dirtyFrom;
     private int builtTransformVersion = -1;
-    private Mesh? ribbon;
+    private readonly List<Mesh> chunks = [];
+    private readonly List<ChunkArrays> chunkData = [];
+    private readonly Stack<ChunkArrays> spares = new();
     private Vec3[] ribbonVertices = [];
-    private Vec3[] ribbonNormals = [];
     private Vector2[] ribbonUv = [];
-    private Color[] ribbonColors = [];
     private int[] ribbonTriangles = [];
+    private Vec3[] pts = [];
     private float[] distances = [];
+    private int[] keptUpTo = [];
 
     /// <summary>Number of points; growing adds points at the origin, shrinking drops the last ones. Negative counts as 0.</summary>
     public int positionCount
@@ -45,8 +52,9 @@ public sealed class LineDrawer : Component
                 Array.Clear(points, count, value - count);
             }
 
+            // The old last point loses or gains its cap.
+            MarkFrom(Math.Min(count, value) - 1);
             count = value;
-            dirty = true;
         }
     }
 
@@ -118,7 +126,7 @@ public sealed class LineDrawer : Component
         }
 
         points[index] = position;
-        dirty = true;
+        MarkFrom(index);
     }
 
     /// <summary>One point; the origin (and a warning) for an index outside the count.</summary>
@@ -136,10 +144,18 @@ public sealed class LineDrawer : Component
     /// <summary>Replaces every point; the count becomes the span's length.</summary>
     public void SetPositions(ReadOnlySpan<Vec3> newPositions)
     {
+        // Only what differs from the points held is rebuilt: a caller that hands over its whole
+        // growing list every time pays a compare, not a new ribbon.
         EnsureCapacity(newPositions.Length);
-        newPositions.CopyTo(points);
+        var same = newPositions[..Math.Min(count, newPositions.Length)].CommonPrefixLength(points.AsSpan(0, count));
+        if (same == count && same == newPositions.Length)
+        {
+            return;
+        }
+
+        newPositions[same..].CopyTo(points.AsSpan(same));
+        MarkFrom(Math.Min(same, count) - 1);
         count = newPositions.Length;
-        dirty = true;
     }
 
     /// <summary>Replaces every point with the array's.</summary>
@@ -160,8 +176,8 @@ public sealed class LineDrawer : Component
     public void AddPosition(Vec3 position)
     {
         EnsureCapacity(count + 1);
+        MarkFrom(count - 1);
         points[count++] = position;
-        dirty = true;
     }
 
     /// <summary>
@@ -193,24 +209,26 @@ public sealed class LineDrawer : Component
     }
 
     /// <summary>
-    /// The ribbon the renderer draws, in world space: rebuilt when something changed, the same mesh
-    /// object otherwise; null with fewer than two distinct points or no width.
+    /// The ribbon the renderer draws, in world space, in chunks of <see cref="ChunkSegments"/>
+    /// segments: after a change only the chunks from the first changed point on are rebuilt (the
+    /// last one or two as the line grows), the others stay the same mesh objects with the same
+    /// change stamps. Empty with fewer than two distinct points or no width.
     /// </summary>
-    public Mesh? GetRibbonMesh()
+    public IReadOnlyList<Mesh> GetRibbonChunks()
     {
         if (!useWorldSpaceValue && builtTransformVersion != transform.version)
         {
-            dirty = true;
+            dirtyFrom = 0;
         }
 
-        if (dirty)
+        if (dirtyFrom != Clean)
         {
             BuildRibbon();
-            dirty = false;
+            dirtyFrom = Clean;
             builtTransformVersion = transform.version;
         }
 
-        return ribbon is { vertexCount: > 0 } ? ribbon : null;
+        return chunks;
     }
 
     protected internal override void OnEnable() => RenderWorld.Of(sceneObject.runtime).lines.Add(this);
@@ -222,9 +240,11 @@ public sealed class LineDrawer : Component
         if (!EqualityComparer<T>.Default.Equals(field, value))
         {
             field = value;
-            dirty = true;
+            dirtyFrom = 0;
         }
     }
+
+    private void MarkFrom(int index) => dirtyFrom = Math.Min(dirtyFrom, Math.Max(0, index));
 
     private void EnsureCapacity(int n)
     {
@@ -236,164 +256,312 @@ public sealed class LineDrawer : Component
 
     private void BuildRibbon()
     {
-        ribbon ??= new Mesh("Line Ribbon");
         var matrix = useWorldSpaceValue ? Matrix4x4.Identity : transform.localToWorldMatrix;
-
-        // Distinct consecutive points only: a repeated point has no direction.
-        if (distances.Length < count)
+        var from = Math.Min(dirtyFrom, count);
+        if (keptUpTo.Length < points.Length)
         {
-            distances = new float[points.Length];
+            Array.Resize(ref keptUpTo, points.Length);
+            Array.Resize(ref pts, points.Length);
+            Array.Resize(ref distances, points.Length);
         }
 
-        var pts = ribbonScratch.Length >= count ? ribbonScratch : ribbonScratch = new Vec3[points.Length];
-        var n = 0;
-        for (var i = 0; i < count; i++)
+        // Distinct consecutive points only: a repeated point has no direction. Points before the
+        // first changed one keep their places.
+        var n = from > 0 ? keptUpTo[from - 1] : 0;
+        var firstChanged = n;
+        for (var i = from; i < count; i++)
         {
             var p = Vector3.Transform(points[i], matrix);
-            if (n > 0 && HorizontalDistanceSquared(p, pts[n - 1]) < 1e-10f)
+            if (n == 0 || HorizontalDistanceSquared(p, pts[n - 1]) >= 1e-10f)
             {
-                continue;
+                pts[n] = p;
+                distances[n] = n == 0 ? 0f : distances[n - 1] + MathF.Sqrt(HorizontalDistanceSquared(p, pts[n - 1]));
+                n++;
             }
 
-            pts[n] = p;
-            distances[n] = n == 0 ? 0f : distances[n - 1] + MathF.Sqrt(HorizontalDistanceSquared(p, pts[n - 1]));
-            n++;
+            keptUpTo[i] = n;
         }
 
         if (n < 2 || widthValue <= 0f)
         {
-            ribbon.Clear();
+            ReleaseChunksFrom(0);
             return;
         }
 
-        var total = distances[n - 1];
-        var uScale = textureModeValue == LineTextureMode.Tile ? 1f / tileLengthValue : 1f / total;
-        var hw = widthValue * 0.5f;
-
-        // Worst case: a quad per segment and a disc per point.
-        var maxVerts = ((n - 1) * 4) + (n * (DiscSegments + 1));
-        var maxTris = ((n - 1) * 6) + (n * DiscSegments * 3);
-        if (ribbonVertices.Length < maxVerts)
+        // Stretching ties every coordinate to the whole length.
+        if (textureModeValue == LineTextureMode.Stretch)
         {
-            var size = Math.Max(maxVerts, ribbonVertices.Length * 2);
-            ribbonVertices = new Vec3[size];
-            ribbonNormals = new Vec3[size];
-            ribbonUv = new Vector2[size];
-            ribbonColors = new Color[size];
+            firstChanged = 0;
         }
 
-        if (ribbonTriangles.Length < maxTris)
+        // Chunk k holds segments [k·C, (k+1)·C); segment s reads points s-1 to s+2, and the last
+        // chunk also holds the end cap.
+        var chunkCount = ((n - 2) / ChunkSegments) + 1;
+        var firstChunk = Math.Max(0, firstChanged - 2) / ChunkSegments;
+        firstChunk = Math.Min(firstChunk, Math.Min(chunks.Count, chunkCount) - 1);
+        firstChunk = Math.Max(0, firstChunk);
+        ReleaseChunksFrom(chunkCount);
+        while (chunks.Count < chunkCount)
         {
-            ribbonTriangles = new int[Math.Max(maxTris, ribbonTriangles.Length * 2)];
+            chunks.Add(new Mesh("Line Ribbon"));
+            chunkData.Add(new ChunkArrays());
+        }
+
+        for (var k = firstChunk; k < chunkCount; k++)
+        {
+            BuildChunk(k, n, k < chunkCount - 1);
+        }
+    }
+
+    private void ReleaseChunksFrom(int keep)
+    {
+        for (var k = chunks.Count - 1; k >= keep; k--)
+        {
+            ReturnSpare(chunkData[k]);
+            chunks.RemoveAt(k);
+            chunkData.RemoveAt(k);
+        }
+    }
+
+    private void BuildChunk(int k, int n, bool settled)
+    {
+        var uScale = textureModeValue == LineTextureMode.Tile ? 1f / tileLengthValue : 1f / distances[n - 1];
+        var hw = widthValue * 0.5f;
+        var first = k * ChunkSegments;
+        var end = Math.Min(first + ChunkSegments, n - 1);
+        var maxVerts = (ChunkSegments * (5 + DiscSegments + 1)) + (2 * (DiscSegments + 1));
+        var maxIndices = (ChunkSegments * (9 + (DiscSegments * 3))) + (2 * DiscSegments * 3);
+        if (ribbonVertices.Length < maxVerts)
+        {
+            ribbonVertices = new Vec3[maxVerts];
+            ribbonUv = new Vector2[maxVerts];
+            ribbonTriangles = new int[maxIndices];
         }
 
         var v = 0;
         var t = 0;
-        for (var i = 0; i + 1 < n; i++)
+        if (k == 0 && roundCapsValue)
         {
-            var a = pts[i];
-            var b = pts[i + 1];
-            var right = RightOf(b - a) * hw;
-            var ua = distances[i] * uScale;
-            var ub = distances[i + 1] * uScale;
-            AddVertex(ref v, a - right, new Vector2(ua, 0f));
-            AddVertex(ref v, b - right, new Vector2(ub, 0f));
-            AddVertex(ref v, b + right, new Vector2(ub, 1f));
-            AddVertex(ref v, a + right, new Vector2(ua, 1f));
-            // Clockwise seen from above.
-            AddTriangle(ref t, v - 4, v - 3, v - 2);
-            AddTriangle(ref t, v - 4, v - 2, v - 1);
+            AddDisc(ref v, ref t, pts[0], Flat(pts[1] - pts[0]), distances[0] * uScale, hw, uScale);
         }
 
-        for (var i = 0; i < n; i++)
+        // Corners shared with the previous segment of this chunk: left (v 0) and right (v 1).
+        var shareLeft = -1;
+        var shareRight = -1;
+        for (var s = first; s < end; s++)
         {
-            var isEnd = i == 0 || i == n - 1;
-            Vec3 dir;
-            if (i == 0)
+            var a = pts[s];
+            var b = pts[s + 1];
+            var dir = Flat(b - a);
+            var right = RightOf(dir) * hw;
+            var ua = distances[s] * uScale;
+            var ub = distances[s + 1] * uScale;
+
+            int startLeft, startRight;
+            var inner = default(Vec3);
+            var joint = s > 0 ? JointAt(s, hw, out inner) : Joint.Sharp;
+            if (joint == Joint.Bevel)
             {
-                dir = Flat(pts[1] - pts[0]);
-            }
-            else if (i == n - 1)
-            {
-                dir = Flat(pts[i] - pts[i - 1]);
+                // A gentle turn: one inner corner for both segments, a wedge on the outer side.
+                var innerRight = IsRightTurn(s);
+                int innerIndex, outerBefore;
+                if (shareLeft >= 0)
+                {
+                    innerIndex = innerRight ? shareRight : shareLeft;
+                    outerBefore = innerRight ? shareLeft : shareRight;
+                }
+                else
+                {
+                    var rightBefore = RightOf(Flat(a - pts[s - 1])) * hw;
+                    innerIndex = AddVertex(ref v, inner, new Vector2(ua, innerRight ? 1f : 0f));
+                    outerBefore = AddVertex(ref v, innerRight ? a - rightBefore : a + rightBefore, new Vector2(ua, innerRight ? 0f : 1f));
+                }
+
+                var outerAfter = AddVertex(ref v, innerRight ? a - right : a + right, new Vector2(ua, innerRight ? 0f : 1f));
+                AddTriangleUp(ref t, innerIndex, outerBefore, outerAfter);
+                startLeft = innerRight ? outerAfter : innerIndex;
+                startRight = innerRight ? innerIndex : outerAfter;
             }
             else
             {
-                var d0 = Flat(pts[i] - pts[i - 1]);
-                var d1 = Flat(pts[i + 1] - pts[i]);
-                if (!roundJoinsValue || Vector3.Dot(d0, d1) > JoinAngleCos)
+                if (joint == Joint.Sharp && s > 0 && roundJoinsValue && Vector3.Dot(Flat(a - pts[s - 1]), dir) <= JoinAngleCos)
                 {
-                    continue;
+                    var d0 = Flat(a - pts[s - 1]);
+                    var bisector = Flat(d0 + dir);
+                    AddDisc(ref v, ref t, a, bisector == Vec3.Zero ? d0 : bisector, ua, hw, uScale);
                 }
 
-                dir = Flat(d0 + d1);
-                if (dir == Vec3.Zero)
+                startLeft = AddVertex(ref v, a - right, new Vector2(ua, 0f));
+                startRight = AddVertex(ref v, a + right, new Vector2(ua, 1f));
+            }
+
+            // The segment's end: the inner corner of a gentle turn ahead, else square across.
+            Vec3 endLeftPos = b - right, endRightPos = b + right;
+            if (s + 1 < n - 1 && JointAt(s + 1, hw, out var innerAhead) == Joint.Bevel)
+            {
+                if (IsRightTurn(s + 1))
                 {
-                    dir = d0;
+                    endRightPos = innerAhead;
+                }
+                else
+                {
+                    endLeftPos = innerAhead;
                 }
             }
 
-            if (isEnd && !roundCapsValue)
-            {
-                continue;
-            }
-
-            var right = RightOf(dir);
-            var centre = pts[i];
-            var u = distances[i] * uScale;
-            var first = v;
-            AddVertex(ref v, centre, new Vector2(u, 0.5f));
-            for (var s = 0; s < DiscSegments; s++)
-            {
-                var angle = s * (MathF.Tau / DiscSegments);
-                var along = MathF.Sin(angle) * hw;
-                var across = MathF.Cos(angle) * hw;
-                var p = centre + (right * across) + (dir * along);
-                AddVertex(ref v, p, new Vector2(u + (along * uScale), 0.5f + (across / widthValue)));
-            }
-
-            for (var s = 0; s < DiscSegments; s++)
-            {
-                var next = ((s + 1) % DiscSegments) + first + 1;
-                // The ring turns anticlockwise seen from above, so the triangle goes back.
-                AddTriangle(ref t, first, next, first + 1 + s);
-            }
+            var endLeft = AddVertex(ref v, endLeftPos, new Vector2(ub, 0f));
+            var endRight = AddVertex(ref v, endRightPos, new Vector2(ub, 1f));
+            AddTriangleUp(ref t, startLeft, endLeft, endRight);
+            AddTriangleUp(ref t, startLeft, endRight, startRight);
+            shareLeft = endLeft;
+            shareRight = endRight;
         }
 
-        // The mesh keeps references: hand it arrays of the exact size only when the size changed.
-        ribbon.Clear();
-        ribbon.vertices = Fit(ribbonVertices, v, ref exactVertices);
-        ribbon.normals = Fit(ribbonNormals, v, ref exactNormals);
-        ribbon.uv = Fit(ribbonUv, v, ref exactUv);
-        ribbon.colors = Fit(ribbonColors, v, ref exactColors);
-        ribbon.triangles = Fit(ribbonTriangles, t, ref exactTriangles);
-    }
-
-    private Vec3[] ribbonScratch = [];
-    private Vec3[] exactVertices = [];
-    private Vec3[] exactNormals = [];
-    private Vector2[] exactUv = [];
-    private Color[] exactColors = [];
-    private int[] exactTriangles = [];
-
-    private static T[] Fit<T>(T[] source, int length, ref T[] exact)
-    {
-        if (exact.Length != length)
+        if (end == n - 1 && roundCapsValue)
         {
-            exact = new T[length];
+            AddDisc(ref v, ref t, pts[n - 1], Flat(pts[n - 1] - pts[n - 2]), distances[n - 1] * uScale, hw, uScale);
         }
 
-        Array.Copy(source, exact, length);
-        return exact;
+        StoreChunk(k, v, t, settled);
     }
 
-    private void AddVertex(ref int v, Vec3 position, Vector2 uv)
+    // A settled chunk (points after it exist) gets arrays of its exact size, once; the growing end
+    // keeps arrays of the largest chunk size, the unused tail folded into empty triangles.
+    private void StoreChunk(int k, int v, int t, bool settled)
+    {
+        var data = chunkData[k];
+        var mesh = chunks[k];
+        if (settled)
+        {
+            if (data.spare)
+            {
+                ReturnSpare(data);
+            }
+
+            if (data.vertices.Length != v || data.triangles.Length != t)
+            {
+                data.Allocate(v, t);
+            }
+        }
+        else if (!data.spare)
+        {
+            TakeSpare(data);
+        }
+
+        Array.Copy(ribbonVertices, data.vertices, v);
+        Array.Copy(ribbonUv, data.uv, v);
+        Array.Copy(ribbonTriangles, data.triangles, t);
+        Array.Fill(data.vertices, ribbonVertices[0], v, data.vertices.Length - v);
+        Array.Clear(data.uv, v, data.uv.Length - v);
+        Array.Clear(data.triangles, t, data.triangles.Length - t);
+        if (data.colors.Length > 0 && data.colors[0] != colorValue)
+        {
+            Array.Fill(data.colors, colorValue);
+        }
+
+        mesh.vertices = data.vertices;
+        mesh.normals = data.normals;
+        mesh.uv = data.uv;
+        mesh.colors = data.colors;
+        mesh.triangles = data.triangles;
+    }
+
+    private void TakeSpare(ChunkArrays data)
+    {
+        if (spares.Count > 0)
+        {
+            var spare = spares.Pop();
+            data.vertices = spare.vertices;
+            data.normals = spare.normals;
+            data.uv = spare.uv;
+            data.colors = spare.colors;
+            data.triangles = spare.triangles;
+        }
+        else
+        {
+            data.Allocate((ChunkSegments * (5 + DiscSegments + 1)) + (2 * (DiscSegments + 1)), (ChunkSegments * (9 + (DiscSegments * 3))) + (2 * DiscSegments * 3));
+        }
+
+        Array.Fill(data.colors, colorValue);
+        data.spare = true;
+    }
+
+    private void ReturnSpare(ChunkArrays data)
+    {
+        if (data.spare && spares.Count < 2)
+        {
+            spares.Push(new ChunkArrays { vertices = data.vertices, normals = data.normals, uv = data.uv, colors = data.colors, triangles = data.triangles });
+        }
+
+        data.spare = false;
+    }
+
+    // Whether the turn at a point is gentle enough for a shared inner corner: that corner must
+    // stay within half of each neighbouring segment, so neighbouring joints never cross.
+    private Joint JointAt(int p, float hw, out Vec3 inner)
+    {
+        inner = default;
+        if (!roundJoinsValue)
+        {
+            return Joint.Sharp;
+        }
+
+        var d0 = Flat(pts[p] - pts[p - 1]);
+        var d1 = Flat(pts[p + 1] - pts[p]);
+        var r0 = RightOf(d0);
+        var r1 = RightOf(d1);
+        var m = r0 + r1;
+        var cosHalf = Vector3.Dot(Mathf.Normalized(m), r0);
+        if (cosHalf < 0.7f)
+        {
+            return Joint.Sharp;
+        }
+
+        var reach = hw * MathF.Sqrt(MathF.Max(0f, 1f - (cosHalf * cosHalf))) / cosHalf;
+        var room = 0.5f * MathF.Min(distances[p] - distances[p - 1], distances[p + 1] - distances[p]);
+        if (reach > room)
+        {
+            return Joint.Sharp;
+        }
+
+        var side = IsRightTurn(p) ? 1f : -1f;
+        inner = pts[p] + (Mathf.Normalized(m) * (side * hw / cosHalf));
+        return Joint.Bevel;
+    }
+
+    private bool IsRightTurn(int p)
+    {
+        var d0 = Flat(pts[p] - pts[p - 1]);
+        var d1 = Flat(pts[p + 1] - pts[p]);
+        return Vector3.Dot(d1, RightOf(d0)) > 0f;
+    }
+
+    private void AddDisc(ref int v, ref int t, Vec3 centre, Vec3 dir, float u, float hw, float uScale)
+    {
+        var right = RightOf(dir);
+        var first = AddVertex(ref v, centre, new Vector2(u, 0.5f));
+        for (var s = 0; s < DiscSegments; s++)
+        {
+            var angle = s * (MathF.Tau / DiscSegments);
+            var along = MathF.Sin(angle) * hw;
+            var across = MathF.Cos(angle) * hw;
+            var p = centre + (right * across) + (dir * along);
+            AddVertex(ref v, p, new Vector2(u + (along * uScale), 0.5f + (across / widthValue)));
+        }
+
+        for (var s = 0; s < DiscSegments; s++)
+        {
+            var next = ((s + 1) % DiscSegments) + first + 1;
+            // The ring turns anticlockwise seen from above, so the triangle goes back.
+            AddTriangle(ref t, first, next, first + 1 + s);
+        }
+    }
+
+    private int AddVertex(ref int v, Vec3 position, Vector2 uv)
     {
         ribbonVertices[v] = position;
-        ribbonNormals[v] = Vector3.UnitY;
         ribbonUv[v] = uv;
-        ribbonColors[v] = colorValue;
-        v++;
+        return v++;
     }
 
     private void AddTriangle(ref int t, int a, int b, int c)
@@ -401,6 +569,18 @@ public sealed class LineDrawer : Component
         ribbonTriangles[t++] = a;
         ribbonTriangles[t++] = b;
         ribbonTriangles[t++] = c;
+    }
+
+    // Clockwise seen from above, whichever order the corners come in.
+    private void AddTriangleUp(ref int t, int a, int b, int c)
+    {
+        var normal = Vector3.Cross(ribbonVertices[b] - ribbonVertices[a], ribbonVertices[c] - ribbonVertices[a]);
+        if (normal.Y < 0f)
+        {
+            (b, c) = (c, b);
+        }
+
+        AddTriangle(ref t, a, b, c);
     }
 
     private static float HorizontalDistanceSquared(Vec3 a, Vec3 b)
@@ -422,5 +602,31 @@ public sealed class LineDrawer : Component
     {
         var f = Flat(d);
         return new Vec3(f.Z, 0f, -f.X);
+    }
+
+    private enum Joint
+    {
+        Sharp,
+        Bevel,
+    }
+
+    private sealed class ChunkArrays
+    {
+        public Vec3[] vertices = [];
+        public Vec3[] normals = [];
+        public Vector2[] uv = [];
+        public Color[] colors = [];
+        public int[] triangles = [];
+        public bool spare;
+
+        public void Allocate(int vertexCount, int indexCount)
+        {
+            vertices = new Vec3[vertexCount];
+            normals = new Vec3[vertexCount];
+            Array.Fill(normals, Vector3.UnitY);
+            uv = new Vector2[vertexCount];
+            colors = new Color[vertexCount];
+            triangles = new int[indexCount];
+        }
     }
 }

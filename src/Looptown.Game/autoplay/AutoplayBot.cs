@@ -41,7 +41,8 @@ public sealed class AutoplayBot
     private const int WidePlanBudget = 60000;
     private const int WidePlanMargin = 60;
 
-    private static readonly string[] MenuButtons = ["PlayButton"];
+    // A fresh game shows the rule card over the menu first.
+    private static readonly string[] MenuButtons = ["GotItButton", "PlayButton"];
     private static readonly string[] GameOverButtons = ["ContinueButton"];
     private static readonly string[] StuckGameOverButtons = ["SellButton", "ContinueButton"];
 
@@ -708,12 +709,13 @@ public sealed class AutoplayBot
         traffic.Clear();
         foreach (var car in trafficCars)
         {
-            if (!car.IsAlive || car.crashed || !car.sceneObject.activeInHierarchy)
+            // A newborn car cannot hurt the car yet; a wreck stays where it is and still does.
+            if (!car.IsAlive || car.harmless || !car.sceneObject.activeInHierarchy)
             {
                 continue;
             }
 
-            var velocity = car.needToWait ? Vec3.Zero : car.movementDirection * car.currentMovementAcceleration;
+            var velocity = car.needToWait || car.crashed ? Vec3.Zero : car.movementDirection * car.currentMovementAcceleration;
             traffic.Add((car.transform.position, velocity));
         }
     }

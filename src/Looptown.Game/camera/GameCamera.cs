@@ -1,6 +1,7 @@
 using System.Collections;
 using Looptown.Core;
 using Looptown.Engine;
+using Looptown.Toolkit;
 
 namespace Looptown.Cameras;
 
@@ -203,10 +204,16 @@ public sealed class GameCamera : Component
     }
 
     /// <summary>Stops a running shake and starts one that fades out over the duration.</summary>
-    public void Shake(float duration, float posPower, float rotPower)
+    public void Shake(float duration, float posPower, float rotPower) => Shake(duration, posPower, rotPower, false);
+
+    /// <summary>
+    /// As <see cref="Shake(float, float, float)"/>; with <paramref name="realTime"/> the shake runs on
+    /// the real clock, so it also plays while the game's time stands still (a crash's freeze).
+    /// </summary>
+    public void Shake(float duration, float posPower, float rotPower, bool realTime)
     {
         StopSequence(shakeSequence);
-        shakeSequence = StartSequence(ShakeSequence(duration, posPower, rotPower));
+        shakeSequence = StartSequence(ShakeSequence(duration, posPower, rotPower, realTime));
     }
 
     protected override void Awake()
@@ -254,7 +261,7 @@ public sealed class GameCamera : Component
             return;
         }
 
-        var k = Time.deltaTime * EASE_RATE;
+        var k = FrameBlend.Rate(EASE_RATE, Time.deltaTime);
         var o = currentOrientation;
         if (o != null)
         {
@@ -267,7 +274,7 @@ public sealed class GameCamera : Component
             camera.fieldOfView = Mathf.Lerp(camera.fieldOfView, fieldOfView, k);
             distance = Mathf.Lerp(distance, o.distance * distanceMultiplier, k);
             offset = Mathf.Lerp(offset, o.offset, k);
-            rotation = Quaternion.Lerp(rotation, Mathf.Euler(o.rotation + shakeRot), Mathf.Clamp01(k));
+            rotation = Quaternion.Lerp(rotation, Mathf.Euler(o.rotation + shakeRot), k);
         }
 
         var position = targetPosition + offset + shakeOffset + Mathf.Rotate(rotation, new Vec3(0f, 0f, -distance));
@@ -277,7 +284,7 @@ public sealed class GameCamera : Component
     /// <summary>The finger's part of the orbit: horizontal drags spin it, two fingers zoom.</summary>
     internal void OrbitInput()
     {
-        var k = Time.deltaTime * EASE_RATE;
+        var k = FrameBlend.Rate(EASE_RATE, Time.deltaTime);
         var pointer = new Vec3(Input.pointerPosition, 0f);
         if (Input.GetMouseButtonDown(0))
         {
@@ -388,7 +395,7 @@ public sealed class GameCamera : Component
             t += Time.deltaTime * ORBIT_FLIGHT_SPEED;
             var k = orbitPrepeareCurve.Evaluate(t);
             transform.SetPositionAndRotation(Mathf.Lerp(startPosition, targetPosition, k), Mathf.Slerp(startRotation, viewRotation, k));
-            camera.fieldOfView = Mathf.Lerp(camera.fieldOfView, fieldOfView, k);
+            camera.fieldOfView = Mathf.Lerp(camera.fieldOfView, fieldOfView, FrameBlend.Factor(k, Time.deltaTime));
             yield return null;
         }
 
@@ -404,7 +411,7 @@ public sealed class GameCamera : Component
             zoom += dt * zoomOutSpeed;
             if (rotationTimer > ROTATION_DELAY)
             {
-                finalOrbitSpeed = Mathf.Lerp(finalOrbitSpeed, directionalOrbitSpeed, dt);
+                finalOrbitSpeed = Mathf.Lerp(finalOrbitSpeed, directionalOrbitSpeed, FrameBlend.Rate(1f, dt));
                 touching = false;
             }
 
@@ -418,12 +425,12 @@ public sealed class GameCamera : Component
                 transform.RotateAround(centre, Vec3.UnitY, (touching ? orbitalSnapRotationSpeed : finalOrbitSpeed) * dt);
             }
 
-            camera.fieldOfView = Mathf.Lerp(camera.fieldOfView, fieldOfView, dt * EASE_RATE);
+            camera.fieldOfView = Mathf.Lerp(camera.fieldOfView, fieldOfView, FrameBlend.Rate(EASE_RATE, dt));
             yield return null;
         }
     }
 
-    private IEnumerator ShakeSequence(float duration, float posPower, float rotPower)
+    private IEnumerator ShakeSequence(float duration, float posPower, float rotPower, bool realTime)
     {
         // A zero or negative duration would never finish a segment.
         if (duration > 0f)
@@ -446,7 +453,7 @@ public sealed class GameCamera : Component
                 var s = 0f;
                 while (s < 1f)
                 {
-                    s += Time.deltaTime / segment;
+                    s += (realTime ? Time.unscaledDeltaTime : Time.deltaTime) / segment;
                     shakeOffset = Mathf.Lerp(startOffset, endOffset, s);
                     shakeRot = Mathf.Lerp(startRot, endRot, s);
                     yield return null;

@@ -44,6 +44,7 @@ public static class GameScene
         Looptown.Meta.MetaScreensInstaller.Install();
         Looptown.Meta.RewardScreens.Install();
         GameUIBuilder.Build(canvas);
+        Sounds.GameAudio.GiveScreensTheirSounds(canvas);
     }
 
     private static void EnsureProcessServices()

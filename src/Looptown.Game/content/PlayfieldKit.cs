@@ -30,6 +30,7 @@ public static class PlayfieldKit
 
         var pooling = new SceneObject("Object Pooling").AddComponent<ObjectPooling>();
         GameAudio.Install(resources);
+        resources.shopItems = ShopItems.Create(resources);
         pooling.audioMixer = GameAudio.effectsGroup;
         EffectTemplates.Install(resources);
         EffectTemplates.InstallParticlePool();
@@ -76,7 +77,7 @@ public static class PlayfieldKit
         var camera = cameraObject.AddComponent<Engine.Camera>();
         camera.backgroundColor = new Color(0.56f, 0.80f, 0.96f);
         camera.farClipPlane = 1200f;
-        cameraObject.AddComponent<AudioListener>();
+        ListenerEars.Attach(cameraObject);
         var gameCamera = cameraObject.AddComponent<GameCamera>();
         gameCamera.cameraOrientations = CameraViews.Create();
         gameCamera.links = new PlayerCameraLinks { islandOrientation = CameraViews.Island() };

@@ -39,7 +39,10 @@ public static class Skins
     }
 
     /// <summary>Speckled asphalt with kerbs in the skin's colour and a dashed centre line along u.</summary>
-    public static Texture2D RoadTexture(string name, Color kerb)
+    public static Texture2D RoadTexture(string name, Color kerb) => RoadTexture(name, kerb, new Color(0.97f, 0.95f, 0.85f));
+
+    /// <summary>The same road with its centre line in <paramref name="line"/>: the shop's road colours paint both.</summary>
+    public static Texture2D RoadTexture(string name, Color kerb, Color line)
     {
         const int w = 128;
         const int h = 64;
@@ -58,7 +61,7 @@ public static class Skins
                 }
                 else if (y >= (h / 2) - 2 && y < (h / 2) + 2 && x < w / 2)
                 {
-                    c = new Color(0.97f, 0.95f, 0.85f);
+                    c = line;
                 }
 
                 t.SetPixel(x, y, c);

@@ -103,16 +103,21 @@ public sealed partial class GameLogic : Component
             return;
         }
 
+        // The first district won: the guide has done its work (saved with the stage).
+        Looptown.UI.RuleCardScreen.FinishGuide();
         Var.AdvanceStage();
         SetState(GameState.StageComplete);
     }
 
-    public void GameOver()
+    /// <summary>The run is lost; the event records what ended it and how long after the last target or the start.</summary>
+    /// <param name="sinceTarget">Seconds since the last target or the start; by default read from the car.</param>
+    public void GameOver(GameOverCause cause = GameOverCause.Unknown, float? sinceTarget = null)
     {
         Log.Debug("Game over");
         tries++;
         SetState(GameState.GameOver);
-        GameServices.sdk.TrackLevelFailed(Var.gameSaveData.levelPack.islandLevel + 1, 0);
+        var since = sinceTarget ?? (The.player is { IsAlive: true } car ? car.SecondsSinceTarget : null);
+        GameServices.sdk.TrackLevelFailed(Var.gameSaveData.levelPack.islandLevel + 1, 0, cause.AnalyticsName(), since);
     }
 
     /// <summary>Adds coins (negative to spend) to the saved balance, which never drops below zero.</summary>

@@ -21,6 +21,9 @@ public sealed class ResourceManager : Component
     public List<LevelInfo> levelInfos = [];
     public List<SkinData> skinDatas = [];
 
+    /// <summary>The looks the shop sells, every kind's free one first.</summary>
+    public List<ShopItem> shopItems = [];
+
     /// <summary>The district definitions by type: building models and decorations.</summary>
     public Dictionary<Looptown.WorldGen.DistrictType, Looptown.WorldGen.DistrictScriptable> districts = [];
 
@@ -127,6 +130,9 @@ public sealed class ResourceManager : Component
         public Template<SceneObject>? splashEffect;
         public Template<GameEffect>? luckyBoxExplosion;
         public Template<GameEffect>? luckyBoxLand;
+
+        /// <summary>The ring around what the car crashed into.</summary>
+        public Template<SceneObject>? crashMark;
     }
 
     /// <summary>The game's sound effects; any may be missing, and every user skips a missing one.</summary>
@@ -142,6 +148,36 @@ public sealed class ResourceManager : Component
         public SoundEffect? crashSound;
         public SoundEffect? decorationPopup;
         public SoundEffect? districtComplete;
+
+        /// <summary>The car sets off from standstill.</summary>
+        public SoundEffect? driveStart;
+
+        /// <summary>Tyres squeal in a hard turn at speed.</summary>
+        public SoundEffect? skidSound;
+
+        /// <summary>A loop of road closed into a park.</summary>
+        public SoundEffect? parkClosed;
+
+        /// <summary>A coin reaches the coin counter.</summary>
+        public SoundEffect? coinCollect;
+
+        /// <summary>A prize is handed over: a chest's prize, a skin, offline income.</summary>
+        public SoundEffect? rewardSound;
+
+        /// <summary>A traffic car is wrecked by the player's car.</summary>
+        public SoundEffect? trafficCrash;
+
+        /// <summary>The car drives into the sea.</summary>
+        public SoundEffect? splashSound;
+
+        /// <summary>The car drops off the island's edge.</summary>
+        public SoundEffect? fallSound;
+
+        /// <summary>The run ends on forbidden ground: a finished park or district, or a district over a building.</summary>
+        public SoundEffect? blockedSound;
+
+        /// <summary>The car smashes a small prop.</summary>
+        public SoundEffect? smashSound;
     }
 
     /// <summary>The interface pictures the code swaps by state: toggle backgrounds, upgrade buttons, coin icons.</summary>

@@ -91,7 +91,8 @@ public sealed partial class District
         Physics.SyncTransforms();
         if (!DistrictPathIsValid())
         {
-            The.gameLogic?.GameOver();
+            The.resources?.sounds.blockedSound?.Play();
+            The.gameLogic?.GameOver(GameOverCause.District);
         }
     }
 

@@ -45,9 +45,15 @@ public sealed class ParkDistrictCollisionDetector : Component
         {
             if (hitColliders[i] is not MeshCollider mesh || !trackedColliders.Contains(mesh))
             {
+                var cause = hitColliders[i].sceneObject.layer == LayerMask.NameToLayer("Park") ? GameOverCause.Park : GameOverCause.District;
                 Array.Clear(hitColliders);
-                logic.GameOver();
+                The.resources?.sounds.blockedSound?.Play3D(player.transform.position, 1f);
+                logic.GameOver(cause);
                 SceneObject.Destroy(this);
+
+                // The car is wrecked at the rim it drove over, where the mark rings it.
+                player.LoseEffect();
+                CrashFeedback.Play(center);
                 return;
             }
         }

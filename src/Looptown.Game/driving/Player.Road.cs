@@ -22,6 +22,9 @@ public sealed partial class Player
     private static int roadMask;
     private static int parkMask;
 
+    // Finds loop-detection points by value in constant time, however long the road.
+    private readonly SphereIndex sphereIndex = new();
+
     private static int RoadMask => roadMask != 0 ? roadMask : roadMask = LayerMask.GetMask("Road");
 
     private static int ParkMask => parkMask != 0 ? parkMask : parkMask = LayerMask.GetMask("Park");
@@ -48,7 +51,17 @@ public sealed partial class Player
         }
 
         lineDrawer.sortingOrder = 1;
-        lineDrawer.SetPositions(Path);
+        var shown = lineDrawer.positionCount;
+        if (shown == Path.Count - 1 && (shown == 0 || lineDrawer.GetPosition(shown - 1) == Path[shown - 1]))
+        {
+            // The drawer already shows the road up to this point: append, without handing over the whole road.
+            lineDrawer.AddPosition(newLinePosition);
+        }
+        else
+        {
+            lineDrawer.SetPositions(Path);
+        }
+
         lineDrawer.enabled = true;
         oldLinePosition = position;
 
@@ -72,7 +85,7 @@ public sealed partial class Player
 
         var count = Physics.OverlapSphereNonAlloc(last.Value, SphereQueryRadius, hitColliders, RoadMask, true);
         Transform? winner = null;
-        var bestRank = int.MaxValue;
+        var bestRank = long.MaxValue;
         for (var i = 0; i < count; i++)
         {
             var hit = hitColliders[i];
@@ -82,20 +95,19 @@ public sealed partial class Player
                 continue;
             }
 
-            var root = parent.position;
-            var rank = Spheres.Count - 1;
-            for (var node = last; node != null; node = node.Previous, rank--)
+            // The latest point at the collider's root, passing over points equal to the newest one;
+            // points keep their order of arrival, so the earliest match ranks lowest.
+            var match = sphereIndex.LatestNear(Spheres, parent.position, last.Value);
+            if (match == null)
             {
-                if (!node.Value.Equals(last.Value) && Mathf.ApproximatelyEqual(node.Value, root))
-                {
-                    if (rank < bestRank)
-                    {
-                        bestRank = rank;
-                        winner = hit.transform;
-                    }
+                continue;
+            }
 
-                    break;
-                }
+            var rank = sphereIndex.OrderOf(match);
+            if (rank < bestRank)
+            {
+                bestRank = rank;
+                winner = hit.transform;
             }
         }
 
@@ -107,7 +119,7 @@ public sealed partial class Player
     /// <summary>Closes the loop from the sphere point at <paramref name="spherePosition"/> to the newest one into a park.</summary>
     public void CheckCircle(Vec3 spherePosition, Vec3 contactPoint)
     {
-        var start = Spheres.Find(spherePosition);
+        var start = sphereIndex.FirstExact(Spheres, spherePosition);
         var end = Spheres.Last;
         if (start == null || end == null || start == end)
         {
@@ -143,13 +155,18 @@ public sealed partial class Player
 
         foreach (var value in loop)
         {
-            Spheres.Remove(value);
+            // The first point with that value, as removing by value does.
+            if (sphereIndex.FirstExact(Spheres, value) is { } node)
+            {
+                Spheres.Remove(node);
+            }
         }
 
         Physics.SyncTransforms();
         if (PathLoopIsValid())
         {
             The.level?.SavedMeshes.Add(new SavedMesh((int)DistrictType.Park, vertices, triangles, SortingOrderManager.ParkOffset));
+            The.resources?.sounds.parkClosed?.Play3D(transform.position, 1f);
             if (The.gameLogic is { IsAlive: true } logic)
             {
                 logic.PrepareDistrict(mesh, The.resources?.park, renderer, null);
@@ -235,7 +252,7 @@ public sealed partial class Player
 
         district.AddCompleteDistrictPath(Spheres);
         var stretch = new List<Vec3>();
-        var from = Spheres.Find(districtPathStartPosition);
+        var from = sphereIndex.FirstExact(Spheres, districtPathStartPosition);
         for (var node = from; node != null && node != Spheres.Last; node = node.Next)
         {
             stretch.Add(node.Value);
@@ -271,7 +288,7 @@ public sealed partial class Player
     {
         if (dummyPath.Count >= 3)
         {
-            PlayerDummy.Spawn(dummyPath, The.level?.CurrentSkinIndex ?? 0);
+            PlayerDummy.Spawn(dummyPath, The.level?.CurrentSkinIndex ?? 0, newborn: true);
             dummiesInCurrentSession.Add(new SavedDummy(dummyPath));
         }
 

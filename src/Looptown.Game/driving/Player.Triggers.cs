@@ -17,6 +17,12 @@ public sealed partial class Player
         CurrentDistrict()?.StartConstructingActiveBuilding();
     }
 
+    /// <summary>Game clock when the car last set off from a standing start.</summary>
+    public float driveStartTime;
+
+    /// <summary>Seconds since the last target was reached or the drive started, whichever came later.</summary>
+    public float SecondsSinceTarget => Time.time - MathF.Max(timeFromLastTriggerExit, driveStartTime);
+
     /// <summary>Size of the smash effect for an obstacle of these bounds: its height over 0.4, at least 1.</summary>
     public static float GetDestroyObstacleEffectScale(Bounds bounds) => MathF.Max(1f, bounds.size.Y / 0.4f);
 
@@ -49,7 +55,8 @@ public sealed partial class Player
                     return;
                 case ObstacleType.Indestructible:
                     LoseEffect();
-                    The.gameLogic.GameOver();
+                    The.gameLogic.GameOver(GameOverCause.Obstacle);
+                    CrashFeedback.Play(obstacle.transform.position);
                     return;
                 case ObstacleType.Grass:
                     obstacle.sceneObject.SetActive(false);
@@ -58,11 +65,12 @@ public sealed partial class Player
         }
 
         var traffic = other.GetComponentInParent<PlayerDummy>();
-        if (traffic != null)
+        if (traffic != null && !traffic.harmless)
         {
-            The.gameLogic.GameOver();
+            The.gameLogic.GameOver(GameOverCause.Traffic);
             traffic.LoseEffect();
             LoseEffect();
+            CrashFeedback.Play(traffic.transform.position);
         }
     }
 
@@ -126,6 +134,7 @@ public sealed partial class Player
         }
 
         other.enabled = false;
+        The.resources?.sounds.smashSound?.Play3D(obstacle.transform.position, 1f);
         SceneObject.Destroy(obstacle.sceneObject);
     }
 }

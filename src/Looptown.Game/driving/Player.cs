@@ -28,7 +28,10 @@ public sealed partial class Player : Pawn
     public CircularIndexableVertexLinkedList<Vec3> Spheres = new();
     public List<SavedDummy> dummiesInCurrentSession = [];
     public LineDrawer lineDrawer = null!;
+    /// <summary>Share of the way to the target speed the car gains each 120th of a second while driving.</summary>
     public float accelarationSpeed = 0.05f;
+
+    /// <summary>Share of its speed the coasting car loses each 120th of a second: it rolls about 0.83 s worth of its speed on.</summary>
     public float decelerationSpeed = 0.01f;
     public SceneObject? trail;
     public SceneObject? mainModel;
@@ -133,7 +136,11 @@ public sealed partial class Player : Pawn
     {
         this.skinIndex = skinIndex;
         var skins = The.resources?.skinDatas;
-        if (skins != null && skinIndex >= 0 && skinIndex < skins.Count)
+        if (GetComponent<CarLook>() is { } look)
+        {
+            look.Apply(skinIndex);
+        }
+        else if (skins != null && skinIndex >= 0 && skinIndex < skins.Count)
         {
             GetComponent<PawnSkin>()?.SetSkin(skins[skinIndex].skinMaterial);
         }
@@ -214,21 +221,47 @@ public sealed partial class Player : Pawn
     public override void Move()
     {
         var dt = Time.deltaTime;
+
+        // Blends held in time, not in frames: the coast and the turn are the same on every machine.
+        var speedBefore = currentMovementAcceleration;
+        var yawBefore = transform.eulerAngles.Y;
         var factor = targetMoveSpeed == 0f ? decelerationSpeed : accelarationSpeed;
-        currentMovementAcceleration = Mathf.Lerp(currentMovementAcceleration, targetMoveSpeed, factor);
+        currentMovementAcceleration = Mathf.Lerp(currentMovementAcceleration, targetMoveSpeed, FrameBlend.Factor(factor, dt));
         var ratio = targetMoveSpeed != 0f ? currentMovementAcceleration / targetMoveSpeed : 0f;
         currentRotationAcceleration = Mathf.Lerp(0f, rotationSpeed, ratio);
         if (targetMoveSpeed != 0f)
         {
-            var turned = Mathf.Slerp(transform.rotation, joystickQuaternion, dt * currentRotationAcceleration);
+            var turned = Mathf.Slerp(transform.rotation, joystickQuaternion, FrameBlend.Rate(currentRotationAcceleration, dt));
             transform.rotation = Mathf.Euler(0f, Mathf.EulerAngles(turned).Y, 0f);
         }
 
-        var position = transform.position + (transform.forward * dt * currentMovementAcceleration);
+        SkidOnHardTurn();
+
+        var position = transform.position + StepAlong(speedBefore, yawBefore, dt);
         position.Y = Drop(position, dt);
         transform.position = position;
         The.camera?.SnapTargetPosition(position);
         RotateCompass();
+    }
+
+    /// <summary>
+    /// This frame's travel. The car was tuned stepping with each frame's new speed and heading at
+    /// 120 frames a second, which is the speed and heading of half a 120th after the frame's middle:
+    /// a frame of any length steps with those of that same moment, so a long frame neither cuts
+    /// a bend short nor runs a coast long.
+    /// </summary>
+    private Vec3 StepAlong(float speedBefore, float yawBefore, float dt)
+    {
+        var frames = dt * FrameBlend.REFERENCE_FRAME_RATE;
+        if (frames == 1f || frames <= 0f)
+        {
+            return transform.forward * dt * currentMovementAcceleration;
+        }
+
+        var s = 0.5f + (0.5f / frames);
+        var speed = Mathf.LerpUnclamped(speedBefore, currentMovementAcceleration, s);
+        var yaw = (yawBefore + (Mathf.DeltaAngle(yawBefore, transform.eulerAngles.Y) * s)) * Mathf.Deg2Rad;
+        return new Vec3(MathF.Sin(yaw), 0f, MathF.Cos(yaw)) * (dt * speed);
     }
 
     protected override void Awake()
@@ -367,9 +400,10 @@ public sealed partial class Player : Pawn
     private void ApplyRoadSkin()
     {
         var skin = CurrentSkin();
-        if (skin?.roadTexture != null && lineDrawer.material != null)
+        var texture = Meta.ShopCatalog.RoadTexture(skin);
+        if (texture != null && lineDrawer.material != null)
         {
-            lineDrawer.material.mainTexture = skin.roadTexture;
+            lineDrawer.material.mainTexture = texture;
         }
     }
 
@@ -390,6 +424,8 @@ public sealed partial class Player : Pawn
             CurrentDistrict()?.StartBuilding.TriggerArrowOutro();
             Hub()?.HideInGameTutorial();
             canMove = true;
+            driveStartTime = Time.time;
+            The.resources?.sounds.driveStart?.Play3D(transform.position, 1f);
             Spheres.Clear();
         }
     }
@@ -467,6 +503,7 @@ public sealed partial class Player : Pawn
     private void StartFalling()
     {
         falling = true;
+        The.resources?.sounds.fallSound?.Play3D(transform.position, 1f);
         if (rigidbody != null)
         {
             rigidbody.isKinematic = false;
@@ -485,15 +522,16 @@ public sealed partial class Player : Pawn
         }
 
         SceneObject.Destroy(sceneObject, 1.5f);
-        The.gameLogic?.StartSequence(GameOverAfterFall());
+        The.gameLogic?.StartSequence(GameOverAfterFall(SecondsSinceTarget));
     }
 
-    private static IEnumerator GameOverAfterFall()
+    /// <param name="sinceTarget">Seconds since the last target when the fall began; the car is gone by the end.</param>
+    private static IEnumerator GameOverAfterFall(float sinceTarget)
     {
         yield return new WaitSeconds(2f);
         if (The.gameLogic != null && The.gameLogic.CurrentGameState != GameState.GameOver)
         {
-            The.gameLogic.GameOver();
+            The.gameLogic.GameOver(GameOverCause.Fall, sinceTarget + 2f);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Looptown.Core;
 using Looptown.Engine;
+using Looptown.Toolkit;
 
 namespace Looptown.Driving;
 
@@ -13,7 +14,7 @@ public sealed class PlayerDummy : Pawn
     /// <summary>How close the car must come to a route point to count it as reached.</summary>
     public const float ReachDistance = 0.2f;
 
-    /// <summary>Per-frame blend factor of the speed towards <see cref="Pawn.movementSpeed"/>.</summary>
+    /// <summary>Share of the way to <see cref="Pawn.movementSpeed"/> the speed blends each 120th of a second.</summary>
     public const float Acceleration = 0.05f;
 
     /// <summary>Turn-around progress per second: half a turn in a third of a second.</summary>
@@ -31,13 +32,26 @@ public sealed class PlayerDummy : Pawn
     public float currentRotationAcceleration;
     public bool crashed;
 
+    /// <summary>
+    /// A car born at the target just reached stands on the player's last stretch, right where a car
+    /// turning back for the next target drives through: it harms nobody while it stands there, nor
+    /// afterwards until it and the player's car have been apart once.
+    /// </summary>
+    public bool harmless;
+
+    /// <summary>Gap the two hulls must leave between them to count as apart.</summary>
+    public const float APART_MARGIN = 0.05f;
+
+    private BoxCollider? hull;
+
     private Sequence? inverseRotateSequence;
 
     /// <summary>
     /// A traffic car from the catalogue's template, started on a copy of the route. A route needs
     /// three points; with fewer, or without a template, no car is made and null comes back.
     /// </summary>
-    public static PlayerDummy? Spawn(List<Vec3> path, int skinIndex)
+    /// <param name="newborn">Born at a target the player just reached: <see cref="harmless"/> until the two are apart.</param>
+    public static PlayerDummy? Spawn(List<Vec3> path, int skinIndex, bool newborn = false)
     {
         var template = The.resources?.templates.playerDummy;
         if (template == null || path.Count < 3)
@@ -47,6 +61,7 @@ public sealed class PlayerDummy : Pawn
 
         var dummy = SceneObject.Instantiate(template, The.world?.transform, path[^2], Quaternion.Identity);
         dummy.Init(path, skinIndex);
+        dummy.harmless = newborn;
         return dummy;
     }
 
@@ -91,6 +106,7 @@ public sealed class PlayerDummy : Pawn
     public override void LoseEffect()
     {
         base.LoseEffect();
+        The.resources?.sounds.trafficCrash?.Play3D(transform.position, 1f);
         mainModel?.SetActive(false);
         crashedModel?.SetActive(true);
         crashed = true;
@@ -125,10 +141,18 @@ public sealed class PlayerDummy : Pawn
             return;
         }
 
+        // On a slow machine one frame's step outruns the reach and the road's points, and the car
+        // would turn back for a point it passed: there every point within the step counts as reached.
         var turned = false;
-        if (Vec3.Distance(transform.position, Path[currentPathPoint]) < ReachDistance)
+        var step = currentMovementAcceleration * dt;
+        var reach = MathF.Max(ReachDistance, step);
+        for (var n = 0; n < Path.Count && !turned && Vec3.Distance(transform.position, Path[currentPathPoint]) < reach; n++)
         {
             turned = pathPointsDecreasing ? StepTowardsStart() : StepTowardsEnd();
+            if (step <= ReachDistance)
+            {
+                break;
+            }
         }
 
         var to = Path[currentPathPoint] - transform.position;
@@ -138,14 +162,14 @@ public sealed class PlayerDummy : Pawn
             transform.rotation = Mathf.LookRotation(movementDirection, Vec3.UnitY);
         }
 
-        currentMovementAcceleration = Mathf.Lerp(currentMovementAcceleration, movementSpeed, Acceleration);
+        currentMovementAcceleration = Mathf.Lerp(currentMovementAcceleration, movementSpeed, FrameBlend.Factor(Acceleration, dt));
         var ratio = movementSpeed != 0f ? currentMovementAcceleration / movementSpeed : 0f;
         currentRotationAcceleration = Mathf.Lerp(0f, rotationSpeedDummy, ratio);
         transform.position = Mathf.MoveTowards(transform.position, transform.position + movementDirection, currentMovementAcceleration * dt);
         if (movementDirection != Vec3.Zero)
         {
             var look = Mathf.LookRotation(movementDirection, Vec3.UnitY);
-            transform.rotation = Mathf.Slerp(transform.rotation, look, dt * currentRotationAcceleration);
+            transform.rotation = Mathf.Slerp(transform.rotation, look, FrameBlend.Rate(currentRotationAcceleration, dt));
         }
     }
 
@@ -155,6 +179,33 @@ public sealed class PlayerDummy : Pawn
         {
             Move();
         }
+
+        // Once it drives, the newborn counts from the first moment it is clear of the player's car.
+        if (harmless && !needToWait && !TouchesPlayer())
+        {
+            harmless = false;
+        }
+    }
+
+    /// <summary>Whether the car's hull and the player's car are closer than <see cref="APART_MARGIN"/>.</summary>
+    public bool TouchesPlayer()
+    {
+        var player = The.player;
+        if (player is not { IsAlive: true })
+        {
+            return false;
+        }
+
+        hull ??= GetComponent<BoxCollider>();
+        var playerHull = player.GetComponent<BoxCollider>();
+        if (hull == null || playerHull == null)
+        {
+            return Vec3.Distance(transform.position, player.transform.position) < 1f;
+        }
+
+        var mine = hull.bounds;
+        mine.extents += new Vec3(APART_MARGIN);
+        return mine.Intersects(playerHull.bounds);
     }
 
     /// <summary>Heads for the previous point; at the route's start turns to drive forwards. True when it turned.</summary>

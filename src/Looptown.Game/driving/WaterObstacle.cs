@@ -41,7 +41,8 @@ public sealed class WaterObstacle : Obstacle
             gameOver.waterDeath = true;
         }
 
-        logic.GameOver();
+        logic.GameOver(GameOverCause.Water);
+        The.resources?.sounds.splashSound?.Play3D(other.transform.position, 1f);
         var splash = The.resources?.effects.splashEffect;
         if (splash != null)
         {
@@ -49,5 +50,6 @@ public sealed class WaterObstacle : Obstacle
         }
 
         GameServices.haptics.Impact(HapticImpact.Heavy);
+        CrashFeedback.Play(other.transform.position);
     }
 }

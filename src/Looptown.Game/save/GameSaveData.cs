@@ -30,6 +30,10 @@ public sealed class GameSaveData : SaveData
     [NonSerialized]
     public DateTime lastClaim = DateTime.MinValue;
 
+    // Values of the file were out of range and have been repaired in memory.
+    [NonSerialized]
+    private bool repairedOnLoad;
+
     public GameSaveData()
         : base(FILE_NAME)
     {
@@ -39,7 +43,21 @@ public sealed class GameSaveData : SaveData
     public override void Load()
     {
         base.Load();
-        Var.gameSaveData.ProcessSaveVersion();
+        var data = Var.gameSaveData;
+        bool repaired = data.repairedOnLoad;
+        data.repairedOnLoad = false;
+        if (repaired)
+        {
+            SaveRepairs.KeepOriginal(savePath);
+        }
+
+        data.ProcessSaveVersion();
+
+        // The version step writes the repaired record itself unless its version did not parse.
+        if (repaired && data.saveVersion == Var.SAVE_VERSION)
+        {
+            data.Save();
+        }
     }
 
     /// <summary>Stamps the format version, then writes the file.</summary>
@@ -71,6 +89,7 @@ public sealed class GameSaveData : SaveData
     {
         var read = JsonRecord.FromJson<GameSaveData>(dataString);
         read.offlineCurrencyGenerators.Check();
+        read.repairedOnLoad = SaveRepairs.Report(savePath, MainRecordCheck.Repair(read, SaveRepairs.Catalogue()));
         Var.gameSaveData = read;
     }
 

@@ -49,6 +49,9 @@ public sealed class SavedDistrict
     /// <summary>The road the car drew, in drawing order.</summary>
     public List<SerializedPosition> DistrictRoad => districtRoad;
 
+    /// <summary>Gives a restored district a skin of the catalogue when the saved one is not there.</summary>
+    internal void ReplaceSkinIndex(int skin) => skinIndex = skin;
+
     public List<SavedMesh> SavedMeshes
     {
         get => savedMeshes;

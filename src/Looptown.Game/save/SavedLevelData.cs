@@ -19,6 +19,10 @@ public sealed class SavedLevelData : SaveData
     // Keyed by the live district object itself, never by its value.
     private OrderedDictionary<object, SavedDistrict> savedDistrictDictionary = new(ReferenceEqualityComparer.Instance);
 
+    // Entries of the file could not be rebuilt and have been dropped in memory.
+    [NonSerialized]
+    private bool repairedOnLoad;
+
     public SavedLevelData()
         : base(FILE_NAME)
     {
@@ -53,7 +57,14 @@ public sealed class SavedLevelData : SaveData
         }
 
         base.Load();
-        Var.savedLevelData.HasBeenLoadedFromDiskOnStart = true;
+        var data = Var.savedLevelData;
+        data.HasBeenLoadedFromDiskOnStart = true;
+        if (data.repairedOnLoad)
+        {
+            data.repairedOnLoad = false;
+            SaveRepairs.KeepOriginal(savePath);
+            data.Save();
+        }
     }
 
     /// <summary>Moves the newly recorded districts into the stored list, then writes the file.</summary>
@@ -76,8 +87,23 @@ public sealed class SavedLevelData : SaveData
         Var.savedLevelData.Save();
     }
 
-    public override void ApplyDataString(string dataString) =>
-        Var.savedLevelData = JsonRecord.FromJson<SavedLevelData>(dataString);
+    public override void ApplyDataString(string dataString)
+    {
+        var read = JsonRecord.FromJson<SavedLevelData>(dataString);
+        List<string> repairs;
+        try
+        {
+            repairs = SnapshotCheck.Repair(read, SaveRepairs.Catalogue());
+        }
+        catch (JsonRecordException e)
+        {
+            Log.Warning(Path.GetFileName(savePath) + ": " + e.Message + "; the snapshot cannot stand");
+            throw;
+        }
+
+        read.repairedOnLoad = SaveRepairs.Report(savePath, repairs);
+        Var.savedLevelData = read;
+    }
 
     /// <summary>Each recorded district joins the stored list once, behind those read from the file.</summary>
     public void SerializeDistricts()

@@ -32,7 +32,7 @@ public sealed class AnalyticsLog
     public bool recording { get; set; } = true;
 
     /// <summary>Records one event with optional fields (null values are left out).</summary>
-    public void Write(string eventName, string? place = null, int? level = null, int? score = null, string? item = null, string? result = null, bool? shown = null)
+    public void Write(string eventName, string? place = null, int? level = null, int? score = null, string? item = null, string? result = null, bool? shown = null, string? cause = null, float? sinceTarget = null)
     {
         if (!recording || path == null)
         {
@@ -73,6 +73,17 @@ public sealed class AnalyticsLog
             if (shown != null)
             {
                 writer.WriteBoolean("shown", shown.Value);
+            }
+
+            if (cause != null)
+            {
+                writer.WriteString("cause", cause);
+            }
+
+            if (sinceTarget != null)
+            {
+                // Hundredths of a second are plenty to tell a crash at a target from one after it.
+                writer.WriteNumber("since_target", Math.Round((double)sinceTarget.Value, 2));
             }
 
             writer.WriteEndObject();

@@ -147,6 +147,9 @@ public sealed class DesktopPublisherSdk : IPublisherSdk
 
     public void TrackLevelFailed(int level, int score) => analytics.Write("level_failed", level: level, score: score);
 
+    public void TrackLevelFailed(int level, int score, string? cause, float? sinceTarget) =>
+        analytics.Write("level_failed", level: level, score: score, cause: cause, sinceTarget: sinceTarget);
+
     public void TrackItem(string itemName) => analytics.Write("item", item: itemName);
 
     public void ShowRatePopUp()

@@ -9,5 +9,11 @@ public interface IAnalytics
 
     void TrackLevelFailed(int level, int score);
 
+    /// <summary>
+    /// A lost run with what ended it and the seconds since the last target was reached or the drive
+    /// started; null values are left out. SDKs without these fields record the plain event.
+    /// </summary>
+    void TrackLevelFailed(int level, int score, string? cause, float? sinceTarget) => TrackLevelFailed(level, score);
+
     void TrackItem(string itemName);
 }

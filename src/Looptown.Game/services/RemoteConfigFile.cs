@@ -49,12 +49,17 @@ public sealed class RemoteConfigFile
         }
     }
 
-    /// <summary>The defaults overlaid by JSON text; a problem goes to <paramref name="problems"/> and leaves every default.</summary>
+    /// <summary>
+    /// The defaults overlaid by JSON text. Text that does not read leaves every default; a value out
+    /// of its range leaves its own default. Each problem goes to <paramref name="problems"/>.
+    /// </summary>
     public static RemoteGameConfig Parse(string json, List<string> problems)
     {
         try
         {
-            return JsonRecord.FromJson<RemoteGameConfig>(json);
+            var config = JsonRecord.FromJson<RemoteGameConfig>(json);
+            RemoteGameConfigRanges.Apply(config, problems);
+            return config;
         }
         catch (JsonRecordException e)
         {

@@ -167,17 +167,30 @@ public sealed partial class DistrictGenerator
     /// Draws candidates at random until one lies strictly inside the band (and passes
     /// <paramref name="accept"/>); rejected ones are taken out of the list, the winner stays in it.
     /// </summary>
-    private static GeneratedNode? PickInBand(List<GeneratedNode> candidates, GeneratedNode centerNode, float min, float max, Func<GeneratedNode, bool>? accept = null)
+    /// <param name="maxAccepts">How many in-band candidates <paramref name="accept"/> may judge before the search gives up.</param>
+    private static GeneratedNode? PickInBand(List<GeneratedNode> candidates, GeneratedNode centerNode, float min, float max, Func<GeneratedNode, bool>? accept = null, int maxAccepts = int.MaxValue)
     {
         var centre = centerNode.GetPosition;
+        var judged = 0;
         while (candidates.Count > 0)
         {
             var index = GameRandom.Range(0, candidates.Count);
             var candidate = candidates[index];
             var d = Vec3.Distance(centre, candidate.GetPosition);
-            if (min < d && d < max && (accept == null || accept(candidate)))
+            if (min < d && d < max)
             {
-                return candidate;
+                if (accept == null || accept(candidate))
+                {
+                    return candidate;
+                }
+
+                if (++judged >= maxAccepts)
+                {
+                    return null;
+                }
+
+                candidates.RemoveAt(index);
+                continue;
             }
 
             candidates.RemoveAt(index);
@@ -207,7 +220,8 @@ public sealed partial class DistrictGenerator
 
     /// <summary>
     /// The first district of the island: a start building on a random node and its first target in
-    /// band. A start with no drivable way out is passed over for another random node.
+    /// band. A start with no drivable way out, or with no room to drive the whole district from it,
+    /// is passed over for another random node.
     /// </summary>
     private void PlaceFirstDistrict()
     {
@@ -221,10 +235,11 @@ public sealed partial class DistrictGenerator
         {
             var index = GameRandom.Range(0, starts.Count);
             var startNode = starts[index];
+            var size = GetRandomDistrictSize();
             var secondNode = GetStartTargetInBuildingRange(startNode);
-            if (secondNode != null)
+            if (secondNode != null && HasRoomToDrive(startNode, secondNode, size))
             {
-                var district = CreateDistrict(GetRandomDistrictSize());
+                var district = CreateDistrict(size);
                 PlaceFirstTwoBuildings(district, startNode, secondNode);
                 level.Init();
                 return;
@@ -240,7 +255,8 @@ public sealed partial class DistrictGenerator
     /// <summary>
     /// The district after the won one, a district band away from its centre. Both of its first
     /// nodes are found before anything is created: a district without a target could not be driven.
-    /// A start whose way out is blocked is passed over for another node in the band.
+    /// A start whose way out is blocked, or that leaves no room to drive the whole district, is
+    /// passed over for another node in the band; with none left the island is full.
     /// </summary>
     private void PlaceDistrictAfterWon()
     {
@@ -270,7 +286,7 @@ public sealed partial class DistrictGenerator
             var size = GetRandomDistrictSize();
             var locked = LockAndRemember(startNode);
             var secondNode = GetStartTargetInBuildingRange(startNode);
-            if (secondNode != null)
+            if (secondNode != null && HasRoomToDrive(startNode, secondNode, size))
             {
                 var district = CreateDistrict(size);
                 PlaceFirstTwoBuildings(district, startNode, secondNode);
@@ -313,7 +329,10 @@ public sealed partial class DistrictGenerator
             return;
         }
 
-        var node = previousNode != null ? GetNodeInBuildingRange(previousNode) : null;
+        var home = lastGeneratedBuildingIndex == district.NumberOfBuildings - 1
+            ? new GeneratedNode(district.StartBuilding.transform.position, NodeType.AVAILABLE)
+            : null;
+        var node = previousNode != null ? GetDrivableNodeInBuildingRange(previousNode, home) : null;
         if (node == null)
         {
             IslandIsFull();

@@ -7,7 +7,9 @@ namespace Looptown.WorldGen;
 /// Keeps every start drivable. The car appears one unit behind the start building, facing the first
 /// target, and its first unit is driven straight whatever the player does; it needs a little more to
 /// turn away. Ground that ends the run in that stretch (a park, a district, the sea, a solid thing,
-/// the island's edge) would end every try the same way, so such a start is never chosen.
+/// the island's edge) would end every try the same way, so such a start is never chosen. Beyond it,
+/// the way the arrow points stays off parks, districts and traffic routes up to the first target:
+/// a player who follows the arrow is not led into a crash in the first seconds.
 /// </summary>
 public sealed partial class DistrictGenerator
 {
@@ -63,7 +65,11 @@ public sealed partial class DistrictGenerator
             Array.Clear(exitHits, 0, count);
         }
 
-        return true;
+        // Driving on the way the arrow points must not lead onto finished ground or a traffic
+        // route either, all the way to the first target.
+        var target = targetNode.GetPosition;
+        target.Y = 0f;
+        return WayIsClear(spawn, target, 0f, 0f, APPROACH_RUN_OUT) && !CrossesRoute(target, target, SITE_TRAFFIC_CLEARANCE);
     }
 
     /// <summary>Whether touching this collider would end the run once the two buildings stand.</summary>

@@ -1,4 +1,5 @@
 using Looptown.Driving;
+using Looptown.Engine;
 using Looptown.Save;
 
 namespace Looptown.WorldGen;
@@ -18,6 +19,14 @@ public sealed partial class DistrictGenerator
 
         available = saved.AvailableNodePositions.ConvertAll(p => p.Value);
         unavailable = saved.UnavailableNodePositions.ConvertAll(p => p.Value);
+        if (debugMesh != null)
+        {
+            var dropped = SavedGridCheck.DropStrangers(available, debugMesh.bounds, nodeSize) + SavedGridCheck.DropStrangers(unavailable, debugMesh.bounds, nodeSize);
+            if (dropped > 0)
+            {
+                Log.Warning($"SavedLevelData.json: savedNodes: dropped {dropped} nodes that are not on this island's grid");
+            }
+        }
     }
 
     // Driving into the sea ends the run: the island's water volumes carry the water obstacle.

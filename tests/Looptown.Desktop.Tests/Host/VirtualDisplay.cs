@@ -22,49 +22,41 @@ public class VirtualDisplay : IDisposable
             return;
         }
 
-        for (var n = 91; n < 200 && xvfb == null; n++)
+        // Xvfb picks a free number itself and writes it to the descriptor named by -displayfd (here its
+        // standard output): choosing one by looking for lock files races with other fixtures and test runs
+        // starting at the same moment, and two fixtures that think they own one display kill each other's
+        // windows when the first is disposed.
+        Process started;
+        try
         {
-            if (File.Exists("/tmp/.X" + n + "-lock") || File.Exists("/tmp/.X11-unix/X" + n))
+            started = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", screen ?? "1280x1024x24", "-nolisten", "tcp"])
             {
-                continue;
-            }
-
-            Process started;
-            try
-            {
-                started = Process.Start(new ProcessStartInfo("Xvfb", [":" + n, "-screen", "0", screen ?? "1280x1024x24", "-nolisten", "tcp"])
-                {
-                    RedirectStandardError = true,
-                    RedirectStandardOutput = true,
-                    UseShellExecute = false,
-                })!;
-            }
-            catch (System.ComponentModel.Win32Exception)
-            {
-                throw new InvalidOperationException("The window tests need Xvfb (apt-get install xvfb) or a DISPLAY");
-            }
-
-            var clock = Stopwatch.StartNew();
-            while (!File.Exists("/tmp/.X11-unix/X" + n) && !started.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))
-            {
-                Thread.Sleep(50);
-            }
-
-            if (started.HasExited || !File.Exists("/tmp/.X11-unix/X" + n))
-            {
-                // Another server took the number first: try the next one.
-                if (!started.HasExited)
-                {
-                    started.Kill();
-                }
-
-                started.Dispose();
-                continue;
-            }
-
-            xvfb = started;
-            name = ":" + n;
+                RedirectStandardError = true,
+                RedirectStandardOutput = true,
+                UseShellExecute = false,
+            })!;
         }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            throw new InvalidOperationException("The window tests need Xvfb (apt-get install xvfb) or a DISPLAY");
+        }
+
+        started.ErrorDataReceived += (_, _) => { };
+        started.BeginErrorReadLine();
+        var line = started.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(20)) || !int.TryParse(line.Result?.Trim(), out var number))
+        {
+            if (!started.HasExited)
+            {
+                started.Kill();
+            }
+
+            started.Dispose();
+            throw new InvalidOperationException("Xvfb did not report a display number");
+        }
+
+        xvfb = started;
+        name = ":" + number.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
         if (name == null)
         {

@@ -2,6 +2,7 @@ using Looptown.Content.Driving;
 using Looptown.Core;
 using Looptown.Driving;
 using Looptown.Engine;
+using Looptown.Services;
 
 namespace Looptown.Game.Tests.Driving;
 
@@ -113,5 +114,83 @@ public sealed class CollisionTests
         Assert.False(car.IsAlive);
         rig.host.RunSeconds(0.5f);
         Assert.Equal(GameState.GameOver, rig.logic.CurrentGameState);
+    }
+
+    [Fact]
+    public void A_fall_is_recorded_with_the_seconds_since_the_target_though_the_car_is_gone()
+    {
+        using var rig = new DriveRig(Ring);
+        GameServices.sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = rig.fixture.folder, clock = static () => 0 });
+        rig.Press();
+        rig.Drive(30);
+        SceneObject.Find("Ground")!.transform.position = new Vec3(0f, 0f, -500f);
+        Assert.True(rig.DriveUntil(() => rig.player.falling, maxFrames: 120));
+        var sinceAtFall = rig.player.SecondsSinceTarget;
+        rig.host.RunSeconds(2.2f);
+
+        var failed = File.ReadAllLines(Path.Combine(rig.fixture.folder, AnalyticsLog.FILE_NAME))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Single(e => e.GetProperty("event").GetString() == "level_failed");
+        Assert.Equal("fall", failed.GetProperty("cause").GetString());
+        Assert.Equal(sinceAtFall + 2f, failed.GetProperty("since_target").GetDouble(), 1);
+    }
+
+    public enum Crash
+    {
+        Traffic,
+        Obstacle,
+        Water,
+    }
+
+    [Theory]
+    [InlineData(Crash.Traffic, "traffic")]
+    [InlineData(Crash.Obstacle, "obstacle")]
+    [InlineData(Crash.Water, "water")]
+    public void A_lost_run_is_recorded_with_its_cause_and_the_seconds_since_the_last_target(Crash crash, string cause)
+    {
+        using var rig = new DriveRig(Ring);
+        GameServices.sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = rig.fixture.folder, clock = static () => 0 });
+        rig.Press();
+        rig.Drive(150);
+        rig.player.timeFromLastTriggerExit = Time.time - 1.5f;
+        var ahead = rig.player.transform.position + (rig.player.transform.forward * 0.9f);
+        switch (crash)
+        {
+            case Crash.Traffic:
+                var right = rig.player.transform.right;
+                ahead.Y = 0.1f;
+                PlayerDummy.Spawn([ahead - (right * 2f), ahead, ahead + (right * 2f)], 0);
+                break;
+            case Crash.Obstacle:
+                SceneObject.Instantiate(DrivingTemplates.ObstacleOf("Rock", Looptown.Content.Models.PropModels.Crate, ObstacleType.Indestructible, new Vec3(0.5f)),
+                    null, ahead, Quaternion.Identity);
+                break;
+            case Crash.Water:
+                var water = new SceneObject("Water Volume") { layer = LayerMask.NameToLayer("Water") };
+                var box = water.AddComponent<BoxCollider>();
+                box.isTrigger = true;
+                box.size = new Vec3(10f, 4f, 0.2f);
+                water.transform.position = ahead;
+                water.AddComponent<WaterObstacle>();
+                break;
+        }
+
+        Assert.True(rig.DriveUntil(() => rig.logic.CurrentGameState == GameState.GameOver, maxFrames: 30));
+
+        var failed = File.ReadAllLines(Path.Combine(rig.fixture.folder, AnalyticsLog.FILE_NAME))
+            .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
+            .Single(e => e.GetProperty("event").GetString() == "level_failed");
+        Assert.Equal(cause, failed.GetProperty("cause").GetString());
+        Assert.InRange(failed.GetProperty("since_target").GetDouble(), 1.5, 2.0);
+    }
+
+    [Fact]
+    public void The_seconds_since_the_target_count_from_the_start_of_the_drive_before_any_target()
+    {
+        using var rig = new DriveRig(Ring);
+        rig.host.RunSeconds(3f);
+        rig.Press();
+        rig.Drive(30);
+        Assert.InRange(rig.player.SecondsSinceTarget, 0.4f, 0.6f);
     }
 }

@@ -165,6 +165,57 @@ public sealed class TrafficCarTests
     }
 
     [Fact]
+    public void A_car_born_at_the_target_spares_the_player_while_it_stands_and_until_the_two_are_apart()
+    {
+        using var rig = new DriveRig(Ring);
+        rig.Press();
+        rig.Drive(20);
+        rig.player.timeFromLastTriggerExit = Time.time - 5f;
+
+        // Born on the player's way, as at a target the car turns back from.
+        var ahead = rig.player.transform.position + (rig.player.transform.forward * 0.9f);
+        ahead.Y = 0.1f;
+        var right = rig.player.transform.right;
+        var route = Enumerable.Range(0, 8).Select(i => ahead - (right * (6 - i))).ToList();
+        var newborn = PlayerDummy.Spawn(route, 0, newborn: true)!;
+        rig.Drive(12);
+        Assert.Equal(GameState.Gameplay, rig.logic.CurrentGameState);
+        Assert.True(newborn.harmless);
+
+        // Standing still it stays harmless, whatever the player does; once it drives and the player
+        // is clear of it, it is traffic like any other.
+        for (var frame = 0; frame < 400 && newborn.needToWait; frame++)
+        {
+            rig.player.transform.position = newborn.transform.position;
+            rig.host.Step();
+        }
+
+        rig.player.transform.position = newborn.transform.position;
+        rig.host.Step(3);
+        Assert.False(newborn.needToWait);
+        Assert.True(newborn.harmless);
+        rig.player.transform.position = newborn.transform.position + new Vec3(0f, 0f, 8f);
+        rig.host.Step(2);
+        Assert.False(newborn.harmless);
+
+        rig.player.transform.position = newborn.transform.position + (rig.player.transform.forward * -1.2f);
+        rig.Drive(12);
+        Assert.Equal(GameState.GameOver, rig.logic.CurrentGameState);
+        Assert.True(newborn.crashed);
+    }
+
+    [Fact]
+    public void Reaching_a_target_bears_a_harmless_traffic_car()
+    {
+        using var rig = new DriveRig(Ring);
+        var firstTarget = rig.district.CurrentTargetBuilding;
+        rig.Press();
+        Assert.True(rig.DriveUntil(() => rig.district.CurrentTargetBuilding != firstTarget, rig.TowardsTarget, 2400));
+        var car = Assert.Single(SceneObject.FindObjectsOfType<PlayerDummy>());
+        Assert.True(car.harmless);
+    }
+
+    [Fact]
     public void A_driving_traffic_car_allocates_nothing_per_frame()
     {
         using var rig = new DriveRig(Ring);

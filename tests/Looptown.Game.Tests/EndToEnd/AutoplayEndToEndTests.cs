@@ -74,6 +74,26 @@ public sealed class AutoplayEndToEndTests
         }
     }
 
+    [Theory]
+    [InlineData(3)]
+    [InlineData(11)]
+    public void With_districts_of_five_buildings_the_bot_finishes_districts_and_no_traffic_or_ground_ends_a_run_right_after_a_target_or_the_start(int seed)
+    {
+        using var session = new EndToEndSession();
+        File.WriteAllText(Path.Combine(session.folder, Looptown.Services.RemoteConfigFile.FILE_NAME), """{"min_district_size": 5, "max_district_size": 6}""");
+        var driver = session.Run(new HeadlessRunOptions { frames = 12000, seed = seed, autoplay = true });
+
+        Assert.True(driver.districtsFinished >= 3, "districts finished: " + driver.districtsFinished);
+        var failed = File.ReadAllLines(Path.Combine(session.folder, Looptown.Services.AnalyticsLog.FILE_NAME))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("event").GetString() == "level_failed")
+            .Select(e => (cause: e.GetProperty("cause").GetString(), since: e.GetProperty("since_target").GetDouble()))
+            .ToList();
+        // Traffic and finished ground are what the placement and the newborn rule keep out of the
+        // first moments; the bot may still misjudge a turn into a building it can see.
+        Assert.DoesNotContain(failed, f => f.since < 1.5 && f.cause is "traffic" or "park" or "district" or "water");
+    }
+
     [Fact]
     public void A_restart_after_a_finished_stage_rebuilds_the_same_meshes_roads_buildings_and_traffic_cars()
     {

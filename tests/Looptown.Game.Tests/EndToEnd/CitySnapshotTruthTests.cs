@@ -11,9 +11,9 @@ public sealed class CitySnapshotTruthTests
 
     // Seeds at which the bot both wins stages and loses runs in its first 6,000 frames.
     [Theory]
-    [InlineData(8)]
-    [InlineData(17)]
-    [InlineData(37)]
+    [InlineData(7)]
+    [InlineData(22)]
+    [InlineData(45)]
     public void After_any_play_the_snapshot_holds_exactly_the_districts_won_on_the_island(int seed)
     {
         using var session = new EndToEndSession();

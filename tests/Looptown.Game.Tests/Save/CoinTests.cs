@@ -26,6 +26,7 @@ public sealed class CoinTests : IDisposable
         Assert.Equal(after, Var.gameSaveData.currency.coins);
         Var.gameSaveData = new GameSaveData();
         Var.gameSaveData.Load();
-        Assert.Equal(double.IsFinite(amount) ? after : 0, Var.gameSaveData.currency.coins);
+        // A balance below zero is no balance the game makes: reading it back gives 0.
+        Assert.Equal(double.IsFinite(amount) ? Math.Max(after, 0) : 0, Var.gameSaveData.currency.coins);
     }
 }

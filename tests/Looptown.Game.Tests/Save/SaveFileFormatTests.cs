@@ -66,7 +66,7 @@ public sealed class SaveFileFormatTests : IDisposable
     public void A_snapshot_keeps_mesh_vertices_as_x_y_z_and_every_other_point_as_position_keys()
     {
         var district = new SavedDistrict(1, 2, [new Vec3(1, 0.1f, 2), new Vec3(3, 0.1f, 4)]);
-        district.SavedMeshes.Add(new SavedMesh(0, [new Vec3(0.5f, 0.002f, 0.25f)], [0, 1, 2], 0.054f));
+        district.SavedMeshes.Add(new SavedMesh(0, [new Vec3(0.5f, 0.002f, 0.25f)], [0, 0, 0], 0.054f));
         district.SavedBuildings.Add(new SavedBuilding(1, 0, 2, 45, 3));
         var snapshot = Var.savedLevelData;
         snapshot.SavedDistrictDictionary.Add(new object(), district);
@@ -75,7 +75,7 @@ public sealed class SaveFileFormatTests : IDisposable
         string written = File.ReadAllText(fixture.snapshotPath);
 
         Assert.Equal(
-            """{"savedNodes":{"availableNodePositions":[{"positionX":1,"positionY":0,"positionZ":1}],"unavailableNodePositions":[]},"savedDistricts":[{"districtType":1,"skinIndex":2,"savedMeshes":[{"vertices":[{"x":0.5,"y":0.002,"z":0.25}],"triangles":[0,1,2],"districtType":0,"yCoordinate":0.054}],"savedBuildings":[{"positionX":1,"positionY":0,"positionZ":2,"rotation":45,"buildingModelIndex":3}],"districtRoad":[{"positionX":1,"positionY":0.1,"positionZ":2},{"positionX":3,"positionY":0.1,"positionZ":4}],"savedDummies":[]}]}""",
+            """{"savedNodes":{"availableNodePositions":[{"positionX":1,"positionY":0,"positionZ":1}],"unavailableNodePositions":[]},"savedDistricts":[{"districtType":1,"skinIndex":2,"savedMeshes":[{"vertices":[{"x":0.5,"y":0.002,"z":0.25}],"triangles":[0,0,0],"districtType":0,"yCoordinate":0.054}],"savedBuildings":[{"positionX":1,"positionY":0,"positionZ":2,"rotation":45,"buildingModelIndex":3}],"districtRoad":[{"positionX":1,"positionY":0.1,"positionZ":2},{"positionX":3,"positionY":0.1,"positionZ":4}],"savedDummies":[]}]}""",
             written);
 
         Var.savedLevelData = new SavedLevelData();

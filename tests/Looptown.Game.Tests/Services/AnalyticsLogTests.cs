@@ -18,6 +18,7 @@ public sealed class AnalyticsLogTests
 
         sdk.TrackLevelStarted(3);
         sdk.TrackLevelFailed(3, 0);
+        sdk.TrackLevelFailed(3, 0, "traffic", 1.1449f);
         sdk.TrackLevelCompleted(4, 0);
         sdk.TrackItem("Taxi \"Yellow\"");
         sdk.ShowInterstitial(SdkBootstrap.AD_INTERSTITIAL_LEVEL_FAILED);
@@ -27,6 +28,7 @@ public sealed class AnalyticsLogTests
             [
                 """{"time":"2026-05-01T12:00:00.000Z","event":"level_started","level":3}""",
                 """{"time":"2026-05-01T12:00:00.000Z","event":"level_failed","level":3,"score":0}""",
+                """{"time":"2026-05-01T12:00:00.000Z","event":"level_failed","level":3,"score":0,"cause":"traffic","since_target":1.14}""",
                 """{"time":"2026-05-01T12:00:00.000Z","event":"level_completed","level":4,"score":0}""",
                 """{"time":"2026-05-01T12:00:00.000Z","event":"item","item":"Taxi \u0022Yellow\u0022"}""",
                 """{"time":"2026-05-01T12:00:00.000Z","event":"interstitial","place":"ad_interstitial_level_failed","shown":false}""",

@@ -27,7 +27,7 @@ public sealed class RemoteConfigOverlayTests
         using var host = new HeadlessHost();
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("remote_config.json"),
-            """{"use_hold_to_drive_controls":0,"tries_before_sell_button":0,"district_size_increase":0.5,"jsonLevelList":"{}","minCoinsInLuckyBox":30,"no_such_key":[1,2]}""");
+            """{"use_hold_to_drive_controls":0,"tries_before_sell_button":0,"district_size_increase":0.5,"jsonLevelList":"{}","minCoinsInLuckyBox":15,"no_such_key":[1,2]}""");
         var sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = folder.path, clock = new ManualClock().Read });
 
         var config = sdk.gameConfig;
@@ -36,7 +36,7 @@ public sealed class RemoteConfigOverlayTests
         Assert.Equal(0, config.tries_before_sell_button);
         Assert.Equal(0.5f, config.district_size_increase);
         Assert.Equal("{}", config.jsonLevelList);
-        Assert.Equal(30, config.minCoinsInLuckyBox);
+        Assert.Equal(15, config.minCoinsInLuckyBox);
         Assert.Equal(20, config.maxCoinsInLuckyBox);
         Assert.DoesNotContain(host.runtime.RecentLog(), l => l.level >= LogLevel.Warning);
     }

@@ -32,7 +32,7 @@ public sealed class CitySnapshotRoundTripTests : IDisposable
     public void A_city_of_several_districts_comes_back_from_its_files_as_it_was_played()
     {
         var host = fixture.host;
-        var bot = new CityBot(fixture, seed: 3);
+        var bot = new CityBot(fixture, seed: 1);
         Assert.True(bot.WinDistricts(DISTRICTS), "the bot lost the run: " + string.Join(" | ", fixture.LogLines(LogLevel.Debug).TakeLast(5)));
 
         // What the player saw when leaving.

@@ -129,7 +129,8 @@ public sealed class PlacementFlowTests : IDisposable
         { "no free node at all", [], false },
         { "free nodes beyond the district band", [new(60f, 0f, 0f), new(60f, 0f, 20f)], false },
         { "a start but no target in band", [new(20f, 0f, 0f)], false },
-        { "a start and a target in band", [new(20f, 0f, 0f), new(20f, 0f, 20f)], true },
+        { "a start and a target in band but no room for the third building", [new(20f, 0f, 0f), new(20f, 0f, 20f)], false },
+        { "room for all three buildings", [new(20f, 0f, 0f), new(20f, 0f, 20f), new(0f, 0f, 20f)], true },
     };
 
     [Theory]
@@ -152,7 +153,8 @@ public sealed class PlacementFlowTests : IDisposable
             var next = rig.District(1);
             Assert.Equal("District 1", next.sceneObject.name);
             var placed = new[] { PlacementRig.At(next.StartBuilding), PlacementRig.At(next.GetBuildingAtIndex(1)) };
-            Assert.Equal(freeAroundCentre.Select(v => centre + v).Order(ByXz), placed.Order(ByXz));
+            Assert.Subset(freeAroundCentre.Select(v => centre + v).ToHashSet(), placed.ToHashSet());
+            Assert.NotEqual(placed[0], placed[1]);
             Assert.Equal(0, rig.IslandFullLogs());
         }
         else
@@ -178,6 +180,4 @@ public sealed class PlacementFlowTests : IDisposable
         var t = Math.Clamp(Vec3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
         return Vec3.Distance(p, a + (ab * t));
     }
-
-    private static readonly Comparer<Vec3> ByXz = Comparer<Vec3>.Create((a, b) => a.X != b.X ? a.X.CompareTo(b.X) : a.Z.CompareTo(b.Z));
 }

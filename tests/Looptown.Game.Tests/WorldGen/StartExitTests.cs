@@ -26,6 +26,15 @@ public sealed class StartExitTests : IDisposable
         return obj;
     }
 
+    private static void Route(Vec3 from, Vec3 to)
+    {
+        var car = new SceneObject("Traffic Car").AddComponent<PlayerDummy>();
+        for (var i = 0; i <= 16; i++)
+        {
+            car.Path.Add(Vec3.Lerp(from, to, i / 16f));
+        }
+    }
+
     private static void Thing(Template<Obstacle> template, Vec3 at) => SceneObject.Instantiate(template, null, at, Quaternion.Identity);
 
     public static TheoryData<string, bool> Ways => new()
@@ -40,6 +49,9 @@ public sealed class StartExitTests : IDisposable
         { "rock in the start node", true },
         { "crate ahead", true },
         { "park well to the side", true },
+        { "park on the way to the target", false },
+        { "traffic route across the way", false },
+        { "traffic route well to the side", true },
     };
 
     [Theory]
@@ -79,6 +91,15 @@ public sealed class StartExitTests : IDisposable
                 break;
             case "park well to the side":
                 Ground("Park", "Park", 0f, 1.5f, 4f, 4f);
+                break;
+            case "park on the way to the target":
+                Ground("Park", "Park", 3.2f, -0.5f, 3.8f, 0.5f);
+                break;
+            case "traffic route across the way":
+                Route(new Vec3(3f, 0.1f, -4f), new Vec3(3f, 0.1f, 4f));
+                break;
+            case "traffic route well to the side":
+                Route(new Vec3(-2f, 0.1f, 3.5f), new Vec3(6f, 0.1f, 3.5f));
                 break;
         }
 

@@ -16,7 +16,8 @@ public sealed class DriveTestDirector : Component
     /// <summary>
     /// "" for hand driving, "ring" to drive the targets in turn, "passengers" to drive them by way of the
     /// waiting passengers, "loop" to circle into a park first, "crash" to hit a tree, "traffic" to drive
-    /// the ring until a traffic car has started and then ram it.
+    /// the ring until a traffic car has started and then ram it, "water" to drive south into the sea,
+    /// "park" to circle into a park and then drive onto it.
     /// </summary>
     public string script = string.Empty;
 
@@ -29,6 +30,7 @@ public sealed class DriveTestDirector : Component
     private float scriptStart;
     private Vector2 touchDown;
     private PlayerDummy? prey;
+    private float parkMadeAt = -1f;
 
     public District? district { get; private set; }
 
@@ -77,10 +79,20 @@ public sealed class DriveTestDirector : Component
 
         var yaw = player.transform.eulerAngles.Y;
         float heading;
-        var circling = script == "loop" && (The.level?.SavedMeshes.Count ?? 0) == 0 && Time.time - scriptStart < 6f;
+        var parks = The.level?.SavedMeshes.Count ?? 0;
+        var circling = (script == "loop" || script == "park") && parks == 0 && Time.time - scriptStart < 6f;
         if (circling)
         {
             heading = yaw + 28f;
+        }
+        else if (script == "park" && parks > 0 && ParkSeen() && ParkCentre() is { } centre)
+        {
+            var to = centre - player.transform.position;
+            heading = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;
+        }
+        else if (script == "water")
+        {
+            heading = 180f;
         }
         else if (script == "traffic" && Prey(player) is { } car)
         {
@@ -112,6 +124,32 @@ public sealed class DriveTestDirector : Component
 
         var radians = heading * Mathf.Deg2Rad;
         input.PointerMove(touchDown + new Vector2(MathF.Sin(radians) * dragLength, -MathF.Cos(radians) * dragLength));
+    }
+
+    /// <summary>The park has had time to fade in, so the drive onto it reads as one.</summary>
+    private bool ParkSeen()
+    {
+        if (parkMadeAt < 0f)
+        {
+            parkMadeAt = Time.time;
+        }
+
+        return Time.time - parkMadeAt > 1.5f;
+    }
+
+    /// <summary>The middle of the first park, once there is one.</summary>
+    private static Vec3? ParkCentre()
+    {
+        var layer = LayerMask.NameToLayer("Park");
+        foreach (var collider in SceneObject.FindObjectsOfType<MeshCollider>())
+        {
+            if (collider.sceneObject.layer == layer)
+            {
+                return collider.bounds.center;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The first traffic car, once the car's safe time after the target it came from is over.</summary>

@@ -1,3 +1,4 @@
+using Looptown.Content.Models;
 using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Toolkit.Effects;
@@ -16,6 +17,7 @@ public static class EffectTemplates
 
     private static readonly Material Glow = new(ShaderKind.Additive, "Effect Glow");
     private static readonly Material Soft = new(ShaderKind.Unlit, "Effect Soft");
+    private static readonly Material MarkMaterial = new(ShaderKind.Unlit, "Crash Mark");
 
     /// <summary>Fills the catalogue's effects.</summary>
     public static void Install(ResourceManager resources) => resources.effects = new ResourceManager.Effects
@@ -25,6 +27,7 @@ public static class EffectTemplates
         splashEffect = Splash(),
         luckyBoxExplosion = LuckyBoxExplosion(),
         luckyBoxLand = LuckyBoxLand(),
+        crashMark = CrashMark(),
     };
 
     /// <summary>Makes the persistent particle pool once per run; a reload keeps the first one.</summary>
@@ -130,6 +133,20 @@ public static class EffectTemplates
         mist.startColor = new Color(0.85f, 0.95f, 1f, 0.4f);
         mist.colorOverLifetime = Fade(Color.white);
         mist.sizeAtEndOfLife = 1.8f;
+        return root;
+    });
+
+    /// <summary>A red ring with a white lining, lying flat: it rings what the car crashed into.</summary>
+    public static Template<SceneObject> CrashMark() => new("CrashMark", root =>
+    {
+        var ring = new SceneObject("Ring", root.transform);
+        ring.AddComponent<MeshFilter>().sharedMesh = MeshCache.Get("CrashMark", b => b
+            .Ring(Vec3.Zero, 1.05f, 1.35f, 32, new Color(0.93f, 0.16f, 0.14f))
+            .Ring(new Vec3(0f, 0.005f, 0f), 0.9f, 1.05f, 32, Color.white));
+        var renderer = ring.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = MarkMaterial;
+        renderer.castShadows = false;
+        root.AddComponent<Looptown.Driving.CrashMark>();
         return root;
     });
 

@@ -55,7 +55,89 @@ public static class GameAudio
         crashSound = Effect("crashSound", group, [clips.crashSound], 1f),
         decorationPopup = Effect("decorationPopup", group, clips.decorationPopup, 0.8f, minDelay: 0.04f, max: 4, mode: SoundEffect.Mode.RandomNonLast),
         districtComplete = Effect("districtComplete", group, [clips.districtComplete], 0.8f),
+
+        // These came after the seeded play was settled: their clip choice keeps off the game's generator.
+        driveStart = Late(Effect("driveStart", group, [clips.driveStart], 1f, minDelay: 0.3f)),
+        skidSound = Late(Effect("skidSound", group, [clips.skidSound], 1f, minDelay: 0.5f)),
+        parkClosed = Late(Effect("parkClosed", group, [clips.parkClosed], 1f)),
+        coinCollect = Late(Effect("coinCollect", group, clips.coinCollect, 0.9f, minDelay: 0.05f, limit: SoundEffect.ConcurrentLimit.RestartOldest, max: 3, mode: SoundEffect.Mode.RandomNonLast)),
+        rewardSound = Late(Effect("rewardSound", group, [clips.rewardSound], 1f, minDelay: 0.2f)),
+        trafficCrash = Late(Effect("trafficCrash", group, [clips.trafficCrash], 1f)),
+        splashSound = Late(Effect("splashSound", group, [clips.splashSound], 1f)),
+        fallSound = Late(Effect("fallSound", group, [clips.fallSound], 1f)),
+        blockedSound = Late(Effect("blockedSound", group, [clips.blockedSound], 1f)),
+        smashSound = Late(Effect("smashSound", group, clips.smashSound, 1f, minDelay: 0.05f, limit: SoundEffect.ConcurrentLimit.RestartOldest, max: 2, mode: SoundEffect.Mode.RandomNonLast)),
     };
+
+    /// <summary>
+    /// Which family each sound belongs to. Sounds of a family answer the same kind of moment and
+    /// sit within a few decibels of each other; families are set apart by level and register.
+    /// </summary>
+    public static SoundFamily FamilyOf(string effect) => effect switch
+    {
+        "click" or "countPop" or "popupOpen" => SoundFamily.Interface,
+        "driveStart" or "skidSound" or "collectWorker" or "decorationPopup" or "smashSound" => SoundFamily.Driving,
+        "coinCollect" or "coinExplosion" or "rewardSound" or "buildSound" or "parkClosed" or "districtComplete" or "luckyBoxOpen" or "luckyBoxLand" => SoundFamily.Rewards,
+        "crashSound" or "trafficCrash" or "splashSound" or "fallSound" or "blockedSound" => SoundFamily.Crashes,
+        "music" => SoundFamily.Music,
+        _ => throw new ArgumentOutOfRangeException(nameof(effect), effect, "No family for this sound"),
+    };
+
+    /// <summary>
+    /// Every clip as the game plays it at full volume: each effect's clips at the effect's volume,
+    /// the pop-up clip at the screens' volume 1, and the music loop at <see cref="MusicVolume"/>.
+    /// </summary>
+    public static List<MixedClip> Mix(SoundClips clips)
+    {
+        var sounds = CreateSounds(clips, null);
+        var mix = new List<MixedClip>();
+        foreach (var effect in Effects(sounds))
+        {
+            foreach (var clip in effect.clips)
+            {
+                mix.Add(new MixedClip(effect.name, FamilyOf(effect.name), clip, effect.volume));
+            }
+        }
+
+        mix.Add(new MixedClip("popupOpen", SoundFamily.Interface, clips.popupOpen, 1f));
+        mix.Add(new MixedClip("music", SoundFamily.Music, clips.music, MusicVolume));
+        return mix;
+    }
+
+    /// <summary>Every sound effect of the catalogue's record that is set.</summary>
+    public static IEnumerable<SoundEffect> Effects(ResourceManager.Sounds s)
+    {
+        SoundEffect?[] all =
+        [
+            s.click, s.countPop, s.coinExplosion, s.luckyBoxOpen, s.luckyBoxLand, s.collectWorker, s.buildSound, s.crashSound,
+            s.decorationPopup, s.districtComplete, s.driveStart, s.skidSound, s.parkClosed, s.coinCollect, s.rewardSound,
+            s.trafficCrash, s.splashSound, s.fallSound, s.blockedSound, s.smashSound,
+        ];
+        return all.Where(e => e != null)!;
+    }
+
+    /// <summary>The pop-up panels open with a soft bloop; full screens have their own moment's sound or none.</summary>
+    public static void GiveScreensTheirSounds(Component canvas)
+    {
+        var clip = SoundClips.Shared.popupOpen;
+        foreach (var screen in canvas.sceneObject.GetComponentsInChildren<Looptown.UI.MenuScreen>(true))
+        {
+            if (IsPopUp(screen))
+            {
+                screen.openSound = clip;
+            }
+        }
+    }
+
+    /// <summary>Panels that open over the game or the menu.</summary>
+    public static bool IsPopUp(Looptown.UI.MenuScreen screen) => screen is Looptown.UI.ExitGameScreen or Looptown.UI.OptionsScreen or Looptown.UI.IslandPopUp
+        or Looptown.Meta.CityPopUp or Looptown.Meta.DailyRewardScreen or Looptown.Meta.OfflineCurrencyScreen or Looptown.Meta.RateUsScreen or Looptown.Meta.MissionsScreen;
+
+    private static SoundEffect Late(SoundEffect effect)
+    {
+        effect.useGameRandom = false;
+        return effect;
+    }
 
     private static SoundEffect Effect(
         string name,

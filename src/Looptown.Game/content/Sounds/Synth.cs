@@ -224,6 +224,19 @@ public static class Synth
         }
     }
 
+    /// <summary>
+    /// Soft saturation of the buffer scaled to a peak of 1: tanh(drive·x). Rounds the spikes off
+    /// and thickens what lies under them; the finishing pass sets the level again.
+    /// </summary>
+    public static void Saturate(float[] buffer, float drive)
+    {
+        Normalize(buffer, 1f);
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] = MathF.Tanh(buffer[i] * drive);
+        }
+    }
+
     /// <summary>The next value in [0, 1) of a caller's xorshift state.</summary>
     public static float Next(ref uint state)
     {

@@ -55,6 +55,7 @@ public sealed class ChestButton : Component
         yield return new WaitSeconds(0.4f);
         prizeObject?.SetActive(true);
         prizeAnimator?.SetTrigger("Open");
+        Looptown.Core.The.resources?.sounds.rewardSound?.Play();
     }
 
     /// <summary>What a chest can reveal.</summary>

@@ -57,6 +57,7 @@ public sealed class OfflineCurrencyScreen : MenuScreen
         }
 
         paid = true;
+        The.resources?.sounds.rewardSound?.Play();
         var amount = currency;
         currency = 0;
         if (The.gameLogic != null)

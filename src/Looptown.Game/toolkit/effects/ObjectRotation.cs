@@ -2,7 +2,10 @@ using Looptown.Engine;
 
 namespace Looptown.Toolkit.Effects;
 
-/// <summary>Spins an object: a fixed pose, a frame-rate-independent spin, or a fixed step per frame in local space.</summary>
+/// <summary>
+/// Spins an object: a fixed pose, a spin of degrees per second, or a spin in local space whose
+/// angles are the step of each 120th of a second (held in time, so it spins alike at any frame rate).
+/// </summary>
 public sealed class ObjectRotation : Component
 {
     public float xAngle;
@@ -28,7 +31,8 @@ public sealed class ObjectRotation : Component
         }
         else
         {
-            transform.Rotate(new Vec3(xAngle, yAngle, zAngle));
+            var dt = Time.deltaTime;
+            transform.Rotate(new Vec3(FrameBlend.Step(xAngle, dt), FrameBlend.Step(yAngle, dt), FrameBlend.Step(zAngle, dt)));
         }
     }
 }

@@ -30,7 +30,16 @@ public sealed class SoundEffect
     public float minPitch = 0.1f;
     public float maxPitch = 1f;
 
+    /// <summary>
+    /// Whether the clip choice draws from the game's seeded generator. Effects that joined the game
+    /// after its seeded play was settled draw from their own, so sounding them never shifts what
+    /// the game generates next.
+    /// </summary>
+    public bool useGameRandom = true;
+
     public int lastIndex = -1;
+
+    private uint ownRandom = 0x2545F491u;
     public float nextResetTime;
 
     /// <summary>Real time of the last accepted play; minus infinity before the first, so a sound right after launch is not swallowed.</summary>
@@ -158,13 +167,13 @@ public sealed class SoundEffect
     private int ChooseIndex()
     {
         var count = clips.Length;
-        var index = GameRandom.Range(0, count);
+        var index = Draw(count);
         switch (mode)
         {
             case Mode.RandomNonLast when count > 1:
                 while (index == lastIndex)
                 {
-                    index = GameRandom.Range(0, count);
+                    index = Draw(count);
                 }
 
                 break;
@@ -186,5 +195,19 @@ public sealed class SoundEffect
         }
 
         return index;
+    }
+
+    private int Draw(int count)
+    {
+        if (useGameRandom)
+        {
+            return GameRandom.Range(0, count);
+        }
+
+        // xorshift32: enough to vary a handful of clips.
+        ownRandom ^= ownRandom << 13;
+        ownRandom ^= ownRandom >> 17;
+        ownRandom ^= ownRandom << 5;
+        return count > 0 ? (int)(ownRandom % (uint)count) : 0;
     }
 }

@@ -35,6 +35,7 @@ public sealed class GameOverScreen : MenuScreen
 
     private float restartWait;
     private float restartElapsed;
+    private Sequence? restartSequence;
 
     /// <summary>Enough runs lost since the last finished level, on a city above the first.</summary>
     public static bool SellConditionHolds() =>
@@ -108,7 +109,32 @@ public sealed class GameOverScreen : MenuScreen
     }
 
     /// <summary>Runs on the game logic so the restart survives this screen closing.</summary>
-    public void RestartGame(float waitTime) => (The.gameLogic ?? (Component)this).StartSequence(ResultData.ResetSequence(waitTime));
+    public void RestartGame(float waitTime) => restartSequence = RestartHost().StartSequence(ResultData.ResetSequence(waitTime));
+
+    /// <summary>
+    /// A tap, a click, Space or Enter on the card that restarts by itself: the next run comes at
+    /// once instead of after the rest of the wait. The advert due on the way still shows.
+    /// </summary>
+    public void SkipWait()
+    {
+        // Once the wait is over the restart is on its way (fade, advert): a late press must not start another.
+        if (reset || !open || restartSequence is not { isRunning: true })
+        {
+            return;
+        }
+
+        reset = true;
+        restartSequence.Stop();
+        RestartGame(0f);
+    }
+
+    /// <summary>A press that skips the wait: the pointer, Space or Enter (not Alt+Enter, which is the fullscreen key).</summary>
+    public static bool SkipPressed()
+    {
+        var alt = Input.GetKey(KeyCode.LeftAlt) || Input.GetKey(KeyCode.RightAlt);
+        return Input.GetMouseButtonDown(0) || Input.GetKeyDown(KeyCode.Space)
+            || (!alt && (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.KeypadEnter)));
+    }
 
     protected override void Awake()
     {
@@ -119,6 +145,11 @@ public sealed class GameOverScreen : MenuScreen
     protected override void Update()
     {
         base.Update();
+        if (SkipPressed())
+        {
+            SkipWait();
+        }
+
         if (restartBar != null && restartHint is { activeSelf: true } && restartWait > 0f)
         {
             // The restart waits in real time, so the bar does too.
@@ -126,6 +157,8 @@ public sealed class GameOverScreen : MenuScreen
             restartBar.fillAmount = Mathf.Clamp01(restartElapsed / restartWait);
         }
     }
+
+    private Component RestartHost() => The.gameLogic is { IsAlive: true } logic ? logic : this;
 
     private void FitCard(bool selling)
     {

@@ -48,7 +48,7 @@ public static class ResultData
             return REACH + RANK;
         }
 
-        var index = Math.Min(pack.islandLevel + 1, resources.levelInfos.Count - 1);
+        var index = Math.Clamp(pack.islandLevel + 1, 0, resources.levelInfos.Count - 1);
         var name = GameTexts.CityRank(resources, resources.levelInfos[index].maxCityLevel);
         return GameTexts.TryGet(GameTexts.RANK_HINT_KEY, RANK_COLOUR + name + "</color>") ?? REACH + name + RANK;
     }

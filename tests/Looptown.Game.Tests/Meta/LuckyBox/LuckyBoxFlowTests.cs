@@ -1,4 +1,5 @@
 using Looptown.Core;
+using Looptown.Engine;
 using Looptown.Meta;
 using Looptown.Save;
 
@@ -20,6 +21,9 @@ public sealed class LuckyBoxFlowTests
         var box = scene.box;
         Assert.True(box.sceneObject.activeSelf);
 
+        // The burst is random and a piece may fly low: the seed keeps the lid's flight from
+        // depending on how many numbers the scene's set-up happened to draw.
+        GameRandom.InitState(1);
         scene.screen.OpenNowButton();
         Assert.Equal([SdkBootstrap.AD_REWARDED_LUCKY_BOX], scene.sdk.rewardedPlaces);
         Assert.Equal(GameState.LuckyBoxOpened, scene.state);
@@ -58,12 +62,14 @@ public sealed class LuckyBoxFlowTests
         Assert.True(scene.screen.noThanks!.interactable);
     }
 
-    [Fact]
-    public void A_skin_reward_becomes_the_owned_current_skin_and_is_saved_at_once()
+    [Theory]
+    [InlineData("SkyBlue", "DefaultSkin", "SkyBlue")]
+    [InlineData("Taxi", "Taxi", "")]
+    public void An_item_reward_is_owned_worn_in_its_place_and_saved_at_once(string item, string body, string paint)
     {
         using var scene = new LuckyBoxScene();
         var collected = 0;
-        var reward = new RewardData(RewardType.Item, 0, "SkyBlue") { onCollectCallback = () => collected++ };
+        var reward = new RewardData(RewardType.Item, 0, item) { onCollectCallback = () => collected++ };
         scene.screen.OpenWithSettings(LuckyBoxType.Basic, -1, reward);
         scene.Run(1.2f);
 
@@ -72,11 +78,13 @@ public sealed class LuckyBoxFlowTests
         Assert.True(scene.screen.continueButton!.sceneObject.activeSelf);
         scene.screen.ContinueButton();
 
-        Assert.Contains("SkyBlue", Var.gameSaveData.unlockedSkins);
-        Assert.Equal("SkyBlue", Var.gameSaveData.currentSkinName);
-        Assert.Equal(["SkyBlue"], scene.sdk.trackedItems);
+        // A body is the current skin; a paint is worn from the preferences and leaves the body as it was.
+        Assert.Contains(item, Var.gameSaveData.unlockedSkins);
+        Assert.Equal(body, Var.gameSaveData.currentSkinName);
+        Assert.Equal(paint, PlayerPrefs.GetString(ShopCatalog.PAINT_KEY));
+        Assert.Equal([item], scene.sdk.trackedItems);
         Assert.Equal(1, collected);
-        Assert.Contains("SkyBlue", File.ReadAllText(scene.game.fixture.mainPath), StringComparison.Ordinal);
+        Assert.Contains(item, File.ReadAllText(scene.game.fixture.mainPath), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -34,15 +34,16 @@ public sealed class SmallEffectComponentTests
     }
 
     [Theory]
-    [InlineData(true, false, 0f, 90f)]
-    [InlineData(false, true, 0f, 45f)]
-    [InlineData(false, false, 0f, 90f * 5)]
-    public void Object_rotation_poses_spins_by_time_or_steps_each_frame(bool staticRotation, bool independent, float x, float expectedYaw)
+    [InlineData(true, false, 0.1f, 90f, 90f)]
+    [InlineData(false, true, 0.1f, 90f, 45f)]
+    [InlineData(false, false, 0.1f, 1.5f, 90f)]
+    [InlineData(false, false, 1f / 120f, 1.5f, 7.5f)]
+    [InlineData(false, false, 1f / 30f, 1.5f, 30f)]
+    public void Object_rotation_poses_spins_by_time_or_steps_each_120th_of_a_second(bool staticRotation, bool independent, float frameTime, float yAngle, float expectedYaw)
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var host = new HeadlessHost(frameTime);
         var spinner = new SceneObject("Coin").AddComponent<ObjectRotation>();
-        spinner.xAngle = x;
-        spinner.yAngle = independent ? 90f : 90f;
+        spinner.yAngle = yAngle;
         spinner.staticRotation = staticRotation;
         spinner.independentRotation = independent;
 

@@ -26,7 +26,8 @@ public sealed class GameAudioSetupTests : IDisposable
         host.Step();
 
         var s = resources.sounds;
-        SoundEffect?[] all = [s.click, s.countPop, s.coinExplosion, s.luckyBoxOpen, s.luckyBoxLand, s.collectWorker, s.buildSound, s.crashSound, s.decorationPopup, s.districtComplete];
+        var all = GameAudio.Effects(s).ToList();
+        Assert.Equal(typeof(ResourceManager.Sounds).GetFields().Length, all.Count);
         Assert.All(all, e => Assert.True(e is { clips.Length: > 0 }));
         Assert.All(all, e => Assert.Same(GameAudio.effectsGroup, e!.mixerAttach));
         Assert.True(manager.music!.isPlaying);

@@ -104,7 +104,7 @@ public sealed class SynthesizedClipTests
         Directory.CreateDirectory(folder);
         foreach (var clip in Clips.All())
         {
-            WavWriter.Write(Path.Combine(folder, clip.name + ".wav"), clip);
+            File.WriteAllBytes(Path.Combine(folder, clip.name + ".wav"), WavFile.Encode(clip));
         }
 
         var culture = System.Globalization.CultureInfo.InvariantCulture;

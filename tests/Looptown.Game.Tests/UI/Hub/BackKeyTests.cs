@@ -29,10 +29,27 @@ public sealed class BackKeyTests
     {
         using var scene = new GameUIScene(apiLevel);
         scene.Settle();
+        scene.DismissRuleCard();
 
         scene.PressEscape();
 
         Assert.Equal(opens, scene.hub.exitScreen.open);
+    }
+
+    [Fact]
+    public void On_a_fresh_game_the_back_key_first_puts_the_rule_card_away()
+    {
+        using var scene = new GameUIScene();
+        scene.Settle();
+        Assert.True(scene.hub.ruleCard.open);
+
+        scene.PressEscape();
+        scene.Settle();
+        Assert.False(scene.hub.ruleCard.open);
+        Assert.False(scene.hub.exitScreen.open);
+
+        scene.PressEscape();
+        Assert.True(scene.hub.exitScreen.open);
     }
 
     [Theory]

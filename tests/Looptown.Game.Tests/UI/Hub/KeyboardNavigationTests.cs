@@ -14,9 +14,26 @@ public sealed class KeyboardNavigationTests
     {
         using var scene = new GameUIScene();
         scene.Settle();
+        scene.DismissRuleCard();
 
         Tap(scene, key);
 
+        Assert.Equal(GameState.Gameplay, scene.state);
+    }
+
+    [Fact]
+    public void On_a_fresh_game_enter_takes_the_rule_card_first_and_then_presses_play()
+    {
+        using var scene = new GameUIScene();
+        scene.Settle();
+        Assert.True(scene.hub.ruleCard.open);
+
+        Tap(scene, KeyCode.Return);
+        scene.Settle();
+        Assert.False(scene.hub.ruleCard.open);
+        Assert.Equal(GameState.MainMenu, scene.state);
+
+        Tap(scene, KeyCode.Return);
         Assert.Equal(GameState.Gameplay, scene.state);
     }
 
@@ -25,6 +42,7 @@ public sealed class KeyboardNavigationTests
     {
         using var scene = new GameUIScene();
         scene.Settle();
+        scene.DismissRuleCard();
         var seen = new List<string>();
         for (var i = 0; i < 12; i++)
         {
@@ -55,6 +73,7 @@ public sealed class KeyboardNavigationTests
     {
         using var scene = new GameUIScene();
         scene.Settle();
+        scene.DismissRuleCard();
 
         Tap(scene, KeyCode.UpArrow);
         Assert.Equal("PlayButton", Focused(scene)!.name);
@@ -73,7 +92,8 @@ public sealed class KeyboardNavigationTests
     {
         using var scene = new GameUIScene();
         scene.Settle();
-        while (Focused(scene)?.name != "SettingsButton")
+        scene.DismissRuleCard();
+        for (var i = 0; i < 20 && Focused(scene)?.name != "SettingsButton"; i++)
         {
             Tap(scene, KeyCode.Tab);
         }
@@ -98,6 +118,7 @@ public sealed class KeyboardNavigationTests
     {
         using var scene = new GameUIScene();
         scene.Settle();
+        scene.DismissRuleCard();
         scene.logic.StartGame();
         scene.Settle();
         scene.PressEscape();
@@ -120,6 +141,7 @@ public sealed class KeyboardNavigationTests
     {
         using var scene = new GameUIScene();
         scene.Settle();
+        scene.DismissRuleCard();
         Tap(scene, KeyCode.Tab);
         Assert.NotNull(Focused(scene));
 
@@ -137,6 +159,7 @@ public sealed class KeyboardNavigationTests
     {
         using var scene = new GameUIScene();
         scene.Settle();
+        scene.DismissRuleCard();
         Tap(scene, KeyCode.Tab);
         Assert.NotNull(Focused(scene));
 

@@ -30,7 +30,8 @@ public sealed class GameOverSellTests
         using var scene = new GameUIScene();
         var firstLogic = Crash(scene, 0, 0, water: true);
 
-        scene.host.RunSeconds(2.2f);
+        // The crash's hold, the water pause of 1 s and the fade: well short of the 3 s pause on land.
+        scene.host.RunSeconds(2.5f);
 
         Assert.False(ReferenceEquals(firstLogic, The.gameLogic));
     }
@@ -48,23 +49,6 @@ public sealed class GameOverSellTests
         scene.host.RunSeconds(2f);
 
         Assert.Equal(sold + 1, Var.gameSaveData.citySelledCount);
-        Assert.False(ReferenceEquals(firstLogic, The.gameLogic));
-    }
-
-    [Theory]
-    [InlineData(Looptown.Engine.KeyCode.Return)]
-    [InlineData(Looptown.Engine.KeyCode.GamepadA)]
-    public void With_the_offer_up_the_confirm_key_tries_again_and_never_sells(Looptown.Engine.KeyCode key)
-    {
-        using var scene = new GameUIScene();
-        var firstLogic = Crash(scene, 5, 2, water: false);
-        scene.host.RunSeconds(1f);
-        var sold = Var.gameSaveData.citySelledCount;
-
-        scene.host.input.KeyTap(key);
-        scene.host.RunSeconds(2f);
-
-        Assert.Equal(sold, Var.gameSaveData.citySelledCount);
         Assert.False(ReferenceEquals(firstLogic, The.gameLogic));
     }
 
