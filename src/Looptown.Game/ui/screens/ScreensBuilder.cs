@@ -20,6 +20,7 @@ public static class ScreensBuilder
         var areaButton = area.AddComponent<Button>();
         areaButton.onClick.AddListener(menu.StartGameButton);
         areaButton.focusable = false;
+        area.AddComponent<StartAreaPress>().menu = menu;
 
         // Low enough to clear the gift button's caption under the coin counter; it makes way for the driving hint.
         var title = UIKit.Label(root, "Title", new Vector2(0f, -370f), new Vector2(1000f, 180f), 150f, "LOOPTOWN", Color.white, true, UIKit.Top);

@@ -59,6 +59,7 @@ public sealed class BackKeyTests
     {
         using var scene = new GameUIScene();
         scene.Settle();
+        scene.DismissRuleCard();
         scene.logic.CurrentGameState = popUp;
         scene.Settle();
         var screen = popUp == GameState.Shop ? scene.hub.shopScreen! : scene.hub.dailyRewardScreen!;
@@ -81,6 +82,7 @@ public sealed class BackKeyTests
     {
         using var scene = new GameUIScene();
         scene.Settle();
+        scene.DismissRuleCard();
         if (state == GameState.Gameplay)
         {
             scene.logic.StartGame();
