@@ -37,6 +37,10 @@ internal sealed class DesktopHost
     private string fpsText = string.Empty;
     private string shownTitle = WindowTitle;
     private SessionDriver? session;
+    private bool rememberWindow;
+    private WindowPlacement.Saved lastWindow;
+    private WindowPlacement.Saved? savedWindow;
+    private long windowChangedAt;
     private InputRecording? replay;
 
     public DesktopHost(DesktopOptions options) => this.options = options;
@@ -321,8 +325,9 @@ internal sealed class DesktopHost
                     runtime.audio.backend = audio;
                 }
             }
+            var startFullscreen = PlaceWindow();
             UpdateScreenSize();
-            if (options.fullscreen)
+            if (startFullscreen)
             {
                 RL.ToggleBorderlessWindowed();
                 runtime.MakeCurrent();
@@ -352,6 +357,7 @@ internal sealed class DesktopHost
             }
 
             exitCode = Loop();
+            RememberWindow(force: true);
             if (session != null)
             {
                 session.Detach();
@@ -404,6 +410,7 @@ internal sealed class DesktopHost
             }
 
             HandleFullscreenKeys();
+            RememberWindow(force: false);
             var scale = UpdateScreenSize();
             // The bot or a replay has the pointer; a replay has the keys too.
             input.pointer = session?.ownsInput != true;
@@ -587,6 +594,82 @@ internal sealed class DesktopHost
         var scale = new Vector2(framebufferWidth / (float)logicalWidth, framebufferHeight / (float)logicalHeight);
         runtime.SetScreenSize(framebufferWidth, framebufferHeight, 96f * scale.X);
         return scale;
+    }
+
+    /// <summary>
+    /// Sizes and places the new window: a replay keeps the recorded size and --size its own; else
+    /// the window of the last run where it still fits a present monitor, else one that fits the
+    /// monitor it opened on. Returns whether to start fullscreen (--fullscreen, or as it was left).
+    /// </summary>
+    private bool PlaceWindow()
+    {
+        rememberWindow = replay == null;
+        if (replay != null || options.sizeGiven)
+        {
+            return options.fullscreen;
+        }
+
+        var monitors = new List<WindowPlacement.Area>();
+        for (var i = 0; i < RL.GetMonitorCount(); i++)
+        {
+            var at = RL.GetMonitorPosition(i);
+            var (w, h) = (RL.GetMonitorWidth(i), RL.GetMonitorHeight(i));
+            if (w > 0 && h > 0)
+            {
+                monitors.Add(new WindowPlacement.Area((int)at.X, (int)at.Y, w, h));
+            }
+        }
+
+        var saved = WindowPlacement.Restorable(WindowPlacement.Load(Application.persistentDataPath), monitors);
+        var current = RL.GetCurrentMonitor();
+        var area = saved?.area
+            ?? (monitors.Count == 0 ? (WindowPlacement.Area?)null
+                : WindowPlacement.FirstWindow(monitors[current >= 0 && current < monitors.Count ? current : 0]));
+        if (area is { } a)
+        {
+            RL.SetWindowSize(a.width, a.height);
+            RL.SetWindowPosition(a.x, a.y);
+            lastWindow = new WindowPlacement.Saved { x = a.x, y = a.y, width = a.width, height = a.height, fullscreen = saved?.fullscreen ?? false };
+            savedWindow = saved;
+        }
+
+        return options.fullscreen || saved?.fullscreen == true;
+    }
+
+    /// <summary>
+    /// Keeps "window.json" up to date: a change is written once it has held for a second (not on
+    /// every frame of a drag), and whatever is left at quitting. The windowed rectangle is kept
+    /// while fullscreen, so leaving fullscreen next time finds it again.
+    /// </summary>
+    private void RememberWindow(bool force)
+    {
+        if (!rememberWindow)
+        {
+            return;
+        }
+
+        var full = RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        var now = lastWindow;
+        if (!full)
+        {
+            var at = RL.GetWindowPosition();
+            now = now with { x = (int)at.X, y = (int)at.Y, width = RL.GetScreenWidth(), height = RL.GetScreenHeight() };
+        }
+
+        now = now with { fullscreen = full };
+        if (now != lastWindow)
+        {
+            lastWindow = now;
+            windowChangedAt = Stopwatch.GetTimestamp();
+        }
+
+        if (savedWindow == lastWindow || lastWindow.width < WindowPlacement.MinimumSide || (!force && Stopwatch.GetElapsedTime(windowChangedAt).TotalSeconds < 1.0))
+        {
+            return;
+        }
+
+        savedWindow = lastWindow;
+        WindowPlacement.Save(Application.persistentDataPath, lastWindow);
     }
 
     private void HandleFullscreenKeys()

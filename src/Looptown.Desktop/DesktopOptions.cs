@@ -15,6 +15,9 @@ internal sealed record DesktopOptions
 
     public int height { get; init; } = 960;
 
+    /// <summary>Whether --size was given (else the window fits the monitor, or comes back as it was left).</summary>
+    public bool sizeGiven { get; init; }
+
     public bool fullscreen { get; init; }
 
     public string scene { get; init; } = DefaultScene;
@@ -57,7 +60,8 @@ internal sealed record DesktopOptions
 
           --data-dir DIR     keep saves, settings and logs in DIR
           --seed N           seed of the random generator (an integer)
-          --size WxH         window size in pixels (default 540x960)
+          --size WxH         window size in pixels (default: fits the monitor, or as last left;
+                             540x960 headless)
           --fullscreen       start fullscreen (F11 or Alt+Enter toggles)
           --scene NAME       scene to open (default "Loading")
           --frames N         quit after N frames
@@ -241,7 +245,7 @@ internal sealed record DesktopOptions
                         return null;
                     }
 
-                    o = o with { width = w, height = h };
+                    o = o with { width = w, height = h, sizeGiven = true };
                     break;
                 default:
                     error = "Unknown option '" + args[i] + "' (see --help)";

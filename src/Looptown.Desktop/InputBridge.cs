@@ -9,6 +9,22 @@ internal sealed class InputBridge(InputState input)
 {
     private static readonly (KeyboardKey key, KeyCode code)[] Keys = BuildKeyMap();
 
+    private static readonly (GamepadButton button, KeyCode code)[] PadButtons =
+    [
+        (GamepadButton.RightFaceDown, KeyCode.GamepadA),
+        (GamepadButton.RightFaceRight, KeyCode.GamepadB),
+        (GamepadButton.RightFaceLeft, KeyCode.GamepadX),
+        (GamepadButton.RightFaceUp, KeyCode.GamepadY),
+        (GamepadButton.LeftFaceUp, KeyCode.GamepadUp),
+        (GamepadButton.LeftFaceDown, KeyCode.GamepadDown),
+        (GamepadButton.LeftFaceLeft, KeyCode.GamepadLeft),
+        (GamepadButton.LeftFaceRight, KeyCode.GamepadRight),
+        (GamepadButton.MiddleRight, KeyCode.GamepadStart),
+    ];
+
+    // Below this a stick counts as resting; the game's own dead zone lies above it.
+    private const float StickRest = 0.1f;
+
     private readonly StringBuilder typed = new();
     private readonly FocusClickFilter focusClick = new();
     private bool hookTried;
@@ -85,6 +101,7 @@ internal sealed class InputBridge(InputState input)
             }
         }
 
+        PollGamepad();
         int c;
         while ((c = RL.GetCharPressed()) != 0)
         {
@@ -105,6 +122,65 @@ internal sealed class InputBridge(InputState input)
         {
             input.Scroll(wheel);
         }
+    }
+
+    /// <summary>
+    /// The first gamepad's buttons as keys and its left stick as stick events: only changes are
+    /// pushed (once a frame, before the engine applies them), and the stick is rounded to hundredths so its jitter does not flood a recording.
+    /// </summary>
+    private void PollGamepad()
+    {
+        var pad = -1;
+        for (var i = 0; i < 4; i++)
+        {
+            if (RL.IsGamepadAvailable(i))
+            {
+                pad = i;
+                break;
+            }
+        }
+
+        if (pad < 0)
+        {
+            if (input.stick != Vector2.Zero)
+            {
+                input.StickMove(Vector2.Zero);
+            }
+
+            return;
+        }
+
+        foreach (var (button, code) in PadButtons)
+        {
+            if (RL.IsGamepadButtonPressed(pad, button))
+            {
+                input.KeyDown(code);
+            }
+
+            if (RL.IsGamepadButtonReleased(pad, button))
+            {
+                input.KeyUp(code);
+            }
+        }
+
+        var stick = QuantizeStick(RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), RL.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        // Against what the engine holds, so a release on losing the focus is made good again.
+        if (stick != input.stick)
+        {
+            input.StickMove(stick);
+        }
+    }
+
+    /// <summary>A raw stick reading (y down, as raylib gives it) as the engine's stick: y up, hundredths, zero inside the dead zone.</summary>
+    internal static Vector2 QuantizeStick(float x, float y)
+    {
+        var v = new Vector2(x, -y);
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || v.LengthSquared() < StickRest * StickRest)
+        {
+            return Vector2.Zero;
+        }
+
+        return new Vector2(MathF.Round(v.X * 100f) / 100f, MathF.Round(v.Y * 100f) / 100f);
     }
 
     // Every press and release since the last frame, quick clicks included; true when there was one.

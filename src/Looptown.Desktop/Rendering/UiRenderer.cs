@@ -81,11 +81,43 @@ internal sealed unsafe class UiRenderer(Raylib_cs.Font font)
             RL.EndScissorMode();
         }
 
+        DrawFocusRing();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         if (utf8.Count > 4096)
         {
             utf8.Clear();
+        }
+    }
+
+    /// <summary>A two-tone ring just outside the button the keyboard or gamepad has focused, in the button's own shape.</summary>
+    private static void DrawFocusRing()
+    {
+        if (EventSystem.current.focusedButton is not { } button || button.GetComponent<RectTransform>() is not { } rt)
+        {
+            return;
+        }
+
+        var r = rt.GetScreenRect();
+        var width = MathF.Max(3f, MathF.Min(r.width, r.height) * 0.06f);
+        var shape = (button.targetGraphic as Looptown.Engine.Image)?.sprite?.shape ?? SpriteShape.RoundedRectangle;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            // A dark rim under a white one reads on the orange pills and the white cards alike.
+            var grow = (pass == 0 ? 2.2f : 1f) * width;
+            var w = pass == 0 ? width * 1.6f : width;
+            var color = pass == 0 ? new RlColor(20, 35, 58, 200) : new RlColor(255, 255, 255, 255);
+            var ring = new Rectangle(r.x - grow, r.y - grow, r.width + (2f * grow), r.height + (2f * grow));
+            if (shape is SpriteShape.Circle or SpriteShape.Ring)
+            {
+                var outer = (MathF.Min(ring.Width, ring.Height) * 0.5f) + (w * 0.5f);
+                RL.DrawRing(new Vector2(ring.X + (ring.Width * 0.5f), ring.Y + (ring.Height * 0.5f)), outer - w, outer, 0f, 360f, Segments * 2, color);
+            }
+            else
+            {
+                var roundness = shape == SpriteShape.Pill ? 1f : 0.35f;
+                RL.DrawRectangleRoundedLinesEx(ring, roundness, Segments / 2, w, color);
+            }
         }
     }
 

@@ -16,6 +16,9 @@ public static class Input
 
     public static Vector2 pointerDelta => S.pointerDelta;
 
+    /// <summary>The gamepad's left stick: x right, y up the screen, length at most 1; zero when released or absent.</summary>
+    public static Vector2 stick => S.stick;
+
     public static float mouseScrollDelta => S.scrollDelta;
 
     /// <summary>Characters typed since the previous frame.</summary>

@@ -10,4 +10,7 @@ public enum InputEventKind
     KeyUp,
     Text,
     Scroll,
+
+    /// <summary>The gamepad's left stick moved; the position is its new value (x right, y up, length at most 1).</summary>
+    Stick,
 }

@@ -32,6 +32,9 @@ public sealed class InputState
 
     public bool pointerUp { get; private set; }
 
+    /// <summary>The gamepad's left stick: x right, y up the screen, length at most 1; zero when released or absent.</summary>
+    public Vector2 stick { get; private set; }
+
     /// <summary>Characters typed since the previous frame.</summary>
     public string typedText { get; private set; } = string.Empty;
 
@@ -56,6 +59,9 @@ public sealed class InputState
     public void KeyDown(KeyCode key) => Enqueue(InputEventKind.KeyDown, default, key);
 
     public void KeyUp(KeyCode key) => Enqueue(InputEventKind.KeyUp, default, key);
+
+    /// <summary>The left stick's new value (x right, y up); longer than 1 is cut to 1, a value that is not finite reads as released.</summary>
+    public void StickMove(Vector2 value) => Enqueue(InputEventKind.Stick, value, KeyCode.None);
 
     /// <summary>Pushes a recorded event as if the host had pushed it again.</summary>
     public void Push(InputEvent e)
@@ -121,14 +127,32 @@ public sealed class InputState
             }
         }
 
+        if (stick != Vector2.Zero)
+        {
+            StickMove(Vector2.Zero);
+        }
+
         SetAdditionalTouches([]);
     }
 
-    public bool GetKey(KeyCode key) => keysHeld[(int)key];
+    public bool GetKey(KeyCode key) => IsKey(key) && keysHeld[(int)key];
 
-    public bool GetKeyDown(KeyCode key) => keysDown[(int)key];
+    public bool GetKeyDown(KeyCode key) => IsKey(key) && keysDown[(int)key];
 
-    public bool GetKeyUp(KeyCode key) => keysUp[(int)key];
+    public bool GetKeyUp(KeyCode key) => IsKey(key) && keysUp[(int)key];
+
+    private static bool IsKey(KeyCode key) => (uint)key < (uint)KeyCode.Count;
+
+    private static Vector2 Clamp(Vector2 v)
+    {
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y))
+        {
+            return Vector2.Zero;
+        }
+
+        var length = v.Length();
+        return length > 1f ? v / length : v;
+    }
 
     private void Enqueue(InputEventKind kind, Vector2 position, KeyCode key)
     {
@@ -171,7 +195,10 @@ public sealed class InputState
                     }
 
                     break;
-                case InputEventKind.KeyDown:
+                case InputEventKind.Stick:
+                    stick = Clamp(e.position);
+                    break;
+                case InputEventKind.KeyDown when IsKey(e.key):
                     if (!keysHeld[(int)e.key])
                     {
                         keysHeld[(int)e.key] = true;
@@ -179,7 +206,7 @@ public sealed class InputState
                     }
 
                     break;
-                case InputEventKind.KeyUp:
+                case InputEventKind.KeyUp when IsKey(e.key):
                     if (keysHeld[(int)e.key] || keysDown[(int)e.key])
                     {
                         keysHeld[(int)e.key] = false;

@@ -77,5 +77,16 @@ public enum KeyCode
     Alpha9,
     Minus,
     Equals,
+
+    // Gamepad buttons arrive as keys, so they are recorded and replayed with the keyboard.
+    GamepadA,
+    GamepadB,
+    GamepadX,
+    GamepadY,
+    GamepadUp,
+    GamepadDown,
+    GamepadLeft,
+    GamepadRight,
+    GamepadStart,
     Count,
 }

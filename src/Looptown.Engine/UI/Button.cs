@@ -49,6 +49,21 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     /// <summary>Seconds the press scale takes to go in or out; 0.08 by default.</summary>
     public float scaleDuration { get; set; } = 0.08f;
 
+    /// <summary>Whether keyboard and gamepad focus may land here; true by default, off for invisible tap areas.</summary>
+    public bool focusable { get; set; } = true;
+
+    /// <summary>Clicks the button from the keyboard or a gamepad: invokes <see cref="onClick"/> when interactable; false (nothing happens) otherwise.</summary>
+    public bool Submit()
+    {
+        if (!IsInteractable())
+        {
+            return false;
+        }
+
+        onClick.Invoke();
+        return true;
+    }
+
     /// <summary>True while a pointer that went down on the button is held.</summary>
     public bool isPressed => held;
 

@@ -29,6 +29,7 @@ public sealed class EventSystem
     private readonly PointerEventData primary = new(0);
     private readonly List<PointerEventData> touches = [];
     private float dragThresholdValue = 10f;
+    private Button? focused;
 
     internal EventSystem(UISystem ui) => this.ui = ui;
 
@@ -90,6 +91,81 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>
+    /// The button that keyboard and gamepad focus is on, or null. It reads as null (and is
+    /// forgotten) once the button is gone, hidden, not interactable or covered where a pointer
+    /// would press it, so a focus never outlives its screen.
+    /// </summary>
+    public Button? focusedButton
+    {
+        get
+        {
+            if (focused != null && !CanFocus(focused))
+            {
+                focused = null;
+            }
+
+            return focused;
+        }
+        set => focused = value != null && CanFocus(value) ? value : null;
+    }
+
+    /// <summary>
+    /// Whether a pointer pressing the middle of the button would click it now: alive, active,
+    /// interactable, and the topmost element there is the button or one of its children.
+    /// </summary>
+    public bool IsReachable(Button button)
+    {
+        if (button is not { IsAlive: true } || !button.IsInteractable() || button.GetComponent<RectTransform>() is not { } rt)
+        {
+            return false;
+        }
+
+        var r = rt.GetScreenRect();
+        if (r.width <= 0f || r.height <= 0f)
+        {
+            return false;
+        }
+
+        var hit = Raycast(new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f)), out _);
+        return hit != null && Find<IPointerClickHandler>(hit) == button.sceneObject;
+    }
+
+    /// <summary>
+    /// Fills <paramref name="into"/> with the focusable buttons a pointer could click now, in
+    /// reading order (rows top to bottom, then left to right). Walks the whole interface: call it
+    /// on a key press, not every frame.
+    /// </summary>
+    public void CollectFocusableButtons(List<Button> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        ui.SortCanvases();
+        foreach (var canvas in ui.sortedCanvases)
+        {
+            if (canvas.isActiveAndEnabled && canvas.renderMode == RenderMode.ScreenSpaceOverlay && canvas.isRootCanvas)
+            {
+                foreach (var button in canvas.sceneObject.GetComponentsInChildren<Button>(false))
+                {
+                    if (button.focusable && !into.Contains(button) && IsReachable(button))
+                    {
+                        into.Add(button);
+                    }
+                }
+            }
+        }
+
+        into.Sort(static (a, b) => ReadingOrder(Centre(a), Centre(b)));
+    }
+
+    /// <summary>The middle of a button on the screen (pixels, y down).</summary>
+    public static Vector2 Centre(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        var r = button.GetComponent<RectTransform>()?.GetScreenRect() ?? default;
+        return new Vector2(r.x + (r.width * 0.5f), r.y + (r.height * 0.5f));
+    }
+
     /// <summary>The topmost element that would catch a pointer at a screen point (pixels, y down), or null.</summary>
     public SceneObject? Raycast(Vector2 screenPoint) => Raycast(screenPoint, out _);
 
@@ -120,6 +196,12 @@ public sealed class EventSystem
             }
         }
     }
+
+    // Buttons whose middles lie within this many pixels of height share a row.
+    private static int ReadingOrder(Vector2 a, Vector2 b) =>
+        MathF.Abs(a.Y - b.Y) > 12f ? a.Y.CompareTo(b.Y) : a.X.CompareTo(b.X);
+
+    private bool CanFocus(Button button) => button.focusable && IsReachable(button);
 
     private bool IsOverUI(int pointerId) => GetPointer(pointerId)?.overUI ?? false;
 

@@ -177,8 +177,8 @@ public sealed partial class GameLogic : Component
 
     protected override void Update()
     {
-        // Escape is the back key.
-        if (Input.GetKeyDown(KeyCode.Escape))
+        // Escape (or the gamepad's B) is the back key.
+        if (Toolkit.PlayerKeys.backPressed)
         {
             The.gameUI?.ToggleEscape();
         }

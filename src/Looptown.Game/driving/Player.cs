@@ -344,18 +344,30 @@ public sealed partial class Player : Pawn
             }
         }
 
+        // The keys and the stick steer like a held drag; holding one starts the drive as a touch does.
+        var keySteer = PauseVeil.ShouldPause() ? Vector2.Zero : PlayerKeys.steering;
+        var keysHeld = keySteer != Vector2.Zero;
+        if (keysHeld && !canMove && !falling)
+        {
+            BeginDrive();
+        }
+
         if (!canMove || falling)
         {
             return;
         }
 
         var held = Input.GetMouseButton(0) && !pressOnUI;
-        if (held)
+        if (keysHeld)
+        {
+            SteerTowards(keySteer);
+        }
+        else if (held)
         {
             UpdateJoystick(Input.pointerPosition);
         }
 
-        UpdateTargetSpeed(held || Input.touchCount > 1);
+        UpdateTargetSpeed(held || keysHeld || Input.touchCount > 1);
         Move();
         if (Vec3.Distance(transform.position, oldLinePosition) >= minDistanceBetweenPoints)
         {
@@ -375,14 +387,18 @@ public sealed partial class Player : Pawn
     }
 
     /// <summary>The heading from a drag: up the screen is 0°, right 90°; the first unit of a drive is straight.</summary>
-    public void UpdateJoystick(Vector2 pointer)
+    public void UpdateJoystick(Vector2 pointer) =>
+        SteerTowards(new Vector2(pointer.X - joystickStartPosition.X, joystickStartPosition.Y - pointer.Y));
+
+    /// <summary>The heading from a direction on the screen (x right, y up), as a drag that far from the touch-down point gives it.</summary>
+    public void SteerTowards(Vector2 direction)
     {
         if (Vec3.Distance(transform.position, playerStartPosition) < 1f)
         {
             return;
         }
 
-        joystickDirection = new Vec3(pointer.X - joystickStartPosition.X, joystickStartPosition.Y - pointer.Y, 0f);
+        joystickDirection = new Vec3(direction.X, direction.Y, 0f);
         if (joystickDirection == Vec3.Zero)
         {
             return;
@@ -428,6 +444,13 @@ public sealed partial class Player : Pawn
 
     private void TouchDown()
     {
+        BeginDrive();
+        var pointer = Input.pointerPosition;
+        joystickStartPosition = new Vec3(pointer.X, pointer.Y, 0f);
+    }
+
+    private void BeginDrive()
+    {
         if (!canMove)
         {
             playerStartPosition = transform.position;
@@ -440,9 +463,6 @@ public sealed partial class Player : Pawn
             The.resources?.sounds.driveStart?.Play3D(transform.position, 1f);
             Spheres.Clear();
         }
-
-        var pointer = Input.pointerPosition;
-        joystickStartPosition = new Vec3(pointer.X, pointer.Y, 0f);
     }
 
     private void UpdateTargetSpeed(bool fingerDown)

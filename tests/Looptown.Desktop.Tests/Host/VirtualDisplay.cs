@@ -3,14 +3,20 @@ using System.Diagnostics;
 namespace Looptown.Desktop.Tests.Host;
 
 /// <summary>The X display the window tests use: $DISPLAY when set, otherwise an Xvfb of our own.</summary>
-public sealed class VirtualDisplay : IDisposable
+public class VirtualDisplay : IDisposable
 {
     private readonly Process? xvfb;
 
     public VirtualDisplay()
+        : this(null)
+    {
+    }
+
+    /// <param name="screen">A screen of this size ("1366x768x24") on an Xvfb of our own, whatever $DISPLAY says; null takes $DISPLAY when set.</param>
+    protected VirtualDisplay(string? screen)
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (screen == null && !string.IsNullOrEmpty(existing))
         {
             name = existing;
             return;
@@ -23,7 +29,7 @@ public sealed class VirtualDisplay : IDisposable
         Process started;
         try
         {
-            started = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp"])
+            started = Process.Start(new ProcessStartInfo("Xvfb", ["-displayfd", "1", "-screen", "0", screen ?? "1280x1024x24", "-nolisten", "tcp"])
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
@@ -61,6 +67,12 @@ public sealed class VirtualDisplay : IDisposable
     public string name { get; } = null!;
 
     public void Dispose()
+    {
+        Dispose(true);
+        GC.SuppressFinalize(this);
+    }
+
+    protected virtual void Dispose(bool disposing)
     {
         if (xvfb != null)
         {

@@ -72,13 +72,15 @@ public static class ChestGameBuilder
         UIKit.Localize(prompt, "chooseChest", Looptown.UI.Localization.TextTransformation.AsIs);
         screen.chooseChest = prompt.sceneObject;
         // The end buttons below the grid's last row, where the prompt was.
-        screen.continueButton = UIKit.PillButton(root, "ContinueButton", new Vector2(0f, 220f), new Vector2(560f, 160f), "CONTINUE", true, screen.Continue, UIKit.Bottom, "continue").sceneObject;
+        var chestContinue = UIKit.PillButton(root, "ContinueButton", new Vector2(0f, 220f), new Vector2(560f, 160f), "CONTINUE", true, screen.Continue, UIKit.Bottom, "continue");
+        screen.continueButton = chestContinue.sceneObject;
         var more = UIKit.PillButton(root, "MoreKeysButton", new Vector2(0f, 220f), new Vector2(620f, 160f), "+3 KEYS", true, screen.MoreKeys, UIKit.Bottom, "moreKeys");
         UIKit.Icon(more.transform, "Advert", SpriteIcon.Play, new Vector2(-230f, 0f), 76f, Color.white);
         screen.moreKeysButton = more.sceneObject;
         screen.noThanksButton = UIKit.PillButton(root, "NoThanksButton", new Vector2(0f, 80f), new Vector2(440f, 110f), "NO THANKS", false, screen.Continue, UIKit.Bottom, "noThanks").sceneObject;
 
         BuildBigReward(screen, root);
+        screen.primaryButtons.Add(chestContinue);
         screen.winnableItemTypes.Add(TempItemTypes.Item);
         return screen;
     }
@@ -92,7 +94,7 @@ public static class ChestGameBuilder
         var placement = UIKit.Element(card.transform, "Placement", UIKit.Centre, new Vector2(0f, 40f), new Vector2(150f, 150f));
         placement.transform.localScale = Vec3.One * 2f;
         screen.bigRewardPlacement = placement.sceneObject;
-        UIKit.PillButton(card.transform, "ClaimButton", new Vector2(0f, -300f), new Vector2(480f, 150f), "CLAIM", true, screen.Claim, key: "claim");
+        screen.primaryButtons.Add(UIKit.PillButton(card.transform, "ClaimButton", new Vector2(0f, -300f), new Vector2(480f, 150f), "CLAIM", true, screen.Claim, key: "claim"));
         var animator = card.sceneObject.AddComponent<Animator>();
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
         animator.runtimeController = LuckyBoxContent.PopController;

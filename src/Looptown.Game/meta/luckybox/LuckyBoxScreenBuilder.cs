@@ -55,6 +55,7 @@ public static class LuckyBoxScreenBuilder
 
         screen.continueButton = UIKit.PillButton(root, "ContinueButton", new Vector2(0f, 430f), new Vector2(560f, 170f), "CLAIM", true, screen.ContinueButton, UIKit.Bottom);
         // The caption itself, not its shadow copy, which follows it.
+        screen.primaryButtons.Add(screen.continueButton!);
         screen.continueText = screen.continueButton.transform.Find("Caption")!.GetComponent<Text>();
         UIKit.Localize(screen.continueText!, "claim", updateSelf: false);
         screen.continueAnimator = Pop(screen.continueButton.sceneObject);

@@ -56,7 +56,7 @@ public static class PopupsBuilder
         screen.cityIcon = UIKit.Icon(disc.transform, "CityIcon", SpriteIcon.Building, Vector2.Zero, 200f, UIKit.Sky);
         screen.cityName = UIKit.Label(card, "CityName", new Vector2(0f, -175f), new Vector2(780f, 110f), 84f, "", UIKit.Ink, true);
         UIKit.Fit(screen.cityName, 0f);
-        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -345f), new Vector2(520f, 160f), "CONTINUE", true, screen.ContinueButton, key: "continue");
+        screen.primaryButtons.Add(UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -345f), new Vector2(520f, 160f), "CONTINUE", true, screen.ContinueButton, key: "continue"));
         return screen;
     }
 
@@ -89,6 +89,7 @@ public static class PopupsBuilder
         screen.comeBackTomorrow = tomorrow.sceneObject;
         tomorrow.sceneObject.SetActive(false);
         screen.claimButton = UIKit.PillButton(card, "ClaimButton", new Vector2(0f, -320f), new Vector2(520f, 150f), "CLAIM", true, screen.ClaimButton, key: "claim");
+        screen.primaryButtons.Add(screen.claimButton!);
         screen.backButton = UIKit.PillButton(card, "BackButton", new Vector2(0f, -460f), new Vector2(400f, 100f), "BACK", false, screen.BackButton, key: "back");
         return screen;
     }
@@ -123,7 +124,8 @@ public static class PopupsBuilder
         screen.claimButton = watchAd;
         screen.adMultiplierTexts = [multiplierText];
 
-        UIKit.PillButton(card, "ClaimButton", new Vector2(0f, -460f), new Vector2(420f, 110f), "CLAIM", false, screen.CloseButton, key: "claim");
+        // Enter takes the plain claim: the doubled one plays an advert.
+        screen.primaryButtons.Add(UIKit.PillButton(card, "ClaimButton", new Vector2(0f, -460f), new Vector2(420f, 110f), "CLAIM", false, screen.CloseButton, key: "claim"));
         return screen;
     }
 
@@ -135,7 +137,7 @@ public static class PopupsBuilder
         // A gold star on a warm disc: the trophy icon draws only one of its handles.
         var badge = UIKit.Picture(card, "Badge", UIKit.Centre, new Vector2(0f, 40f), new Vector2(240f, 240f), Sprite.Circle(), UIKit.Hex(0xFFF4E6), true);
         UIKit.Icon(badge.transform, "Star", SpriteIcon.Star, new Vector2(0f, 6f), 170f, UIKit.Gold);
-        UIKit.PillButton(card, "BackButton", new Vector2(0f, -260f), new Vector2(420f, 130f), "BACK", false, () => screen.Back(true), key: "back");
+        screen.primaryButtons.Add(UIKit.PillButton(card, "BackButton", new Vector2(0f, -260f), new Vector2(420f, 130f), "BACK", false, () => screen.Back(true), key: "back"));
         return screen;
     }
 

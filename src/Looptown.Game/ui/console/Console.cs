@@ -237,7 +237,7 @@ public class Console : Component
 
     private void EditInput(string typed)
     {
-        if (Input.GetKeyDown(KeyCode.Escape))
+        if (Looptown.Toolkit.PlayerKeys.backPressed)
         {
             escapeTakenFrame = Time.frameCount;
             if (commandHistoryEnabled)

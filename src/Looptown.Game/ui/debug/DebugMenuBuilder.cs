@@ -30,7 +30,7 @@ public static class DebugMenuBuilder
         menu.speedDownText = SpeedButton(card, 1, menu.SpeedDown);
         menu.rotSpeedUpText = SpeedButton(card, 2, menu.RotSpeedUp);
         menu.rotSpeedDownText = SpeedButton(card, 3, menu.RotSpeedDown);
-        UIKit.PillButton(card, "CloseButton", new Vector2(0f, -550f), new Vector2(480f, 140f), "CLOSE", true, menu.Toggle, key: "close");
+        menu.primaryButtons.Add(UIKit.PillButton(card, "CloseButton", new Vector2(0f, -550f), new Vector2(480f, 140f), "CLOSE", true, menu.Toggle, key: "close"));
         return menu;
     }
 

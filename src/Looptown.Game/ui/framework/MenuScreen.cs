@@ -57,6 +57,13 @@ public class MenuScreen : Component
     /// <summary>Receives the selection when the screen opens.</summary>
     public Component? defaultSelectable { get; set; }
 
+    /// <summary>
+    /// The buttons Enter, Space or the gamepad's A press while this screen is open and no button
+    /// has the focus: the first of them that a pointer could click now (PLAY, CONTINUE, CLAIM...).
+    /// Empty for screens whose every button is a real choice.
+    /// </summary>
+    public List<Button> primaryButtons { get; } = [];
+
     /// <summary>The screen <see cref="Back"/> returns to, or none.</summary>
     public MenuScreen? previousMenu
     {

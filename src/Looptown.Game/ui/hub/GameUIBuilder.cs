@@ -58,6 +58,7 @@ public static class GameUIBuilder
         pauseVeil.veil = veil;
         pauseVeil.caption = veil.transform.Find("Paused")?.sceneObject;
         canvas.sceneObject.AddComponent<UiInputModuleV2>();
+        canvas.sceneObject.AddComponent<KeyboardNavigation>();
         return hub;
     }
 

@@ -17,7 +17,9 @@ public static class ScreensBuilder
         area.AddComponent<RectTransform>().Stretch();
         var areaImage = area.AddComponent<Image>();
         areaImage.color = Color.clear;
-        area.AddComponent<Button>().onClick.AddListener(menu.StartGameButton);
+        var areaButton = area.AddComponent<Button>();
+        areaButton.onClick.AddListener(menu.StartGameButton);
+        areaButton.focusable = false;
         area.AddComponent<StartAreaPress>().menu = menu;
 
         // Low enough to clear the gift button's caption under the coin counter; it makes way for the driving hint.
@@ -30,7 +32,7 @@ public static class ScreensBuilder
         // PLAY, the shop and the key row keep below MainMenu.CONTROLS_TOP: the car's arrow points
         // down into the space above them, and the target arrow keeps out of it.
         // (Positions are bottom edges.)
-        UIKit.PillButton(root, "PlayButton", new Vector2(0f, 186f), new Vector2(560f, 150f), "PLAY", true, menu.StartGameButton, UIKit.Bottom, "play");
+        menu.primaryButtons.Add(UIKit.PillButton(root, "PlayButton", new Vector2(0f, 186f), new Vector2(560f, 150f), "PLAY", true, menu.StartGameButton, UIKit.Bottom, "play"));
         UIKit.PillButton(root, "ShopButton", new Vector2(0f, 36f), new Vector2(360f, 110f), "SHOP", false, menu.ShopButton, UIKit.Bottom, "shop");
         menu.settingsButton = UIKit.RoundButton(root, "SettingsButton", UIKit.TopRight, new Vector2(-40f, -50f), 116f, SpriteIcon.Gear, UIKit.Ink, menu.SettingsButton);
         var tutorial = UIKit.RoundButton(root, "TutorialButton", UIKit.TopRight, new Vector2(-40f, -186f), 96f, SpriteIcon.None, UIKit.Ink, menu.ShowTutorial);
@@ -89,6 +91,7 @@ public static class ScreensBuilder
         var debug = UIKit.PillButton(card, "DebugButton", Vector2.Zero, new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton, key: "debugMenu");
         debug.sceneObject.SetActive(DebugMenu.available);
         var back = UIKit.PillButton(card, "BackButton", Vector2.Zero, new Vector2(520f, 150f), "BACK", true, screen.BackButton, key: "back");
+        screen.primaryButtons.Add(back);
         screen.rows = [toggles, volumes, display, UIKit.RectOf(language.sceneObject), more, UIKit.RectOf(consent.sceneObject), UIKit.RectOf(debug.sceneObject), UIKit.RectOf(back.sceneObject)];
         screen.withDrawConsent = consent.sceneObject;
         screen.debugEntry = debug.sceneObject;
@@ -99,7 +102,9 @@ public static class ScreensBuilder
         // The hidden diagnostics button: the version line at the bottom of the card.
         var version = UIKit.Label(card, "Version", new Vector2(0f, 40f), new Vector2(500f, 50f), 30f, "v" + Application.version, UIKit.SoftInk, false, UIKit.Bottom);
         version.raycastTarget = true;
-        version.sceneObject.AddComponent<Button>().onClick.AddListener(SecretMenu.Click);
+        var versionButton = version.sceneObject.AddComponent<Button>();
+        versionButton.onClick.AddListener(SecretMenu.Click);
+        versionButton.focusable = false;
         return screen;
     }
 
@@ -121,7 +126,7 @@ public static class ScreensBuilder
         localized.key = "ruleCard";
         localized.textComponent = rule;
         UIKit.Fit(rule, 0f).lines = 5;
-        UIKit.PillButton(card, "GotItButton", new Vector2(0f, -385f), new Vector2(520f, 150f), "GOT IT", true, screen.GotItButton, key: "gotIt");
+        screen.primaryButtons.Add(UIKit.PillButton(card, "GotItButton", new Vector2(0f, -385f), new Vector2(520f, 150f), "GOT IT", true, screen.GotItButton, key: "gotIt"));
         return screen;
     }
 
@@ -135,7 +140,8 @@ public static class ScreensBuilder
         var card = Card(screen.transform, "LEAVE THE GAME?", new Vector2(860f, 620f), "leaveGame");
         UIKit.Localize(UIKit.Label(card, "Question", new Vector2(0f, 50f), new Vector2(760f, 80f), 46f, "Your city is saved.", UIKit.SoftInk), "citySaved", Looptown.UI.Localization.TextTransformation.AsIs);
         UIKit.PillButton(card, "YesButton", new Vector2(-190f, -160f), new Vector2(320f, 140f), "YES", false, screen.Yes, key: "yes");
-        UIKit.PillButton(card, "NoButton", new Vector2(190f, -160f), new Vector2(320f, 140f), "NO", true, screen.No, key: "no");
+        // Enter stays in the game: the safe answer is the primary one.
+        screen.primaryButtons.Add(UIKit.PillButton(card, "NoButton", new Vector2(190f, -160f), new Vector2(320f, 140f), "NO", true, screen.No, key: "no"));
         return screen;
     }
 
@@ -166,6 +172,7 @@ public static class ScreensBuilder
         holderAnimator.updateMode = AnimatorUpdateMode.UnscaledTime;
         holderAnimator.runtimeController = PopController();
         button.sceneObject.AddComponent<CanvasGroup>();
+        screen.primaryButtons.Add(button);
         screen.continueButton = button.sceneObject;
         screen.continueAnimator = holderAnimator;
         return screen;
@@ -199,7 +206,10 @@ public static class ScreensBuilder
         screen.sellValueText = UIKit.Label(sell.transform, "SellValue", new Vector2(40f, -30f), new Vector2(560f, 100f), 84f, "+$0", UIKit.Green, true);
 
         UIKit.PillButton(card, "SellButton", new Vector2(0f, -378f), new Vector2(580f, 150f), "SELL CITY", true, screen.SellCity, key: "sellCity");
-        screen.continueButton = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -530f), new Vector2(440f, 110f), "CONTINUE", false, screen.ContinueButton, key: "continue").sceneObject;
+        // Selling is a choice; Enter takes CONTINUE once it shows.
+        var levelContinue = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -530f), new Vector2(440f, 110f), "CONTINUE", false, screen.ContinueButton, key: "continue");
+        screen.primaryButtons.Add(levelContinue);
+        screen.continueButton = levelContinue.sceneObject;
         screen.continueButton.SetActive(false);
         return screen;
     }
@@ -217,7 +227,7 @@ public static class ScreensBuilder
         screen.cityValue = UIKit.Label(card, "CityValue", new Vector2(40f, -160f), new Vector2(460f, 110f), 92f, "0", UIKit.Ink);
         // Either side of the coin and the value, clear of the caption above them.
         screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -160f), 310f, 75f, 2);
-        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -360f), new Vector2(760f, 160f), "SELL & CONTINUE", true, screen.ContinueButton, key: "sellAndContinue");
+        screen.primaryButtons.Add(UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -360f), new Vector2(760f, 160f), "SELL & CONTINUE", true, screen.ContinueButton, key: "sellAndContinue"));
         return screen;
     }
 
@@ -230,7 +240,7 @@ public static class ScreensBuilder
         UIKit.Icon(screen.islandIcon.transform, "Home", SpriteIcon.Home, new Vector2(0f, 10f), 120f, Color.white);
         UIKit.Localize(UIKit.Label(card, "Text", new Vector2(0f, -110f), new Vector2(760f, 70f), 44f, "A fresh island waits for your roads.", UIKit.SoftInk), "freshIsland", Looptown.UI.Localization.TextTransformation.AsIs);
         screen.moneyEffect = MoneyBurst(card, new Vector2(0f, 90f), 230f, 75f, 2);
-        UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -290f), new Vector2(520f, 160f), "LET'S GO", true, screen.ContinueButton, key: "letsGo");
+        screen.primaryButtons.Add(UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -290f), new Vector2(520f, 160f), "LET'S GO", true, screen.ContinueButton, key: "letsGo"));
         return screen;
     }
 
@@ -272,6 +282,7 @@ public static class ScreensBuilder
 
         // Either side of the pressed button, off the offer above it.
         screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -280f), 320f, 70f, 2);
+        // No primary here: the sale offer waits for a chosen button, never a stray Enter.
         screen.continueButton = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -430f), new Vector2(440f, 110f), "TRY AGAIN", false, screen.ContinueButton, key: "tryAgain").sceneObject;
         screen.sellButton.SetActive(false);
         screen.continueButton.SetActive(false);
