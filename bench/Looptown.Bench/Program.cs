@@ -26,6 +26,8 @@ internal static class Program
                 return Game.RoadProbe.Run(args[1].Split(',').Select(n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)));
             case "write-sounds" when args.Length == 2:
                 return Sound.SoundWriter.Run(args[1]);
+            case "probe-preview":
+                return LoopPreviewProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 12);
             case "probe-city":
                 return Probe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
         }

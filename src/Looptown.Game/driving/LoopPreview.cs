@@ -101,7 +101,10 @@ public sealed class LoopPreview : Component
         }
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Refresh();
+
+    /// <summary>This frame's preview: the loop asked for again, rebuilt when it changed, faded.</summary>
+    public void Refresh()
     {
         var now = player != null && player.IsAlive && The.gameLogic?.CurrentGameState == GameState.Gameplay
             && player.FindLoopAhead(Player.LoopPreviewLookAhead, found);

@@ -108,9 +108,11 @@ public sealed partial class Player
             hi = Vector2.Max(hi, vertices[t]);
         }
 
-        foreach (var district in level.Districts)
+        // Index loops: the lists are read-only views, whose enumerators would be boxed.
+        var districts = level.Districts;
+        for (var d = 0; d < districts.Count; d++)
         {
-            foreach (var building in district.GetBuildings)
+            foreach (var building in districts[d].GetBuildings)
             {
                 if (building.IsPlaced && Covers(building, vertices, triangles, lo, hi, level))
                 {
@@ -119,11 +121,12 @@ public sealed partial class Player
             }
         }
 
-        foreach (var building in level.RestoredBuildings)
+        var restored = level.RestoredBuildings;
+        for (var i = 0; i < restored.Count; i++)
         {
-            if (Covers(building, vertices, triangles, lo, hi, level))
+            if (Covers(restored[i], vertices, triangles, lo, hi, level))
             {
-                covered.Add(building);
+                covered.Add(restored[i]);
             }
         }
     }

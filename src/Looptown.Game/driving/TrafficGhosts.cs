@@ -125,7 +125,10 @@ public sealed class TrafficGhosts : Component
         }
     }
 
-    protected override void LateUpdate()
+    protected override void LateUpdate() => Refresh();
+
+    /// <summary>This frame's routes and rings.</summary>
+    public void Refresh()
     {
         var player = The.player;
         var on = Enabled && player is { IsAlive: true } && The.gameLogic?.CurrentGameState == GameState.Gameplay;
@@ -162,8 +165,10 @@ public sealed class TrafficGhosts : Component
     // The nearest cars in range that drive, nearest first.
     private void FindNear(Vec3 from)
     {
-        foreach (var car in PlayerDummy.All)
+        var cars = PlayerDummy.All;
+        for (var c = 0; c < cars.Count; c++)
         {
+            var car = cars[c];
             if (car.crashed || car.Path.Count < 3)
             {
                 continue;
@@ -228,8 +233,10 @@ public sealed class TrafficGhosts : Component
         var used = 0;
         if (on)
         {
-            foreach (var car in PlayerDummy.All)
+            var cars = PlayerDummy.All;
+            for (var c = 0; c < cars.Count; c++)
             {
+                var car = cars[c];
                 if (used == rings.Length)
                 {
                     break;
