@@ -15,7 +15,8 @@ namespace Looptown.Content.Driving;
 /// targets, the car behind the start building and the camera on it, already in Gameplay, so
 /// holding the mouse and dragging drives. LOOPTOWN_DRIVE_SCRIPT=ring lets an autopilot drive the
 /// ring; =passengers drives it by way of the waiting passengers; =loop first drives a small circle so the road closes into a park;
-/// =crash drives into a tree; =traffic drives the ring until the first traffic car has started and then rams it.
+/// =crash drives into a tree; =traffic drives the ring until the first traffic car has started and then rams it;
+/// =blocked circles round a building put in the circle's middle (the loop preview shows red, the park is refused).
 /// </summary>
 public static class DriveTestScene
 {
