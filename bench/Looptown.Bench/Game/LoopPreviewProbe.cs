@@ -19,6 +19,7 @@ internal static class LoopPreviewProbe
         var rebuilding = new List<double>();
         long bytes = 0;
         long ghostBytes = 0;
+        long steadyBytes = 0;
         var ghostTimes = new List<double>();
         var ghostsShown = 0;
         var shownFrames = 0;
@@ -47,11 +48,16 @@ internal static class LoopPreviewProbe
                 if (run > 0)
                 {
                     // The first drive warms the code and the buffers up.
-                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    var spent = GC.GetAllocatedBytesForCurrentThread() - before;
+                    bytes += spent;
                     all.Add(ms);
                     if (preview.rebuilds != rebuilds)
                     {
                         rebuilding.Add(ms);
+                    }
+                    else
+                    {
+                        steadyBytes += spent;
                     }
 
                     shownFrames += preview.showing ? 1 : 0;
@@ -81,7 +87,7 @@ internal static class LoopPreviewProbe
             Console.WriteLine($"rebuilding frames: median {rebuilding[rebuilding.Count / 2]:F4} ms, max {rebuilding[^1]:F4} ms");
         }
 
-        Console.WriteLine($"{bytes} bytes allocated in the timed refreshes ({(double)bytes / all.Count:F1} per frame)");
+        Console.WriteLine($"{bytes} bytes allocated in the timed refreshes ({(double)bytes / all.Count:F1} per frame), {steadyBytes} of them in frames without a rebuild");
         ghostTimes.Sort();
         Console.WriteLine($"route ghosts: median {ghostTimes[ghostTimes.Count / 2]:F4} ms, max {ghostTimes[^1]:F4} ms, {(double)ghostsShown / ghostTimes.Count:F1} routes shown on average, {ghostBytes} bytes allocated");
         return parks > 0 ? 0 : 1;
