@@ -31,6 +31,8 @@ internal static class Program
                 return StartupProbe.Run(args[1]);
             case "empty-window-startup":
                 return Rendering.EmptyWindowStartup.Run(args.Length > 1 ? args[1] : "540x960");
+            case "probe-preview":
+                return LoopPreviewProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 12);
             case "probe-city":
                 return Probe.Run(Number(args, 1, 600), Number(args, 2, CitySnapshots.Districts));
         }

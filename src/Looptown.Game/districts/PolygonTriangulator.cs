@@ -21,11 +21,38 @@ public static class PolygonTriangulator
     /// each triangle clockwise seen from above the ground. Fewer than three points, or a point that is
     /// not a finite number, give no triangles; a ring that runs out of ears keeps what was clipped.
     /// </summary>
-    public static void Triangulate(Vector2[]? inputVertices, out Vector2[] outputVertices, out int[] indices) =>
-        (workspace ??= new Workspace()).Triangulate(inputVertices ?? [], out outputVertices, out indices);
+    public static void Triangulate(Vector2[]? inputVertices, out Vector2[] outputVertices, out int[] indices)
+    {
+        var input = inputVertices ?? [];
+        outputVertices = new Vector2[input.Length];
+        var count = (workspace ??= new Workspace()).Triangulate(input, outputVertices);
+        indices = count == 0 ? [] : workspace.Indices(count);
+    }
+
+    /// <summary>
+    /// The same triangulation into the caller's buffers, grown when too small, for callers that
+    /// triangulate often: <paramref name="outputVertices"/> holds the ring in its first
+    /// <c>input.Length</c> entries, <paramref name="indices"/> the returned count of indices.
+    /// </summary>
+    public static int Triangulate(ReadOnlySpan<Vector2> inputVertices, ref Vector2[] outputVertices, ref int[] indices)
+    {
+        if (outputVertices.Length < inputVertices.Length)
+        {
+            outputVertices = new Vector2[Math.Max(inputVertices.Length, outputVertices.Length * 2)];
+        }
+
+        var count = (workspace ??= new Workspace()).Triangulate(inputVertices, outputVertices);
+        if (indices.Length < count)
+        {
+            indices = new int[Math.Max(count, indices.Length * 2)];
+        }
+
+        workspace.CopyIndices(indices, count);
+        return count;
+    }
 
     /// <summary>Counter-clockwise when the shoelace sum over all edges, the closing one included, is negative.</summary>
-    internal static PolygonWindingOrder IdentifyWindingOrder(Vector2[] ring)
+    internal static PolygonWindingOrder IdentifyWindingOrder(ReadOnlySpan<Vector2> ring)
     {
         var sum = 0f;
         for (var i = 0; i < ring.Length; i++)
@@ -74,34 +101,33 @@ public static class PolygonTriangulator
         private int nextNode;
         private int precedingNode;
 
-        public void Triangulate(Vector2[] input, out Vector2[] outputVertices, out int[] indices)
+        /// <summary>Triangulates into <paramref name="output"/> (at least as long as the input); returns the index count.</summary>
+        public int Triangulate(ReadOnlySpan<Vector2> input, Vector2[] output)
         {
             var n = input.Length;
-            outputVertices = new Vector2[n];
             if (IdentifyWindingOrder(input) == PolygonWindingOrder.Counterclockwise)
             {
-                Array.Copy(input, outputVertices, n);
+                input.CopyTo(output);
             }
             else
             {
                 for (var k = 0; k < n; k++)
                 {
-                    outputVertices[k] = input[n - 1 - k];
+                    output[k] = input[n - 1 - k];
                 }
             }
 
-            if (!AllFinite(outputVertices))
+            triangleCount = 0;
+            if (!AllFinite(output.AsSpan(0, n)))
             {
                 // The ring's bookkeeping compares points by distance, which a NaN never passes.
                 Log.Warning("Triangulation skipped: a ring point is not a finite number");
-                indices = [];
-                return;
+                return 0;
             }
 
-            triangleCount = 0;
             if (n >= 3)
             {
-                InitializeVertexLists(outputVertices);
+                InitializeVertexLists(output, n);
                 while (vertexCount > 3 && firstEar != None)
                 {
                     ClipNextEar();
@@ -114,18 +140,29 @@ public static class PolygonTriangulator
                 }
             }
 
-            indices = new int[triangleCount * 3];
-            for (var k = 0; k < indices.Length; k += 3)
+            vertices = [];
+            return triangleCount * 3;
+        }
+
+        public int[] Indices(int count)
+        {
+            var indices = new int[count];
+            CopyIndices(indices, count);
+            return indices;
+        }
+
+        // Each clipped triangle (ear, next, preceding) is written in reverse.
+        public void CopyIndices(int[] indices, int count)
+        {
+            for (var k = 0; k < count; k += 3)
             {
                 indices[k] = triangles[k + 2];
                 indices[k + 1] = triangles[k + 1];
                 indices[k + 2] = triangles[k];
             }
-
-            vertices = [];
         }
 
-        private static bool AllFinite(Vector2[] ring)
+        private static bool AllFinite(ReadOnlySpan<Vector2> ring)
         {
             foreach (var p in ring)
             {
@@ -138,9 +175,8 @@ public static class PolygonTriangulator
             return true;
         }
 
-        private void InitializeVertexLists(Vector2[] ring)
+        private void InitializeVertexLists(Vector2[] ring, int n)
         {
-            var n = ring.Length;
             Reserve(n);
             vertices = ring;
             for (var i = 0; i < n; i++)

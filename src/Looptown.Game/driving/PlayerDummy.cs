@@ -42,9 +42,15 @@ public sealed class PlayerDummy : Pawn
     /// <summary>Gap the two hulls must leave between them to count as apart.</summary>
     public const float APART_MARGIN = 0.05f;
 
+    // The traffic cars of each running engine, so the route ghosts need not search the scene.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineRuntime, List<PlayerDummy>> LiveCars = [];
+
     private BoxCollider? hull;
 
     private Sequence? inverseRotateSequence;
+
+    /// <summary>The enabled traffic cars of the running engine, in the order they were enabled.</summary>
+    public static IReadOnlyList<PlayerDummy> All => LiveCars.GetValue(EngineRuntime.Current, _ => []);
 
     /// <summary>
     /// A traffic car from the catalogue's template, started on a copy of the route. A route needs
@@ -172,6 +178,10 @@ public sealed class PlayerDummy : Pawn
             transform.rotation = Mathf.Slerp(transform.rotation, look, FrameBlend.Rate(currentRotationAcceleration, dt));
         }
     }
+
+    protected override void OnEnable() => ((List<PlayerDummy>)All).Add(this);
+
+    protected override void OnDisable() => ((List<PlayerDummy>)All).Remove(this);
 
     protected override void Update()
     {

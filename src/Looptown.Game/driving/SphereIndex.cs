@@ -64,6 +64,38 @@ public sealed class SphereIndex
         return best;
     }
 
+    /// <summary>
+    /// The earliest point within <paramref name="radius"/> of <paramref name="position"/> (distance at
+    /// most the radius, as a sphere overlap counts it) whose value is neither <paramref name="except"/>
+    /// nor <paramref name="without"/>, or null.
+    /// </summary>
+    public LinkedListNode<Vec3>? EarliestWithin(LinkedList<Vec3> points, Vec3 position, float radius, Vec3 except, Vec3 without)
+    {
+        CatchUp(points);
+        LinkedListNode<Vec3>? best = null;
+        var bestOrder = long.MaxValue;
+        var r2 = radius * radius;
+        int x0 = Cell(position.X - radius), x1 = Cell(position.X + radius);
+        int z0 = Cell(position.Z - radius), z1 = Cell(position.Z + radius);
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                foreach (var e in Live(Key(x, z)))
+                {
+                    var value = e.node.Value;
+                    if (e.order < bestOrder && Vec3.DistanceSquared(value, position) <= r2 && !value.Equals(except) && !value.Equals(without))
+                    {
+                        best = e.node;
+                        bestOrder = e.order;
+                    }
+                }
+            }
+        }
+
+        return best;
+    }
+
     private void CatchUp(LinkedList<Vec3> points)
     {
         if (!ReferenceEquals(points, list) || points.Count == 0)

@@ -17,7 +17,8 @@ public sealed class DriveTestDirector : Component
     /// "" for hand driving, "ring" to drive the targets in turn, "passengers" to drive them by way of the
     /// waiting passengers, "loop" to circle into a park first, "crash" to hit a tree, "traffic" to drive
     /// the ring until a traffic car has started and then ram it, "water" to drive south into the sea,
-    /// "park" to circle into a park and then drive onto it.
+    /// "park" to circle into a park and then drive onto it, "blocked" to circle round a building put in the
+    /// circle's middle, so the loop preview shows red and the park is refused.
     /// </summary>
     public string script = string.Empty;
 
@@ -31,6 +32,7 @@ public sealed class DriveTestDirector : Component
     private Vector2 touchDown;
     private PlayerDummy? prey;
     private float parkMadeAt = -1f;
+    private District? blocker;
 
     public District? district { get; private set; }
 
@@ -80,7 +82,13 @@ public sealed class DriveTestDirector : Component
         var yaw = player.transform.eulerAngles.Y;
         float heading;
         var parks = The.level?.SavedMeshes.Count ?? 0;
-        var circling = (script == "loop" || script == "park") && parks == 0 && Time.time - scriptStart < 6f;
+        var circling = ((script == "loop" || script == "park") && parks == 0 && Time.time - scriptStart < 6f)
+            || (script == "blocked" && Time.time - scriptStart < 2.5f);
+        if (script == "blocked" && blocker == null && player.Path.Count >= 16)
+        {
+            PlaceBlocker(player.Path);
+        }
+
         if (circling)
         {
             heading = yaw + 28f;
@@ -150,6 +158,32 @@ public sealed class DriveTestDirector : Component
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// For "blocked": a building of another district in the middle of the circle being driven (the
+    /// centre of the circle through three of its road points), so the loop preview turns red.
+    /// </summary>
+    private void PlaceBlocker(List<Vec3> road)
+    {
+        var a = road[^1];
+        var b = road[^6];
+        var c = road[^11];
+        var d = 2f * ((a.X * (b.Z - c.Z)) + (b.X * (c.Z - a.Z)) + (c.X * (a.Z - b.Z)));
+        if (MathF.Abs(d) < 1e-4f || The.level is not { } level || The.world == null)
+        {
+            return;
+        }
+
+        var a2 = (a.X * a.X) + (a.Z * a.Z);
+        var b2 = (b.X * b.X) + (b.Z * b.Z);
+        var c2 = (c.X * c.X) + (c.Z * c.Z);
+        var centre = new Vec3(((a2 * (b.Z - c.Z)) + (b2 * (c.Z - a.Z)) + (c2 * (a.Z - b.Z))) / d, 0f, ((a2 * (c.X - b.X)) + (b2 * (a.X - c.X)) + (c2 * (b.X - a.X))) / d);
+        blocker = new SceneObject("District " + level.Districts.Count, The.world.transform).AddComponent<District>();
+        blocker.SetBuildingCount(1);
+        blocker.GetBuildingAtIndex(0).PlaceAt(centre);
+        blocker.GetBuildingAtIndex(0).CompleteInstantly(DistrictType.DownTown, 0, level.CurrentSkinIndex);
+        level.AddDistrict(blocker);
     }
 
     /// <summary>The first traffic car, once the car's safe time after the target it came from is over.</summary>

@@ -17,6 +17,7 @@ namespace Looptown.Content.Driving;
 /// ring; =passengers drives it by way of the waiting passengers; =loop first drives a small circle so the road closes into a park;
 /// =crash drives into a tree; =traffic drives the ring until the first traffic car has started and then rams it;
 /// =water drives south into the sea; =park circles into a park and then drives onto it.
+/// =blocked circles round a building put in the circle's middle (the loop preview shows red, the park is refused).
 /// </summary>
 public static class DriveTestScene
 {

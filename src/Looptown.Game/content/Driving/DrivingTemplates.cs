@@ -122,6 +122,8 @@ public static class DrivingTemplates
         player.compassFill = arrow;
         player.distanceAnimator = label.animator;
         player.distanceToTarget = label.text;
+        root.AddComponent<LoopPreview>();
+        root.AddComponent<TrafficGhosts>();
         return player;
     });
 

@@ -90,9 +90,10 @@ public static class ScreensBuilder
         var consent = UIKit.PillButton(card, "WithdrawConsent", Vector2.Zero, new Vector2(640f, 120f), "WITHDRAW CONSENT", false, screen.WithdrawConsentButton, key: "withdrawConsent");
         var debug = UIKit.PillButton(card, "DebugButton", Vector2.Zero, new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton, key: "debugMenu");
         debug.sceneObject.SetActive(DebugMenu.available);
+        var routes = SwitchRow(card, "TrafficRoutesToggle", SpriteIcon.Arrow, "TRAFFIC ROUTES", "trafficRoutes", SettingType.TrafficRoutes);
         var back = UIKit.PillButton(card, "BackButton", Vector2.Zero, new Vector2(520f, 150f), "BACK", true, screen.BackButton, key: "back");
         screen.primaryButtons.Add(back);
-        screen.rows = [toggles, volumes, display, UIKit.RectOf(language.sceneObject), more, UIKit.RectOf(consent.sceneObject), UIKit.RectOf(debug.sceneObject), UIKit.RectOf(back.sceneObject)];
+        screen.rows = [toggles, volumes, display, UIKit.RectOf(language.sceneObject), more, UIKit.RectOf(consent.sceneObject), UIKit.RectOf(debug.sceneObject), routes, UIKit.RectOf(back.sceneObject)];
         screen.withDrawConsent = consent.sceneObject;
         screen.debugEntry = debug.sceneObject;
         screen.RefreshConsentControl();
@@ -366,6 +367,25 @@ public static class ScreensBuilder
         var button = rect.sceneObject.AddComponent<Button>();
         button.targetGraphic = background;
         button.onClick.AddListener(toggle.Click);
+    }
+
+    /// <summary>A wide on/off row: icon and caption on the toggle's background, which shows the state.</summary>
+    private static RectTransform SwitchRow(Transform card, string name, SpriteIcon icon, string caption, string captionKey, SettingType type)
+    {
+        var rect = UIKit.Element(card, name, UIKit.Centre, Vector2.Zero, new Vector2(640f, 120f));
+        var background = rect.sceneObject.AddComponent<Image>();
+        background.sprite = SettingsButton.settingsButtonEnabled;
+        background.shadow = true;
+        var iconImage = UIKit.Icon(rect.transform, "Icon", icon, new Vector2(-250f, 0f), 80f, Color.white);
+        UIKit.Localize(UIKit.Label(rect.transform, "Caption", new Vector2(40f, 0f), new Vector2(500f, 70f), 44f, caption, Color.white, true), captionKey);
+        var toggle = rect.sceneObject.AddComponent<SettingsButton>();
+        toggle.settingType = type;
+        toggle.backgroundImage = background;
+        toggle.icon = iconImage;
+        var button = rect.sceneObject.AddComponent<Button>();
+        button.targetGraphic = background;
+        button.onClick.AddListener(toggle.Click);
+        return rect;
     }
 
     /// <summary>

@@ -4,4 +4,7 @@ public enum SettingType
 {
     Audio = 0,
     Vibration = 1,
+
+    /// <summary>The traffic route ghosts (kept in prefs.json, not in the settings file).</summary>
+    TrafficRoutes = 2,
 }

@@ -1,4 +1,5 @@
 using Looptown.Core;
+using Looptown.Driving;
 using Looptown.Engine;
 using Looptown.Save;
 using Looptown.Services;
@@ -6,7 +7,7 @@ using Looptown.Toolkit.Sound;
 
 namespace Looptown.UI;
 
-/// <summary>A sound or vibration toggle of the options screen; every click saves the settings.</summary>
+/// <summary>A sound, vibration or traffic-route toggle of the options screen; every click saves its setting.</summary>
 public sealed class SettingsButton : Component
 {
     /// <summary>Backgrounds of the on and off states (the catalogue's settings-button sprites).</summary>
@@ -34,6 +35,9 @@ public sealed class SettingsButton : Component
                 Var.settingsSaveData.audioEnabled = Audio.Enabled;
                 SoundManager.Instance?.SetSound(Audio.Enabled);
                 break;
+            case SettingType.TrafficRoutes:
+                TrafficGhosts.Enabled = !TrafficGhosts.Enabled;
+                break;
         }
 
         The.gameUI?.ClickFeedback();
@@ -50,6 +54,9 @@ public sealed class SettingsButton : Component
                 break;
             case SettingType.Audio:
                 ToggleBackground(Audio.Enabled);
+                break;
+            case SettingType.TrafficRoutes:
+                ToggleBackground(TrafficGhosts.Enabled);
                 break;
         }
     }
