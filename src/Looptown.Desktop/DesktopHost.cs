@@ -558,6 +558,7 @@ internal sealed class DesktopHost
         renderer.DrawFrame(runtime, width, height);
         sceneDrawTime += Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
         ui.Draw(width, height);
+        FrameProfile.Mark("interface");
         drawTime += Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
         if (framesRun >= warmFrame && allocatedAtWarm >= 0)
         {

@@ -36,6 +36,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShaderSet instancedTextured;
     private readonly Raylib_cs.Texture2D white;
     private readonly Raylib_cs.Texture2D softDot;
+    private readonly int groundLayers = LayerMask.GetMask("Ground", "District", "Park");
     private readonly Dictionary<BatchKey, Batch> batches = [];
     private readonly List<Batch> activeBatches = [];
     private readonly List<Camera> cameraOrder = [];
@@ -76,6 +77,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws every enabled camera of the runtime into the bound framebuffer of the given size.</summary>
     public void DrawFrame(EngineRuntime runtime, int width, int height)
     {
+        FrameProfile.FrameStart();
+        FrameProfile.Mark("swap, engine");
         drawCalls = 0;
         vertices = 0;
         triangles = 0;
@@ -144,6 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableScissorTest();
+        FrameProfile.Mark("clear", triangles);
 
         var view = camera.worldToCameraMatrix;
         var projection = camera.ProjectionMatrix(pw / (float)ph);
@@ -163,9 +167,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CollectAndDrawOpaque(world, camera, camPos);
         Rlgl.DisableDepthMask();
         DrawLines(world, camera);
+        FrameProfile.Mark("roads", triangles);
         DrawBlobShadows(world, camera);
+        FrameProfile.Mark("blob shadows", triangles);
         DrawBlended();
         DrawParticles(world, camera);
+        FrameProfile.Mark("particles", triangles);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -180,6 +187,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        FrameProfile.Print();
         foreach (var batch in batches.Values)
         {
             batch.instances?.Dispose();
@@ -294,17 +302,77 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 {
                     activeBatches.Add(batch);
                     batch.lastUsedFrame = frame;
+                    batch.ground = LayerMask.Contains(groundLayers, renderer.sceneObject.layer);
                 }
 
                 batch.Add(renderer.transform.localToWorldMatrix, box.center.Y + box.extents.Y);
             }
         }
 
+        OrderGroundFirst();
+        var flushed = false;
         foreach (var batch in activeBatches)
         {
+            if (!batch.ground && !flushed)
+            {
+                // The ground is few triangles over most of the picture: hand it to the rasteriser's
+                // threads now, so they fill it while this thread sets up the many small triangles
+                // of the buildings and cars.
+                flushed = true;
+                Flush();
+            }
+
             DrawBatch(batch);
+            FrameProfile.Mark(batch.mesh.name, triangles);
         }
     }
+
+    // Grounds first, the highest first (parks over district grounds over the island), so the early
+    // depth test turns away what lies beneath before it is shaded; then the rest in the order met.
+    // Insertion sort: few batches, stable, no allocation.
+    private void OrderGroundFirst()
+    {
+        for (var i = 1; i < activeBatches.Count; i++)
+        {
+            var b = activeBatches[i];
+            var j = i - 1;
+            while (j >= 0 && GroundBefore(b, activeBatches[j]))
+            {
+                activeBatches[j + 1] = activeBatches[j];
+                j--;
+            }
+
+            activeBatches[j + 1] = b;
+        }
+    }
+
+    private static bool GroundBefore(Batch a, Batch b) =>
+        a.ground && (!b.ground || a.top > b.top);
+
+    private static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (glFlushAvailable)
+        {
+            try
+            {
+                GlFlush();
+            }
+            catch (DllNotFoundException)
+            {
+                glFlushAvailable = false;
+            }
+            catch (EntryPointNotFoundException)
+            {
+                glFlushAvailable = false;
+            }
+        }
+    }
+
+    private static bool glFlushAvailable = OperatingSystem.IsLinux();
+
+    [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static extern void GlFlush();
 
     private void DrawBatch(Batch batch)
     {
@@ -479,6 +547,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             drawCalls++;
             vertices += gpu.VertexCount;
             triangles += gpu.TriangleCount;
+            FrameProfile.Mark(item.mesh.name, triangles);
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -632,6 +701,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int count;
         public int lastUsedFrame;
         public InstanceBuffers? instances;
+
+        /// <summary>Drawn on a ground layer (island, district grounds, parks) in this frame.</summary>
+        public bool ground;
 
         /// <summary>Every copy keeps horizontal planes horizontal and up up (turned about y, scaled, moved).</summary>
         public bool upright;

@@ -81,7 +81,7 @@ public static class IslandCatalog
 
         var waterLayer = LayerMask.NameToLayer("Water");
         var sea = new SceneObject("Sea", root.transform) { layer = waterLayer };
-        sea.AddComponent<MeshFilter>().sharedMesh = IslandModels.Water(SEA_SIZE, 28, shape.seed);
+        sea.AddComponent<MeshFilter>().sharedMesh = IslandModels.Water(SEA_SIZE, 28, shape.seed, shape);
         island.water = sea.AddComponent<MeshRenderer>();
         island.water.sharedMaterial = new Material(ShaderKind.Transparent, "Sea") { color = new Color(1f, 1f, 1f, 0.72f) };
         island.water.castShadows = false;

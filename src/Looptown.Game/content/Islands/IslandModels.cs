@@ -1,3 +1,4 @@
+using System.Numerics;
 using Looptown.Content.Models;
 using Looptown.Content.Showcase;
 using Looptown.Engine;
@@ -101,8 +102,13 @@ public static class IslandModels
         return builder.Build(shape.name + " Shore");
     }
 
-    /// <summary>A square sea of softly varied facets, centred on the origin, just under the grass.</summary>
-    public static Mesh Water(float size, int cells, int seed)
+    /// <summary>
+    /// A square sea of softly varied facets, centred on the origin, just under the grass. Given the
+    /// island, the facets near it are cut finer (each piece keeps its facet's colour) and the pieces
+    /// lying wholly under the grass are left out: they never show, and a software rasteriser would
+    /// still test every one of their pixels against the grass above.
+    /// </summary>
+    public static Mesh Water(float size, int cells, int seed, IslandShape? island = null)
     {
         var random = new Random(seed);
         var builder = new ModelBuilder();
@@ -118,13 +124,59 @@ public static class IslandModels
                 var b = new Vec3(x0, WATER_LEVEL, z0 + step);
                 var c = new Vec3(x0 + step, WATER_LEVEL, z0 + step);
                 var d = new Vec3(x0 + step, WATER_LEVEL, z0);
-                builder.Triangle(a, b, c, Vary(Sea, random, 0.04f), below);
-                builder.Triangle(a, c, d, Vary(Sea, random, 0.04f), below);
+                SeaFacet(builder, a, b, c, Vary(Sea, random, 0.04f), below, island, 0);
+                SeaFacet(builder, a, c, d, Vary(Sea, random, 0.04f), below, island, 0);
             }
         }
 
         return builder.Build("Sea");
     }
+
+    private const int SEA_CUTS = 3;
+    private const float SEA_HIDDEN_MARGIN = 2f;
+
+    private static void SeaFacet(ModelBuilder builder, Vec3 a, Vec3 b, Vec3 c, Color color, Vec3 below, IslandShape? island, int depth)
+    {
+        if (island != null)
+        {
+            if (UnderGrass(island, a) && UnderGrass(island, b) && UnderGrass(island, c) && depth > 0)
+            {
+                return;
+            }
+
+            // Only facets that may reach over the grass are cut.
+            var longest = MathF.Max(Vec3.Distance(a, b), MathF.Max(Vec3.Distance(b, c), Vec3.Distance(c, a)));
+            var nearest = MathF.Min(Flat(a), MathF.Min(Flat(b), Flat(c)));
+            if (nearest - longest < MaxRadius(island) && depth < SEA_CUTS)
+            {
+                Vec3 ab = (a + b) * 0.5f, bc = (b + c) * 0.5f, ca = (c + a) * 0.5f;
+                SeaFacet(builder, a, ab, ca, color, below, island, depth + 1);
+                SeaFacet(builder, ab, b, bc, color, below, island, depth + 1);
+                SeaFacet(builder, ca, bc, c, color, below, island, depth + 1);
+                SeaFacet(builder, ab, bc, ca, color, below, island, depth + 1);
+                return;
+            }
+        }
+
+        builder.Triangle(a, b, c, color, below);
+    }
+
+    private static float Flat(Vec3 p) => new Vector2(p.X, p.Z).Length();
+
+    private static float MaxRadius(IslandShape island)
+    {
+        var k = 1f;
+        foreach (var wave in island.waves)
+        {
+            k += MathF.Abs(wave.amplitude);
+        }
+
+        return island.radius * k;
+    }
+
+    // Well inside the grass edge (whose straight pieces cut the curve by far less than the margin).
+    private static bool UnderGrass(IslandShape island, Vec3 p) =>
+        new Vector2(p.X, p.Z).Length() < island.RadiusAt(MathF.Atan2(p.Z, p.X)) - SEA_HIDDEN_MARGIN;
 
     /// <summary>How far the sand reaches past the grass before it meets the water; a little uneven.</summary>
     public static float BeachWidth(IslandShape shape, float angle) =>

@@ -15,7 +15,7 @@ public static class PlotModels
     /// <summary>Height of the plot's paving: buildings and sites stand on the plot's top.</summary>
     public const float PlotHeight = 0.07f;
 
-    /// <summary>A paved square in four slabs with a post at each corner.</summary>
+    /// <summary>A paved square in four slabs with a square post at each corner.</summary>
     public static Mesh IdlePlot => MeshCache.Get("IdlePlot", b => Plot(b, true));
 
     /// <summary>A site under construction: a half-built floor, scaffold, a crane and crates.</summary>
@@ -86,8 +86,11 @@ public static class PlotModels
             b.Block(new Vec3(x * (slab * 0.5f + 0.02f), 0f, z * (slab * 0.5f + 0.02f)), new Vec3(slab, PlotHeight, slab), paving);
             if (posts)
             {
-                b.Cylinder(new Vec3(x * (half - 0.06f), PlotHeight, z * (half - 0.06f)), 0.04f, 0.18f, 6, Ivory);
-                b.Cylinder(new Vec3(x * (half - 0.06f), PlotHeight + 0.18f, z * (half - 0.06f)), 0.045f, 0.06f, 6, Orange);
+                // Square posts: a post is a pixel or two across in play, where six sides read no
+                // rounder than four and cost twice the triangles under every building.
+                var post = new Vec3(x * (half - 0.06f), PlotHeight, z * (half - 0.06f));
+                b.Block(post, new Vec3(0.072f, 0.18f, 0.072f), Ivory);
+                b.Block(post + new Vec3(0f, 0.18f, 0f), new Vec3(0.08f, 0.06f, 0.08f), Orange);
             }
         }
 
