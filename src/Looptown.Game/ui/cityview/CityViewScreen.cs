@@ -10,7 +10,7 @@ public interface ICityPictures
     /// <summary>Writes the postcard PNG; false (and a log line) when it could not.</summary>
     bool WritePostcard(string path);
 
-    /// <summary>Writes the time-lapse GIF; false (and a log line) when it could not.</summary>
+    /// <summary>Starts writing the time-lapse GIF (it takes a few seconds); false (and a log line) when it could not start.</summary>
     bool WriteTimelapse(string path);
 }
 
@@ -50,20 +50,34 @@ public sealed class CityViewScreen : MenuScreen
 
     public override bool backKeyCancels => true;
 
-    /// <summary>Frames the rig on the island (or the city when no island is there) at the ground's height.</summary>
-    public void FrameIsland()
+    /// <summary>Frames the rig on the island.</summary>
+    public void FrameIsland() => FrameIsland(rig);
+
+    /// <summary>A rig framed on the island, for pictures.</summary>
+    public static CityViewRig IslandRig()
+    {
+        var framed = new CityViewRig();
+        FrameIsland(framed);
+        return framed;
+    }
+
+    /// <summary>Frames a rig on the island (or the city when no island is there) at the ground's height.</summary>
+    public static void FrameIsland(CityViewRig target)
     {
         var island = The.districtGenerator?.island?.meshRenderer;
         if (island is { IsAlive: true })
         {
             var b = island.bounds;
-            rig.Frame(b.center, MathF.Max(b.extents.X, b.extents.Z), b.max.Y);
+            target.Frame(b.center, MathF.Max(b.extents.X, b.extents.Z), GroundHeight);
         }
         else
         {
-            rig.Frame(The.level?.GetCenterOfAllDistricts() ?? Vec3.Zero, 40f, 0f);
+            target.Frame(The.level?.GetCenterOfAllDistricts() ?? Vec3.Zero, 40f, GroundHeight);
         }
     }
+
+    /// <summary>The island's grass lies at the grid's height.</summary>
+    public const float GroundHeight = 0f;
 
     public override void Open(bool useAnimation, bool setPreviousMenu)
     {
@@ -134,9 +148,9 @@ public sealed class CityViewScreen : MenuScreen
         }
     }
 
-    public void PostcardButton() => Write("Postcard_", ".png", static (p, path) => p.WritePostcard(path));
+    public void PostcardButton() => Write("Postcard_", ".png", "pictureSaved", "Saved {0}", static (p, path) => p.WritePostcard(path));
 
-    public void TimelapseButton() => Write("Timelapse_", ".gif", static (p, path) => p.WriteTimelapse(path));
+    public void TimelapseButton() => Write("Timelapse_", ".gif", "pictureWriting", "Writing {0}", static (p, path) => p.WriteTimelapse(path));
 
     /// <summary>The picture folder of the data directory, where the buttons write.</summary>
     public static string PictureFolder => Path.Combine(Application.persistentDataPath, "Pictures");
@@ -213,7 +227,7 @@ public sealed class CityViewScreen : MenuScreen
         }
     }
 
-    private void Write(string prefix, string extension, Func<ICityPictures, string, bool> write)
+    private void Write(string prefix, string extension, string doneKey, string doneEnglish, Func<ICityPictures, string, bool> write)
     {
         The.gameUI?.ClickFeedback();
         if (pictures == null)
@@ -224,7 +238,7 @@ public sealed class CityViewScreen : MenuScreen
 
         var path = Path.Combine(PictureFolder, prefix + DateTime.Now.ToString("yyyyMMdd_HHmmss", System.Globalization.CultureInfo.InvariantCulture) + extension);
         Say(write(pictures, path)
-            ? Localization.GameTexts.Get("pictureSaved", "Saved {0}", Path.GetFileName(path))
+            ? Localization.GameTexts.Get(doneKey, doneEnglish, Path.GetFileName(path))
             : Localization.GameTexts.Get("pictureFailed", "Could not save the picture"));
     }
 
