@@ -55,8 +55,8 @@ internal sealed unsafe class CityPictureWriter(SceneRenderer renderer, EngineRun
 
         var rig = CityViewScreen.IslandRig();
         rig.yaw = 38f;
-        rig.pitch = 36f;
-        rig.distance = rig.islandRadius * 1.75f;
+        rig.pitch = 46f;
+        rig.distance = rig.islandRadius * 2.05f;
         rig.Clamp();
         var photoWidth = PostcardWidth - (2 * Margin);
         var photoHeight = PostcardHeight - (2 * Margin) - BandHeight;

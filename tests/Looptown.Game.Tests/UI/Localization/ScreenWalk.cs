@@ -27,6 +27,7 @@ internal static class ScreenWalk
     [
         new("loading", "LoadingLabel", _ => { }, LoadingScene.SceneName),
         new("main menu", "MainMenu/PlayButton/Caption", _ => { }),
+        new("city view", "CityViewScreen/Hint", _ => CityViewScreen.OpenFromMenu()),
         new("hud with the drive hint", "InGameTutorial/Hint/Text", s =>
         {
             s.logic.StartGame();
