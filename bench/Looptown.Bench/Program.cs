@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Looptown.Bench.Game;
+using Looptown.Bench.Rendering;
 
 namespace Looptown.Bench;
 
@@ -10,30 +11,34 @@ internal static class Program
         // A few tools beside the benchmarks; anything else goes to BenchmarkDotNet.
         switch (args.FirstOrDefault())
         {
-            case "write-city" when args.Length == 2:
-                CitySnapshots.WriteCity(args[1]);
+            case "write-city" when args.Length is 2 or 3:
+                CitySnapshots.WriteCity(args[1], Number(args, 2, CitySnapshots.Districts));
                 return 0;
             case "restarts":
-                return RestartHarness.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30);
+                return RestartHarness.Run(Number(args, 1, 30), Number(args, 2, CitySnapshots.Districts));
             case "probe-arc":
                 return Probe.RunArc();
             case "write-big-city" when args.Length == 2:
                 Rendering.BigCity.Write(args[1]);
                 return 0;
             case "empty-window":
-                return Rendering.EmptyWindow.Run(Arg(args, 1, 540), Arg(args, 2, 960), Arg(args, 3, 600));
+                return Rendering.EmptyWindow.Run(Number(args, 1, 540), Number(args, 2, 960), Number(args, 3, 600));
             case "probe-road" when args.Length == 2:
                 return Game.RoadProbe.Run(args[1].Split(',').Select(n => int.Parse(n, System.Globalization.CultureInfo.InvariantCulture)));
             case "write-sounds" when args.Length == 2:
                 return Sound.SoundWriter.Run(args[1]);
+            case "probe-startup" when args.Length == 2:
+                return StartupProbe.Run(args[1]);
+            case "empty-window-startup":
+                return Rendering.EmptyWindowStartup.Run(args.Length > 1 ? args[1] : "540x960");
             case "probe-city":
-                return Probe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
+                return Probe.Run(Number(args, 1, 600), Number(args, 2, CitySnapshots.Districts));
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }
 
-    private static int Arg(string[] args, int index, int fallback) =>
+    private static int Number(string[] args, int index, int fallback) =>
         args.Length > index ? int.Parse(args[index], System.Globalization.CultureInfo.InvariantCulture) : fallback;
 }

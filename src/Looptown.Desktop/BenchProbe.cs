@@ -52,7 +52,7 @@ internal sealed class BenchProbe
             var since = SinceStart();
             var steps = string.Join(", ", Marks.Select(m => string.Format(CultureInfo.InvariantCulture, "{0} {1:F0}", m.what, m.ms)));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: main menu interactive after {0:F0} ms", since));
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: start-up steps (ms after the process started): {0}; menu at frame {1}", steps, frames));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: start-up steps (ms after the process started): {0}; menu at frame {1}; {2}", steps, frames, CodeWarmup.Report()));
         }
     }
 

@@ -284,6 +284,10 @@ internal sealed class DesktopHost
         // A replay lays the interface out as it was recorded: the window takes the recorded size.
         var width = replay?.width > 0 ? replay.width : options.width;
         var height = replay?.height > 0 ? replay.height : options.height;
+
+        // Opening the window and loading the font keep the main thread out of the compiler: the
+        // rest of the code compiles meanwhile on workers.
+        CodeWarmup.Start();
         RL.InitWindow(width, height, WindowTitle);
         display.Dispose();
         if (!RL.IsWindowReady())

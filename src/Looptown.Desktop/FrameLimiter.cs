@@ -6,11 +6,16 @@ namespace Looptown.Desktop;
 internal sealed class FrameLimiter
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly DisplayPreferences display = new();
     private double nextDeadline;
 
-    /// <summary>Waits until the next frame is due at the given rate; a rate of 0 or less returns at once.</summary>
+    /// <summary>
+    /// Waits until the next frame is due at the given rate, or at the player's frame cap when one is
+    /// chosen in the options (vsync follows the options too); a rate of 0 or less returns at once.
+    /// </summary>
     public void Wait(int framesPerSecond)
     {
+        framesPerSecond = display.Apply(framesPerSecond);
         var now = clock.Elapsed.TotalSeconds;
         if (framesPerSecond <= 0)
         {

@@ -10,6 +10,8 @@ internal sealed class InputBridge(InputState input)
     private static readonly (KeyboardKey key, KeyCode code)[] Keys = BuildKeyMap();
 
     private readonly StringBuilder typed = new();
+    private readonly FocusClickFilter focusClick = new();
+    private bool hookTried;
     private bool wasFocused = true;
     private bool everFocused;
     private Vector2 lastPointer = new(float.NaN, float.NaN);
@@ -26,12 +28,19 @@ internal sealed class InputBridge(InputState input)
     /// <param name="pixelScale">Framebuffer pixels per window unit (high-DPI screens).</param>
     public void Poll(Vector2 pixelScale)
     {
+        if (!hookTried)
+        {
+            hookTried = true;
+            MouseButtonHook.TryInstall();
+        }
+
         var focused = RL.IsWindowFocused();
         if (wasFocused && !focused && pointer)
         {
             input.ReleaseAll();
         }
 
+        focusClick.Frame(focused && !wasFocused);
         wasFocused = focused;
 
         // A window that never had focus (a display without a window manager) counts as focused.
@@ -41,18 +50,15 @@ internal sealed class InputBridge(InputState input)
         var mouse = RL.GetMousePosition() * pixelScale;
         if (pointer)
         {
-            if (RL.IsMouseButtonPressed(MouseButton.Left))
-            {
-                input.PointerDown(mouse);
-            }
-            else if (RL.IsMouseButtonReleased(MouseButton.Left))
-            {
-                input.PointerUp(mouse);
-            }
-            else if (mouse != lastPointer)
+            var buttons = MouseButtonHook.active ? TakeHookedButtons(mouse) : TakePolledButtons(mouse);
+            if (!buttons && mouse != lastPointer)
             {
                 input.PointerMove(mouse);
             }
+        }
+        else
+        {
+            MouseButtonHook.Clear();
         }
 
         lastPointer = mouse;
@@ -98,6 +104,52 @@ internal sealed class InputBridge(InputState input)
         if (wheel != 0f)
         {
             input.Scroll(wheel);
+        }
+    }
+
+    // Every press and release since the last frame, quick clicks included; true when there was one.
+    private bool TakeHookedButtons(Vector2 mouse)
+    {
+        var any = false;
+        while (MouseButtonHook.TryTake(out var press))
+        {
+            any = true;
+            Button(press, mouse);
+        }
+
+        return any;
+    }
+
+    // Raylib's end-of-poll state: a press and release within one poll never shows here.
+    private bool TakePolledButtons(Vector2 mouse)
+    {
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            Button(true, mouse);
+            return true;
+        }
+
+        if (RL.IsMouseButtonReleased(MouseButton.Left))
+        {
+            Button(false, mouse);
+            return true;
+        }
+
+        return false;
+    }
+
+    private void Button(bool press, Vector2 mouse)
+    {
+        if (press)
+        {
+            if (focusClick.Press())
+            {
+                input.PointerDown(mouse);
+            }
+        }
+        else if (focusClick.Release())
+        {
+            input.PointerUp(mouse);
         }
     }
 

@@ -9,7 +9,7 @@ using Looptown.WorldGen;
 namespace Looptown.Bench.Game;
 
 /// <summary>
-/// The real game scene without a window, restored from the playable 25-district city in a data
+/// The real game scene without a window, restored from the playable city (25 districts unless asked) in a data
 /// folder of its own: play is pressed and the pointer, held down, drags round its touch-down point so
 /// the car drives an arc round the free middle of the island (see <see cref="ArcDrive"/>). Driving
 /// onto a finished park ends the run, so a few seconds of the arc make one measured stretch.
@@ -18,12 +18,12 @@ public sealed class CityDrive : IDisposable
 {
     private readonly string? previousDataDirectory;
 
-    public CityDrive(string? folder = null)
+    public CityDrive(string? folder = null, int districts = CitySnapshots.Districts)
     {
         this.folder = folder ?? Path.Combine(Path.GetTempPath(), "looptown-bench-city-" + Guid.NewGuid().ToString("N"));
         previousDataDirectory = Application.dataDirectoryOverride;
         ResetStatics();
-        CitySnapshots.WriteCity(this.folder);
+        CitySnapshots.WriteCity(this.folder, districts);
         Application.dataDirectoryOverride = this.folder;
         host = new HeadlessHost(frameTime: 1f / 60f);
         host.runtime.SetScreenSize(540, 960);

@@ -72,27 +72,20 @@ public static class CitySnapshots
         snapshot.SavedNodes = new SavedNodes(available, unavailable);
     }
 
+    /// <summary>The most districts <see cref="FillCity"/> lays out on the first island.</summary>
+    public const int MostDistricts = 53;
+
     /// <summary>
-    /// A finished city of 25 districts on the first island: 8 districts on a ring of radius 21 and 17
-    /// on a ring of radius 35, each a wavy closed road (a point every quarter unit) with its ground
-    /// mesh, six buildings on the road and, every third one, a park inside. Forty traffic cars drive
-    /// stretches of 15 units of those roads (two on each of the first fifteen districts). Grid nodes
-    /// stay free only inside <see cref="FreeRadius"/>.
+    /// A finished city on the first island. Up to 25 districts: 8 on a ring of radius 21 and the rest
+    /// on one of radius 35. More (up to <see cref="MostDistricts"/>): smaller districts on three rings
+    /// of radius 17.5, 25.5 and 33.5, filled from the inside. Each district is a wavy closed road (a
+    /// point every quarter unit) with its ground mesh, six buildings on the road and, every third one,
+    /// a park inside. The traffic cars drive stretches of 15 units of those roads (two on each of the
+    /// first fifteen districts, then one each). Grid nodes stay free only inside <see cref="FreeRadius"/>.
     /// </summary>
     public static void FillCity(SavedLevelData snapshot, int districts = Districts, int trafficCars = TrafficCars)
     {
-        var centres = new List<(Vec3 centre, float radius)>(districts);
-        var inner = Math.Min(districts, 8);
-        for (var i = 0; i < districts; i++)
-        {
-            var onInner = i < inner;
-            var count = onInner ? inner : districts - inner;
-            var index = onInner ? i : i - inner;
-            var angle = (MathF.Tau * index / count) + (onInner ? 0f : 0.2f);
-            var ring = onInner ? 21f : 35f;
-            centres.Add((new Vec3(ring * MathF.Cos(angle), 0f, ring * MathF.Sin(angle)), onInner ? 5f : 4.2f));
-        }
-
+        var centres = DistrictCentres(districts);
         var carsLeft = trafficCars;
         for (var d = 0; d < districts; d++)
         {
@@ -149,8 +142,13 @@ public static class CitySnapshots
     /// Writes the three save files of a fresh game with the playable city into a data folder, through
     /// the game's own records. The statics of the save records are left reset.
     /// </summary>
-    public static void WriteCity(string folder)
+    public static void WriteCity(string folder, int districts = Districts)
     {
+        if (districts < 1 || districts > MostDistricts)
+        {
+            throw new ArgumentOutOfRangeException(nameof(districts), districts, "a city has 1 to " + MostDistricts + " districts");
+        }
+
         Directory.CreateDirectory(folder);
         var previous = Application.dataDirectoryOverride;
         Application.dataDirectoryOverride = folder;
@@ -159,7 +157,7 @@ public static class CitySnapshots
             Var.ResetStatics();
             Var.settingsSaveData.Save();
             Var.gameSaveData.Save();
-            FillCity(Var.savedLevelData);
+            FillCity(Var.savedLevelData, districts);
             Var.savedLevelData.Save();
         }
         finally
@@ -167,6 +165,32 @@ public static class CitySnapshots
             Var.ResetStatics();
             Application.dataDirectoryOverride = previous;
         }
+    }
+
+    /// <summary>Centre and radius of each district, ring by ring.</summary>
+    private static List<(Vec3 centre, float radius)> DistrictCentres(int districts)
+    {
+        // Up to 25 the layout the figures were first taken on; beyond, three rings of smaller districts
+        // (reaching 33.5 + 3.2 × 1.18 = 37.3 units out; the island's grass edge is at least 40.7 out).
+        (float ring, float radius, int capacity, float turn)[] rings = districts <= Districts
+            ? [(21f, 5f, 8, 0f), (35f, 4.2f, Districts - 8, 0.2f)]
+            : [(17.5f, 3.2f, 12, 0f), (25.5f, 3.2f, 18, 0.1f), (33.5f, 3.2f, 23, 0.2f)];
+        var centres = new List<(Vec3 centre, float radius)>(districts);
+        var left = districts;
+        for (var r = 0; r < rings.Length && left > 0; r++)
+        {
+            var (ring, radius, capacity, turn) = rings[r];
+            var count = r == rings.Length - 1 ? left : Math.Min(left, capacity);
+            for (var index = 0; index < count; index++)
+            {
+                var angle = (MathF.Tau * index / count) + turn;
+                centres.Add((new Vec3(ring * MathF.Cos(angle), 0f, ring * MathF.Sin(angle)), radius));
+            }
+
+            left -= count;
+        }
+
+        return centres;
     }
 
     /// <summary>A closed road around a centre whose radius swells in <paramref name="waves"/> bumps, a point every quarter unit.</summary>

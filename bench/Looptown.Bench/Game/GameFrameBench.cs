@@ -5,8 +5,8 @@ namespace Looptown.Bench.Game;
 
 /// <summary>
 /// One headless frame (update, physics, sequences) of the real game scene restored from a city of
-/// 25 districts with 40 traffic cars, while the car drives. Each iteration reloads the scene and
-/// drives four seconds; the time is per frame. Aim: 1 ms.
+/// 25 or 50 districts with 40 traffic cars, while the car drives. Each iteration reloads the scene and
+/// drives four seconds; the time is per frame. Aim: 1 ms on 25 districts, 0.08 ms on 50.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -17,8 +17,11 @@ public class GameFrameBench
 
     private CityDrive drive = null!;
 
+    [Params(25, 50)]
+    public int Districts { get; set; }
+
     [GlobalSetup]
-    public void Setup() => drive = new CityDrive();
+    public void Setup() => drive = new CityDrive(districts: Districts);
 
     [GlobalCleanup]
     public void Cleanup() => drive.Dispose();
@@ -27,7 +30,7 @@ public class GameFrameBench
     public void LoadCity() => drive.LoadAndDrive();
 
     [Benchmark(OperationsPerInvoke = FramesPerDrive)]
-    public void Frame_of_a_drive_through_25_districts_and_40_traffic_cars()
+    public void Frame_of_a_drive_through_the_city_and_40_traffic_cars()
     {
         for (var i = 0; i < FramesPerDrive; i++)
         {

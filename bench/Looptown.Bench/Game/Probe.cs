@@ -26,12 +26,25 @@ internal static class Probe
         return drive.InGameplay ? 0 : 1;
     }
 
-    public static int Run(int frames)
+    /// <summary>
+    /// One measured drive of <paramref name="frames"/> frames through a city of
+    /// <paramref name="districts"/>, after a drive of the same length that is not measured: that one
+    /// compiles the code and fills the pools, so the figures are of a warm game as a player has it.
+    /// </summary>
+    public static int Run(int frames, int districts)
     {
-        using var drive = new CityDrive();
+        using var drive = new CityDrive(districts: districts);
         var watch = Stopwatch.StartNew();
         drive.LoadAndDrive();
-        Console.WriteLine($"loaded and started in {watch.ElapsedMilliseconds} ms; traffic cars {SceneObject.FindObjectsOfType<PlayerDummy>().Count()}, state {The.gameLogic!.CurrentGameState}");
+        Console.WriteLine($"cold: loaded and started in {watch.ElapsedMilliseconds} ms");
+        for (var i = 0; i < frames && drive.InGameplay; i++)
+        {
+            drive.Frame();
+        }
+
+        watch.Restart();
+        drive.LoadAndDrive();
+        Console.WriteLine($"{districts} districts; loaded and started in {watch.ElapsedMilliseconds} ms; traffic cars {SceneObject.FindObjectsOfType<PlayerDummy>().Count()}, state {The.gameLogic!.CurrentGameState}");
         var start = The.player!.transform.position;
         var times = new List<double>(frames);
         var allocated = GC.GetAllocatedBytesForCurrentThread();

@@ -5,16 +5,16 @@ using Looptown.Engine;
 namespace Looptown.Bench.Game;
 
 /// <summary>
-/// Many runs of the game scene on the 25-district city, each ended the way a player ends one: a
+/// Many runs of the game scene on the city (25 districts unless asked), each ended the way a player ends one: a
 /// drive, game over, and the restart that reloads the scene. After every reload it prints the
 /// managed heap after a full collection, resident and peak resident memory and the scene's root
 /// objects; a leak shows as figures that keep climbing.
 /// </summary>
 internal static class RestartHarness
 {
-    public static int Run(int restarts)
+    public static int Run(int restarts, int districts)
     {
-        using var drive = new CityDrive();
+        using var drive = new CityDrive(districts: districts);
         drive.LoadAndDrive();
         var first = 0L;
         var last = 0L;

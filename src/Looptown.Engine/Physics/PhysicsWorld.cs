@@ -26,6 +26,8 @@ internal sealed class PhysicsWorld
     private readonly List<Component> dispatchBuffer = [];
     private readonly List<CollisionCapture> captures = [];
     private readonly List<Collider> rebindBuffer = [];
+    private readonly List<Collider> hitBuffer = [];
+    private readonly List<Collider> partnerBuffer = new(16);
     private readonly Dictionary<long, int> contactCounts = [];
     private World jworld;
     private DynamicTree tree;
@@ -60,6 +62,16 @@ internal sealed class PhysicsWorld
             jworld.Gravity = ToJ(value);
         }
     }
+
+    /// <summary>
+    /// How far a moved collider's tree box reaches past the collider on every side. A collider
+    /// re-enters the tree only when it leaves that box: a car at driving speed every few frames
+    /// instead of every frame. Queries test the exact shapes, so the margin changes no result.
+    /// </summary>
+    internal const float MoveMargin = 0.5f;
+
+    /// <summary>Moved colliders' tree entries taken out and put back since the world was made (for diagnostics).</summary>
+    public long proxyReinsertions { get; private set; }
 
     /// <summary>Number of colliders in the query tree (for diagnostics).</summary>
     public int colliderCount { get; private set; }
@@ -457,7 +469,9 @@ internal sealed class PhysicsWorld
                 continue;
             }
 
-            if (RayPart(c, proxy.triangle, origin, dir, out var t, out var n) && t <= best)
+            // On a tie the collider that joined first wins, whatever the tree's shape.
+            if (RayPart(c, proxy.triangle, origin, dir, out var t, out var n)
+                && (t < best || (t == best && (bestCollider == null || c.id < bestCollider.id))))
             {
                 best = t;
                 bestCollider = c;
@@ -476,7 +490,7 @@ internal sealed class PhysicsWorld
 
     /// <summary>
     /// Colliders touching a sphere or an oriented box, written into <paramref name="results"/> (each
-    /// once, in tree order) until it is full; returns the count. A null or empty buffer with
+    /// once, the one that joined physics last first) until it is full; returns the count. A null or empty buffer with
     /// <paramref name="countOnly"/> false returns 0; with it true, stops at the first find and returns 1.
     /// </summary>
     public int Overlap(in QueryShape shape, Collider[]? results, int layerMask, bool includeTriggers, bool countOnly)
@@ -500,8 +514,15 @@ internal sealed class PhysicsWorld
         var stamp = ++queryStamp;
         var lo = shape.boundsMin;
         var hi = shape.boundsMax;
-        var count = 0;
+        int count;
         var capacity = countOnly ? 1 : results!.Length;
+        hitBuffer.Clear();
+
+        // Room for a full buffer up front: a query that finds more than the last one must not allocate.
+        if (hitBuffer.Capacity < capacity)
+        {
+            hitBuffer.Capacity = capacity;
+        }
 
         // A MeshCollider[] passed as Collider[] would throw on storing a box: such a buffer only gets its own kind.
         var elementType = results == null || results.GetType() == typeof(Collider[]) ? null : results.GetType().GetElementType();
@@ -536,18 +557,22 @@ internal sealed class PhysicsWorld
             }
 
             c.queryStamp = stamp;
-            if (!countOnly)
+            if (countOnly)
             {
-                results![count] = c;
+                return 1;
             }
 
-            count++;
-            if (count >= capacity)
-            {
-                break;
-            }
+            KeepNewest(hitBuffer, c, capacity);
         }
 
+        // Newest first, not tree order: what a query finds must not hang on the tree's shape.
+        count = hitBuffer.Count;
+        for (var i = 0; i < count; i++)
+        {
+            results![i] = hitBuffer[i];
+        }
+
+        hitBuffer.Clear();
         return count;
     }
 
@@ -810,8 +835,16 @@ internal sealed class PhysicsWorld
         for (var i = 0; i < proxies.Count; i++)
         {
             var proxy = proxies[i];
-            proxy.box = ToBox(c.PartBounds(i));
+            var bounds = c.PartBounds(i);
+            if (Encloses(proxy.box, bounds))
+            {
+                continue;
+            }
+
+            // It left its box: it re-enters with room to move on, so the next moves cost nothing.
+            proxy.box = Enlarged(bounds);
             tree.Update(proxy);
+            proxyReinsertions++;
         }
 
         if (c.ownBody != null)
@@ -1020,6 +1053,7 @@ internal sealed class PhysicsWorld
     private void FindTriggerPartners(Collider a, int step)
     {
         var stamp = ++queryStamp;
+        partnerBuffer.Clear();
         var lo = a.worldBounds.min;
         var hi = a.worldBounds.max;
         var nodes = tree.Nodes;
@@ -1059,6 +1093,19 @@ internal sealed class PhysicsWorld
             }
 
             b.queryStamp = stamp;
+            partnerBuffer.Add(b);
+        }
+
+        if (partnerBuffer.Count > 1)
+        {
+            CollectionsMarshal.AsSpan(partnerBuffer).Sort(NewestFirst);
+        }
+
+        // Events go out newest partner first, not in the tree's order, which depends on when
+        // things last moved.
+        for (var i = 0; i < partnerBuffer.Count; i++)
+        {
+            var b = partnerBuffer[i];
             var key = ((long)a.id << 32) | (uint)b.id;
             ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var exists);
             if (!exists)
@@ -1072,6 +1119,8 @@ internal sealed class PhysicsWorld
                 events.Enqueue(new PhysicsEvent { kind = PhysicsEventKind.TriggerStay, a = a, b = b, bodyA = a.body, bodyB = b.body });
             }
         }
+
+        partnerBuffer.Clear();
     }
 
     private void ForgetContactsOf(Collider c)
@@ -1475,6 +1524,49 @@ internal sealed class PhysicsWorld
     }
 
     private static JBoundingBox ToBox(Bounds b) => new(ToJ(b.min), ToJ(b.max));
+
+    private static readonly Comparison<Collider> NewestFirst = static (x, y) => y.id.CompareTo(x.id);
+
+    /// <summary>
+    /// Keeps the <paramref name="capacity"/> newest colliders found so far, newest first: the order a
+    /// tree of colliders that never moved gives, fixed now that moved ones keep their entries.
+    /// </summary>
+    private static void KeepNewest(List<Collider> list, Collider c, int capacity)
+    {
+        if (list.Count == capacity)
+        {
+            if (list[^1].id > c.id)
+            {
+                return;
+            }
+
+            list.RemoveAt(list.Count - 1);
+        }
+
+        var i = list.Count;
+        list.Add(c);
+        while (i > 0 && list[i - 1].id < c.id)
+        {
+            list[i] = list[i - 1];
+            i--;
+        }
+
+        list[i] = c;
+    }
+
+    private static bool Encloses(in JBoundingBox box, Bounds b)
+    {
+        var lo = b.min;
+        var hi = b.max;
+        return box.Min.X <= lo.X && box.Min.Y <= lo.Y && box.Min.Z <= lo.Z
+            && box.Max.X >= hi.X && box.Max.Y >= hi.Y && box.Max.Z >= hi.Z;
+    }
+
+    private static JBoundingBox Enlarged(Bounds b)
+    {
+        var margin = new Vec3(MoveMargin);
+        return new JBoundingBox(ToJ(b.min - margin), ToJ(b.max + margin));
+    }
 
     /// <summary>
     /// The tree refuses boxes whose surface area overflows a float; anything this far out is a

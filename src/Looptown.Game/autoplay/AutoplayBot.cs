@@ -41,7 +41,8 @@ public sealed class AutoplayBot
     private const int WidePlanBudget = 60000;
     private const int WidePlanMargin = 60;
 
-    private static readonly string[] MenuButtons = ["PlayButton"];
+    // A fresh game shows the rule card over the menu first.
+    private static readonly string[] MenuButtons = ["GotItButton", "PlayButton"];
     private static readonly string[] GameOverButtons = ["ContinueButton"];
     private static readonly string[] StuckGameOverButtons = ["SellButton", "ContinueButton"];
 

@@ -12,6 +12,11 @@ public static class LoadingScene
 
     public static void Build()
     {
+        // The game's own rate from the first frame: the bar moves a frame's time per frame, so it
+        // takes its designed 0.85 s only at a steady rate, and an uncapped loop would starve the
+        // code warm-up of the cores it compiles on.
+        Time.targetFrameRate = 120;
+
         var camera = new SceneObject("Loading Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.backgroundColor = LoadingScreenBuilder.coverColor;
 
@@ -19,5 +24,8 @@ public static class LoadingScene
         new SceneObject("Localization").AddComponent<LocalizationManager>();
         var canvas = new SceneObject("Loading Canvas").AddComponent<Canvas>();
         LoadingScreenBuilder.Build(canvas.transform, () => GameServices.sdk.initializationProgress);
+
+        // The game scene's models are made while the loading screen plays, not in its build frame.
+        new SceneObject("Model Preparation").AddComponent<Models.ModelPreparation>();
     }
 }

@@ -30,6 +30,7 @@ public static class PlayfieldKit
 
         var pooling = new SceneObject("Object Pooling").AddComponent<ObjectPooling>();
         GameAudio.Install(resources);
+        resources.shopItems = ShopItems.Create(resources);
         pooling.audioMixer = GameAudio.effectsGroup;
         EffectTemplates.Install(resources);
         EffectTemplates.InstallParticlePool();

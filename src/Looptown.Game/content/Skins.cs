@@ -20,6 +20,8 @@ public static class Skins
         ("Blue", Color.FromBytes(0, 114, 178)),
     ];
 
+    private static readonly Dictionary<string, Texture2D> RoadTextures = new(StringComparer.Ordinal);
+
     public static List<SkinData> Create()
     {
         var list = new List<SkinData>(Palette.Length);
@@ -31,15 +33,34 @@ public static class Skins
                 skinColor = body,
                 skinMaterial = new Material(ShaderKind.Lit, name + "Car") { color = body },
                 districtColor = Color.Lerp(body, new Color(0.97f, 0.96f, 0.90f), 0.72f),
-                roadTexture = RoadTexture(name, body),
+                roadTexture = SharedRoadTexture(name, body),
             });
         }
 
         return list;
     }
 
+    /// <summary>
+    /// The road texture of a skin, made once for the process: the catalogue is built at every scene
+    /// load, and a fresh texture each time would pile up wherever textures are kept by identity
+    /// (the renderer's GPU copies).
+    /// </summary>
+    public static Texture2D SharedRoadTexture(string name, Color kerb)
+    {
+        if (!RoadTextures.TryGetValue(name, out var texture))
+        {
+            texture = RoadTexture(name, kerb);
+            RoadTextures[name] = texture;
+        }
+
+        return texture;
+    }
+
     /// <summary>Speckled asphalt with kerbs in the skin's colour and a dashed centre line along u.</summary>
-    public static Texture2D RoadTexture(string name, Color kerb)
+    public static Texture2D RoadTexture(string name, Color kerb) => RoadTexture(name, kerb, new Color(0.97f, 0.95f, 0.85f));
+
+    /// <summary>The same road with its centre line in <paramref name="line"/>: the shop's road colours paint both.</summary>
+    public static Texture2D RoadTexture(string name, Color kerb, Color line)
     {
         const int w = 128;
         const int h = 64;
@@ -58,7 +79,7 @@ public static class Skins
                 }
                 else if (y >= (h / 2) - 2 && y < (h / 2) + 2 && x < w / 2)
                 {
-                    c = new Color(0.97f, 0.95f, 0.85f);
+                    c = line;
                 }
 
                 t.SetPixel(x, y, c);

@@ -103,6 +103,8 @@ public sealed partial class GameLogic : Component
             return;
         }
 
+        // The first district won: the guide has done its work (saved with the stage).
+        Looptown.UI.RuleCardScreen.FinishGuide();
         Var.AdvanceStage();
         SetState(GameState.StageComplete);
     }

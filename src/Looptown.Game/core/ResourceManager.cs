@@ -21,6 +21,9 @@ public sealed class ResourceManager : Component
     public List<LevelInfo> levelInfos = [];
     public List<SkinData> skinDatas = [];
 
+    /// <summary>The looks the shop sells, every kind's free one first.</summary>
+    public List<ShopItem> shopItems = [];
+
     /// <summary>The district definitions by type: building models and decorations.</summary>
     public Dictionary<Looptown.WorldGen.DistrictType, Looptown.WorldGen.DistrictScriptable> districts = [];
 

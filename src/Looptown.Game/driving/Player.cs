@@ -76,6 +76,14 @@ public sealed partial class Player : Pawn
 
     // A press that began on a button is the UI's, not the car's.
     private bool pressOnUI;
+
+    // The press on the island that started the run: held on (or dragged), it is the drive's first
+    // touch; a plain tap only starts the run.
+    private bool carriedPress;
+    private Vector2 carriedFrom;
+    private float carriedSince;
+    private const float CARRY_HOLD = 0.2f;
+    private const float CARRY_DRAG_PIXELS = 12f;
     private float dropSpeed;
     private Canvas? distanceCanvas;
     private int shownMetres = -1;
@@ -136,7 +144,11 @@ public sealed partial class Player : Pawn
     {
         this.skinIndex = skinIndex;
         var skins = The.resources?.skinDatas;
-        if (skins != null && skinIndex >= 0 && skinIndex < skins.Count)
+        if (GetComponent<CarLook>() is { } look)
+        {
+            look.Apply(skinIndex);
+        }
+        else if (skins != null && skinIndex >= 0 && skinIndex < skins.Count)
         {
             GetComponent<PawnSkin>()?.SetSkin(skins[skinIndex].skinMaterial);
         }
@@ -307,7 +319,23 @@ public sealed partial class Player : Pawn
             StartFalling();
         }
 
-        if (Input.GetMouseButtonDown(0))
+        if (carriedPress)
+        {
+            if (!Input.GetMouseButton(0))
+            {
+                carriedPress = false;
+            }
+            else if (Time.unscaledTime - carriedSince >= CARRY_HOLD || Vector2.Distance(Input.pointerPosition, carriedFrom) >= CARRY_DRAG_PIXELS)
+            {
+                carriedPress = false;
+                pressOnUI = false;
+                TouchDown();
+
+                // The drag is measured from where the finger went down, as in a drive.
+                joystickStartPosition = new Vec3(carriedFrom.X, carriedFrom.Y, 0f);
+            }
+        }
+        else if (Input.GetMouseButtonDown(0))
         {
             pressOnUI = EventSystem.IsPointerOverUI();
             if (!pressOnUI)
@@ -333,6 +361,17 @@ public sealed partial class Player : Pawn
         {
             DrawLine();
         }
+    }
+
+    /// <summary>
+    /// The press that started the run from the main menu's island goes on as the drive's first touch
+    /// while it is held, so one press and drag both starts the run and drives.
+    /// </summary>
+    public void CarryStartPress()
+    {
+        carriedPress = true;
+        carriedFrom = Input.pointerPosition;
+        carriedSince = Time.unscaledTime;
     }
 
     /// <summary>The heading from a drag: up the screen is 0°, right 90°; the first unit of a drive is straight.</summary>
@@ -380,9 +419,10 @@ public sealed partial class Player : Pawn
     private void ApplyRoadSkin()
     {
         var skin = CurrentSkin();
-        if (skin?.roadTexture != null && lineDrawer.material != null)
+        var texture = Meta.ShopCatalog.RoadTexture(skin);
+        if (texture != null && lineDrawer.material != null)
         {
-            lineDrawer.material.mainTexture = skin.roadTexture;
+            lineDrawer.material.mainTexture = texture;
         }
     }
 

@@ -288,7 +288,7 @@ public sealed class Level : Component
         var skin = district.SkinIndex;
         if (line.material != null && skin >= 0 && skin < resources.skinDatas.Count)
         {
-            line.material.mainTexture = resources.skinDatas[skin].roadTexture;
+            line.material.mainTexture = Meta.ShopCatalog.RoadTexture(resources.skinDatas[skin]);
         }
     }
 

@@ -2,7 +2,8 @@ using System.Diagnostics;
 
 namespace Looptown.Desktop.Tests.Host;
 
-public class WindowSmoke(VirtualDisplay display) : IClassFixture<VirtualDisplay>
+[Collection(WindowCollection.NAME)]
+public class WindowSmoke(VirtualDisplay display)
 {
     private static (int code, string output, string errors) RunApp(string display, params string[] args)
     {

@@ -90,11 +90,17 @@ public sealed class CityViewTests
     {
         using var scene = new GameUIScene();
         scene.Settle();
+        scene.DismissRuleCard();
+        scene.Settle();
         var gameCamera = The.camera!;
         var menu = MenuScreen.GetMenuScreen<MainMenu>();
         var view = MenuScreen.GetMenuScreen<CityViewScreen>();
 
-        CityViewScreen.OpenFromMenu();
+        // A click on the menu's CITY button, not on the island behind it (which would start a run).
+        var button = menu.transform.Find("CityViewButton")!.GetComponent<RectTransform>()!.GetScreenRect().center;
+        scene.host.input.PointerDown(button);
+        scene.host.Step(2);
+        scene.host.input.PointerUp(button);
         scene.Settle();
         Assert.True(view.open);
         Assert.False(menu.open);
@@ -126,6 +132,7 @@ public sealed class CityViewTests
     {
         using var scene = new GameUIScene();
         scene.Settle();
+        scene.DismissRuleCard();
         scene.logic.StartGame();
         scene.Settle();
 

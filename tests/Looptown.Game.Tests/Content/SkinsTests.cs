@@ -25,6 +25,17 @@ public sealed class SkinsTests
     }
 
     [Fact]
+    public void Every_scene_load_gets_the_same_road_textures_so_restarts_do_not_pile_them_up()
+    {
+        // The catalogue calls Create at every load of the game scene.
+        var first = Skins.Create();
+        var again = Skins.Create();
+
+        Assert.Equal(first.Select(s => s.roadTexture), again.Select(s => s.roadTexture), ReferenceEqualityComparer.Instance);
+        Assert.Equal(first.Count, first.Select(s => s.roadTexture).Distinct(ReferenceEqualityComparer.Instance).Count());
+    }
+
+    [Fact]
     public void District_grounds_are_pale_so_buildings_and_roads_stand_out()
     {
         foreach (var skin in Skins.Create())

@@ -1,3 +1,4 @@
+using Looptown.Core;
 using System.Text.Json;
 using Looptown.Autoplay;
 using Looptown.Save;
@@ -9,18 +10,27 @@ public sealed class CitySnapshotTruthTests
 {
     private static readonly int Skins = Looptown.Content.Skins.Create().Count;
 
-    // Seeds at which the bot both wins stages and loses runs in its first 6,000 frames.
+    // The bot rarely loses a run now, so runs are also lost on purpose, as a crash would end them,
+    // at moments that fall anywhere in a drive: just after a target, mid-way, as a ring closes.
     [Theory]
-    [InlineData(7)]
-    [InlineData(22)]
-    [InlineData(45)]
-    public void After_any_play_the_snapshot_holds_exactly_the_districts_won_on_the_island(int seed)
+    [InlineData(5, 1300)]
+    [InlineData(25, 1700)]
+    [InlineData(37, 2300)]
+    public void After_any_play_the_snapshot_holds_exactly_the_districts_won_on_the_island(int seed, int crashEvery)
     {
         using var session = new EndToEndSession();
         string? fault = null;
         var driver = session.Run(
             new HeadlessRunOptions { frames = 6000, seed = seed, autoplay = true },
-            d => (fault = Fault(Var.savedLevelData.SavedDistricts?.Select(s => s.SkinIndex).ToList() ?? [], Var.gameSaveData.levelPack, d.frame)) != null);
+            d =>
+            {
+                if (d.frame % crashEvery == 0 && The.gameLogic is { IsAlive: true } logic && logic.CurrentGameState == GameState.Gameplay)
+                {
+                    logic.GameOver(GameOverCause.Traffic);
+                }
+
+                return (fault = Fault(Var.savedLevelData.SavedDistricts?.Select(s => s.SkinIndex).ToList() ?? [], Var.gameSaveData.levelPack, d.frame)) != null;
+            });
 
         Assert.Null(fault);
         Assert.True(driver.districtsFinished >= 1 && driver.gameOvers >= 1, $"{driver.districtsFinished} districts, {driver.gameOvers} game overs");

@@ -57,11 +57,17 @@ public static class DrivingTemplates
         // A passenger getting in makes the car bounce.
         main.AddComponent<Animator>().runtimeController = new AnimatorController("Car").OnTrigger(Player.PickUpTrigger, new AnimationClip("PickUp", 0.3f)
             .SetUniformScale("", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.12f, 1.18f), new Keyframe(0.3f, 1f))));
-        skin.meshRenderers.Add(Renderer(main, "Body", VehicleModels.CarBody, null));
-        Renderer(main, "Details", VehicleModels.CarDetails, White);
+        var look = root.AddComponent<CarLook>();
+        look.skin = skin;
+        var bodyRenderer = Renderer(main, "Body", VehicleModels.CarBody, null);
+        skin.meshRenderers.Add(bodyRenderer);
+        look.bodyFilter = bodyRenderer.GetComponent<MeshFilter>();
+        look.detailsFilter = Renderer(main, "Details", VehicleModels.CarDetails, White).GetComponent<MeshFilter>();
         foreach (var wheel in VehicleModels.CarWheelPositions)
         {
-            Renderer(main, "Wheel", VehicleModels.Wheel, White).transform.localPosition = wheel;
+            var wheelRenderer = Renderer(main, "Wheel", VehicleModels.Wheel, White);
+            wheelRenderer.transform.localPosition = wheel;
+            look.wheels.Add(wheelRenderer.transform);
         }
 
         var wreck = Child(root, "Crashed Model", new Vec3(0f, ModelDrop, 0f));
@@ -103,6 +109,7 @@ public static class DrivingTemplates
         var label = DistanceLabel(root);
 
         var player = root.AddComponent<Player>();
+        look.player = player;
         player.lineDrawer = line;
         player.trail = trail;
         player.mainModel = main;

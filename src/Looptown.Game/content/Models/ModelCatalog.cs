@@ -42,6 +42,10 @@ public static class ModelCatalog
         ModelPart[] Wheels(Vec3[] at) => [.. at.Select(p => Part(VehicleModels.Wheel, p))];
         yield return Model("Vehicles", "Car", [Part(VehicleModels.CarBody, tint: SampleSkin), Part(VehicleModels.CarDetails), Part(VehicleModels.RoofLight, VehicleModels.RoofLightPosition), .. Wheels(VehicleModels.CarWheelPositions)]);
         yield return Model("Vehicles", "Wreck", Part(VehicleModels.WreckBody, tint: SampleSkin), Part(VehicleModels.WreckDetails));
+        yield return Model("Vehicles", "Taxi", [Part(VehicleModels.CarBody, tint: Color.FromBytes(240, 228, 66)), Part(CarBodies.TaxiDetails), .. Wheels(VehicleModels.CarWheelPositions)]);
+        yield return Model("Vehicles", "Pickup", [Part(CarBodies.PickupBody, tint: Color.FromBytes(0, 158, 115)), Part(CarBodies.PickupDetails), .. Wheels(CarBodies.PickupWheels)]);
+        yield return Model("Vehicles", "Jeep", [Part(CarBodies.JeepBody, tint: Color.FromBytes(204, 121, 167)), Part(CarBodies.JeepDetails), .. Wheels(CarBodies.JeepWheels)]);
+        yield return Model("Vehicles", "Sports car", [Part(CarBodies.SportsBody, tint: Color.FromBytes(213, 94, 0)), Part(CarBodies.SportsDetails), .. Wheels(CarBodies.SportsWheels)]);
         yield return Model("Vehicles", "Traffic van", [Part(VehicleModels.VanBody, tint: Color.FromBytes(230, 159, 0)), Part(VehicleModels.VanDetails), .. Wheels(VehicleModels.VanWheelPositions)]);
         yield return Model("Vehicles", "Van wreck", Part(VehicleModels.VanWreckBody, tint: Color.FromBytes(230, 159, 0)), Part(VehicleModels.VanWreckDetails));
         yield return new ModelEntry("Vehicles", "Shadow", [new ModelPart(VehicleModels.ShadowBlob, default, null, true)], false);

@@ -22,7 +22,9 @@ public static class ModelsScene
             SceneManager.Register(SceneName + "." + category, () => Build(category));
 
             // "Models.DownTown.1" and so on: a close look at one model.
-            var count = ModelCatalog.InCategory(category).Count();
+            // Counted without building: the meshes are made when a scene needs them (or early, by
+            // the loading screen), not before the first frame.
+            var count = MeshCache.WithoutBuilding(() => ModelCatalog.InCategory(category).Count());
             for (var i = 0; i < count; i++)
             {
                 var focus = i;

@@ -156,7 +156,7 @@ public static class VehicleModels
         return b;
     });
 
-    private static ModelBuilder CarShell(ModelBuilder b, Color paint, bool wrecked)
+    internal static ModelBuilder CarShell(ModelBuilder b, Color paint, bool wrecked)
     {
         // A wedge profile (z, y) keeps the car readable from above: a short nose, a long roof.
         Vector2[] lower = wrecked
@@ -177,7 +177,7 @@ public static class VehicleModels
         return b.Box(new Vec3(0f, 0.56f, -0.06f), new Vec3(0.48f, 0.04f, 0.42f), paint);
     }
 
-    private static ModelBuilder CarTrim(ModelBuilder b, bool wrecked)
+    internal static ModelBuilder CarTrim(ModelBuilder b, bool wrecked)
     {
         var glass = wrecked ? Soot : Glass;
         float roofDrop = wrecked ? 0.06f : 0f;

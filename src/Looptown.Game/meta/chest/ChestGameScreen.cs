@@ -205,15 +205,8 @@ public sealed class ChestGameScreen : MenuScreen
             return;
         }
 
-        var owned = Var.gameSaveData.unlockedSkins;
-        foreach (var skin in skins)
-        {
-            if (!owned.Contains(skin.name) && skin.name != Var.gameSaveData.currentSkinName)
-            {
-                itemSkinName = skin.name;
-                break;
-            }
-        }
+        // The first shop look not owned yet.
+        itemSkinName = ShopCatalog.Unowned().FirstOrDefault()?.name ?? string.Empty;
 
         if (itemSkinName.Length == 0)
         {
@@ -225,7 +218,7 @@ public sealed class ChestGameScreen : MenuScreen
     {
         if (prize == PrizeType.Item && itemSkinName.Length > 0)
         {
-            Var.gameSaveData.unlockedSkins.Add(itemSkinName);
+            ShopCatalog.Grant(itemSkinName, wear: false);
             GameServices.sdk.TrackItem(itemSkinName);
             Var.gameSaveData.Save();
             return;

@@ -173,12 +173,20 @@ public static class LuckyBoxContent
 
     private static SceneObject? ItemModel(string skinName, Transform parent)
     {
+        // The prize shows as a car: a body in its shape, a paint or road colour on the hatchback, a horn in gold.
+        var item = ShopCatalog.Find(skinName);
         var skin = The.resources?.skinDatas.Find(s => s.name == skinName);
+        var colour = item?.kind switch
+        {
+            ShopItem.Kind.Paint or ShopItem.Kind.Trail => item.color,
+            ShopItem.Kind.Horn => Gold,
+            _ => skin?.skinColor ?? Gold,
+        };
         var car = new SceneObject("Item " + skinName, parent);
         car.transform.localScale = Vec3.One * 0.5f;
-        Render(car, VehicleModels.CarBody, skin?.skinMaterial ?? new Material(ShaderKind.Lit, "Item"));
+        Render(car, item?.bodyMesh ?? VehicleModels.CarBody, item?.paintMaterial ?? new Material(ShaderKind.Lit, "Item") { color = colour });
         var details = new SceneObject("Details", car.transform);
-        Render(details, VehicleModels.CarDetails, new Material(ShaderKind.Lit, "ItemDetails"));
+        Render(details, item?.detailsMesh ?? VehicleModels.CarDetails, new Material(ShaderKind.Lit, "ItemDetails"));
         return car;
     }
 

@@ -185,7 +185,7 @@ public sealed class LuckyBoxScreen : MenuScreen
 
     /// <summary>
     /// The reward of this opening: the one given, else an unowned predefined skin, else a random
-    /// kind (an item then names an unowned skin of the shop, or falls back to coins when all are owned).
+    /// kind (an item then names a shop look not owned yet, or falls back to coins when all are owned).
     /// </summary>
     public RewardData PrepareReward()
     {
@@ -204,7 +204,7 @@ public sealed class LuckyBoxScreen : MenuScreen
         var pool = new List<RewardData>();
         foreach (var entry in The.resources?.templates.preDefinedRewards ?? [])
         {
-            if (!owned.Contains(entry.rewardName))
+            if (!owned.Contains(entry.rewardName) && (entry.rewardType != RewardType.Item || ShopCatalog.Find(entry.rewardName) is not { } item || !ShopCatalog.Owns(item)))
             {
                 pool.Add(entry);
             }
@@ -218,14 +218,14 @@ public sealed class LuckyBoxScreen : MenuScreen
         }
         else
         {
-            made = RandomReward(owned);
+            made = RandomReward();
         }
 
         if (coinAmount != null)
         {
             coinAmount.text = made.rewardType == RewardType.Coins
                 ? FormatCoins(made.coinReward)
-                : made.rewardName;
+                : ShopCatalog.Find(made.rewardName) is { } shown ? Localized(shown.textKey) : made.rewardName;
         }
 
         rewardData = made;
@@ -247,16 +247,15 @@ public sealed class LuckyBoxScreen : MenuScreen
         return Looptown.UI.Localization.LocalizedText.UpperCase(text);
     }
 
-    private static RewardData RandomReward(List<string> owned)
+    private static RewardData RandomReward()
     {
         if (Var.GetRewardType() == RewardType.Item)
         {
-            foreach (var skin in The.resources?.skinDatas ?? [])
+            // A look from the shop that the player does not own yet, any of them alike.
+            var unowned = ShopCatalog.Unowned();
+            if (unowned.Count > 0)
             {
-                if (!owned.Contains(skin.name) && skin.name != Var.gameSaveData.currentSkinName)
-                {
-                    return new RewardData(RewardType.Item, 0, skin.name);
-                }
+                return new RewardData(RewardType.Item, 0, unowned[GameRandom.Range(0, unowned.Count)].name);
             }
         }
 

@@ -125,13 +125,8 @@ public sealed class Reward : Component
         }
         else
         {
-            var skins = Var.gameSaveData.unlockedSkins;
-            if (!skins.Contains(rewardData.rewardName))
-            {
-                skins.Add(rewardData.rewardName);
-            }
-
-            Var.gameSaveData.currentSkinName = rewardData.rewardName;
+            // Owned, and worn in its own place: a body as currentSkinName, a paint, road or horn in the preferences.
+            ShopCatalog.Grant(rewardData.rewardName);
             The.resources?.sounds.rewardSound?.Play();
             GameServices.sdk.TrackItem(rewardData.rewardName);
         }

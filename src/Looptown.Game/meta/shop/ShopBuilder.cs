@@ -17,16 +17,16 @@ public static class ShopBuilder
 
     private static readonly (ShopController.ShopType type, string caption, string key)[] Tabs =
     [
-        (ShopController.ShopType.Weapon, "WEAPON", "tabWeapon"),
-        (ShopController.ShopType.Shirt, "SHIRT", "tabShirt"),
-        (ShopController.ShopType.Hats, "HATS", "tabHats"),
-        (ShopController.ShopType.Emotes, "EMOTES", "tabEmotes"),
+        (ShopController.ShopType.Weapon, "CARS", "tabCars"),
+        (ShopController.ShopType.Shirt, "PAINT", "tabPaint"),
+        (ShopController.ShopType.Hats, "ROADS", "tabRoads"),
+        (ShopController.ShopType.Emotes, "HORNS", "tabHorns"),
     ];
 
-    public static ShopController Build(Transform canvas, List<SkinData> skins)
+    public static ShopController Build(Transform canvas, List<ShopItem> items)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(skins);
+        ArgumentNullException.ThrowIfNull(items);
 
         // Built inactive: the controller lays its grids out when it wakes, once its parts are in place.
         var root = new SceneObject("ShopScreen", canvas, false);
@@ -34,7 +34,7 @@ public static class ShopBuilder
         ScreenAnimations.AddDefault(root);
         var shop = root.AddComponent<ShopController>();
         shop.skinButtonSize = CellSize;
-        shop.skins.tempSkins = skins;
+        shop.items = items;
         shop.shopSkinItem = CellTemplate("ShopSkinItem", empty: false);
         shop.emptyShopSkinItem = CellTemplate("EmptyShopSkinItem", empty: true);
         shop.categoryHolder = CategoryTemplate();
@@ -53,11 +53,14 @@ public static class ShopBuilder
         }
 
         var buy = UIKit.PillButton(sheet.transform, "BuyButton", new Vector2(0f, 150f), new Vector2(560f, 150f), "UNLOCK", true, shop.UnlockSkin, UIKit.Bottom, "unlock");
+        shop.buyButtonGroup = buy.sceneObject.AddComponent<CanvasGroup>();
         shop.buyButtonAnimator = buy.sceneObject.AddComponent<Animator>();
         shop.buyButtonAnimator.updateMode = AnimatorUpdateMode.UnscaledTime;
         shop.buyButtonAnimator.runtimeController = new AnimatorController("BuyButton")
-            .OnTrigger("NoCoins", new AnimationClip("NoCoins", 0.3f).SetUniformScale("", new AnimationCurve(
-                new Keyframe(0f, 1f), new Keyframe(0.08f, 0.9f), new Keyframe(0.18f, 1.06f), new Keyframe(0.3f, 1f))));
+            .OnTrigger("NoCoins", new AnimationClip("NoCoins", 0.36f)
+                .SetUniformScale("", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.08f, 0.94f), new Keyframe(0.36f, 1f)))
+                .SetCurve("", AnimationProperty.LocalRotationZ, new AnimationCurve(
+                    new Keyframe(0f, 0f), new Keyframe(0.06f, 6f), new Keyframe(0.14f, -6f), new Keyframe(0.22f, 4f), new Keyframe(0.3f, -2f), new Keyframe(0.36f, 0f))));
 
         root.SetActive(true);
         return shop;
@@ -108,7 +111,7 @@ public static class ShopBuilder
         holder.rectTransform = content;
         holder.snapInH = false;
         holder.categories = [ShopTabHolder.Category.Basic];
-        _ = type;
+        holder.shopType = type;
         return holder;
     }
 
@@ -146,11 +149,16 @@ public static class ShopBuilder
         var preview = new SceneObject("Preview", root.transform);
         cell.skinMeshFilter = preview.AddComponent<MeshFilter>();
         cell.skinMeshRenderer = preview.AddComponent<MeshRenderer>();
-        cell.skinIcon = UIKit.Icon(root.transform, "Icon", SpriteIcon.Shop, Vector2.Zero, 110f, UIKit.Sky);
-        cell.lockImage = UIKit.Icon(root.transform, "Lock", SpriteIcon.Lock, Vector2.Zero, 90f, UIKit.SoftInk);
-        cell.noneText = UIKit.Label(root.transform, "None", Vector2.Zero, new Vector2(180f, 60f), 36f, "NONE", UIKit.SoftInk);
+        cell.nameText = UIKit.Label(root.transform, "Name", new Vector2(0f, 68f), new Vector2(184f, 44f), 28f, "", UIKit.Ink);
+        cell.skinIcon = UIKit.Icon(root.transform, "Icon", SpriteIcon.Shop, new Vector2(0f, 4f), 92f, UIKit.Sky);
+        cell.carGlyph = CarGlyph(root.transform);
+        cell.roadGlyph = RoadGlyph(root.transform, cell.roadPaint);
+        cell.noneText = UIKit.Label(root.transform, "None", new Vector2(0f, 4f), new Vector2(180f, 60f), 36f, "NONE", UIKit.SoftInk);
         UIKit.Localize(cell.noneText, "none");
-        cell.buyCost = UIKit.Label(root.transform, "Cost", new Vector2(0f, -70f), new Vector2(180f, 50f), 34f, "", UIKit.Ink);
+        cell.lockImage = UIKit.Icon(root.transform, "Lock", SpriteIcon.Lock, new Vector2(-66f, -68f), 34f, UIKit.SoftInk);
+        cell.priceCoin = UIKit.Icon(root.transform, "PriceCoin", SpriteIcon.Coin, new Vector2(-36f, -68f), 36f, UIKit.Gold);
+        cell.buyCost = UIKit.Label(root.transform, "Cost", new Vector2(24f, -68f), new Vector2(100f, 46f), 34f, "", UIKit.Ink);
+        cell.priceCoin.enabled = false;
         cell.Disable();
         var hit = root.AddComponent<Image>();
         hit.color = Color.clear;
@@ -159,6 +167,34 @@ public static class ShopBuilder
         cell.button = button;
         return cell;
     });
+
+    /// <summary>A little car drawn from shapes: the cell mark of a car body.</summary>
+    private static SceneObject CarGlyph(Transform cell)
+    {
+        var glyph = UIKit.Element(cell, "CarGlyph", UIKit.Centre, new Vector2(0f, 4f), new Vector2(140f, 90f));
+        UIKit.Picture(glyph.transform, "Cabin", UIKit.Centre, new Vector2(-6f, 18f), new Vector2(70f, 36f), Sprite.RoundedRectangle(14f), UIKit.Sky);
+        UIKit.Picture(glyph.transform, "Body", UIKit.Centre, new Vector2(0f, -8f), new Vector2(130f, 40f), Sprite.RoundedRectangle(16f), UIKit.Orange);
+        UIKit.Picture(glyph.transform, "WheelFront", UIKit.Centre, new Vector2(38f, -30f), new Vector2(28f, 28f), Sprite.Circle(), UIKit.Ink);
+        UIKit.Picture(glyph.transform, "WheelBack", UIKit.Centre, new Vector2(-38f, -30f), new Vector2(28f, 28f), Sprite.Circle(), UIKit.Ink);
+        glyph.sceneObject.SetActive(false);
+        return glyph.sceneObject;
+    }
+
+    /// <summary>A short piece of road; the parts in <paramref name="paint"/> take the road colour.</summary>
+    private static SceneObject RoadGlyph(Transform cell, List<Image> paint)
+    {
+        var glyph = UIKit.Element(cell, "RoadGlyph", UIKit.Centre, new Vector2(0f, 4f), new Vector2(150f, 70f));
+        UIKit.Picture(glyph.transform, "Asphalt", UIKit.Centre, Vector2.Zero, new Vector2(150f, 62f), Sprite.RoundedRectangle(10f), UIKit.Hex(0x5A5E66));
+        paint.Add(UIKit.Picture(glyph.transform, "KerbTop", UIKit.Centre, new Vector2(0f, 26f), new Vector2(150f, 10f), Sprite.Rectangle(), Color.white));
+        paint.Add(UIKit.Picture(glyph.transform, "KerbBottom", UIKit.Centre, new Vector2(0f, -26f), new Vector2(150f, 10f), Sprite.Rectangle(), Color.white));
+        for (var i = 0; i < 3; i++)
+        {
+            paint.Add(UIKit.Picture(glyph.transform, "Dash", UIKit.Centre, new Vector2(-48f + (i * 48f), 0f), new Vector2(28f, 8f), Sprite.Rectangle(), Color.white));
+        }
+
+        glyph.sceneObject.SetActive(false);
+        return glyph.sceneObject;
+    }
 
     /// <summary>
     /// Each tab turns the camera a little further round the car. The view looks at a point

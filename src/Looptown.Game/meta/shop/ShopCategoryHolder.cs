@@ -9,6 +9,7 @@ public sealed class ShopCategoryHolder : Component
     public const int columnCount = 4;
 
     public ShopController? shop;
+    public ShopController.ShopType shopType;
     public Text? categoryText;
     public RectTransform? content;
     public RectTransform? titleTransform;
@@ -18,7 +19,7 @@ public sealed class ShopCategoryHolder : Component
     /// <summary>The cells made for skins (empty cells are not counted).</summary>
     public List<ShopSkinButton> cells { get; } = [];
 
-    /// <summary>Skin buttons with a key; the shop sells nothing, so none get one.</summary>
+    /// <summary>Skin buttons with a key (kept empty: <see cref="cells"/> holds the item cells).</summary>
     public List<ShopSkinButton> skinButtons { get; } = [];
 
     /// <summary>Rows of the grid after <see cref="SetUp"/>.</summary>
@@ -55,8 +56,8 @@ public sealed class ShopCategoryHolder : Component
         var centerOffset = new Vector2((g * 0.5f) + ((w + g) * -columnCount * 0.5f), 0f);
         var column = 0;
         var rows = 0;
-        var entries = shop?.skins.tempSkins.Count ?? 0;
-        for (var n = 0; n < entries; n++)
+        var entries = shop?.ItemsOf(shopType).ToList() ?? [];
+        for (var n = 0; n < entries.Count; n++)
         {
             var cell = Make(shop!.shopSkinItem);
             if (column > columnCount - 1)
@@ -70,6 +71,7 @@ public sealed class ShopCategoryHolder : Component
             cell?.SetPosition(centerOffset, offset);
             if (cell != null)
             {
+                cell.SetItem(entries[n]);
                 cells.Add(cell);
                 cell.button?.onClick.AddListener(() => shop.SelectSkin(cell));
             }

@@ -7,11 +7,13 @@ using Looptown.UI;
 namespace Looptown.Meta;
 
 /// <summary>
-/// The shop: a row of tabs, each with a paged grid of cells, and a buy button. Nothing is for
-/// sale yet (no skin is locked), so choosing and buying change nothing but the saved record.
+/// The shop: a row of tabs (car bodies, paints, road colours, horns), each with a paged grid of
+/// cells, and a buy button. Tapping an owned cell puts it to use; tapping one not owned shows it on
+/// the car (a horn plays) and UNLOCK buys it. Leaving the shop puts the looks in use back on the car.
 /// </summary>
 public sealed class ShopController : MenuScreen
 {
+    /// <summary>The tabs; their captions say what each sells: cars, paint, roads, horns.</summary>
     public enum ShopType
     {
         Weapon = 0,
@@ -30,7 +32,16 @@ public sealed class ShopController : MenuScreen
     /// <summary>Width and height of a cell made from <see cref="shopSkinItem"/>.</summary>
     public Vector2 skinButtonSize = new(200f, 200f);
     public SkinSet skins = new();
+
+    /// <summary>Everything for sale, every tab's items in catalogue order.</summary>
+    public List<ShopItem> items = [];
     public Animator? buyButtonAnimator;
+
+    /// <summary>Dims the buy button while the chosen cell is already owned.</summary>
+    public CanvasGroup? buyButtonGroup;
+
+    /// <summary>Alpha of the buy button with nothing to buy chosen.</summary>
+    public const float IDLE_BUY_ALPHA = 0.55f;
     public List<ShopTabButton> shopTabButtons = [];
     public List<ShopTabHolder> shopTabItemHolders = [];
     public ParticleSystem? unlockEffect;
@@ -39,9 +50,19 @@ public sealed class ShopController : MenuScreen
     /// <summary>The cell last chosen, outlined.</summary>
     public ShopSkinButton? selectedButton { get; private set; }
 
+    /// <summary>What a tab sells.</summary>
+    public static ShopItem.Kind KindOf(ShopType type) => (ShopItem.Kind)(int)type;
+
+    public IEnumerable<ShopItem> ItemsOf(ShopType type) => items.Where(i => i.kind == KindOf(type));
+
+    /// <summary>Every cell of every tab.</summary>
+    public IEnumerable<ShopSkinButton> Cells() =>
+        shopTabItemHolders.SelectMany(h => h.categoryHolders).SelectMany(b => b.cells);
+
     public override void Open(bool useAnimation, bool setPreviousMenu)
     {
         base.Open(useAnimation, setPreviousMenu);
+        RefreshCells();
         ChangeShopType(shopType);
         if (canvasGroup != null)
         {
@@ -62,13 +83,24 @@ public sealed class ShopController : MenuScreen
         shopType = type;
         ShowTabs();
 
+        // A tab opens on the item in use.
+        var inUse = ShopCatalog.Equipped(KindOf(type));
+        var cell = Cells().FirstOrDefault(c => c.item != null && c.item == inUse);
+        if (cell != null)
+        {
+            MarkSelected(cell);
+        }
+
+        ShowLooksOnCar(null);
+
         if (cameraOrientations.TryGetValue(shopType, out var orientation))
         {
             The.camera?.SetOrientation(orientation);
         }
     }
 
-    public List<SkinData> GetLockedSkins() => [];
+    /// <summary>The items not owned yet, of every tab.</summary>
+    public List<ShopItem> GetLockedSkins() => items.Where(i => !ShopCatalog.Owns(i)).ToList();
 
     public void SelectSkin(ShopSkinButton skinbutton) => SelectSkin(skinbutton, true);
 
@@ -85,23 +117,67 @@ public sealed class ShopController : MenuScreen
             The.resources?.sounds.click?.Play();
         }
 
-        selectedButton?.Selected(false);
-        selectedButton = skinbutton;
-        skinbutton.Selected(true);
+        MarkSelected(skinbutton);
+        if (skinbutton.item is { } item)
+        {
+            if (sound && item.kind == ShopItem.Kind.Horn)
+            {
+                item.horn?.Play();
+            }
+
+            // An owned item goes to use at once; one not owned is only tried on.
+            if (ShopCatalog.Owns(item))
+            {
+                ShopCatalog.Equip(item);
+                RefreshCells();
+            }
+
+            ShowLooksOnCar(item);
+        }
+
         SetPlayer();
     }
 
     public void WatchAdForGold() => The.resources?.sounds.click?.Play();
 
+    /// <summary>
+    /// Buys the chosen cell's item. With too few coins (or nothing on sale chosen and a debt) the
+    /// button shakes with the click and nothing changes.
+    /// </summary>
     public void UnlockSkin()
     {
-        if (Var.gameSaveData.currency.coins < 0)
+        var item = selectedButton?.item;
+        var forSale = item != null && !ShopCatalog.Owns(item);
+        if ((forSale && Var.gameSaveData.currency.coins < item!.price) || (!forSale && Var.gameSaveData.currency.coins < 0))
         {
             buyButtonAnimator?.SetTrigger(NO_COINS_TRIGGER);
             The.resources?.sounds.click?.Play();
+            return;
         }
 
-        // With no locked skin there is nothing to buy.
+        if (!forSale || ShopCatalog.Buy(item!) != ShopCatalog.BuyResult.Bought)
+        {
+            return;
+        }
+
+        The.resources?.sounds.coinExplosion?.Play();
+        unlockEffect?.Play();
+        RefreshCells();
+        ShowLooksOnCar(item);
+    }
+
+    /// <summary>Locks, prices and the outline of the items in use, as owned now.</summary>
+    public void RefreshCells()
+    {
+        foreach (var cell in Cells())
+        {
+            if (cell.item is { } item)
+            {
+                cell.Refresh(ShopCatalog.Owns(item), ShopCatalog.Equipped(item.kind) == item);
+            }
+        }
+
+        ShowBuyButton();
     }
 
     public void SetPlayer() => Var.gameSaveData.Save();
@@ -124,6 +200,7 @@ public sealed class ShopController : MenuScreen
     public void BackButton()
     {
         The.gameUI?.ClickFeedback();
+        ShowLooksOnCar(null);
         if (The.gameLogic != null)
         {
             The.gameLogic.CurrentGameState = GameState.MainMenu;
@@ -136,6 +213,36 @@ public sealed class ShopController : MenuScreen
         unlockEffect?.Stop();
         SetUpButtons();
         ShowTabs();
+    }
+
+    private void MarkSelected(ShopSkinButton cell)
+    {
+        selectedButton?.Selected(false);
+        selectedButton = cell;
+        cell.Selected(true);
+        ShowBuyButton();
+    }
+
+    private void ShowBuyButton()
+    {
+        if (buyButtonGroup != null)
+        {
+            var forSale = selectedButton?.item is { } item && !ShopCatalog.Owns(item);
+            buyButtonGroup.alpha = forSale ? 1f : IDLE_BUY_ALPHA;
+        }
+    }
+
+    /// <summary>The car wears the looks in use, with <paramref name="tryOn"/> (a body or paint) in place of its kind's.</summary>
+    private static void ShowLooksOnCar(ShopItem? tryOn)
+    {
+        if (The.player is not { IsAlive: true } player || player.GetComponent<Looptown.Driving.CarLook>() is not { } look)
+        {
+            return;
+        }
+
+        var body = tryOn?.kind == ShopItem.Kind.Body ? tryOn : ShopCatalog.Equipped(ShopItem.Kind.Body);
+        var paint = tryOn?.kind == ShopItem.Kind.Paint ? tryOn : ShopCatalog.Equipped(ShopItem.Kind.Paint);
+        look.Show(body, paint, The.level?.CurrentSkinIndex ?? 0);
     }
 
     /// <summary>Every tab shows exactly one look, the open one active, and only the open tab's grid is on screen.</summary>

@@ -17,6 +17,9 @@ public sealed class ShopTabHolder : Component
     public const float SNAP_TOLERANCE = 1e-4f;
 
     public ShopController? shop;
+
+    /// <summary>The tab this holder belongs to: its blocks show that tab's items.</summary>
+    public ShopController.ShopType shopType;
     public List<Category> categories = [];
     public ScrollRect? scrollRect;
 
@@ -50,6 +53,7 @@ public sealed class ShopTabHolder : Component
 
             var block = SceneObject.Instantiate(template, parent);
             block.shop = shop;
+            block.shopType = shopType;
             block.rectTransform.anchoredPosition = offset;
             categoryHolders.Add(block);
             block.SetUp(category);

@@ -56,7 +56,8 @@ public static class Audio
         var source = pooled.source;
         if (source != null)
         {
-            source.volume = vol;
+            // The clip player's sounds (screens, collisions) are effects too.
+            source.volume = vol * PlayerOptions.effectsVolume;
             source.outputAudioMixerGroup = mixerGroup ?? AudioManager.instance?.masterAudioMixerGroup;
         }
 

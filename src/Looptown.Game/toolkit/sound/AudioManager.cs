@@ -24,7 +24,7 @@ public sealed class AudioManager : Component
         set
         {
             mute = value;
-            SetVolume(value ? 0f : 1f);
+            ApplyMaster();
         }
     }
 
@@ -35,12 +35,19 @@ public sealed class AudioManager : Component
         mixer?.SetFloat(VOLUME_PARAMETER_NAME, Mathf.Lerp(MIN_VOLUME_BOUND, MAX_VOLUME_BOUND, volume));
     }
 
+    /// <summary>The master mixer's "Volume": silence when muted, else the player's master volume in decibels (full is 0 dB).</summary>
+    public static void ApplyMaster()
+    {
+        var mixer = instance is { IsAlive: true } ? instance.masterAudioMixer : null;
+        mixer?.SetFloat(VOLUME_PARAMETER_NAME, mute ? MIN_VOLUME_BOUND : AudioMixer.GainToDecibels(PlayerOptions.masterVolume));
+    }
+
     protected override void Awake()
     {
         instance = this;
 
         // A mute chosen before the manager existed (the settings load first) still applies.
-        SetVolume(mute ? 0f : 1f);
+        ApplyMaster();
     }
 
     protected override void OnDestroy()

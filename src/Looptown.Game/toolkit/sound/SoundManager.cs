@@ -41,7 +41,8 @@ public sealed class SoundManager : Component
     private Sequence? musicDip;
     private int seenSceneLoads;
 
-    public float FinalMusicVolume => musicVolume * musicFadeVolume;
+    /// <summary>The music's volume: its own level, any dip, and the player's music volume.</summary>
+    public float FinalMusicVolume => musicVolume * musicFadeVolume * PlayerOptions.musicVolume;
 
     protected override void Awake()
     {
@@ -64,7 +65,7 @@ public sealed class SoundManager : Component
             sourcesGO = transform.Find(SOURCES_OBJECT_NAME)?.sceneObject ?? new SceneObject(SOURCES_OBJECT_NAME, transform);
         }
 
-        soundVolume = AudioManager.mute ? 0f : 1f;
+        soundVolume = AudioManager.mute ? 0f : PlayerOptions.effectsVolume;
     }
 
     protected override void OnEnable() => followedCamera = Camera.main;
@@ -121,7 +122,8 @@ public sealed class SoundManager : Component
         }
     }
 
-    public void SetSound(bool state) => soundVolume = state ? 1f : 0f;
+    /// <summary>Effects at the player's effects volume when on, silent when off.</summary>
+    public void SetSound(bool state) => soundVolume = state ? PlayerOptions.effectsVolume : 0f;
 
     public void OnSoundStateChanged(bool state) => SetSound(state);
 

@@ -12,6 +12,22 @@ public sealed class FitText : Component
     public float padding;
     public float minScale = 0.6f;
 
+    /// <summary>
+    /// Lines a wrapping paragraph may take: its text, laid out on one line, must fit this many
+    /// widths of the label. 1 for a caption.
+    /// </summary>
+    public int lines = 1;
+
+    /// <summary>The one-line width the text has room for.</summary>
+    public float room
+    {
+        get
+        {
+            Bind();
+            return ((label?.rectTransform.rect.width ?? 0f) * System.Math.Max(1, lines)) - padding;
+        }
+    }
+
     private Text? label;
     private Text? shadow;
     private float fullSize;
@@ -75,7 +91,7 @@ public sealed class FitText : Component
         fittedWidth = width;
         fittedMeasurer = Text.measurer;
         label.fontSize = fullSize;
-        var room = width - padding;
+        var room = this.room;
         var needed = label.preferredWidth;
         if (needed > room && needed > 0f && room > 0f)
         {

@@ -45,6 +45,7 @@ public sealed class GameUI : Component
     public IslandPopUp? islandPopUp;
     public ExitGameScreen exitScreen = null!;
     public OptionsScreen optionsScreen = null!;
+    public RuleCardScreen ruleCard = null!;
 
     /// <summary>Makes a 3-D coin of the lucky-box burst fly up and collect itself (the meta screens plug it in).</summary>
     public static Action<FieldCoinSpawn>? spawnFieldCoin { get; set; }
@@ -147,6 +148,7 @@ public sealed class GameUI : Component
         islandComplete = MenuScreen.GetMenuScreen<IslandComplete>();
         exitScreen = MenuScreen.GetMenuScreen<ExitGameScreen>();
         optionsScreen = MenuScreen.GetMenuScreen<OptionsScreen>();
+        ruleCard = MenuScreen.GetMenuScreen<RuleCardScreen>();
         cityPopUp ??= MetaScreens.Find(MetaScreens.cityPopUp);
         islandPopUp ??= MenuScreen.GetMenuScreen<IslandPopUp>();
     }
@@ -159,6 +161,11 @@ public sealed class GameUI : Component
                 ingameScreen.Open(true, true);
                 The.indicator?.EnableIndicator();
                 OpenScreen(mainMenu);
+                if (RuleCardScreen.Due)
+                {
+                    ruleCard.Open(true, true);
+                }
+
                 break;
             case GameState.Gameplay:
                 if (!ingameScreen.open)
@@ -178,6 +185,9 @@ public sealed class GameUI : Component
 
                 mainMenu.Close(true);
                 stageCompleteScreen.Close(true);
+
+                // A run started some other way than through the card's button does not drive under it.
+                ruleCard.Close(false);
                 break;
             case GameState.GameOver:
                 The.indicator?.DisableIndicator();
@@ -232,6 +242,12 @@ public sealed class GameUI : Component
             return;
         }
 
+        if (ruleCard.open)
+        {
+            ruleCard.Back(false);
+            return;
+        }
+
         // The panels shown over the options screen close before it.
         if (SecretMenu.instance is { secretMenu: { activeSelf: true } diagnostics })
         {
@@ -242,6 +258,13 @@ public sealed class GameUI : Component
         if (debugMenu.sceneObject.activeSelf)
         {
             debugMenu.Toggle();
+            return;
+        }
+
+        // The quit question asked from the options closes before them.
+        if (optionsScreen.open && exitScreen.open)
+        {
+            exitScreen.Close(true);
             return;
         }
 

@@ -20,6 +20,7 @@ public static class GameUIBuilder
         var root = canvas.transform;
         var ingame = HudBuilder.BuildInGameScreen(root);
         var indicator = HudBuilder.BuildIndicator(root);
+        HudBuilder.BuildTargetBeacon(root);
         var (tutorialAnimator, tutorialObject) = HudBuilder.BuildTutorial(root);
         ScreensBuilder.BuildMainMenu(root);
         ScreensBuilder.BuildStageComplete(root);
@@ -33,6 +34,7 @@ public static class GameUIBuilder
         // Above the result screens' veils, so their count-ups read clearly.
         var currency = CurrencyBuilder.Build(root);
         ScreensBuilder.BuildOptions(root);
+        ScreensBuilder.BuildRuleCard(root);
         DebugMenuBuilder.Build(root);
         var veil = BuildPauseVeil(root);
         ScreensBuilder.BuildExit(root);

@@ -33,7 +33,16 @@ public static class HudBuilder
         UIKit.Localize(UIKit.Label(passengers.transform, "Caption", new Vector2(30f, 25f), new Vector2(140f, 32f), 26f, "STAGE", Color.white.WithAlpha(0.85f)), "stage");
         screen.passengerCount = UIKit.Label(passengers.transform, "PassengerCount", new Vector2(30f, -12f), new Vector2(140f, 60f), 46f, "0", Color.white, true);
 
-        UIKit.RoundButton(root, "RestartButton", new Vector2(1f, 0f), new Vector2(-40f, 60f), 110f, SpriteIcon.Arrow, UIKit.Ink, screen.ResetButton);
+        var restart = UIKit.RoundButton(root, "RestartButton", new Vector2(1f, 0f), new Vector2(-40f, 60f), 110f, SpriteIcon.Arrow, UIKit.Ink, screen.ResetButton);
+        restart.sceneObject.AddComponent<HoldToRestart>().screen = screen;
+        var prompt = UIKit.Panel(root, "RestartPrompt", new Vector2(-175f, 67f), new Vector2(440f, 96f), UIKit.Hex(0x14233A, 0.75f), 48f, new Vector2(1f, 0f));
+        prompt.rectTransform.pivot = new Vector2(1f, 0f);
+        prompt.raycastTarget = false;
+        var promptText = UIKit.Label(prompt.transform, "Text", Vector2.Zero, new Vector2(410f, 80f), 36f, "TAP AGAIN TO RESTART", Color.white, true);
+        UIKit.Fit(promptText, 10f);
+        UIKit.Localize(promptText, "tapAgainToRestart");
+        prompt.sceneObject.SetActive(false);
+        screen.restartPrompt = prompt.sceneObject;
         return screen;
     }
 
@@ -84,6 +93,24 @@ public static class HudBuilder
         indicator.arrow = arrow;
         indicator.imagesToColor.Add(arrow);
         return indicator;
+    }
+
+    /// <summary>The guide's beacon over the target building: a glowing ring and an arrow pointing down at it.</summary>
+    public static TargetBeacon BuildTargetBeacon(Transform canvas)
+    {
+        var holder = UIKit.Element(canvas, "TargetBeacon", UIKit.Centre, Vector2.Zero, new Vector2(140f, 200f));
+        var group = holder.sceneObject.AddComponent<CanvasGroup>();
+        group.alpha = 0f;
+        group.blocksRaycasts = false;
+        group.interactable = false;
+        UIKit.Picture(holder.transform, "Glow", UIKit.Centre, new Vector2(0f, -70f), new Vector2(140f, 140f), Sprite.Ring(0.3f), UIKit.Gold.WithAlpha(0.8f));
+        var arrow = UIKit.Picture(holder.transform, "Arrow", UIKit.Centre, new Vector2(0f, 40f), new Vector2(120f, 120f), Sprite.Icon(SpriteIcon.Arrow), UIKit.Gold, true);
+        arrow.transform.localRotation = Mathf.Euler(0f, 0f, -90f);
+        var follower = holder.sceneObject.AddComponent<WorldPointFollower>();
+        var beacon = holder.sceneObject.AddComponent<TargetBeacon>();
+        beacon.follower = follower;
+        beacon.group = group;
+        return beacon;
     }
 
     private static StageIcon Marker(Transform row, int index)

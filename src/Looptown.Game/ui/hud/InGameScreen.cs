@@ -16,6 +16,15 @@ public sealed class InGameScreen : MenuScreen
     public Sequence? driveProgress;
     public int finishedBuildings;
 
+    /// <summary>Seconds a first tap on restart waits for the second one during a run.</summary>
+    public const float RESTART_CONFIRM_SECONDS = 2f;
+
+    /// <summary>"Tap again to restart", shown while the restart button waits for its second tap.</summary>
+    public SceneObject? restartPrompt;
+
+    private double confirmRestartUntil = double.NegativeInfinity;
+    private bool restarting;
+
     private int shownLevel = -1;
     private int shownPassengers = -1;
 
@@ -70,7 +79,50 @@ public sealed class InGameScreen : MenuScreen
         }
     }
 
-    public void ResetButton() => The.gameLogic?.RestartScene(0.75f);
+    /// <summary>
+    /// Restarts the stage. During a run one stray tap would throw the road away, so the first tap
+    /// only asks, and a second one within <see cref="RESTART_CONFIRM_SECONDS"/> restarts.
+    /// </summary>
+    public void ResetButton()
+    {
+        var logic = The.gameLogic;
+        if (logic == null)
+        {
+            return;
+        }
+
+        if (restarting)
+        {
+            return;
+        }
+
+        var now = (double)Time.unscaledTime;
+        if (logic.CurrentGameState == GameState.Gameplay && now > confirmRestartUntil)
+        {
+            confirmRestartUntil = now + RESTART_CONFIRM_SECONDS;
+            restartPrompt?.SetActive(true);
+            return;
+        }
+
+        RestartNow();
+    }
+
+    /// <summary>Restarts the stage without asking (the second tap, or a hold on the button); once under way, further taps do nothing.</summary>
+    public void RestartNow()
+    {
+        confirmRestartUntil = double.NegativeInfinity;
+        restartPrompt?.SetActive(false);
+        if (restarting || The.gameLogic is not { } logic)
+        {
+            return;
+        }
+
+        restarting = true;
+        logic.RestartScene(0.75f);
+    }
+
+    /// <summary>Whether the restart button is waiting for its second tap.</summary>
+    public bool restartAsked => restartPrompt is { activeSelf: true };
 
     protected override void Start()
     {
@@ -80,5 +132,13 @@ public sealed class InGameScreen : MenuScreen
         UpdateLevelCounter();
     }
 
-    protected override void Update() => SetPassengerCount();
+    protected override void Update()
+    {
+        SetPassengerCount();
+        if (restartPrompt is { activeSelf: true } && ((double)Time.unscaledTime > confirmRestartUntil || The.gameLogic?.CurrentGameState != GameState.Gameplay))
+        {
+            restartPrompt.SetActive(false);
+            confirmRestartUntil = double.NegativeInfinity;
+        }
+    }
 }

@@ -21,8 +21,8 @@ public sealed class LoadingUI : Component
     // The bar never runs ahead of this share of the SDK's start-up.
     private const float SdkShare = 0.85f;
 
-    // A first frame that took no time must not freeze the bar.
-    private const float MinimumStep = 1f / 120f;
+    // Only for a frame that took no time at all, which would freeze the bar.
+    private const float StepOfAnInstantFrame = 1f / 120f;
 
     /// <summary>Animator of the loading screen's fade, or none.</summary>
     public Animator? fadeAnimator { get; set; }
@@ -47,7 +47,8 @@ public sealed class LoadingUI : Component
         fadeAnimator?.SetTrigger(OPEN_TRIGGER);
         yield return new WaitSeconds(0.5f);
 
-        var step = MathF.Max(Time.deltaTime, MinimumStep);
+        // The bar moves by this frame's time each frame: it takes the same time at any frame rate.
+        var step = Time.deltaTime > 0f ? Time.deltaTime : StepOfAnInstantFrame;
         var t = 0f;
         do
         {

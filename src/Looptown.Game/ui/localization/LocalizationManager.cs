@@ -99,9 +99,43 @@ public sealed partial class LocalizationManager : Component
             localizedData = new LocalizationList();
         }
 
+        PickLanguage(Looptown.Toolkit.PlayerOptions.language);
+    }
+
+    /// <summary>
+    /// Switches to <paramref name="language"/> ("german"), or back to the system's language for ""
+    /// (or one the table lacks), and rewrites every label that fills itself from the table. Texts
+    /// the screens write themselves follow when they are next filled.
+    /// </summary>
+    public void SetLanguage(string language)
+    {
+        if (!enableLocalization)
+        {
+            return;
+        }
+
+        PickLanguage(language);
+        foreach (var label in SceneObject.FindObjectsOfType<LocalizedText>(true))
+        {
+            if (label.updateSelf)
+            {
+                label.UpdateText(label.arguments);
+            }
+        }
+    }
+
+    private void PickLanguage(string chosen)
+    {
+        var first = localizedData.localizations.Length > 0 ? localizedData.localizations[0] : null;
+        if (!string.IsNullOrEmpty(chosen) && first != null && first.HasLanguage(chosen))
+        {
+            currentLanguage = chosen;
+            Tarnel.Math.numberFormat = NumberFormatFor(currentLanguage);
+            return;
+        }
+
         var system = systemLanguageSource() ?? "";
         currentLanguage = system.Replace(" ", "", StringComparison.Ordinal).ToLowerInvariant();
-        var first = localizedData.localizations.Length > 0 ? localizedData.localizations[0] : null;
         if (first == null || !first.HasLanguage(currentLanguage))
         {
             currentLanguage = currentLanguage is "chinese" or "chinesesimplified" or "chinesetraditional" ? "chinese" : "english";

@@ -93,6 +93,16 @@ public sealed class MainMenu : MenuScreen
         return true;
     }
 
+    /// <summary>A press on the island: the run starts at once, and the held press drives the car.</summary>
+    public void StartAreaPressed()
+    {
+        if (The.gameLogic?.CurrentGameState == GameState.MainMenu)
+        {
+            The.gameLogic.StartGame();
+            The.player?.CarryStartPress();
+        }
+    }
+
     public void StartGameButton()
     {
         if (The.gameLogic?.CurrentGameState == GameState.MainMenu)

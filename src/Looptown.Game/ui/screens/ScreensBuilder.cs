@@ -18,6 +18,7 @@ public static class ScreensBuilder
         var areaImage = area.AddComponent<Image>();
         areaImage.color = Color.clear;
         area.AddComponent<Button>().onClick.AddListener(menu.StartGameButton);
+        area.AddComponent<StartAreaPress>().menu = menu;
 
         // Low enough to clear the gift button's caption under the coin counter; it makes way for the driving hint.
         var title = UIKit.Label(root, "Title", new Vector2(0f, -370f), new Vector2(1000f, 180f), 150f, "LOOPTOWN", Color.white, true, UIKit.Top);
@@ -64,23 +65,64 @@ public static class ScreensBuilder
         UIKit.Dim(screen.transform);
         var card = Card(screen.transform, "SETTINGS", new Vector2(880f, 1080f), "settings");
         screen.card = UIKit.RectOf(card.sceneObject);
-        var toggles = UIKit.Element(card, "Toggles", UIKit.Centre, Vector2.Zero, new Vector2(680f, 260f));
-        Toggle(toggles.transform, "SoundToggle", new Vector2(-190f, 0f), SpriteIcon.Sound, "SOUND", "sound", SettingType.Audio);
-        Toggle(toggles.transform, "VibrationToggle", new Vector2(190f, 0f), SpriteIcon.Vibration, "VIBRATION", "vibration", SettingType.Vibration);
+        var toggles = UIKit.Element(card, "Toggles", UIKit.Centre, Vector2.Zero, new Vector2(680f, 230f));
+        Toggle(toggles.transform, "SoundToggle", new Vector2(-182f, 0f), SpriteIcon.Sound, "SOUND", "sound", SettingType.Audio);
+        Toggle(toggles.transform, "VibrationToggle", new Vector2(182f, 0f), SpriteIcon.Vibration, "VIBRATION", "vibration", SettingType.Vibration);
+        var volumes = UIKit.Element(card, "Volumes", UIKit.Centre, Vector2.Zero, new Vector2(720f, 240f));
+        screen.sliders.Add(Slider(volumes.transform, "MasterVolume", 80f, "VOLUME", "masterVolume", Looptown.Toolkit.PlayerOptions.MASTER_VOLUME_KEY));
+        screen.sliders.Add(Slider(volumes.transform, "MusicVolume", 0f, "MUSIC", "musicVolume", Looptown.Toolkit.PlayerOptions.MUSIC_VOLUME_KEY));
+        screen.sliders.Add(Slider(volumes.transform, "EffectsVolume", -80f, "EFFECTS", "effectsVolume", Looptown.Toolkit.PlayerOptions.EFFECTS_VOLUME_KEY));
+        var display = UIKit.Element(card, "DisplayRow", UIKit.Centre, Vector2.Zero, new Vector2(720f, 110f));
+        screen.vsyncCaption = UIKit.PillButton(display.transform, "VsyncButton", new Vector2(-182f, 0f), new Vector2(350f, 110f), "VSYNC ON", false, screen.VsyncButton).GetComponentInChildren<Text>();
+        screen.frameCapCaption = UIKit.PillButton(display.transform, "FrameCapButton", new Vector2(182f, 0f), new Vector2(350f, 110f), "MAX 120 FPS", false, screen.FrameCapButton).GetComponentInChildren<Text>();
+        var language = UIKit.PillButton(card, "LanguageButton", Vector2.Zero, new Vector2(720f, 110f), "LANGUAGE: SYSTEM", false, screen.LanguageButton);
+        screen.languageCaption = language.GetComponentInChildren<Text>();
+        // The three captions name the current choice; the screen writes them in the language in use.
+        foreach (var choice in new[] { screen.vsyncCaption, screen.frameCapCaption, screen.languageCaption })
+        {
+            choice!.sceneObject.name = "Choice";
+        }
+
+        var more = UIKit.Element(card, "MoreRow", UIKit.Centre, Vector2.Zero, new Vector2(720f, 110f));
+        UIKit.PillButton(more.transform, "HowToPlayButton", new Vector2(-182f, 0f), new Vector2(350f, 110f), "HOW TO PLAY", false, screen.HowToPlayButton, key: "howToPlay");
+        UIKit.PillButton(more.transform, "QuitButton", new Vector2(182f, 0f), new Vector2(350f, 110f), "QUIT", false, screen.QuitButton, key: "quit");
         var consent = UIKit.PillButton(card, "WithdrawConsent", Vector2.Zero, new Vector2(640f, 120f), "WITHDRAW CONSENT", false, screen.WithdrawConsentButton, key: "withdrawConsent");
         var debug = UIKit.PillButton(card, "DebugButton", Vector2.Zero, new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton, key: "debugMenu");
         debug.sceneObject.SetActive(DebugMenu.available);
         var back = UIKit.PillButton(card, "BackButton", Vector2.Zero, new Vector2(520f, 150f), "BACK", true, screen.BackButton, key: "back");
-        screen.rows = [toggles, UIKit.RectOf(consent.sceneObject), UIKit.RectOf(debug.sceneObject), UIKit.RectOf(back.sceneObject)];
+        screen.rows = [toggles, volumes, display, UIKit.RectOf(language.sceneObject), more, UIKit.RectOf(consent.sceneObject), UIKit.RectOf(debug.sceneObject), UIKit.RectOf(back.sceneObject)];
         screen.withDrawConsent = consent.sceneObject;
         screen.debugEntry = debug.sceneObject;
         screen.RefreshConsentControl();
+        screen.RefreshOptions();
         UIKit.RoundButton(card, "CloseButton", UIKit.TopRight, new Vector2(20f, 20f), 100f, SpriteIcon.Close, UIKit.Ink, screen.BackButton);
 
         // The hidden diagnostics button: the version line at the bottom of the card.
         var version = UIKit.Label(card, "Version", new Vector2(0f, 40f), new Vector2(500f, 50f), 30f, "v" + Application.version, UIKit.SoftInk, false, UIKit.Bottom);
         version.raycastTarget = true;
         version.sceneObject.AddComponent<Button>().onClick.AddListener(SecretMenu.Click);
+        return screen;
+    }
+
+    /// <summary>The rule of the game on one card, over whatever is open, with one button to carry on.</summary>
+    public static RuleCardScreen BuildRuleCard(Transform canvas)
+    {
+        var screen = MenuScreenBuilder.Create<RuleCardScreen>(canvas, "RuleCardScreen");
+        screen.closePreviousMenu = false;
+        screen.autoOrder = false;
+        UIKit.Dim(screen.transform);
+        var card = Card(screen.transform, "HOW TO PLAY", new Vector2(900f, 1020f), "howToPlay");
+        UIKit.Icon(card, "Building", SpriteIcon.Building, new Vector2(0f, 265f), 120f, UIKit.Orange);
+        var rule = UIKit.Label(card, "Rule", new Vector2(0f, -30f), new Vector2(780f, 400f), 54f,
+            "Drag to drive. Drive into the lit buildings in order. Cross your own road to make a park. Keep off water and traffic.", UIKit.Ink);
+        rule.horizontalOverflow = HorizontalWrapMode.Wrap;
+        rule.lineSpacing = 1.15f;
+        // A paragraph that wraps: it keeps its size instead of shrinking onto one line as captions do.
+        var localized = rule.sceneObject.AddComponent<Looptown.UI.Localization.LocalizedText>();
+        localized.key = "ruleCard";
+        localized.textComponent = rule;
+        UIKit.Fit(rule, 0f).lines = 5;
+        UIKit.PillButton(card, "GotItButton", new Vector2(0f, -385f), new Vector2(520f, 150f), "GOT IT", true, screen.GotItButton, key: "gotIt");
         return screen;
     }
 
@@ -275,6 +317,27 @@ public static class ScreensBuilder
         label = UIKit.Label(card, name + "Name", position + new Vector2(0f, -125f), new Vector2(300f, 60f), 40f, "", UIKit.Ink);
         UIKit.Fit(label, 0f);
         return icon;
+    }
+
+    /// <summary>One volume line: its caption on the left, the track with its knob on the right.</summary>
+    private static VolumeSlider Slider(Transform parent, string name, float y, string caption, string captionKey, string preference)
+    {
+        var row = UIKit.Element(parent, name, UIKit.Centre, new Vector2(0f, y), new Vector2(720f, 80f));
+        var label = UIKit.Label(row.transform, "Caption", new Vector2(-240f, 0f), new Vector2(240f, 70f), 38f, caption, UIKit.Ink, false, null, TextAnchor.MiddleLeft);
+        UIKit.Fit(label, 0f);
+        UIKit.Localize(label, captionKey);
+        var fill = UIKit.Bar(row.transform, "Track", new Vector2(120f, 0f), new Vector2(440f, 44f), UIKit.Orange, out var under);
+        var track = fill.transform.parent!.GetComponent<RectTransform>()!;
+        track.GetComponent<Image>()!.raycastTarget = true;
+        var knob = UIKit.Picture(track.transform, "Knob", UIKit.Centre, Vector2.Zero, new Vector2(76f, 76f), Sprite.Circle(), Color.white, true);
+        knob.raycastTarget = false;
+        var slider = track.sceneObject.AddComponent<VolumeSlider>();
+        slider.key = preference;
+        slider.track = track;
+        slider.fill = fill;
+        slider.underFill = under;
+        slider.knob = knob.rectTransform;
+        return slider;
     }
 
     private static void Toggle(Transform card, string name, Vector2 position, SpriteIcon icon, string caption, string captionKey, SettingType type)

@@ -100,6 +100,12 @@ public sealed class ScreensTestDriver : Component
             case "shop":
                 hub.mainMenu.ShopButton();
                 break;
+            case "shoppaint" or "shoproads" or "shophorns":
+                // The shop on another tab: paint, roads or horns.
+                hub.mainMenu.ShopButton();
+                (hub.shopScreen as Meta.ShopController)?.ChangeShopType(screen == "shoppaint" ? Meta.ShopController.ShopType.Shirt
+                    : screen == "shoproads" ? Meta.ShopController.ShopType.Hats : Meta.ShopController.ShopType.Emotes);
+                break;
             case "rateus":
                 Var.gameSaveData.levelPack.cityLevel = 3;
                 hub.GameStateSwitched(GameState.MainMenu);

@@ -62,12 +62,14 @@ public sealed class LuckyBoxFlowTests
         Assert.True(scene.screen.noThanks!.interactable);
     }
 
-    [Fact]
-    public void A_skin_reward_becomes_the_owned_current_skin_and_is_saved_at_once()
+    [Theory]
+    [InlineData("SkyBlue", "DefaultSkin", "SkyBlue")]
+    [InlineData("Taxi", "Taxi", "")]
+    public void An_item_reward_is_owned_worn_in_its_place_and_saved_at_once(string item, string body, string paint)
     {
         using var scene = new LuckyBoxScene();
         var collected = 0;
-        var reward = new RewardData(RewardType.Item, 0, "SkyBlue") { onCollectCallback = () => collected++ };
+        var reward = new RewardData(RewardType.Item, 0, item) { onCollectCallback = () => collected++ };
         scene.screen.OpenWithSettings(LuckyBoxType.Basic, -1, reward);
         scene.Run(1.2f);
 
@@ -76,11 +78,13 @@ public sealed class LuckyBoxFlowTests
         Assert.True(scene.screen.continueButton!.sceneObject.activeSelf);
         scene.screen.ContinueButton();
 
-        Assert.Contains("SkyBlue", Var.gameSaveData.unlockedSkins);
-        Assert.Equal("SkyBlue", Var.gameSaveData.currentSkinName);
-        Assert.Equal(["SkyBlue"], scene.sdk.trackedItems);
+        // A body is the current skin; a paint is worn from the preferences and leaves the body as it was.
+        Assert.Contains(item, Var.gameSaveData.unlockedSkins);
+        Assert.Equal(body, Var.gameSaveData.currentSkinName);
+        Assert.Equal(paint, PlayerPrefs.GetString(ShopCatalog.PAINT_KEY));
+        Assert.Equal([item], scene.sdk.trackedItems);
         Assert.Equal(1, collected);
-        Assert.Contains("SkyBlue", File.ReadAllText(scene.game.fixture.mainPath), StringComparison.Ordinal);
+        Assert.Contains(item, File.ReadAllText(scene.game.fixture.mainPath), StringComparison.Ordinal);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class RewardDrawTests
             var reward = scene.screen.PrepareReward();
             Assert.Equal(RewardType.Item, reward.rewardType);
             Assert.Equal("BluishGreen", reward.rewardName);
-            Assert.Equal("BluishGreen", scene.screen.coinAmount!.text);
+            Assert.Equal("SEA GREEN", scene.screen.coinAmount!.text);
         }
     }
 
@@ -50,7 +50,7 @@ public sealed class RewardDrawTests
             else
             {
                 Assert.DoesNotContain(reward.rewardName, Var.gameSaveData.unlockedSkins);
-                Assert.Contains(resources.skinDatas, s => s.name == reward.rewardName);
+                Assert.Contains(resources.shopItems, s => s.name == reward.rewardName && !s.free);
             }
         }
 
@@ -66,5 +66,26 @@ public sealed class RewardDrawTests
 
         Assert.Same(given, scene.screen.PrepareReward());
         Assert.Equal("1.5K", scene.screen.coinAmount!.text);
+    }
+
+    [Fact]
+    public void With_one_shop_look_left_to_win_a_basic_box_gives_only_that_one_or_coins()
+    {
+        using var scene = new LuckyBoxScene();
+        var resources = The.resources!;
+        Var.gameSaveData.unlockedSkins.AddRange(resources.shopItems.Where(s => s.name != "RoadRose").Select(s => s.name));
+        var items = new HashSet<string>();
+
+        for (var i = 0; i < 60; i++)
+        {
+            scene.screen.rewardData = null;
+            var reward = scene.screen.PrepareReward();
+            if (reward.rewardType == RewardType.Item)
+            {
+                items.Add(reward.rewardName);
+            }
+        }
+
+        Assert.Equal(["RoadRose"], items);
     }
 }

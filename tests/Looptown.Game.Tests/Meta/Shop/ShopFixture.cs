@@ -15,8 +15,8 @@ internal sealed class ShopFixture : IDisposable
         MenuScreen.ResetStatics();
         fixture.host.runtime.MakeCurrent();
         canvas = new SceneObject("Canvas").AddComponent<Canvas>();
-        var skins = Enumerable.Range(0, skinCount).Select(i => new SkinData { name = "Skin" + i }).ToList();
-        shop = ShopBuilder.Build(canvas.transform, skins);
+        var items = Enumerable.Range(0, skinCount).Select(i => new ShopItem { name = "Skin" + i, kind = ShopItem.Kind.Body, price = i * 10 }).ToList();
+        shop = ShopBuilder.Build(canvas.transform, items);
     }
 
     public Canvas canvas { get; }

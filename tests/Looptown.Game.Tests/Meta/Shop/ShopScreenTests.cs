@@ -45,11 +45,14 @@ public sealed class ShopScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_grid_shows_one_cell_per_skin_of_the_game()
+    public void Each_tab_shows_one_cell_per_item_of_its_kind()
     {
-        var block = shop.shopTabItemHolders[0].categoryHolders.Single();
-
-        Assert.Equal(The.resources!.skinDatas.Count, block.cells.Count);
+        for (var i = 0; i < shop.shopTabItemHolders.Count; i++)
+        {
+            var block = shop.shopTabItemHolders[i].categoryHolders.Single();
+            var kind = ShopController.KindOf((ShopController.ShopType)i);
+            Assert.Equal(The.resources!.shopItems.Where(s => s.kind == kind).Select(s => s.name), block.cells.Select(c => c.item!.name));
+        }
     }
 
     [Fact]

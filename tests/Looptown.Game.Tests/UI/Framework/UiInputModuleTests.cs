@@ -15,6 +15,7 @@ public sealed class UiInputModuleTests : IDisposable
     {
         var module = scene.hub.GetComponent<UiInputModuleV2>()!;
         scene.Settle();
+        scene.DismissRuleCard();
         var button = MenuScreen.GetMenuScreen<MainMenu>().settingsButton!.sceneObject;
         var rect = button.GetComponent<RectTransform>()!.GetScreenRect();
 

@@ -29,10 +29,27 @@ public sealed class BackKeyTests
     {
         using var scene = new GameUIScene(apiLevel);
         scene.Settle();
+        scene.DismissRuleCard();
 
         scene.PressEscape();
 
         Assert.Equal(opens, scene.hub.exitScreen.open);
+    }
+
+    [Fact]
+    public void On_a_fresh_game_the_back_key_first_puts_the_rule_card_away()
+    {
+        using var scene = new GameUIScene();
+        scene.Settle();
+        Assert.True(scene.hub.ruleCard.open);
+
+        scene.PressEscape();
+        scene.Settle();
+        Assert.False(scene.hub.ruleCard.open);
+        Assert.False(scene.hub.exitScreen.open);
+
+        scene.PressEscape();
+        Assert.True(scene.hub.exitScreen.open);
     }
 
     [Theory]
@@ -42,6 +59,7 @@ public sealed class BackKeyTests
     {
         using var scene = new GameUIScene();
         scene.Settle();
+        scene.DismissRuleCard();
         scene.logic.CurrentGameState = popUp;
         scene.Settle();
         var screen = popUp == GameState.Shop ? scene.hub.shopScreen! : scene.hub.dailyRewardScreen!;
@@ -64,6 +82,7 @@ public sealed class BackKeyTests
     {
         using var scene = new GameUIScene();
         scene.Settle();
+        scene.DismissRuleCard();
         if (state == GameState.Gameplay)
         {
             scene.logic.StartGame();

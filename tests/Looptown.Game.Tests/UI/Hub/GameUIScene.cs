@@ -51,6 +51,9 @@ internal sealed class GameUIScene : IDisposable
 
     public GameState state => logic.CurrentGameState;
 
+    /// <summary>Puts away the rule card a fresh game shows over the main menu, as a returning player never sees it.</summary>
+    public void DismissRuleCard() => hub.ruleCard.Close(false);
+
     /// <summary>Long enough for a screen to close and the next to open and animate in.</summary>
     public void Settle() => host.RunSeconds(0.6f);
 

@@ -57,6 +57,7 @@ public sealed class PauseVeilTests : IDisposable
     public void The_exit_dialog_over_the_main_menu_does_not_pause()
     {
         scene.Settle();
+        scene.DismissRuleCard();
         scene.PressEscape();
 
         Assert.True(scene.hub.exitScreen.open);

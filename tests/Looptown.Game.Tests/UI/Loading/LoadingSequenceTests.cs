@@ -29,26 +29,42 @@ public sealed class LoadingSequenceTests
         Assert.Equal("Game", SceneManager.activeSceneName);
     }
 
-    [Fact]
-    public void The_bar_advances_a_fixed_step_per_frame_even_when_the_SDK_is_ready_at_once()
+    [Theory]
+    [InlineData(0.05f)]
+    [InlineData(0.002f)]
+    public void The_bar_advances_by_the_frame_time_per_frame_even_when_the_SDK_is_ready_at_once(float frameTime)
     {
-        using var scene = new LoadingScene(0.05f, () => 1f);
+        using var scene = new LoadingScene(frameTime, () => 1f);
         var fills = new List<float>();
 
         scene.host.RunSeconds(0.5f);
-        while (scene.loading.loadOperation == null && fills.Count < 100)
+        while (scene.loading.loadOperation == null && fills.Count < 1000)
         {
             scene.host.Step();
             fills.Add(scene.loading.loadingBar!.fillAmount);
         }
 
-        // After the half-second wait the cover shrinks by one frame time per frame down to 15 %.
+        // After the half-second wait the cover shrinks by one frame time per frame down to 15 %,
+        // also at frame rates above 120 a second.
         var shrinking = fills.SkipWhile(f => f >= 0.999f).ToList();
-        Assert.Equal(17, shrinking.Count(f => f > 0.15f - 1e-4f));
-        for (var i = 1; i < 17; i++)
+        var frames = (int)MathF.Round(0.85f / frameTime);
+        Assert.InRange(shrinking.Count(f => f > 0.15f - 1e-4f), frames - 1, frames + 1);
+        for (var i = 1; i < Math.Min(frames, 40); i++)
         {
-            Assert.Equal(0.05f, shrinking[i - 1] - shrinking[i], 4);
+            Assert.Equal(frameTime, shrinking[i - 1] - shrinking[i], 4);
         }
+    }
+
+    [Fact]
+    public void The_loading_scene_runs_at_the_games_frame_rate_so_the_bar_keeps_its_pace()
+    {
+        using var host = new HeadlessHost(1f / 60f);
+        Time.targetFrameRate = -1;
+        host.Register(Looptown.Content.LoadingScene.SceneName, Looptown.Content.LoadingScene.Build);
+
+        host.Load(Looptown.Content.LoadingScene.SceneName);
+
+        Assert.Equal(120, Time.targetFrameRate);
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public sealed class CaptionFitTests : IDisposable
 
             var overflowing = fits
                 .Select(f => (fit: f, text: f.GetComponent<Text>()!))
-                .Where(p => p.text.preferredWidth > p.text.rectTransform.rect.width - p.fit.padding + 0.5f)
+                .Where(p => p.text.preferredWidth > p.fit.room + 0.5f)
                 .Select(p => p.fit.sceneObject.name + " in " + p.fit.transform.parent?.sceneObject.name + ": " + p.text.text)
                 .ToList();
             Assert.True(labels.All(l => l.GetComponent<FitText>() != null), "a localized label without a fit");

@@ -14,8 +14,21 @@ internal sealed class LocalizationScene : IDisposable
         ]}
         """;
 
-    public LocalizationScene(string? table = SmallTable, string systemLanguage = "English", bool enable = true)
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "looptown-loc-" + Guid.NewGuid().ToString("N"));
+    private readonly IDisposable scope;
+
+    public LocalizationScene(string? table = SmallTable, string systemLanguage = "English", bool enable = true, string? chosenLanguage = null)
     {
+        // The language chosen in the options lives in the preferences: each scene has its own.
+        Directory.CreateDirectory(folder);
+        var context = PlatformContext.Isolated(folder);
+        context.dataDirectoryOverride = folder;
+        scope = PlatformContext.Use(context);
+        if (chosenLanguage != null)
+        {
+            PlayerPrefs.SetString(Looptown.Toolkit.PlayerOptions.LANGUAGE_KEY, chosenLanguage);
+        }
+
         host = new HeadlessHost();
         var obj = new SceneObject("Localization", null, active: false);
         manager = obj.AddComponent<LocalizationManager>();
@@ -31,5 +44,10 @@ internal sealed class LocalizationScene : IDisposable
 
     public IEnumerable<string> errors => host.runtime.RecentLog().Where(l => l.level == LogLevel.Error).Select(l => l.message);
 
-    public void Dispose() => host.Dispose();
+    public void Dispose()
+    {
+        host.Dispose();
+        scope.Dispose();
+        Directory.Delete(folder, true);
+    }
 }

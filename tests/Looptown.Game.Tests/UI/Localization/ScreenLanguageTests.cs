@@ -52,7 +52,7 @@ public sealed class ScreenLanguageTests
                 }
 
                 // A label that shrinks to fit must have managed to.
-                if (source.GetComponent<Looptown.UI.FitText>() is { } fit && source.preferredWidth > source.rectTransform.rect.width - fit.padding + 0.5f)
+                if (source.GetComponent<Looptown.UI.FitText>() is { } fit && source.preferredWidth > fit.room + 0.5f)
                 {
                     faults.Add(stop.name + ", " + label + ": \"" + shown + "\" is wider than its label");
                 }

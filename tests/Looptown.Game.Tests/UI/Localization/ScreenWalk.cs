@@ -27,7 +27,29 @@ internal static class ScreenWalk
     [
         new("loading", "LoadingLabel", _ => { }, LoadingScene.SceneName),
         new("main menu", "MainMenu/PlayButton/Caption", _ => { }),
-        new("city view", "CityViewScreen/Hint", _ => CityViewScreen.OpenFromMenu()),
+        new("city view", "CityViewScreen/Hint", s =>
+        {
+            s.DismissRuleCard();
+            CityViewScreen.OpenFromMenu();
+        }),
+        new("rule card", "RuleCardScreen/Card/Rule", _ => { }),
+        new("rule card from the options", "RuleCardScreen/Card/GotItButton/Caption", s =>
+        {
+            s.hub.ruleCard.Close(false);
+            s.hub.mainMenu.SettingsButton();
+            s.hub.optionsScreen.HowToPlayButton();
+        }),
+        new("restart asked", "InGameScreen/RestartPrompt/Text", s =>
+        {
+            // Asked late enough that the question still stands when the walk looks.
+            s.logic.StartGame();
+            s.hub.StartSequence(GameUI.CallbackAfterTime(1.5f, s.hub.ingameScreen.ResetButton));
+        }),
+        new("quit from the options", "ExitGameScreen/Card/Question", s =>
+        {
+            s.hub.mainMenu.SettingsButton();
+            s.hub.optionsScreen.QuitButton();
+        }),
         new("hud with the drive hint", "InGameTutorial/Hint/Text", s =>
         {
             s.logic.StartGame();
@@ -76,6 +98,9 @@ internal static class ScreenWalk
             s.hub.ToggleEscape();
         }),
         new("shop", "ShopScreen/Sheet/BuyButton/Caption", s => s.hub.mainMenu.ShopButton()),
+        new("shop paint", "GridShirt/Content/CategoryHolder/Content/ShopSkinItem/Name", s => ShopTab(s, ShopController.ShopType.Shirt)),
+        new("shop roads", "GridHats/Content/CategoryHolder/Content/ShopSkinItem/Name", s => ShopTab(s, ShopController.ShopType.Hats)),
+        new("shop horns", "GridEmotes/Content/CategoryHolder/Content/ShopSkinItem/Name", s => ShopTab(s, ShopController.ShopType.Emotes)),
         new("lucky box", "LuckyBoxScreen/OpenNowButton/AdvertContent/Caption", s => s.logic.CurrentGameState = GameState.LuckyBox),
         new("lucky box coins", "LuckyBoxScreen/CoinAmount", s =>
         {
@@ -137,6 +162,12 @@ internal static class ScreenWalk
 
     private static string PathOf(Transform t) =>
         t.parent == null || t.parent.GetComponent<Canvas>() != null ? t.sceneObject.name : PathOf(t.parent) + "/" + t.sceneObject.name;
+
+    private static void ShopTab(GameUIScene s, ShopController.ShopType tab)
+    {
+        s.hub.mainMenu.ShopButton();
+        ((ShopController)s.hub.shopScreen!).ChangeShopType(tab, true);
+    }
 
     private static void EndStage(GameUIScene s, bool full)
     {

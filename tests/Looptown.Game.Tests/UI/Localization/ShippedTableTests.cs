@@ -77,8 +77,8 @@ public class ShippedTableTests
             Assert.NotEmpty(root!.GetComponentsInChildren<LocalizedText>(true));
         }
 
-        // Labels the screens fill from code (numbers, names, counters, the result ribbon's "LEVEL n") and the game's name.
-        string[] written = ["Level", "Multiplier", "VersionText", "Version", "FpsCount"];
+        // Labels the screens fill from code (numbers, names, counters, the result ribbon's "LEVEL n", the shop's prices, the options' choices) and the game's name.
+        string[] written = ["Level", "Multiplier", "VersionText", "Version", "FpsCount", "Cost", "Choice"];
         var fixedWords = canvas.GetComponentsInChildren<Text>(true)
             .Where(t => t.text.Any(char.IsLetter) && t.GetComponent<LocalizedText>() == null && !t.sceneObject.name.EndsWith(" Shadow", StringComparison.Ordinal))
             .Where(t => !written.Contains(t.sceneObject.name) && t.text != "LOOPTOWN")

@@ -19,14 +19,14 @@ public sealed class OptionsLayoutTests : IDisposable
     {
         var options = scene.hub.optionsScreen;
         var card = options.card!;
-        Assert.Equal(4, options.rows.Count);
-        options.rows[1].sceneObject.SetActive(consent);
-        options.rows[2].sceneObject.SetActive(debug);
+        Assert.Equal(8, options.rows.Count);
+        options.rows.Single(r => r.sceneObject.name == "WithdrawConsent").sceneObject.SetActive(consent);
+        options.rows.Single(r => r.sceneObject.name == "DebugButton").sceneObject.SetActive(debug);
 
         options.LayoutCard();
 
         var shown = options.rows.Where(r => r.sceneObject.activeSelf).ToList();
-        Assert.Equal(2 + (consent ? 1 : 0) + (debug ? 1 : 0), shown.Count);
+        Assert.Equal(6 + (consent ? 1 : 0) + (debug ? 1 : 0), shown.Count);
         Assert.Equal("BackButton", shown[^1].sceneObject.name);
         var cardTop = card.sizeDelta.Y / 2f;
         Assert.Equal(cardTop - OptionsScreen.CARD_TOP, Top(shown[0]), 3);
