@@ -315,6 +315,7 @@ internal sealed class DesktopHost
             ui = new UiRenderer(font);
             Text.measurer = new RaylibTextMeasurer(font);
             ScreenCapture.service = new RaylibScreenshotService(renderer, runtime);
+            CityPictures.Attach(renderer, runtime, font);
             runtime.draw = Draw;
             if (!options.mute)
             {

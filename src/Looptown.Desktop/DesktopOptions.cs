@@ -29,6 +29,12 @@ internal sealed record DesktopOptions
 
     public string? screenshot { get; init; }
 
+    /// <summary>Write the saved city's postcard PNG here and quit (--postcard).</summary>
+    public string? postcard { get; init; }
+
+    /// <summary>Write the saved city's time-lapse GIF here and quit (--timelapse).</summary>
+    public string? timelapse { get; init; }
+
     public double? fixedDt { get; init; }
 
     public bool autoplay { get; init; }
@@ -66,6 +72,8 @@ internal sealed record DesktopOptions
           --scene NAME       scene to open (default "Loading")
           --frames N         quit after N frames
           --screenshot PATH  write a PNG of the last frame to PATH before quitting
+          --postcard PATH    write a postcard PNG of the saved city to PATH and quit (saves untouched)
+          --timelapse PATH   write a GIF of the saved city growing district by district and quit
           --fixed-dt S       every frame advances S seconds; no frame limiter
           --autoplay         let the game play itself
           --headless         run without a window (needs --frames N or --replay FILE)
@@ -185,6 +193,17 @@ internal sealed record DesktopOptions
 
                     o = o with { screenshot = v };
                     break;
+                case "--postcard":
+                case "--timelapse":
+                    v = Value(ref i, out p);
+                    if (p != null || string.IsNullOrWhiteSpace(v))
+                    {
+                        error = p ?? arg + " needs a file path";
+                        return null;
+                    }
+
+                    o = arg == "--postcard" ? o with { postcard = v } : o with { timelapse = v };
+                    break;
                 case "--record":
                 case "--replay":
                     v = Value(ref i, out p);
@@ -256,6 +275,12 @@ internal sealed record DesktopOptions
         if (o.headless && o.frames == null && o.replay == null && !o.help)
         {
             error = "--headless needs --frames N or --replay FILE";
+            return null;
+        }
+
+        if (o.postcard != null && o.timelapse != null)
+        {
+            error = "--postcard and --timelapse are two runs: give one of them";
             return null;
         }
 

@@ -21,6 +21,11 @@ internal static class Program
             return 0;
         }
 
+        if (options.postcard != null || options.timelapse != null)
+        {
+            return CityPictures.Run(options);
+        }
+
         return new DesktopHost(options).Run();
     }
 }

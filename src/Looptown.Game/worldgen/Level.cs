@@ -179,41 +179,47 @@ public sealed class Level : Component
 
         foreach (var district in saved)
         {
-            var spawned = new List<SpawnedMeshData>(district.SavedMeshes.Count);
-            foreach (var savedMesh in district.SavedMeshes)
+            RestoreDistrict(district, resources);
+        }
+    }
+
+    /// <summary>Rebuilds one saved district as finished scenery: ground, road, decorations, buildings and its traffic cars.</summary>
+    public void RestoreDistrict(SavedDistrict district, ResourceManager resources)
+    {
+        var spawned = new List<SpawnedMeshData>(district.SavedMeshes.Count);
+        foreach (var savedMesh in district.SavedMeshes)
+        {
+            var (obj, mesh) = GenerateMesh(savedMesh, district.SkinIndex);
+            spawned.Add(new SpawnedMeshData(mesh, (DistrictType)savedMesh.DistrictType, obj.GetComponent<MeshRenderer>()!));
+        }
+
+        if (district.SavedMeshes.Count > 0)
+        {
+            The.sortingOrderManager?.SetCurrentSortingOffset(district.SavedMeshes[^1].YCoordinate);
+        }
+
+        RestoreRoad(district, resources);
+        foreach (var data in spawned)
+        {
+            var definition = data.DistrictType == DistrictType.Park
+                ? resources.park
+                : resources.districts.GetValueOrDefault(data.DistrictType);
+            if (definition != null)
             {
-                var (obj, mesh) = GenerateMesh(savedMesh, district.SkinIndex);
-                spawned.Add(new SpawnedMeshData(mesh, (DistrictType)savedMesh.DistrictType, obj.GetComponent<MeshRenderer>()!));
+                The.gameLogic?.SpawnDecorationsOnRestart(data.Mesh, definition, data.MeshRenderer, null);
+            }
+        }
+
+        RestoreBuildings(district, resources);
+        foreach (var dummy in district.SavedDummies)
+        {
+            var path = new List<Vec3>(dummy.DummyPath.Count);
+            foreach (var point in dummy.DummyPath)
+            {
+                path.Add(point.Value);
             }
 
-            if (district.SavedMeshes.Count > 0)
-            {
-                The.sortingOrderManager?.SetCurrentSortingOffset(district.SavedMeshes[^1].YCoordinate);
-            }
-
-            RestoreRoad(district, resources);
-            foreach (var data in spawned)
-            {
-                var definition = data.DistrictType == DistrictType.Park
-                    ? resources.park
-                    : resources.districts.GetValueOrDefault(data.DistrictType);
-                if (definition != null)
-                {
-                    The.gameLogic?.SpawnDecorationsOnRestart(data.Mesh, definition, data.MeshRenderer, null);
-                }
-            }
-
-            RestoreBuildings(district, resources);
-            foreach (var dummy in district.SavedDummies)
-            {
-                var path = new List<Vec3>(dummy.DummyPath.Count);
-                foreach (var point in dummy.DummyPath)
-                {
-                    path.Add(point.Value);
-                }
-
-                PlayerDummy.Spawn(path, district.SkinIndex);
-            }
+            PlayerDummy.Spawn(path, district.SkinIndex);
         }
     }
 
@@ -240,10 +246,16 @@ public sealed class Level : Component
 
     protected override void Awake() => The.level = this;
 
+    /// <summary>
+    /// While set, a new level leaves the saved districts to whoever set it, who restores them one by
+    /// one with <see cref="RestoreDistrict"/> (the city's time-lapse).
+    /// </summary>
+    public static bool holdRestore;
+
     protected override void Start()
     {
         var saved = Var.savedLevelData?.SavedDistricts;
-        if (saved is { Count: > 0 })
+        if (saved is { Count: > 0 } && !holdRestore)
         {
             LoadData();
             Log.Debug(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Loaded save data with {0} districts", saved.Count));

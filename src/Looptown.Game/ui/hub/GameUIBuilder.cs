@@ -28,6 +28,7 @@ public static class GameUIBuilder
         ScreensBuilder.BuildIslandComplete(root);
         var islandPopUp = ScreensBuilder.BuildIslandPopUp(root);
         ScreensBuilder.BuildGameOver(root);
+        CityViewBuilder.Build(root);
         MetaScreens.BuildAll(root);
 
         // Above the result screens' veils, so their count-ups read clearly.

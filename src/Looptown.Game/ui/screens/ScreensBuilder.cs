@@ -57,6 +57,7 @@ public static class ScreensBuilder
         }
 
         menu.keyColor = UIKit.Gold;
+        CityViewBuilder.AddMenuButton(root);
         return menu;
     }
 

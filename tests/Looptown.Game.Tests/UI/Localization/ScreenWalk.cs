@@ -27,6 +27,11 @@ internal static class ScreenWalk
     [
         new("loading", "LoadingLabel", _ => { }, LoadingScene.SceneName),
         new("main menu", "MainMenu/PlayButton/Caption", _ => { }),
+        new("city view", "CityViewScreen/Hint", s =>
+        {
+            s.DismissRuleCard();
+            CityViewScreen.OpenFromMenu();
+        }),
         new("rule card", "RuleCardScreen/Card/Rule", _ => { }),
         new("rule card from the options", "RuleCardScreen/Card/GotItButton/Caption", s =>
         {
