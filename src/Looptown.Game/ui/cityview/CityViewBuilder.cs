@@ -20,7 +20,7 @@ public static class CityViewBuilder
         return screen;
     }
 
-    /// <summary>The main menu's button that opens the city view.</summary>
+    /// <summary>The main menu's button that opens the city view: left of the key row, clear of the stage pill under it.</summary>
     public static Button AddMenuButton(Transform menuRoot) =>
-        UIKit.PillButton(menuRoot, "CityViewButton", new Vector2(40f, 36f), new Vector2(260f, 110f), "CITY", false, CityViewScreen.OpenFromMenu, BottomLeft, "viewCity");
+        UIKit.PillButton(menuRoot, "CityViewButton", new Vector2(40f, 372f), new Vector2(240f, 100f), "CITY", false, CityViewScreen.OpenFromMenu, BottomLeft, "viewCity");
 }
