@@ -194,7 +194,7 @@ public static class CitySnapshots
     }
 
     /// <summary>A closed road around a centre whose radius swells in <paramref name="waves"/> bumps, a point every quarter unit.</summary>
-    private static List<Vec3> WavyRing(Vec3 centre, float radius, float amplitude, int waves, float phase, float y)
+    internal static List<Vec3> WavyRing(Vec3 centre, float radius, float amplitude, int waves, float phase, float y)
     {
         var count = (int)(MathF.Tau * radius / RoadStep);
         var points = new List<Vec3>(count);
@@ -209,7 +209,7 @@ public static class CitySnapshots
     }
 
     /// <summary>A ground shape: a fan from the centre over the ring, wound clockwise seen from above.</summary>
-    private static SavedMesh Fan(int districtType, Vec3 centre, List<Vec3> ring, float y)
+    internal static SavedMesh Fan(int districtType, Vec3 centre, List<Vec3> ring, float y)
     {
         var vertices = new Vec3[ring.Count + 1];
         vertices[0] = new Vec3(centre.X, y, centre.Z);

@@ -13,8 +13,6 @@ internal static class BigCity
 {
     public const int Districts = 50;
 
-    private const float RoadStep = 0.25f;
-
     public static void Write(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -32,14 +30,14 @@ internal static class BigCity
                 var d = CitySnapshots.Districts + i;
                 var angle = (MathF.Tau * i / (Districts - CitySnapshots.Districts)) + 0.1f;
                 var centre = new Vec3(44f * MathF.Cos(angle), 0f, 44f * MathF.Sin(angle));
-                var road = WavyRing(centre, 3.3f, 0.15f, 3 + (d % 3), d * 0.7f, 0.1f);
+                var road = CitySnapshots.WavyRing(centre, 3.3f, 0.15f, 3 + (d % 3), d * 0.7f, 0.1f);
                 var type = 1 + (d % 2);
                 var district = new SavedDistrict(type, d % 5, road);
-                district.SavedMeshes.Add(Fan(type, centre, road, 0.002f + ((d % 25) * 0.0015f)));
+                district.SavedMeshes.Add(CitySnapshots.Fan(type, centre, road, 0.002f + ((d % 25) * 0.0015f)));
                 if (d % 3 == 0)
                 {
-                    var park = WavyRing(centre, 3.3f * 0.45f, 0.1f, 4, d, 0.1f);
-                    district.SavedMeshes.Add(Fan(0, centre, park, 0.003f + ((d % 25) * 0.0015f)));
+                    var park = CitySnapshots.WavyRing(centre, 3.3f * 0.45f, 0.1f, 4, d, 0.1f);
+                    district.SavedMeshes.Add(CitySnapshots.Fan(0, centre, park, 0.003f + ((d % 25) * 0.0015f)));
                 }
 
                 for (var b = 0; b < 6; b++)
@@ -58,40 +56,5 @@ internal static class BigCity
             Var.ResetStatics();
             Application.dataDirectoryOverride = previous;
         }
-    }
-
-    private static List<Vec3> WavyRing(Vec3 centre, float radius, float amplitude, int waves, float phase, float y)
-    {
-        var count = (int)(MathF.Tau * radius / RoadStep);
-        var points = new List<Vec3>(count);
-        for (var i = 0; i < count; i++)
-        {
-            var a = MathF.Tau * i / count;
-            var r = radius * (1f + (amplitude * MathF.Cos((waves * a) + phase)));
-            points.Add(new Vec3(centre.X + (r * MathF.Cos(a)), y, centre.Z + (r * MathF.Sin(a))));
-        }
-
-        return points;
-    }
-
-    // A fan from the centre over the ring, wound clockwise seen from above.
-    private static SavedMesh Fan(int districtType, Vec3 centre, List<Vec3> ring, float y)
-    {
-        var vertices = new Vec3[ring.Count + 1];
-        vertices[0] = new Vec3(centre.X, y, centre.Z);
-        for (var i = 0; i < ring.Count; i++)
-        {
-            vertices[i + 1] = new Vec3(ring[i].X, y, ring[i].Z);
-        }
-
-        var triangles = new int[ring.Count * 3];
-        for (var i = 0; i < ring.Count; i++)
-        {
-            triangles[(3 * i) + 0] = 0;
-            triangles[(3 * i) + 1] = 1 + ((i + 1) % ring.Count);
-            triangles[(3 * i) + 2] = 1 + i;
-        }
-
-        return new SavedMesh(districtType, vertices, triangles, y);
     }
 }

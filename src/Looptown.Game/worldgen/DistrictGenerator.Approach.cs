@@ -136,7 +136,7 @@ public sealed partial class DistrictGenerator
         return false;
     }
 
-    /// <summary>The routes of the traffic cars in the scene, gathered once per frame (placement asks many times).</summary>
+    /// <summary>The routes of the traffic cars in the scene (the cars keep their own list), gathered once per frame (placement asks many times).</summary>
     private void CollectRoutes()
     {
         if (routesFrame == Time.frameCount)
@@ -146,7 +146,7 @@ public sealed partial class DistrictGenerator
 
         routesFrame = Time.frameCount;
         routes.Clear();
-        foreach (var car in SceneObject.FindObjectsOfType<PlayerDummy>())
+        foreach (var car in PlayerDummy.All)
         {
             if (car.Path.Count == 0)
             {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Looptown.Engine.Tests.Platform;
 
 namespace Looptown.Desktop.Tests.Host;
 

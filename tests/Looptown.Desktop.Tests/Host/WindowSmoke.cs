@@ -22,39 +22,8 @@ public class WindowSmoke(VirtualDisplay display)
         }
     }
 
-    private static (int code, string output, string errors) RunAppIn(string display, string data, string[] args)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Looptown.dll");
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args)
-        {
-            start.ArgumentList.Add(a);
-        }
-
-        start.ArgumentList.Add("--data-dir");
-        start.ArgumentList.Add(data);
-        start.ArgumentList.Add("--mute");
-
-        start.Environment["DISPLAY"] = display;
-        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(120)))
-        {
-            process.Kill(true);
-            throw new TimeoutException("The app did not quit within two minutes");
-        }
-
-        return (process.ExitCode, output.Result, errors.Result);
-    }
+    private static (int code, string output, string errors) RunAppIn(string display, string data, string[] args) =>
+        HostProcess.Run(display, [.. args, "--data-dir", data]);
 
     [Fact]
     public void The_showcase_runs_its_frames_and_writes_a_real_picture()
