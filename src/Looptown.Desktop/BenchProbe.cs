@@ -101,7 +101,7 @@ internal sealed class BenchProbe
     /// <summary>In the main menu state, the menu open and the button under the screen's centre clickable.</summary>
     private static bool MainMenuTakesInput()
     {
-        if (The.gameLogic is not { IsAlive: true } logic || logic.CurrentGameState != GameState.MainMenu)
+        if (The.parts.gameLogic is not { IsAlive: true } logic || logic.CurrentGameState != GameState.MainMenu)
         {
             return false;
         }

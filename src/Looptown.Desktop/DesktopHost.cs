@@ -82,7 +82,8 @@ internal sealed class DesktopHost
         DataDirectoryLock? folderLock = null;
         try
         {
-            Application.dataDirectoryOverride = options.dataDir;
+            // The player's own folder unless --data-dir chose one; the session of every mode keeps it.
+            Application.dataDirectoryOverride = options.dataDir ?? Application.PlatformDataDirectory();
             var folder = Application.persistentDataPath;
 
             // Two copies on one data folder would overwrite each other's saves.
@@ -111,8 +112,6 @@ internal sealed class DesktopHost
                 }
             }
 
-            Looptown.UI.GameUI.debugRequested = options.debug;
-            GameServices.InstallDesktop(options.ads);
             return options.headless ? RunHeadless() : RunWindow();
         }
         finally
@@ -128,13 +127,21 @@ internal sealed class DesktopHost
         }
     }
 
+    private void SetUpSession()
+    {
+        Looptown.UI.GameUI.debugRequested = options.debug;
+        GameServices.InstallDesktop(options.ads);
+    }
+
     /// <summary>The seed of this run: the replay's, the asked one, or a fresh one a recording keeps.</summary>
     private int? SessionSeed() => replay?.seed ?? options.seed ?? (options.record != null ? Random.Shared.Next(1, int.MaxValue) : null);
 
     private int RunHeadless()
     {
         using var host = new HeadlessHost();
+        GameSession.Open(host.runtime, Application.persistentDataPath);
         host.runtime.MakeCurrent();
+        SetUpSession();
         SceneCatalog.Register();
         var scene = options.scene;
         if (replay == null)
@@ -227,7 +234,9 @@ internal sealed class DesktopHost
     {
         using var rt = new EngineRuntime();
         runtime = rt;
+        GameSession.Open(runtime, Application.persistentDataPath);
         runtime.MakeCurrent();
+        SetUpSession();
         var seed = SessionSeed();
         if (seed is { } s)
         {

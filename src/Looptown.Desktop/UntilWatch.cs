@@ -25,7 +25,7 @@ internal sealed class UntilWatch(GameState? wanted)
 
         if (settled < 0)
         {
-            if (The.gameLogic is { IsAlive: true } logic && logic.CurrentGameState == state)
+            if (The.parts.gameLogic is { IsAlive: true } logic && logic.CurrentGameState == state)
             {
                 Console.WriteLine("Reached " + state + " at frame " + framesRun);
                 settled = 0;

@@ -35,7 +35,7 @@ public sealed class CityDrive : IDisposable
 
     public string folder { get; }
 
-    public bool InGameplay => The.gameLogic is { } logic && logic.CurrentGameState == GameState.Gameplay;
+    public bool InGameplay => The.parts.gameLogic is { } logic && logic.CurrentGameState == GameState.Gameplay;
 
     /// <summary>Builds the game scene anew (the city comes back from the snapshot) and starts driving.</summary>
     public void LoadAndDrive()
@@ -49,7 +49,7 @@ public sealed class CityDrive : IDisposable
     /// <summary>Presses play on the main menu, waits for it to close and holds the finger down.</summary>
     public void StartDriving()
     {
-        The.gameLogic!.StartGame();
+        The.parts.gameLogic!.StartGame();
         host.RunSeconds(1f);
         host.input.PointerDown(ArcDrive.TouchPoint);
         host.Step();
@@ -58,7 +58,7 @@ public sealed class CityDrive : IDisposable
     /// <summary>One frame of driving, steered as <see cref="ArcDrive"/> steers.</summary>
     public void Frame()
     {
-        host.input.PointerMove(ArcDrive.DragFor(The.player!.transform.position));
+        host.input.PointerMove(ArcDrive.DragFor(The.parts.player!.transform.position));
         host.Step();
     }
 

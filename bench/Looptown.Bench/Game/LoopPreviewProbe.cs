@@ -27,11 +27,11 @@ internal static class LoopPreviewProbe
         for (var run = 0; run < drives; run++)
         {
             drive.LoadAndDrive();
-            var preview = The.player!.GetComponent<LoopPreview>()!;
+            var preview = The.parts.player!.GetComponent<LoopPreview>()!;
             preview.enabled = false;
             var ghosts = The.player.GetComponent<TrafficGhosts>()!;
             ghosts.enabled = false;
-            var parksBefore = The.level!.SavedMeshes.Count;
+            var parksBefore = The.parts.level!.SavedMeshes.Count;
             for (var frame = 0; frame < 400 && drive.InGameplay && The.level.SavedMeshes.Count == parksBefore; frame++)
             {
                 // Circle right, as the drive test's loop does.

@@ -19,7 +19,7 @@ internal static class Probe
             drive.host.Step();
             if (i % 30 == 0)
             {
-                Console.WriteLine($"frame {i}: state {The.gameLogic!.CurrentGameState}, car at {The.player!.transform.position}, pointer {drive.host.input.pointerPosition}, road {The.player.Path.Count}");
+                Console.WriteLine($"frame {i}: state {The.parts.gameLogic!.CurrentGameState}, car at {The.parts.player!.transform.position}, pointer {drive.host.input.pointerPosition}, road {The.player.Path.Count}");
             }
         }
 
@@ -44,8 +44,8 @@ internal static class Probe
 
         watch.Restart();
         drive.LoadAndDrive();
-        Console.WriteLine($"{districts} districts; loaded and started in {watch.ElapsedMilliseconds} ms; traffic cars {SceneObject.FindObjectsOfType<PlayerDummy>().Count()}, state {The.gameLogic!.CurrentGameState}");
-        var start = The.player!.transform.position;
+        Console.WriteLine($"{districts} districts; loaded and started in {watch.ElapsedMilliseconds} ms; traffic cars {SceneObject.FindObjectsOfType<PlayerDummy>().Count()}, state {The.parts.gameLogic!.CurrentGameState}");
+        var start = The.parts.player!.transform.position;
         var times = new List<double>(frames);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         var reported = false;

@@ -25,7 +25,7 @@ internal static class RestartHarness
                 drive.Frame();
             }
 
-            var logic = The.gameLogic!;
+            var logic = The.parts.gameLogic!;
             if (logic.CurrentGameState == GameState.Gameplay)
             {
                 logic.GameOver();

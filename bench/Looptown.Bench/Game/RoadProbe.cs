@@ -21,7 +21,7 @@ internal static class RoadProbe
         {
             using var drive = new CityDrive();
             drive.LoadAndDrive();
-            var player = The.player!;
+            var player = The.parts.player!;
             Lay(player, n);
             for (var i = 0; i < WarmFrames; i++)
             {
@@ -41,7 +41,7 @@ internal static class RoadProbe
             allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
             times.Sort();
             var grown = player.Path.Count - laid;
-            Console.WriteLine($"road {n} points: {allocated / (double)Frames:F0} B/frame, median frame {times[times.Count / 2]:F3} ms (p90 {times[(int)(times.Count * 0.9)]:F3} ms), {grown} points laid while measured, state {The.gameLogic!.CurrentGameState}");
+            Console.WriteLine($"road {n} points: {allocated / (double)Frames:F0} B/frame, median frame {times[times.Count / 2]:F3} ms (p90 {times[(int)(times.Count * 0.9)]:F3} ms), {grown} points laid while measured, state {The.parts.gameLogic!.CurrentGameState}");
             ok &= drive.InGameplay && grown > 0;
         }
 
@@ -51,7 +51,7 @@ internal static class RoadProbe
     private static void Frame(CityDrive drive)
     {
         drive.Frame();
-        The.player!.LineDrawer.GetRibbonChunks();
+        The.parts.player!.LineDrawer.GetRibbonChunks();
     }
 
     // A serpentine behind the car, a point every quarter unit and a loop-detection point every

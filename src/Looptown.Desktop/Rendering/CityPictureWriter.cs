@@ -117,8 +117,8 @@ internal sealed unsafe class CityPictureWriter(SceneRenderer renderer, EngineRun
     public bool WriteTimelapse(string path, bool restoring)
     {
         var camera = Camera.main;
-        var level = The.level;
-        var resources = The.resources;
+        var level = The.parts.level;
+        var resources = The.parts.resources;
         if (camera == null || level == null || resources == null || !restoring)
         {
             Log.Warning("No city to make a time-lapse of");

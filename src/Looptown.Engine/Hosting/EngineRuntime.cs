@@ -42,6 +42,19 @@ public sealed class EngineRuntime : IDisposable
 
     public InputState input { get; } = new();
 
+    /// <summary>
+    /// The application's own state for this runtime (the game keeps its session here); the engine
+    /// never reads it. Disposed with the runtime when it is <see cref="IDisposable"/>.
+    /// </summary>
+    public object? session { get; set; }
+
+    /// <summary>
+    /// The platform context of this runtime (its data folder, clocks, environment), in force while
+    /// the runtime is current unless a <see cref="PlatformContext.Use"/> scope overrides it; null
+    /// leaves the process's.
+    /// </summary>
+    public PlatformContext? platform { get; set; }
+
     /// <summary>Called between LateUpdate and the end of the frame; the desktop host draws here.</summary>
     public Action? draw { get; set; }
 
@@ -207,6 +220,12 @@ public sealed class EngineRuntime : IDisposable
         sequences.Clear();
         physicsWorld.Clear();
         audio.Clear();
+        if (session is IDisposable owned)
+        {
+            session = null;
+            owned.Dispose();
+        }
+
         current = previous == this ? null : previous;
     }
 

@@ -8,11 +8,12 @@ public static class Application
     private const string FolderName = "looptown";
 
     /// <summary>
-    /// The folder for saves, preferences and logs, without a trailing separator: the host's
-    /// --data-dir when set, else $XDG_DATA_HOME/looptown (an absolute path only), else
-    /// ~/.local/share/looptown outside Windows, else the OS's local app-data folder + "/looptown".
-    /// Created on first use; a folder that cannot be created is logged and still returned.
+    /// The folder for saves, preferences and logs, without a trailing separator: the one chosen for
+    /// the context in force (a game session's, or the host's --data-dir). Created on first use; a
+    /// folder that cannot be created is logged and still returned.
     /// </summary>
+    /// <exception cref="InvalidOperationException">No folder was chosen. Only a host picks the
+    /// player's own folder (<see cref="PlatformDataDirectory"/>), so nothing else writes there by accident.</exception>
     public static string persistentDataPath
     {
         get
@@ -23,7 +24,12 @@ public static class Application
                 return known;
             }
 
-            string folder = ResolveDataDirectory(context);
+            if (context.dataDirectoryOverride is not { Length: > 0 } chosen)
+            {
+                throw new InvalidOperationException("No data folder is chosen for this runtime: a host sets one (a game session's folder or --data-dir) before anything saves");
+            }
+
+            string folder = Tidy(chosen);
             try
             {
                 Directory.CreateDirectory(folder);
@@ -143,12 +149,15 @@ public static class Application
         return false;
     }
 
-    private static string ResolveDataDirectory(PlatformContext context)
+    /// <summary>
+    /// The player's own data folder on this machine, whatever folder is chosen now:
+    /// $XDG_DATA_HOME/looptown (an absolute path only), else ~/.local/share/looptown outside
+    /// Windows, else the OS's local app-data folder + "/looptown", else one in the temporary folder.
+    /// The desktop host's default; nothing else should pick it.
+    /// </summary>
+    public static string PlatformDataDirectory(PlatformContext? context = null)
     {
-        if (context.dataDirectoryOverride is { Length: > 0 } chosen)
-        {
-            return Tidy(chosen);
-        }
+        context ??= PlatformContext.current;
 
         // The XDG rules ignore relative values.
         if (context.getEnvironmentVariable("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathFullyQualified(xdg))

@@ -17,8 +17,11 @@ public sealed class PlatformContext
 
     private string? dataDirectoryOverrideValue;
 
-    /// <summary>The context in force: the innermost <see cref="Use"/> scope on this flow, else the process's.</summary>
-    public static PlatformContext current => Scoped.Value ?? Process;
+    /// <summary>
+    /// The context in force: the innermost <see cref="Use"/> scope on this flow, else the current
+    /// runtime's, else the process's.
+    /// </summary>
+    public static PlatformContext current => Scoped.Value ?? EngineRuntime.CurrentOrNull?.platform ?? Process;
 
     /// <summary>Reads an environment variable; null when unset. Defaults to the process environment.</summary>
     public Func<string, string?> getEnvironmentVariable { get; set; } = Environment.GetEnvironmentVariable;

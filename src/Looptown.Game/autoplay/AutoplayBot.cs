@@ -103,7 +103,7 @@ public sealed class AutoplayBot
     {
         EnsureMasks();
         var now = Time.realtimeSinceStartupAsDouble;
-        var state = The.gameLogic is { IsAlive: true } logic ? logic.CurrentGameState : GameState.None;
+        var state = The.parts.gameLogic is { IsAlive: true } logic ? logic.CurrentGameState : GameState.None;
         if (state != lastState)
         {
             lastState = state;
@@ -297,10 +297,10 @@ public sealed class AutoplayBot
 
     private void Drive(InputState input, double now)
     {
-        var player = The.player;
-        var level = The.level;
+        var player = The.parts.player;
+        var level = The.parts.level;
         if (player is not { IsAlive: true } || player.falling || level == null || level.currentDistrictIndex >= level.Districts.Count
-            || (The.world != null && !The.world.cameraReady))
+            || (The.parts.world != null && !The.world.cameraReady))
         {
             Release(input);
             return;
@@ -625,7 +625,7 @@ public sealed class AutoplayBot
         }
 
         // Turn towards the district's middle: ground the district will cover takes no later building.
-        var district = The.level!.CurrentDistrict;
+        var district = The.parts.level!.CurrentDistrict;
         var toCentre = district.GetDistrictCenter - pos;
         var right = player.transform.right;
         var side = (toCentre.X * right.X) + (toCentre.Z * right.Z) >= 0f ? 1f : -1f;

@@ -116,7 +116,7 @@ public sealed class SessionDriver
         lastFrameTime = frameTime;
         frame++;
         runtime.MakeCurrent();
-        var logicAlive = The.gameLogic is { IsAlive: true };
+        var logicAlive = The.parts.gameLogic is { IsAlive: true };
         if (!logicAlive)
         {
             return;
@@ -137,7 +137,7 @@ public sealed class SessionDriver
         }
 
         islandsReached = Math.Max(islandsReached, island - startIslandLevel + 1);
-        var state = The.gameLogic!.CurrentGameState;
+        var state = The.parts.gameLogic!.CurrentGameState;
         if (state != lastState)
         {
             if (state == GameState.GameOver)

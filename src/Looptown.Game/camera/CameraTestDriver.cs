@@ -28,7 +28,7 @@ public sealed class CameraTestDriver : Component
     /// <summary>Switches the camera to a state's view as the game logic would.</summary>
     public void SwitchTo(GameState state)
     {
-        var camera = The.camera;
+        var camera = The.parts.camera;
         if (camera == null)
         {
             return;
@@ -44,7 +44,7 @@ public sealed class CameraTestDriver : Component
     protected override void Update()
     {
         HandleKeys();
-        var camera = The.camera;
+        var camera = The.parts.camera;
         if (camera == null || camera.currentState != GameState.Gameplay || links is { cameraReady: false })
         {
             return;
@@ -78,7 +78,7 @@ public sealed class CameraTestDriver : Component
 
     private void HandleKeys()
     {
-        var camera = The.camera;
+        var camera = The.parts.camera;
         if (camera == null)
         {
             return;

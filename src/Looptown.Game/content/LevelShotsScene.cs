@@ -42,7 +42,7 @@ public static class LevelShotsScene
         shots.screenShotTaken.AddListener(static () =>
         {
             Var.AdvanceLevel();
-            The.gameLogic?.RestartScene(0f);
+            The.parts.gameLogic?.RestartScene(0f);
         });
         return shots;
     }

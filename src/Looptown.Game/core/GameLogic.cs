@@ -48,7 +48,7 @@ public sealed partial class GameLogic : Component
 
     public void StartGame()
     {
-        if (The.districtGenerator is { IsAlive: true, islandFull: true } && The.level is { IsAlive: true } level
+        if (The.parts.districtGenerator is { IsAlive: true, islandFull: true } && The.parts.level is { IsAlive: true } level
             && level.currentDistrictIndex >= level.Districts.Count)
         {
             // No district fits on the island any more, so there is nothing to drive: the city's
@@ -61,15 +61,15 @@ public sealed partial class GameLogic : Component
         GameServices.sdk.TrackLevelStarted(Var.gameSaveData.levelPack.islandLevel + 1);
         Var.firstRunInSession = false;
         currentDriveProgress = 0;
-        The.player?.StartDriving();
-        The.player?.ShowDistance();
+        The.parts.player?.StartDriving();
+        The.parts.player?.ShowDistance();
     }
 
     /// <summary>What completing the current ride is worth: the ride bonus plus every passenger aboard.</summary>
     public int GetPopulationAmount()
     {
         var config = GameServices.sdk.gameConfig;
-        return config.population_gain_complete_ride + ((The.player?.passengerCount ?? 0) * config.population_gain_per_character);
+        return config.population_gain_complete_ride + ((The.parts.player?.passengerCount ?? 0) * config.population_gain_per_character);
     }
 
     /// <summary>The level container ran out of districts: the city rank is complete.</summary>
@@ -82,12 +82,12 @@ public sealed partial class GameLogic : Component
 
         tries = 0;
         SetState(GameState.LevelComplete);
-        if (The.world != null)
+        if (The.parts.world != null)
         {
             Var.gameSaveData.buildingDatas.AddRange(The.world.buildingDatas);
         }
 
-        The.player?.HideIndicator();
+        The.parts.player?.HideIndicator();
 
         // The district just won was recorded but no stage advance will write it: without this the
         // restarted scene would lose it and free its ground for building again.
@@ -116,7 +116,7 @@ public sealed partial class GameLogic : Component
         Log.Debug("Game over");
         tries++;
         SetState(GameState.GameOver);
-        var since = sinceTarget ?? (The.player is { IsAlive: true } car ? car.SecondsSinceTarget : null);
+        var since = sinceTarget ?? (The.parts.player is { IsAlive: true } car ? car.SecondsSinceTarget : null);
         GameServices.sdk.TrackLevelFailed(Var.gameSaveData.levelPack.islandLevel + 1, 0, cause.AnalyticsName(), since);
     }
 
@@ -180,7 +180,7 @@ public sealed partial class GameLogic : Component
         // Escape (or the gamepad's B) is the back key.
         if (Toolkit.PlayerKeys.backPressed)
         {
-            The.gameUI?.ToggleEscape();
+            The.parts.gameUI?.ToggleEscape();
         }
     }
 
@@ -192,14 +192,14 @@ public sealed partial class GameLogic : Component
         }
 
         currentGameState = state;
-        The.gameUI?.GameStateSwitched(state);
-        The.camera?.GameStateChanged(state);
+        The.parts.gameUI?.GameStateSwitched(state);
+        The.parts.camera?.GameStateChanged(state);
     }
 
     private IEnumerator RestartSequence(float delay)
     {
         // The cover fades in over the old scene; the new hub fades it away again.
-        if (The.gameUI is { IsAlive: true } hub)
+        if (The.parts.gameUI is { IsAlive: true } hub)
         {
             hub.PlayCloseGameFade();
         }

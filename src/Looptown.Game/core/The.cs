@@ -1,40 +1,60 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Looptown.Core;
 
 /// <summary>
-/// The scene's singletons. Each one writes itself here when it is created; a scene reload
-/// overwrites the slots with the new scene's objects.
+/// The scene's singletons, as the game reads them: each member forwards to the current session's
+/// <see cref="SceneParts"/>. Reading a part the scene lacks is an error (logged once, then thrown);
+/// where a part may rightly be absent, read <see cref="parts"/> instead and say why.
 /// </summary>
 public static class The
 {
-    public static GameLogic? gameLogic;
-    public static ResourceManager? resources;
-    public static Looptown.WorldGen.DistrictGenerator? districtGenerator;
-    public static Looptown.Cameras.GameCamera? camera;
-    public static Looptown.UI.GameUI? gameUI;
-    public static Looptown.UI.Indicator? indicator;
-    public static Looptown.Driving.Player? player;
-    public static Looptown.WorldGen.Level? level;
-    public static Looptown.WorldGen.World? world;
-    public static Looptown.Districts.SortingOrderManager? sortingOrderManager;
+    /// <summary>The slots themselves, for reads where the part may be absent.</summary>
+    public static SceneParts parts => GameSession.current.parts;
 
-    /// <summary>The pools that outlive a scene reload; made once, with the registry.</summary>
-    public static readonly ObjectPoolers objectPoolers = new();
+    [AllowNull]
+    public static GameLogic gameLogic { get => parts.gameLogic ?? parts.Missing<GameLogic>(nameof(gameLogic)); set => parts.gameLogic = value; }
 
-    /// <summary>Empties every slot (tests and a fresh process start).</summary>
-    public static void Clear()
+    [AllowNull]
+    public static ResourceManager resources { get => parts.resources ?? parts.Missing<ResourceManager>(nameof(resources)); set => parts.resources = value; }
+
+    [AllowNull]
+    public static Looptown.WorldGen.DistrictGenerator districtGenerator
     {
-        gameLogic = null;
-        resources = null;
-        districtGenerator = null;
-        camera = null;
-        gameUI = null;
-        indicator = null;
-        player = null;
-        level = null;
-        world = null;
-        sortingOrderManager = null;
-        objectPoolers.workerPooler = null;
+        get => parts.districtGenerator ?? parts.Missing<Looptown.WorldGen.DistrictGenerator>(nameof(districtGenerator));
+        set => parts.districtGenerator = value;
     }
+
+    [AllowNull]
+    public static Looptown.Cameras.GameCamera camera { get => parts.camera ?? parts.Missing<Looptown.Cameras.GameCamera>(nameof(camera)); set => parts.camera = value; }
+
+    [AllowNull]
+    public static Looptown.UI.GameUI gameUI { get => parts.gameUI ?? parts.Missing<Looptown.UI.GameUI>(nameof(gameUI)); set => parts.gameUI = value; }
+
+    [AllowNull]
+    public static Looptown.UI.Indicator indicator { get => parts.indicator ?? parts.Missing<Looptown.UI.Indicator>(nameof(indicator)); set => parts.indicator = value; }
+
+    [AllowNull]
+    public static Looptown.Driving.Player player { get => parts.player ?? parts.Missing<Looptown.Driving.Player>(nameof(player)); set => parts.player = value; }
+
+    [AllowNull]
+    public static Looptown.WorldGen.Level level { get => parts.level ?? parts.Missing<Looptown.WorldGen.Level>(nameof(level)); set => parts.level = value; }
+
+    [AllowNull]
+    public static Looptown.WorldGen.World world { get => parts.world ?? parts.Missing<Looptown.WorldGen.World>(nameof(world)); set => parts.world = value; }
+
+    [AllowNull]
+    public static Looptown.Districts.SortingOrderManager sortingOrderManager
+    {
+        get => parts.sortingOrderManager ?? parts.Missing<Looptown.Districts.SortingOrderManager>(nameof(sortingOrderManager));
+        set => parts.sortingOrderManager = value;
+    }
+
+    /// <summary>The pools that outlive a scene reload.</summary>
+    public static ObjectPoolers objectPoolers => parts.objectPoolers;
+
+    /// <summary>Empties every slot.</summary>
+    public static void Clear() => parts.Clear();
 
     /// <summary>The persistent pools, each set by the pool itself when it is created.</summary>
     public sealed class ObjectPoolers

@@ -16,7 +16,7 @@ public sealed class TheGameInitializer : GameInitializer
     public override void InitializeGameAfterLoading()
     {
         ProcessJson(new DataList());
-        var defaultStage = The.resources?.defaultStage;
+        var defaultStage = The.parts.resources?.defaultStage;
         firstStages = defaultStage == null ? [] : [defaultStage];
         basicStages = defaultStage == null ? [] : [defaultStage];
         Var.gameSaveData.Load();
@@ -43,7 +43,7 @@ public sealed class TheGameInitializer : GameInitializer
     public static List<StageData> FindAllLevels(Dictionary<StringContainer, Dictionary<string, List<string>>> levels)
     {
         var result = new List<StageData>();
-        var track = The.resources?.remoteTrack;
+        var track = The.parts.resources?.remoteTrack;
         if (track == null)
         {
             Log.Error("The catalogue has no remote track to copy stages from");

@@ -94,11 +94,11 @@ public class Building : Component
     public IEnumerator CompleteBuilding(float delay)
     {
         hammerAnimator?.SetTrigger("Done");
-        if (The.gameUI is { IsAlive: true, ingameScreen: { IsAlive: true } hud })
+        if (The.parts.gameUI is { IsAlive: true, ingameScreen: { IsAlive: true } hud })
         {
             hud.AddDriveProgress();
         }
-        if (The.gameLogic != null)
+        if (The.parts.gameLogic != null)
         {
             The.gameLogic.currentDriveProgress++;
         }
@@ -109,7 +109,7 @@ public class Building : Component
         }
 
         activeStateObject?.SetActive(false);
-        var districtType = The.level != null && The.level.currentDistrictIndex < The.level.Districts.Count
+        var districtType = The.parts.level != null && The.level.currentDistrictIndex < The.level.Districts.Count
             ? The.level.CurrentDistrict.districtType
             : DistrictType.DownTown;
         var models = ModelsFor(districtType);
@@ -148,7 +148,7 @@ public class Building : Component
         }
 
         dirrectionArrowAnimator.GetComponentInChildren<PawnSkin>(true)?.SetSkin(CurrentSkinIndex());
-        var hashes = The.resources?.hashes ?? new ResourceManager.Hashes();
+        var hashes = The.parts.resources?.hashes ?? new ResourceManager.Hashes();
         dirrectionArrowAnimator.ResetTrigger(hashes.OUTRO);
         dirrectionArrowAnimator.SetTrigger(hashes.INTRO);
     }
@@ -160,7 +160,7 @@ public class Building : Component
             return;
         }
 
-        var hashes = The.resources?.hashes ?? new ResourceManager.Hashes();
+        var hashes = The.parts.resources?.hashes ?? new ResourceManager.Hashes();
         dirrectionArrowAnimator.SetTrigger(hashes.OUTRO);
     }
 
@@ -170,10 +170,10 @@ public class Building : Component
         var forward = transform.forward;
         var position = new Vec3(transform.position.X, 0.25f, transform.position.Z) - forward;
         var rotation = Mathf.LookRotation(forward, Vec3.UnitY);
-        var player = The.player is { IsAlive: true } ? The.player : null;
+        var player = The.parts.player is { IsAlive: true } ? The.parts.player : null;
         if (player == null)
         {
-            var template = The.resources?.templates.player;
+            var template = The.parts.resources?.templates.player;
             if (template == null)
             {
                 Log.Error("No player template to spawn");
@@ -192,10 +192,10 @@ public class Building : Component
         player.SetSkin(CurrentSkinIndex());
     }
 
-    private static int CurrentSkinIndex() => The.level != null ? The.level.CurrentSkinIndex : 0;
+    private static int CurrentSkinIndex() => The.parts.level != null ? The.level.CurrentSkinIndex : 0;
 
     private static List<Template<PawnSkin>>? ModelsFor(DistrictType districtType) =>
-        The.resources != null && The.resources.districts.TryGetValue(districtType, out var definition) ? definition.buildings : null;
+        The.parts.resources != null && The.resources.districts.TryGetValue(districtType, out var definition) ? definition.buildings : null;
 
     private void SpawnModel(Template<PawnSkin> model, int skinIndex)
     {

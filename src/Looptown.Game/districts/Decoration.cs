@@ -91,7 +91,7 @@ public class Decoration : Obstacle
     private IEnumerator Appear()
     {
         yield return new WaitSeconds(GameRandom.Range(0f, MAX_APPEAR_DELAY));
-        var resources = The.resources;
+        var resources = The.parts.resources;
         if (resources == null)
         {
             yield break;

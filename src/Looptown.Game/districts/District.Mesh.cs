@@ -26,7 +26,7 @@ public sealed partial class District
 
     public void GenerateDistrictMesh()
     {
-        var player = The.player;
+        var player = The.parts.player;
         if (districtCompltetionType != DistrictCompltetionType.Autoconnect && player != null && player.lineDrawer is { positionCount: > 0 } line
             && completeDistrictPath.First != null)
         {
@@ -56,14 +56,14 @@ public sealed partial class District
         }
 
         var mesh = GroundMeshes.MeshOf(outputVertices, triangleIndices, out var vertices);
-        var material = The.resources?.districtMaterial;
-        var level = The.level;
-        if (material != null && The.resources!.skinDatas.Count > 0 && level != null)
+        var material = The.parts.resources?.districtMaterial;
+        var level = The.parts.level;
+        if (material != null && The.parts.resources!.skinDatas.Count > 0 && level != null)
         {
             material.color = The.resources.skinDatas[level.CurrentSkinIndex].districtColor;
         }
 
-        var height = The.sortingOrderManager != null ? The.sortingOrderManager.GetSortingOffsetForNewObject() : SortingOrderManager.MaxSortingOffset;
+        var height = The.parts.sortingOrderManager != null ? The.sortingOrderManager.GetSortingOffsetForNewObject() : SortingOrderManager.MaxSortingOffset;
         var renderer = GroundMeshes.Create("DistrictMesh", mesh, material, "District", height);
         renderer.sceneObject.AddComponent(new DistrictProxy { ConnectedDistrict = this });
         RemovePolygonFromRoad(player);
@@ -83,7 +83,7 @@ public sealed partial class District
 
         player?.parkDistrictCollisionDetector?.StartTrackingParkOrDistrictThatWasJustBuilt(renderer.GetComponent<MeshCollider>()!);
         level?.SavedMeshes.Add(new SavedMesh((int)districtType, vertices, triangleIndices, height));
-        if (The.gameLogic is { IsAlive: true } logic)
+        if (The.parts.gameLogic is { IsAlive: true } logic)
         {
             logic.PrepareDistrict(mesh, renderer, districtType, null);
         }
@@ -91,8 +91,8 @@ public sealed partial class District
         Physics.SyncTransforms();
         if (!DistrictPathIsValid())
         {
-            The.resources?.sounds.blockedSound?.Play();
-            The.gameLogic?.GameOver(GameOverCause.District);
+            The.parts.resources?.sounds.blockedSound?.Play();
+            The.parts.gameLogic?.GameOver(GameOverCause.District);
         }
     }
 

@@ -62,7 +62,7 @@ public sealed partial class District
         EnsurePathSlots();
         if (buildingIndex >= 0 && buildingIndex < districtPathStartNodes.Length)
         {
-            districtPathStartNodes[buildingIndex] = The.player?.Spheres.Last;
+            districtPathStartNodes[buildingIndex] = The.parts.player?.Spheres.Last;
         }
     }
 
@@ -145,7 +145,7 @@ public sealed partial class District
         var data = GetComponent<DistrictConnectionData>();
         var a = data?.BuildingConnectedToStart;
         var b = data?.BuildingConnectedToEnd;
-        if (a == null || b == null || The.level == null)
+        if (a == null || b == null || The.parts.level == null)
         {
             return;
         }
@@ -216,7 +216,7 @@ public sealed partial class District
     /// </summary>
     public bool DistrictPathIsValid()
     {
-        var level = The.level;
+        var level = The.parts.level;
         if (level == null)
         {
             return true;

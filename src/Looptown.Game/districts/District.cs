@@ -70,7 +70,7 @@ public sealed partial class District : Component
     public void SetBuildingCount(int count)
     {
         buildingsToCompleteDistrict = new Building[count];
-        var template = The.resources?.templates.buildingStart;
+        var template = The.parts.resources?.templates.buildingStart;
         for (var i = 0; i < count; i++)
         {
             if (template == null)
@@ -86,7 +86,7 @@ public sealed partial class District : Component
         }
 
         EnsurePathSlots();
-        if (The.gameUI is { IsAlive: true, ingameScreen: { IsAlive: true } hud })
+        if (The.parts.gameUI is { IsAlive: true, ingameScreen: { IsAlive: true } hud })
         {
             hud.SetStages(count);
         }
@@ -130,8 +130,8 @@ public sealed partial class District : Component
     {
         buildingsToCompleteDistrict[currentTargetBuildingIndex].ChangeState(BuildingState.COMPLETED, hasReachedLastBuilding);
         var cityLevel = Var.gameSaveData.levelPack.cityLevel;
-        var population = The.resources?.GetPopulationPerBuilding(cityLevel + 1) ?? 0;
-        The.gameLogic?.AddTownPopulation(population, !hasReachedLastBuilding);
+        var population = The.parts.resources?.GetPopulationPerBuilding(cityLevel + 1) ?? 0;
+        The.parts.gameLogic?.AddTownPopulation(population, !hasReachedLastBuilding);
         if (districtCompltetionType == DistrictCompltetionType.Normal && hasReachedLastBuilding)
         {
             OnPlayerWon();
@@ -169,8 +169,8 @@ public sealed partial class District : Component
 
         GenerateDistrictMesh();
         Physics.SyncTransforms();
-        The.districtGenerator?.CheckGridForDistricts();
-        The.level?.AdvanceStage(1);
+        The.parts.districtGenerator?.CheckGridForDistricts();
+        The.parts.level?.AdvanceStage(1);
     }
 
     protected override void OnEnable() => hasReachedLastBuilding = false;
@@ -195,7 +195,7 @@ public sealed partial class District : Component
     {
         if (StartBuilding != null && CurrentTargetBuilding != null)
         {
-            The.districtGenerator?.GeneratePassengers(StartBuilding, CurrentTargetBuilding);
+            The.parts.districtGenerator?.GeneratePassengers(StartBuilding, CurrentTargetBuilding);
         }
     }
 }

@@ -46,7 +46,7 @@ public sealed class CrashFeedback : Component
     /// <summary>Plays the crash with its mark at a point (the traffic car, the splash, the rim of a park).</summary>
     public static void Play(Vec3 markAt)
     {
-        if (The.gameLogic is { IsAlive: true } logic)
+        if (The.parts.gameLogic is { IsAlive: true } logic)
         {
             For(logic).PlayAt(markAt);
         }
@@ -74,12 +74,12 @@ public sealed class CrashFeedback : Component
         // The crash site shows its own crash right after it ends the run, in the same frame.
         yield return null;
         var waited = Time.unscaledDeltaTime;
-        if (The.gameLogic is { IsAlive: true } logic)
+        if (The.parts.gameLogic is { IsAlive: true } logic)
         {
             var feedback = For(logic);
             if (!feedback.played)
             {
-                feedback.PlayAt(The.player is { IsAlive: true } car ? car.transform.position : The.camera?.targetPosition ?? Vec3.Zero);
+                feedback.PlayAt(The.parts.player is { IsAlive: true } car ? car.transform.position : The.parts.camera?.targetPosition ?? Vec3.Zero);
             }
 
             while (feedback.IsAlive && feedback.holding)
@@ -96,7 +96,7 @@ public sealed class CrashFeedback : Component
         }
 
         // A state left during the hold (a restart from the debug tools) no longer wants its card.
-        if (The.gameLogic is not { IsAlive: true } game || game.CurrentGameState == GameState.GameOver)
+        if (The.parts.gameLogic is not { IsAlive: true } game || game.CurrentGameState == GameState.GameOver)
         {
             card.Open(true, true);
         }
@@ -111,13 +111,13 @@ public sealed class CrashFeedback : Component
 
         played = true;
         holding = true;
-        var template = The.resources?.effects.crashMark;
+        var template = The.parts.resources?.effects.crashMark;
         if (template != null)
         {
             mark = template.InstantiateObject(null, new Vec3(markAt.X, MARK_HEIGHT, markAt.Z), Quaternion.Identity);
         }
 
-        The.camera?.Shake(SHAKE_SECONDS, SHAKE_POSITION, SHAKE_ROTATION, true);
+        The.parts.camera?.Shake(SHAKE_SECONDS, SHAKE_POSITION, SHAKE_ROTATION, true);
         ShowFlash();
         StartSequence(Hold());
     }

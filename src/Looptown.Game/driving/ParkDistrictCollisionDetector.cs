@@ -29,8 +29,8 @@ public sealed class ParkDistrictCollisionDetector : Component
 
     protected override void Update()
     {
-        var logic = The.gameLogic;
-        var player = The.player;
+        var logic = The.parts.gameLogic;
+        var player = The.parts.player;
 
         // Only a car on the move can drive onto ground: between stages it stands on the ring it just closed.
         if (detectionCollider == null || logic == null || logic.CurrentGameState != GameState.Gameplay
@@ -47,7 +47,7 @@ public sealed class ParkDistrictCollisionDetector : Component
             {
                 var cause = hitColliders[i].sceneObject.layer == LayerMask.NameToLayer("Park") ? GameOverCause.Park : GameOverCause.District;
                 Array.Clear(hitColliders);
-                The.resources?.sounds.blockedSound?.Play3D(player.transform.position, 1f);
+                The.parts.resources?.sounds.blockedSound?.Play3D(player.transform.position, 1f);
                 logic.GameOver(cause);
                 SceneObject.Destroy(this);
 

@@ -24,7 +24,7 @@ public sealed class PawnSkin : Component
 
     public void SetSkin(int skinIndex)
     {
-        var skins = The.resources?.skinDatas;
+        var skins = The.parts.resources?.skinDatas;
         if (skins == null || skinIndex < 0 || skinIndex >= skins.Count)
         {
             return;
@@ -44,8 +44,8 @@ public sealed class PawnSkin : Component
     /// <summary>The skin of the district being driven.</summary>
     public static Material? GetCurrentSkin()
     {
-        var skins = The.resources?.skinDatas;
-        var level = The.level;
+        var skins = The.parts.resources?.skinDatas;
+        var level = The.parts.level;
         if (skins == null || skins.Count == 0)
         {
             return null;

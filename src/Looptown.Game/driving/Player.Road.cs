@@ -151,7 +151,7 @@ public sealed partial class Player
         PolygonTriangulator.Triangulate(ring, out var output, out var triangles);
         var mesh = GroundMeshes.MeshOf(output, triangles, out var vertices);
         mesh.name = "Park";
-        var renderer = GroundMeshes.Create("ParkMesh", mesh, The.resources?.parkMaterial, "Park", SortingOrderManager.ParkOffset);
+        var renderer = GroundMeshes.Create("ParkMesh", mesh, The.parts.resources?.parkMaterial, "Park", SortingOrderManager.ParkOffset);
 
         foreach (var value in loop)
         {
@@ -165,15 +165,15 @@ public sealed partial class Player
         Physics.SyncTransforms();
         if (PathLoopIsValid())
         {
-            The.level?.SavedMeshes.Add(new SavedMesh((int)DistrictType.Park, vertices, triangles, SortingOrderManager.ParkOffset));
-            The.resources?.sounds.parkClosed?.Play3D(transform.position, 1f);
-            if (The.gameLogic is { IsAlive: true } logic)
+            The.parts.level?.SavedMeshes.Add(new SavedMesh((int)DistrictType.Park, vertices, triangles, SortingOrderManager.ParkOffset));
+            The.parts.resources?.sounds.parkClosed?.Play3D(transform.position, 1f);
+            if (The.parts.gameLogic is { IsAlive: true } logic)
             {
-                logic.PrepareDistrict(mesh, The.resources?.park, renderer, null);
+                logic.PrepareDistrict(mesh, The.parts.resources?.park, renderer, null);
             }
 
             // Buildings placed later in this district, and later districts, keep off the park.
-            The.districtGenerator?.CheckGridForParks();
+            The.parts.districtGenerator?.CheckGridForParks();
 
             // The car stands on the park's rim as it appears; it only counts once the car has left it.
             parkDistrictCollisionDetector?.StartTrackingParkOrDistrictThatWasJustBuilt(renderer.GetComponent<MeshCollider>()!);
@@ -191,7 +191,7 @@ public sealed partial class Player
     /// <summary>False when the new park (or any earlier one) would cover a building that stands in the city.</summary>
     public bool PathLoopIsValid()
     {
-        var level = The.level;
+        var level = The.parts.level;
         if (level == null)
         {
             return true;
@@ -258,21 +258,21 @@ public sealed partial class Player
             stretch.Add(node.Value);
         }
 
-        if (The.gameLogic?.CurrentGameState == GameState.Gameplay)
+        if (The.parts.gameLogic?.CurrentGameState == GameState.Gameplay)
         {
             SpawnDummy();
         }
 
         district.AddDistrictPath(stretch);
         district.OnReachedTarget();
-        The.resources?.sounds.buildSound?.Play3D(transform.position, 1f);
+        The.parts.resources?.sounds.buildSound?.Play3D(transform.position, 1f);
         timeFromLastTriggerExit = Time.time;
     }
 
     /// <summary>Takes the crashed car's road up from its end, one point every two frames.</summary>
     public void RemoveRoad()
     {
-        if (The.gameLogic is { IsAlive: true } logic)
+        if (The.parts.gameLogic is { IsAlive: true } logic)
         {
             logic.StartSequence(RemoveRoadSequence(lineDrawer));
         }
@@ -288,7 +288,7 @@ public sealed partial class Player
     {
         if (dummyPath.Count >= 3)
         {
-            PlayerDummy.Spawn(dummyPath, The.level?.CurrentSkinIndex ?? 0, newborn: true);
+            PlayerDummy.Spawn(dummyPath, The.parts.level?.CurrentSkinIndex ?? 0, newborn: true);
             dummiesInCurrentSession.Add(new SavedDummy(dummyPath));
         }
 
@@ -306,7 +306,7 @@ public sealed partial class Player
                 yield break;
             }
 
-            if (The.world?.lineParticleTransform is { } particles)
+            if (The.parts.world?.lineParticleTransform is { } particles)
             {
                 particles.position = line.GetPosition(i);
             }
@@ -328,13 +328,13 @@ public sealed partial class Player
 
     private void SpawnRoadCollider(Vec3 point)
     {
-        var template = The.resources?.templates.spawnBlocker;
+        var template = The.parts.resources?.templates.spawnBlocker;
         if (template == null)
         {
             return;
         }
 
-        var blocker = template.InstantiateObject(The.world?.transform, point, Quaternion.Identity);
+        var blocker = template.InstantiateObject(The.parts.world?.transform, point, Quaternion.Identity);
         blocker.transform.localScale = SpawnBlockerScale;
     }
 

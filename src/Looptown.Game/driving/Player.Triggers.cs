@@ -13,7 +13,7 @@ public sealed partial class Player
     public void EnterCurrentBuilding()
     {
         drawDummyPath = false;
-        The.districtGenerator?.GenerateNextBuilding();
+        The.parts.districtGenerator?.GenerateNextBuilding();
         CurrentDistrict()?.StartConstructingActiveBuilding();
     }
 
@@ -28,7 +28,7 @@ public sealed partial class Player
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!canMove || The.gameLogic == null || The.gameLogic.CurrentGameState != GameState.Gameplay)
+        if (!canMove || The.parts.gameLogic == null || The.gameLogic.CurrentGameState != GameState.Gameplay)
         {
             return;
         }
@@ -78,7 +78,7 @@ public sealed partial class Player
     {
         // A lost run reaches no target; neither does the scene reload, which takes the sites
         // away from under the car and so reports it leaving them.
-        if (!canMove || The.gameLogic is not { IsAlive: true, CurrentGameState: GameState.Gameplay })
+        if (!canMove || The.parts.gameLogic is not { IsAlive: true, CurrentGameState: GameState.Gameplay })
         {
             return;
         }
@@ -134,7 +134,7 @@ public sealed partial class Player
         }
 
         other.enabled = false;
-        The.resources?.sounds.smashSound?.Play3D(obstacle.transform.position, 1f);
+        The.parts.resources?.sounds.smashSound?.Play3D(obstacle.transform.position, 1f);
         SceneObject.Destroy(obstacle.sceneObject);
     }
 }

@@ -59,13 +59,13 @@ public sealed class PlayerDummy : Pawn
     /// <param name="newborn">Born at a target the player just reached: <see cref="harmless"/> until the two are apart.</param>
     public static PlayerDummy? Spawn(List<Vec3> path, int skinIndex, bool newborn = false)
     {
-        var template = The.resources?.templates.playerDummy;
+        var template = The.parts.resources?.templates.playerDummy;
         if (template == null || path.Count < 3)
         {
             return null;
         }
 
-        var dummy = SceneObject.Instantiate(template, The.world?.transform, path[^2], Quaternion.Identity);
+        var dummy = SceneObject.Instantiate(template, The.parts.world?.transform, path[^2], Quaternion.Identity);
         dummy.Init(path, skinIndex);
         dummy.harmless = newborn;
         return dummy;
@@ -91,7 +91,7 @@ public sealed class PlayerDummy : Pawn
 
     public void SetSkin(int skinIndex)
     {
-        var skins = The.resources?.skinDatas;
+        var skins = The.parts.resources?.skinDatas;
         if (skins != null && skinIndex >= 0 && skinIndex < skins.Count)
         {
             GetComponent<PawnSkin>()?.SetSkin(skins[skinIndex].skinMaterial);
@@ -112,7 +112,7 @@ public sealed class PlayerDummy : Pawn
     public override void LoseEffect()
     {
         base.LoseEffect();
-        The.resources?.sounds.trafficCrash?.Play3D(transform.position, 1f);
+        The.parts.resources?.sounds.trafficCrash?.Play3D(transform.position, 1f);
         mainModel?.SetActive(false);
         crashedModel?.SetActive(true);
         crashed = true;
@@ -200,7 +200,7 @@ public sealed class PlayerDummy : Pawn
     /// <summary>Whether the car's hull and the player's car are closer than <see cref="APART_MARGIN"/>.</summary>
     public bool TouchesPlayer()
     {
-        var player = The.player;
+        var player = The.parts.player;
         if (player is not { IsAlive: true })
         {
             return false;

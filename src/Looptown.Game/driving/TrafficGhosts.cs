@@ -130,8 +130,8 @@ public sealed class TrafficGhosts : Component
     /// <summary>This frame's routes and rings.</summary>
     public void Refresh()
     {
-        var player = The.player;
-        var on = Enabled && player is { IsAlive: true } && The.gameLogic?.CurrentGameState == GameState.Gameplay;
+        var player = The.parts.player;
+        var on = Enabled && player is { IsAlive: true } && The.parts.gameLogic?.CurrentGameState == GameState.Gameplay;
         nearCount = 0;
         if (on)
         {

@@ -27,23 +27,23 @@ public sealed class WaterObstacle : Obstacle
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var logic = The.gameLogic;
+        var logic = The.parts.gameLogic;
         if (!other.CompareTag("Player") || logic == null || logic.CurrentGameState != GameState.Gameplay)
         {
             return;
         }
 
-        var player = other.GetComponentInParent<Player>() ?? The.player;
+        var player = other.GetComponentInParent<Player>() ?? The.parts.player;
         player?.DisableShadow();
-        if (The.gameUI is { IsAlive: true, gameOverScreen: { IsAlive: true } gameOver })
+        if (The.parts.gameUI is { IsAlive: true, gameOverScreen: { IsAlive: true } gameOver })
         {
             // The game-over screen words a death in the water its own way.
             gameOver.waterDeath = true;
         }
 
         logic.GameOver(GameOverCause.Water);
-        The.resources?.sounds.splashSound?.Play3D(other.transform.position, 1f);
-        var splash = The.resources?.effects.splashEffect;
+        The.parts.resources?.sounds.splashSound?.Play3D(other.transform.position, 1f);
+        var splash = The.parts.resources?.effects.splashEffect;
         if (splash != null)
         {
             splash.InstantiateObject(null, other.transform.position, Quaternion.Identity);

@@ -24,7 +24,7 @@ public static class ShopCatalog
         AlreadyOwned = 2,
     }
 
-    public static List<ShopItem> items => The.resources?.shopItems ?? [];
+    public static List<ShopItem> items => The.parts.resources?.shopItems ?? [];
 
     public static IEnumerable<ShopItem> Of(ShopItem.Kind kind) => items.Where(i => i.kind == kind);
 

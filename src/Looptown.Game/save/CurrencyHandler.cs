@@ -28,12 +28,12 @@ public sealed class CurrencyHandler
         coins = sum < 0 && amount < 0 ? 0 : sum;
         Var.gameSaveData.Save();
         // Without a game scene (tests, tools) there is nothing to refresh.
-        if (The.gameUI is not { IsAlive: true } ui)
+        if (The.parts.gameUI is not { IsAlive: true } ui)
         {
             return;
         }
 
-        if (The.gameLogic?.CurrentGameState != GameState.LevelComplete && ui.currency is { IsAlive: true } display)
+        if (The.parts.gameLogic?.CurrentGameState != GameState.LevelComplete && ui.currency is { IsAlive: true } display)
         {
             display.SetToSpecificAmount(coins);
         }

@@ -153,7 +153,7 @@ public sealed class GameSaveData : SaveData
     public void SellCity()
     {
         citySelledCount++;
-        var resources = The.resources;
+        var resources = The.parts.resources;
         currency.AddCoins(resources?.GetSellPrice(levelPack.cityLevel + 1) ?? 0);
 
         int islands = resources?.levelInfos.Count ?? 0;
@@ -193,7 +193,7 @@ public sealed class GameSaveData : SaveData
     }
 
     /// <summary>The sell price of the current city, as <see cref="SellCity"/> pays it.</summary>
-    public int GetCashEarnedInLevel() => The.resources?.GetSellPrice(levelPack.cityLevel + 1) ?? 0;
+    public int GetCashEarnedInLevel() => The.parts.resources?.GetSellPrice(levelPack.cityLevel + 1) ?? 0;
 
     private static bool TryParseVersion(string text, out int[] parts)
     {

@@ -7,7 +7,7 @@ namespace Looptown.Save;
 internal static class SaveRepairs
 {
     /// <summary>The catalogue of the scene being built, to check levels, skins and models against; null outside a game scene.</summary>
-    internal static ResourceManager? Catalogue() => The.resources is { IsAlive: true } resources ? resources : null;
+    internal static ResourceManager? Catalogue() => The.parts.resources is { IsAlive: true } resources ? resources : null;
 
     /// <summary>Logs each repair once, under the file's name; true when there was any.</summary>
     internal static bool Report(string path, List<string> repairs)

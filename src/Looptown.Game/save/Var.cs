@@ -60,7 +60,7 @@ public static class Var
     /// <summary>A stage is complete: the snapshot is written, the stage's population banked and the counters advanced.</summary>
     public static void AdvanceStage()
     {
-        gameSaveData.currency.population += The.gameLogic?.townPopulation ?? 0;
+        gameSaveData.currency.population += The.parts.gameLogic?.townPopulation ?? 0;
         gameSaveData.levelPack.overAllLevel++;
         gameSaveData.levelPack.districtLevel++;
         RefreshLevelCounter();
@@ -114,7 +114,7 @@ public static class Var
     // The rules also run without a game scene (tests, start-up before the canvas exists).
     private static void RefreshLevelCounter()
     {
-        if (The.gameUI is { IsAlive: true, ingameScreen: { IsAlive: true } ingame })
+        if (The.parts.gameUI is { IsAlive: true, ingameScreen: { IsAlive: true } ingame })
         {
             ingame.UpdateLevelCounter();
         }

@@ -125,7 +125,7 @@ public sealed partial class DistrictGenerator
     {
         foreach (var passenger in passengers)
         {
-            The.world?.RemovePassenger(passenger);
+            The.parts.world?.RemovePassenger(passenger);
             if (passenger.IsAlive)
             {
                 SceneObject.Destroy(passenger.sceneObject);
@@ -137,23 +137,23 @@ public sealed partial class DistrictGenerator
 
     private void SpawnPassenger(Vec3 spot)
     {
-        var template = The.resources?.templates.passenger;
+        var template = The.parts.resources?.templates.passenger;
         if (template == null)
         {
             return;
         }
 
         var passenger = SceneObject.Instantiate(template, null, spot, passengerFacing);
-        passenger.pawnSkin?.SetSkin((level ?? The.level)?.CurrentSkinIndex ?? 0);
+        passenger.pawnSkin?.SetSkin((level ?? The.parts.level)?.CurrentSkinIndex ?? 0);
         passengers.Add(passenger);
 
         // The world lists who is still waiting; a figure takes itself off when it gets in.
-        The.world?.AddPassenger(passenger);
+        The.parts.world?.AddPassenger(passenger);
     }
 
     private static void IslandIsFull()
     {
-        if (The.gameLogic != null)
+        if (The.parts.gameLogic != null)
         {
             The.gameLogic.IslandIsFull();
         }

@@ -36,7 +36,7 @@ public sealed partial class DistrictGenerator
 
     partial void FindLevel() => level = GetComponent<Level>();
 
-    partial void FindIslandParent(ref Transform? parent) => parent = The.world != null ? The.world.transform : null;
+    partial void FindIslandParent(ref Transform? parent) => parent = The.parts.world != null ? The.world.transform : null;
 
     partial void IsBuildingObstacle(Collider obstacle, ref bool isBuilding) =>
         isBuilding = obstacle.GetComponentInParent<Looptown.Districts.Building>() != null;

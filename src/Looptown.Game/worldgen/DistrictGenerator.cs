@@ -56,8 +56,8 @@ public sealed partial class DistrictGenerator : Component
             return;
         }
 
-        var orientation = The.resources?.GetCameraOrientation(islandLevel);
-        if (orientation != null && The.camera != null)
+        var orientation = The.parts.resources?.GetCameraOrientation(islandLevel);
+        if (orientation != null && The.parts.camera != null)
         {
             orientation.transform = island!.transform;
             The.camera.SetOrientation(orientation);
@@ -115,7 +115,7 @@ public sealed partial class DistrictGenerator : Component
             return null;
         }
 
-        var index = The.resources != null ? The.resources.GetIsland(islandLevel) : islandLevel;
+        var index = The.parts.resources != null ? The.resources.GetIsland(islandLevel) : islandLevel;
         return islandTemplates[Math.Clamp(index, 0, islandTemplates.Count - 1)];
     }
 

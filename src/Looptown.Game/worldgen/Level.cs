@@ -38,7 +38,7 @@ public sealed class Level : Component
     {
         get
         {
-            var skins = The.resources?.skinDatas.Count ?? 0;
+            var skins = The.parts.resources?.skinDatas.Count ?? 0;
             if (skins == 0)
             {
                 return 0;
@@ -84,7 +84,7 @@ public sealed class Level : Component
         }
 
         CurrentDistrict.PrepareStartBuilding();
-        if (The.player != null && The.camera != null)
+        if (The.parts.player != null && The.parts.camera != null)
         {
             The.camera.SnapTargetPosition(The.player.transform.position);
         }
@@ -96,21 +96,21 @@ public sealed class Level : Component
         // A district closed after the run was lost (its ground covered another district's
         // building), or while the scene is torn down, is no part of the city: recorded, it
         // would be written by the next won stage.
-        if (The.gameLogic is not { IsAlive: true, CurrentGameState: GameState.Gameplay })
+        if (The.parts.gameLogic is not { IsAlive: true, CurrentGameState: GameState.Gameplay })
         {
             return;
         }
 
         SaveData();
         currentDistrictIndex += numberOfDistrictsToAdvance;
-        The.districtGenerator?.GenerateNextDistrict();
+        The.parts.districtGenerator?.GenerateNextDistrict();
         if (currentDistrictIndex >= districts.Count)
         {
-            The.gameLogic?.LevelFinished();
+            The.parts.gameLogic?.LevelFinished();
             return;
         }
 
-        The.gameLogic?.StageFinished();
+        The.parts.gameLogic?.StageFinished();
         CurrentDistrict.PrepareStartBuilding();
         SavedMeshes = [];
     }
@@ -119,7 +119,7 @@ public sealed class Level : Component
     public void SaveData()
     {
         Var.savedLevelData ??= new SavedLevelData();
-        var player = The.player;
+        var player = The.parts.player;
         var road = player != null ? new List<Vec3>(player.Path) : [];
         var district = CurrentDistrict;
         var saved = new SavedDistrict((int)district.districtType, CurrentSkinIndex, road);
@@ -137,7 +137,7 @@ public sealed class Level : Component
             player.dummiesInCurrentSession.Clear();
         }
 
-        var generator = The.districtGenerator;
+        var generator = The.parts.districtGenerator;
         if (generator != null)
         {
             Var.savedLevelData.SavedNodes = new SavedNodes(
@@ -171,7 +171,7 @@ public sealed class Level : Component
     public void LoadData()
     {
         var saved = Var.savedLevelData?.SavedDistricts;
-        var resources = The.resources;
+        var resources = The.parts.resources;
         if (saved == null || resources == null)
         {
             return;
@@ -195,7 +195,7 @@ public sealed class Level : Component
 
         if (district.SavedMeshes.Count > 0)
         {
-            The.sortingOrderManager?.SetCurrentSortingOffset(district.SavedMeshes[^1].YCoordinate);
+            The.parts.sortingOrderManager?.SetCurrentSortingOffset(district.SavedMeshes[^1].YCoordinate);
         }
 
         RestoreRoad(district, resources);
@@ -206,7 +206,7 @@ public sealed class Level : Component
                 : resources.districts.GetValueOrDefault(data.DistrictType);
             if (definition != null)
             {
-                The.gameLogic?.SpawnDecorationsOnRestart(data.Mesh, definition, data.MeshRenderer, null);
+                The.parts.gameLogic?.SpawnDecorationsOnRestart(data.Mesh, definition, data.MeshRenderer, null);
             }
         }
 
@@ -229,7 +229,7 @@ public sealed class Level : Component
         var park = savedMesh.DistrictType == (int)DistrictType.Park;
         var mesh = new Mesh(park ? "Park" : "District") { vertices = savedMesh.GetVertices(), triangles = savedMesh.GetTriangles() };
         mesh.RecalculateBounds();
-        var resources = The.resources;
+        var resources = The.parts.resources;
         var renderer = GroundMeshes.Create(
             park ? "ParkMesh" : "DistrictMesh",
             mesh,
@@ -270,7 +270,7 @@ public sealed class Level : Component
             return;
         }
 
-        var line = SceneObject.Instantiate(template, The.world != null ? The.world.transform.parent : null);
+        var line = SceneObject.Instantiate(template, The.parts.world != null ? The.world.transform.parent : null);
         line.sortingOrder = 1;
         var points = new Vec3[district.DistrictRoad.Count];
         for (var i = 0; i < points.Length; i++)
@@ -278,7 +278,7 @@ public sealed class Level : Component
             points[i] = district.DistrictRoad[i].Value;
             if (resources.templates.spawnBlocker != null)
             {
-                var blocker = resources.templates.spawnBlocker.InstantiateObject(The.world?.transform, points[i], Quaternion.Identity);
+                var blocker = resources.templates.spawnBlocker.InstantiateObject(The.parts.world?.transform, points[i], Quaternion.Identity);
                 blocker.transform.localScale = Player.SpawnBlockerScale;
             }
         }
@@ -300,7 +300,7 @@ public sealed class Level : Component
             return;
         }
 
-        var half = new Vec3(The.districtGenerator?.GetNodeSize ?? DistrictGenerator.DEFAULT_NODE_SIZE);
+        var half = new Vec3(The.parts.districtGenerator?.GetNodeSize ?? DistrictGenerator.DEFAULT_NODE_SIZE);
         var obstacleMask = LayerMask.GetMask("Obstacle");
         foreach (var saved in district.SavedBuildings)
         {

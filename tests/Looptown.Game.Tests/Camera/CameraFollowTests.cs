@@ -13,7 +13,7 @@ public sealed class CameraFollowTests : IDisposable
     [Fact]
     public void The_camera_registers_itself_and_takes_the_menu_view_at_once_on_its_first_frame()
     {
-        Assert.Same(rig.camera, The.camera);
+        Assert.Same(rig.camera, The.parts.camera);
         var car = new Vec3(3f, 0f, -4f);
         rig.StartIn(GameState.MainMenu, car);
 

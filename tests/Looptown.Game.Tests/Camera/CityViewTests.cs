@@ -92,7 +92,7 @@ public sealed class CityViewTests
         scene.Settle();
         scene.DismissRuleCard();
         scene.Settle();
-        var gameCamera = The.camera!;
+        var gameCamera = The.parts.camera!;
         var menu = MenuScreen.GetMenuScreen<MainMenu>();
         var view = MenuScreen.GetMenuScreen<CityViewScreen>();
 
@@ -140,6 +140,6 @@ public sealed class CityViewTests
         scene.Settle();
 
         Assert.False(MenuScreen.GetMenuScreen<CityViewScreen>().open);
-        Assert.True(The.camera!.enabled);
+        Assert.True(The.parts.camera!.enabled);
     }
 }

@@ -28,10 +28,10 @@ public sealed class ArcDriveTests : IDisposable
         host.Load(GameScene.SceneName);
         var drive = ArcDrive.Attach();
         host.Step(2);
-        var start = The.player!.transform.position;
+        var start = The.parts.player!.transform.position;
 
         host.RunSeconds(drive.menuSeconds + drive.settleSeconds + 0.2f);
-        Assert.Equal(GameState.Gameplay, The.gameLogic!.CurrentGameState);
+        Assert.Equal(GameState.Gameplay, The.parts.gameLogic!.CurrentGameState);
         Assert.True(host.input.pointerHeld, "the finger is not down");
 
         host.RunSeconds(drive.driveSeconds);

@@ -32,18 +32,18 @@ public sealed class GameScenePassengerTests : IDisposable
         host.Step(5);
 
         // The first stretch has its figures standing between the start building and the target.
-        var waiting = The.world!.passengers.ToList();
+        var waiting = The.parts.world!.passengers.ToList();
         Assert.NotEmpty(waiting);
-        var district = The.level!.CurrentDistrict;
+        var district = The.parts.level!.CurrentDistrict;
         var from = district.StartBuilding.transform.position;
         var to = district.CurrentTargetBuilding.transform.position;
         Assert.All(waiting, p => Assert.InRange(DistanceToSegment(p.transform.position, from, to), 0f, 2.5f));
-        Assert.Equal(waiting, The.districtGenerator!.passengers);
+        Assert.Equal(waiting, The.parts.districtGenerator!.passengers);
 
-        The.gameLogic!.StartGame();
+        The.parts.gameLogic!.StartGame();
         host.RunSeconds(1f);
         var coins = Var.gameSaveData.currency.coins;
-        var car = The.player!;
+        var car = The.parts.player!;
         host.input.PointerDown(TouchPoint);
         host.Step();
 

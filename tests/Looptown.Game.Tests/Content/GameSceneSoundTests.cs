@@ -53,8 +53,8 @@ public sealed class GameSceneSoundTests : IDisposable
     [Fact]
     public void A_coin_pings_when_it_reaches_the_counter_and_claimed_offline_income_sounds_the_reward()
     {
-        var sounds = The.resources!.sounds;
-        The.gameUI!.CurrencyAddAnimation(Vec3.Zero, false, 3);
+        var sounds = The.parts.resources!.sounds;
+        The.parts.gameUI!.CurrencyAddAnimation(Vec3.Zero, false, 3);
         fixture.host.RunSeconds(0.3f);
         Assert.False(Played(sounds.coinCollect));
         fixture.host.RunSeconds(1f);
@@ -70,10 +70,10 @@ public sealed class GameSceneSoundTests : IDisposable
     [Fact]
     public void In_play_a_sound_at_the_car_is_heard_nearly_at_full_level_and_one_across_the_city_fainter()
     {
-        The.gameLogic!.StartGame();
+        The.parts.gameLogic!.StartGame();
         fixture.host.RunSeconds(3f);
-        var car = The.player!.transform.position;
-        var crash = The.resources!.sounds.crashSound!;
+        var car = The.parts.player!.transform.position;
+        var crash = The.parts.resources!.sounds.crashSound!;
 
         Assert.InRange(HeardVolume(crash, car), 0.7f, 1f);
         crash.lastPlayTime = float.NegativeInfinity;

@@ -37,9 +37,9 @@ public sealed class GameSceneTests : IDisposable
         Assert.Single(SceneObject.FindObjectsOfType<ResourceManager>());
         Assert.Single(SceneObject.FindObjectsOfType<DistrictGenerator>());
         Assert.Single(SceneObject.FindObjectsOfType<GameCamera>());
-        Assert.Same(SceneObject.FindObjectOfType<GameLogic>(), The.gameLogic);
-        Assert.Equal(GameState.MainMenu, The.gameLogic!.CurrentGameState);
-        Assert.NotEmpty(The.districtGenerator!.AvailableNodes);
+        Assert.Same(SceneObject.FindObjectOfType<GameLogic>(), The.parts.gameLogic);
+        Assert.Equal(GameState.MainMenu, The.parts.gameLogic!.CurrentGameState);
+        Assert.NotEmpty(The.parts.districtGenerator!.AvailableNodes);
         Assert.NotNull(SceneObject.FindObjectOfType<Island>());
         Assert.True(File.Exists(fixture.mainPath));
         Assert.DoesNotContain(host.runtime.RecentLog(), e => e.level == LogLevel.Error);
@@ -69,13 +69,13 @@ public sealed class GameSceneTests : IDisposable
         SceneCatalog.Register();
         host.Load(GameScene.SceneName);
         host.Step(5);
-        var car = The.player;
+        var car = The.parts.player;
         Assert.NotNull(car);
-        Assert.NotNull(The.level!.CurrentDistrict);
+        Assert.NotNull(The.parts.level!.CurrentDistrict);
         var start = car!.transform.position;
 
         // Press play, let the menu close, then hold the pointer and drag up the screen.
-        The.gameLogic!.StartGame();
+        The.parts.gameLogic!.StartGame();
         host.RunSeconds(1f);
         host.input.PointerDown(new Vector2(270, 700));
         host.Step();

@@ -20,7 +20,7 @@ public sealed class GameLogicTests : IDisposable
     public void Creation_registers_seeds_once_per_process_and_enters_the_main_menu_before_the_first_frame()
     {
         var logic = CreateLogic();
-        Assert.Same(logic, The.gameLogic);
+        Assert.Same(logic, The.parts.gameLogic);
         Assert.InRange(GameLogic.randomSeed, 1, 99999);
         Assert.Equal(120, Time.targetFrameRate);
         Assert.Equal(GameState.None, logic.CurrentGameState);
@@ -146,7 +146,7 @@ public sealed class GameLogicTests : IDisposable
             new SceneObject("GameLogic").AddComponent<GameLogic>();
         });
         host.Load("Game");
-        var logic = The.gameLogic!;
+        var logic = The.parts.gameLogic!;
         logic.CurrentGameState = state;
 
         logic.RestartScene(0.5f);

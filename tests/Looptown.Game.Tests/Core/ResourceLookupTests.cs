@@ -90,7 +90,7 @@ public sealed class ResourceLookupTests : IDisposable
     [Fact]
     public void The_catalogue_registers_itself_and_knows_the_intro_and_outro_hashes()
     {
-        Assert.Same(resources, The.resources);
+        Assert.Same(resources, The.parts.resources);
         Assert.Equal(Animator.StringToHash("Intro"), resources.hashes.INTRO);
         Assert.Equal("Player", resources.hashes.playerTag);
     }

@@ -103,7 +103,7 @@ internal sealed class DriveRig : IDisposable
         return other;
     }
 
-    public Player player => The.player!;
+    public Player player => The.parts.player!;
 
     public float speed => player.currentMovementAcceleration;
 

@@ -62,7 +62,7 @@ public sealed class DrivingHintTests : IDisposable
     public void A_car_that_cannot_gain_speed_shows_the_hint_even_with_the_finger_down()
     {
         Play("""{"idle_time_before_tutorial_is_shown":0.5}""");
-        The.player!.movementSpeed = 0f;
+        The.parts.player!.movementSpeed = 0f;
         Press();
         scene.host.Step(45);
 
@@ -73,7 +73,7 @@ public sealed class DrivingHintTests : IDisposable
     public void The_water_ends_the_run_and_the_game_over_screen_knows_it_was_the_water()
     {
         Play("""{"idle_time_before_tutorial_is_shown":5}""");
-        var car = The.player!.transform;
+        var car = The.parts.player!.transform;
         var water = new SceneObject("Water Volume") { layer = LayerMask.NameToLayer("Water") };
         var box = water.AddComponent<BoxCollider>();
         box.isTrigger = true;
@@ -91,6 +91,6 @@ public sealed class DrivingHintTests : IDisposable
 
         Assert.Equal(GameState.GameOver, scene.state);
         Assert.True(scene.hub.gameOverScreen.waterDeath);
-        Assert.All(The.player!.shadows, s => Assert.False(s.activeSelf));
+        Assert.All(The.parts.player!.shadows, s => Assert.False(s.activeSelf));
     }
 }

@@ -60,7 +60,7 @@ public sealed class WorkerPoolerTests : IDisposable
         var copies = first.pool!.Count;
         var out1 = first.Get(PassengerType.Simpe)!;
 
-        The.gameLogic!.RestartScene(0.2f);
+        The.parts.gameLogic!.RestartScene(0.2f);
         host.RunSeconds(1f);
 
         Assert.Same(first, The.objectPoolers.workerPooler);

@@ -99,7 +99,7 @@ public sealed class AutoplayEndToEndTests
     {
         using var session = new EndToEndSession();
         var driver = session.Run(new HeadlessRunOptions { frames = PlayFrames, seed = 7, autoplay = true },
-            d => d.districtsFinished >= 3 && The.gameLogic?.CurrentGameState == GameState.StageComplete);
+            d => d.districtsFinished >= 3 && The.parts.gameLogic?.CurrentGameState == GameState.StageComplete);
         Assert.True(driver.districtsFinished >= 3, "districts finished: " + driver.districtsFinished);
 
         // The stage-complete screen: the finished city and the next district's plots stand.
@@ -108,10 +108,10 @@ public sealed class AutoplayEndToEndTests
         Assert.True(before.meshes >= 3 && before.roads >= 3 && before.buildings >= 9, before.ToString());
         var saved = Looptown.Save.Var.savedLevelData.SavedDistricts!.Count;
 
-        The.gameLogic!.RestartScene(0f);
+        The.parts.gameLogic!.RestartScene(0f);
         session.host.Step(120);
         // Back at the menu, or at an offer the menu opened by itself (three keys won open the chest game).
-        Assert.Contains(The.gameLogic!.CurrentGameState, new[] { GameState.MainMenu, GameState.ChestGame, GameState.LuckyBox });
+        Assert.Contains(The.parts.gameLogic!.CurrentGameState, new[] { GameState.MainMenu, GameState.ChestGame, GameState.LuckyBox });
         Assert.Equal(before, CityCount.Take());
         Assert.Equal(saved, Looptown.Save.Var.savedLevelData.SavedDistricts!.Count);
     }

@@ -81,11 +81,11 @@ public sealed class BotMetaScreenTests
                 lastStar = Math.Max(lastStar, SceneObject.FindObjectOfType<StarController>()?.lastStarIndex ?? 0);
             }
 
-            return sawPrompt && The.gameLogic?.CurrentGameState == GameState.Gameplay;
+            return sawPrompt && The.parts.gameLogic?.CurrentGameState == GameState.Gameplay;
         });
 
-        Assert.True(sawPrompt, "the rating prompt never opened; frame " + driver.frame + ", state " + The.gameLogic?.CurrentGameState + ", rank due at " + Looptown.Services.GameServices.sdk.gameConfig.rate_us_after_level);
-        Assert.Equal(GameState.Gameplay, The.gameLogic!.CurrentGameState);
+        Assert.True(sawPrompt, "the rating prompt never opened; frame " + driver.frame + ", state " + The.parts.gameLogic?.CurrentGameState + ", rank due at " + Looptown.Services.GameServices.sdk.gameConfig.rate_us_after_level);
+        Assert.Equal(GameState.Gameplay, The.parts.gameLogic!.CurrentGameState);
         Assert.Equal(5, lastStar);
         Assert.Equal(1, driver.bot!.starsGiven);
         Assert.True(Var.gameSaveData.showedRateUs);

@@ -24,7 +24,7 @@ public sealed class CitySnapshotTruthTests
             new HeadlessRunOptions { frames = 6000, seed = seed, autoplay = true },
             d =>
             {
-                if (d.frame % crashEvery == 0 && The.gameLogic is { IsAlive: true } logic && logic.CurrentGameState == GameState.Gameplay)
+                if (d.frame % crashEvery == 0 && The.parts.gameLogic is { IsAlive: true } logic && logic.CurrentGameState == GameState.Gameplay)
                 {
                     logic.GameOver(GameOverCause.Traffic);
                 }

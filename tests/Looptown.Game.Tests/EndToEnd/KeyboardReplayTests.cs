@@ -43,8 +43,8 @@ public sealed class KeyboardReplayTests
             });
             recording = driver.recordingMade!;
             recorded = first.SaveFiles();
-            Assert.Equal(GameState.Gameplay, The.gameLogic!.CurrentGameState);
-            carAt = The.player!.transform.position;
+            Assert.Equal(GameState.Gameplay, The.parts.gameLogic!.CurrentGameState);
+            carAt = The.parts.player!.transform.position;
         }
 
         Assert.Contains(recording.events, e => e.kind == InputEventKind.Stick && e.x == -0.6f);
@@ -59,7 +59,7 @@ public sealed class KeyboardReplayTests
             Assert.True(loaded != null, error);
             using var second = new EndToEndSession();
             second.Run(new HeadlessRunOptions { replay = loaded, frameTime = 0.5 });
-            Assert.Equal(carAt, The.player!.transform.position);
+            Assert.Equal(carAt, The.parts.player!.transform.position);
             Assert.Equal(recorded, second.SaveFiles());
         }
         finally

@@ -27,11 +27,11 @@ public sealed class ImpossibleSaveSceneTests : IDisposable
         File.WriteAllText(fixture.mainPath, $$$"""{"saveVersion":"0.1","levelPack":{"{{{counter}}}":{{{value}}}},"currency":{"coins":500,"population":0},"showedRateUs":true}""");
 
         using var bot = new CityBot(fixture, seed: 3);
-        Assert.NotEmpty(The.level!.Districts);
-        Assert.True(bot.WinDistricts(1), "the stage could not be won: " + The.gameLogic!.CurrentGameState + " " + string.Join(" | ", fixture.host.runtime.RecentLog().Where(l => l.level >= LogLevel.Info).TakeLast(6).Select(l => l.message)));
+        Assert.NotEmpty(The.parts.level!.Districts);
+        Assert.True(bot.WinDistricts(1), "the stage could not be won: " + The.parts.gameLogic!.CurrentGameState + " " + string.Join(" | ", fixture.host.runtime.RecentLog().Where(l => l.level >= LogLevel.Info).TakeLast(6).Select(l => l.message)));
         fixture.host.RunSeconds(4f);
 
-        Assert.Equal(GameState.StageComplete, The.gameLogic!.CurrentGameState);
+        Assert.Equal(GameState.StageComplete, The.parts.gameLogic!.CurrentGameState);
         Assert.Empty(ScriptedStage.Exceptions(fixture));
         Assert.DoesNotContain("Island is full!", fixture.LogLines(LogLevel.Error));
         Assert.True(Var.gameSaveData.currency.coins >= 500);
@@ -113,7 +113,7 @@ public sealed class ImpossibleSaveSceneTests : IDisposable
         Assert.True(inPlay, ScriptedStage.Describe(fixture));
         Assert.Contains("SavedLevelData.json: savedNodes: dropped 3 nodes that are not on this island's grid", fixture.LogLines(LogLevel.Warning));
         Assert.DoesNotContain("Loading nodes", fixture.LogLines(LogLevel.Debug));
-        Assert.True(The.districtGenerator!.AvailableNodes.Count > 1000);
+        Assert.True(The.parts.districtGenerator!.AvailableNodes.Count > 1000);
         Assert.DoesNotContain("Island is full!", fixture.LogLines(LogLevel.Error));
     }
 }

@@ -26,7 +26,7 @@ internal static class ScriptedStage
         SceneCatalog.Register();
         host.Load(GameScene.SceneName);
         host.Step(5);
-        The.gameLogic!.StartGame();
+        The.parts.gameLogic!.StartGame();
         var inPlay = false;
         for (var i = 0; i < 60; i++)
         {
@@ -51,7 +51,7 @@ internal static class ScriptedStage
 
     /// <summary>The game state and the last warnings and errors, for a failure message.</summary>
     public static string Describe(SaveFixture fixture) =>
-        The.gameLogic?.CurrentGameState + " | " + string.Join(" | ", fixture.host.runtime.RecentLog().Where(static l => l.level >= LogLevel.Warning).TakeLast(6).Select(static l => l.message));
+        The.parts.gameLogic?.CurrentGameState + " | " + string.Join(" | ", fixture.host.runtime.RecentLog().Where(static l => l.level >= LogLevel.Warning).TakeLast(6).Select(static l => l.message));
 
     public static void Clear(SaveFixture fixture)
     {
@@ -66,8 +66,8 @@ internal static class ScriptedStage
     // Towards the current target when there is one, else straight on.
     private static float Heading()
     {
-        var level = The.level;
-        if (The.player is not { IsAlive: true } car || level == null || level.currentDistrictIndex >= level.Districts.Count)
+        var level = The.parts.level;
+        if (The.parts.player is not { IsAlive: true } car || level == null || level.currentDistrictIndex >= level.Districts.Count)
         {
             return 0f;
         }

@@ -136,7 +136,7 @@ public sealed class RemoteConfigRangeTests(ITestOutputHelper output)
             Assert.True(inPlay);
             Assert.Empty(ScriptedStage.Exceptions(fixture));
             Assert.DoesNotContain("Island is full!", fixture.LogLines(LogLevel.Error));
-            Assert.InRange(The.level!.CurrentDistrict.GetBuildings.Length, 3, 12);
+            Assert.InRange(The.parts.level!.CurrentDistrict.GetBuildings.Length, 3, 12);
         }
         finally
         {

@@ -34,16 +34,16 @@ internal sealed class CityBot : IDisposable
     /// <summary>Wins districts until the count is reached; false when the run was lost or stalled on the way.</summary>
     public bool WinDistricts(int count)
     {
-        The.gameLogic!.StartGame();
+        The.parts.gameLogic!.StartGame();
         host.RunSeconds(1f);
         for (var won = 0; won < count; won++)
         {
-            var level = The.level!;
+            var level = The.parts.level!;
             var district = level.CurrentDistrict;
             Press();
-            var done = DriveUntil(() => level.currentDistrictIndex > level.GetDistrictIndex(district) || The.gameLogic!.CurrentGameState != GameState.Gameplay, () => Towards(district), 4000);
+            var done = DriveUntil(() => level.currentDistrictIndex > level.GetDistrictIndex(district) || The.parts.gameLogic!.CurrentGameState != GameState.Gameplay, () => Towards(district), 4000);
             Release();
-            if (!done || The.gameLogic!.CurrentGameState != GameState.StageComplete)
+            if (!done || The.parts.gameLogic!.CurrentGameState != GameState.StageComplete)
             {
                 return false;
             }
@@ -55,8 +55,8 @@ internal sealed class CityBot : IDisposable
 
             // Let the result screen settle, continue, and wait for the camera to land behind the car.
             host.RunSeconds(2f);
-            The.gameUI!.stageCompleteScreen.ContinueButton();
-            if (!host.StepUntil(() => The.world!.cameraReady && The.gameLogic!.CurrentGameState == GameState.Gameplay, 600))
+            The.parts.gameUI!.stageCompleteScreen.ContinueButton();
+            if (!host.StepUntil(() => The.parts.world!.cameraReady && The.parts.gameLogic!.CurrentGameState == GameState.Gameplay, 600))
             {
                 return false;
             }
@@ -77,7 +77,7 @@ internal sealed class CityBot : IDisposable
 
     private static float? Towards(District district)
     {
-        var car = The.player!.transform.position;
+        var car = The.parts.player!.transform.position;
         var target = district.CurrentTargetBuilding.transform.position;
         var to = target - car;
         to.Y = 0f;

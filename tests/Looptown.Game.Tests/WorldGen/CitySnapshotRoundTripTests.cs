@@ -36,11 +36,11 @@ public sealed class CitySnapshotRoundTripTests : IDisposable
         Assert.True(bot.WinDistricts(DISTRICTS), "the bot lost the run: " + string.Join(" | ", fixture.LogLines(LogLevel.Debug).TakeLast(5)));
 
         // What the player saw when leaving.
-        var resources = The.resources!;
+        var resources = The.parts.resources!;
         var played = Var.savedLevelData.SavedDistricts!.ToList();
         Assert.Equal(DISTRICTS, played.Count);
         var playedGround = Ground();
-        var playedBuildings = The.level!.Districts.Take(DISTRICTS).SelectMany(d => d.GetBuildings)
+        var playedBuildings = The.parts.level!.Districts.Take(DISTRICTS).SelectMany(d => d.GetBuildings)
             .Select(b => (b.transform.position, Yaw(b), b.BuildingModelIndex)).ToList();
         var playedRoutes = Routes();
         Assert.NotEmpty(playedRoutes);
@@ -66,7 +66,7 @@ public sealed class CitySnapshotRoundTripTests : IDisposable
         // Roads: every saved road drawn with its district's skin, a road collider on each point.
         var lines = SceneObject.FindObjectsOfType<LineDrawer>();
         var blockers = SceneObject.FindObjectsOfType<Transform>().Where(t => t.sceneObject.name == "Spawn Blocker").Select(t => t.position).ToHashSet();
-        var restored = The.resources!;
+        var restored = The.parts.resources!;
         foreach (var district in played)
         {
             var road = district.DistrictRoad.Select(p => p.Value).ToArray();
@@ -88,7 +88,7 @@ public sealed class CitySnapshotRoundTripTests : IDisposable
         Assert.Equal(playedRoutes, Routes());
 
         // And the city carries on: a new district on the restored grid with the next skin.
-        var level = The.level!;
+        var level = The.parts.level!;
         Assert.Single(level.Districts);
         Assert.Equal(DISTRICTS % restored.skinDatas.Count, level.CurrentSkinIndex);
         Assert.Contains(fixture.LogLines(LogLevel.Debug), l => l == "Loaded save data with 3 districts");

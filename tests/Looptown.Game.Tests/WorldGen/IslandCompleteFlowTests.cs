@@ -33,7 +33,7 @@ public sealed class IslandCompleteFlowTests : IDisposable
         Var.gameSaveData.Save();
         var host = fixture.host;
         var bot = new CityBot(fixture, seed: 3);
-        var firstIsland = The.districtGenerator!.island!;
+        var firstIsland = The.parts.districtGenerator!.island!;
         Assert.Equal("Island Meadow", firstIsland.sceneObject.name);
 
         // Win a district: the stage result fills the bar to the goal, the city takes its new rank
@@ -44,12 +44,12 @@ public sealed class IslandCompleteFlowTests : IDisposable
         Assert.Equal(3, Var.gameSaveData.levelPack.cityLevel);
         host.RunSeconds(0.5f);
         cityPopUp.ContinueButton();
-        Assert.True(host.StepUntil(() => The.gameUI!.islandComplete.open, 120), $"{The.gameLogic!.CurrentGameState} popup {cityPopUp.open} city {Var.gameSaveData.levelPack.cityLevel}");
-        var islandView = The.resources!.GetCameraOrientation(0)!;
-        Assert.Same(islandView, The.camera!.currentOrientation);
+        Assert.True(host.StepUntil(() => The.parts.gameUI!.islandComplete.open, 120), $"{The.parts.gameLogic!.CurrentGameState} popup {cityPopUp.open} city {Var.gameSaveData.levelPack.cityLevel}");
+        var islandView = The.parts.resources!.GetCameraOrientation(0)!;
+        Assert.Same(islandView, The.parts.camera!.currentOrientation);
         Assert.Same(firstIsland.transform, islandView.transform);
         var price = The.resources.GetSellPrice(4);
-        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), The.gameUI!.islandComplete.cityValue!.text);
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), The.parts.gameUI!.islandComplete.cityValue!.text);
 
         var coinsBefore = Var.gameSaveData.currency.coins;
         The.gameUI.islandComplete.ContinueButton();
@@ -62,19 +62,19 @@ public sealed class IslandCompleteFlowTests : IDisposable
         Assert.False(The.gameUI.islandComplete.open);
 
         // The next island rises away from the first and the camera has come round to it.
-        var next = The.districtGenerator!.island!;
+        var next = The.parts.districtGenerator!.island!;
         Assert.NotSame(firstIsland, next);
         Assert.Equal("Island Twin Bays", next.sceneObject.name);
         Assert.Equal(DistrictGenerator.NextIslandPosition, next.transform.position);
         var view = The.resources.GetCameraOrientation(1)!;
-        Assert.Same(view, The.camera!.currentOrientation);
+        Assert.Same(view, The.parts.camera!.currentOrientation);
         Assert.Same(next.transform, view.transform);
         Assert.True(Vec3.Distance(The.camera.targetPosition, next.transform.position) < 1f, "the camera looks at " + The.camera.targetPosition);
 
         // Continue: the scene restarts and the city begins afresh on the new island.
-        var before = The.gameLogic;
+        var before = The.parts.gameLogic;
         The.gameUI.islandPopUp.ContinueButton();
-        Assert.True(host.StepUntil(() => The.gameLogic != before, 300));
+        Assert.True(host.StepUntil(() => The.parts.gameLogic != before, 300));
         host.Step(5);
 
         var island = Assert.Single(SceneObject.FindObjectsOfType<Island>(), i => i.sceneObject.IsAlive);
@@ -82,12 +82,12 @@ public sealed class IslandCompleteFlowTests : IDisposable
         Assert.Equal(Vec3.Zero, island.transform.position);
         Assert.Empty(Var.savedLevelData.SavedDistricts ?? []);
         Assert.DoesNotContain(SceneObject.FindObjectsOfType<MeshFilter>(), f => f.sceneObject.name == "DistrictMesh");
-        var district = Assert.Single(The.level!.Districts);
+        var district = Assert.Single(The.parts.level!.Districts);
         var bounds = island.meshCollider!.bounds;
         var start = district.StartBuilding.transform.position;
         Assert.InRange(start.X, bounds.min.X, bounds.max.X);
         Assert.InRange(start.Z, bounds.min.Z, bounds.max.Z);
-        Assert.Equal(GameState.MainMenu, The.gameLogic!.CurrentGameState);
+        Assert.Equal(GameState.MainMenu, The.parts.gameLogic!.CurrentGameState);
         Assert.DoesNotContain(host.runtime.RecentLog(), e => e.level == LogLevel.Error);
     }
 }

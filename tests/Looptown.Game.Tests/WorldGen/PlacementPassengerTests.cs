@@ -12,7 +12,7 @@ public sealed class PlacementPassengerTests : IDisposable
     public void Dispose() => rig.Dispose();
 
     private static Building BuildingAt(Vec3 position) =>
-        SceneObject.Instantiate(The.resources!.templates.buildingStart!, null, position, Quaternion.Identity);
+        SceneObject.Instantiate(The.parts.resources!.templates.buildingStart!, null, position, Quaternion.Identity);
 
     [Fact]
     public void Buildings_twenty_apart_with_a_divider_of_seven_get_two_passengers_at_a_third_and_two_thirds()
@@ -68,7 +68,7 @@ public sealed class PlacementPassengerTests : IDisposable
     [Fact]
     public void Each_segment_destroys_the_figures_of_the_last_and_stands_its_own_on_the_spots_in_the_district_skin()
     {
-        var resources = The.resources!;
+        var resources = The.parts.resources!;
         resources.templates.passenger = Looptown.Content.Driving.PassengerTemplates.Passenger(Looptown.Driving.PassengerType.Simpe);
         var generator = GridFixture.GridOf([new(8f, 0f, 0f), new(0f, 0f, 8f), new(0f, 0f, 6f)]);
         var level = new SceneObject("Level").AddComponent<Level>();
@@ -82,7 +82,7 @@ public sealed class PlacementPassengerTests : IDisposable
 
         Assert.All(first, p => Assert.False(p.IsAlive));
         Assert.Equal(2, generator.passengers.Count);
-        Assert.Equal(generator.passengers, The.world!.passengers);
+        Assert.Equal(generator.passengers, The.parts.world!.passengers);
         var skin = resources.skinDatas[level.CurrentSkinIndex].skinMaterial;
         for (var i = 0; i < 2; i++)
         {

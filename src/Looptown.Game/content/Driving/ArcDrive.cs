@@ -47,8 +47,8 @@ public sealed class ArcDrive : Component
 
     protected override void Update()
     {
-        var logic = The.gameLogic;
-        var player = The.player;
+        var logic = The.parts.gameLogic;
+        var player = The.parts.player;
         if (logic == null || player == null || released)
         {
             return;

@@ -62,9 +62,9 @@ public sealed class DriveTestDirector : Component
 
     protected override void Update()
     {
-        var player = The.player;
+        var player = The.parts.player;
         if (script.Length == 0 || district == null || player == null || !player.IsAlive
-            || The.gameLogic?.CurrentGameState != GameState.Gameplay)
+            || The.parts.gameLogic?.CurrentGameState != GameState.Gameplay)
         {
             return;
         }
@@ -81,7 +81,7 @@ public sealed class DriveTestDirector : Component
 
         var yaw = player.transform.eulerAngles.Y;
         float heading;
-        var parks = The.level?.SavedMeshes.Count ?? 0;
+        var parks = The.parts.level?.SavedMeshes.Count ?? 0;
         var circling = ((script == "loop" || script == "park") && parks == 0 && Time.time - scriptStart < 6f)
             || (script == "blocked" && Time.time - scriptStart < 2.5f);
         if (script == "blocked" && blocker == null && player.Path.Count >= 16)
@@ -170,7 +170,7 @@ public sealed class DriveTestDirector : Component
         var b = road[^6];
         var c = road[^11];
         var d = 2f * ((a.X * (b.Z - c.Z)) + (b.X * (c.Z - a.Z)) + (c.X * (a.Z - b.Z)));
-        if (MathF.Abs(d) < 1e-4f || The.level is not { } level || The.world == null)
+        if (MathF.Abs(d) < 1e-4f || The.parts.level is not { } level || The.parts.world == null)
         {
             return;
         }
@@ -201,7 +201,7 @@ public sealed class DriveTestDirector : Component
     private static Vec3 TowardsPassenger(Vec3 car, Vec3 toTarget)
     {
         var best = toTarget;
-        var passengers = The.world?.passengers;
+        var passengers = The.parts.world?.passengers;
         if (passengers == null)
         {
             return best;
@@ -223,9 +223,9 @@ public sealed class DriveTestDirector : Component
     private IEnumerator SetUp()
     {
         yield return null;
-        var generator = The.districtGenerator;
-        var level = The.level;
-        if (generator == null || level == null || The.world == null)
+        var generator = The.parts.districtGenerator;
+        var level = The.parts.level;
+        if (generator == null || level == null || The.parts.world == null)
         {
             Log.Error("The drive test needs a generator, a level and a world");
             yield break;
@@ -239,8 +239,8 @@ public sealed class DriveTestDirector : Component
         district = PlaceDistrict(generator, level, The.world.transform, DriveTestScene.BuildingSpots);
         SpawnObstacles();
         level.Init();
-        The.gameLogic?.StartGame();
-        The.player?.StartDriving();
+        The.parts.gameLogic?.StartGame();
+        The.parts.player?.StartDriving();
     }
 
     private static void SpawnObstacles()
@@ -257,7 +257,7 @@ public sealed class DriveTestDirector : Component
         ];
         foreach (var (template, at) in props)
         {
-            SceneObject.Instantiate(template, The.world?.transform, at, Quaternion.Identity);
+            SceneObject.Instantiate(template, The.parts.world?.transform, at, Quaternion.Identity);
         }
     }
 }

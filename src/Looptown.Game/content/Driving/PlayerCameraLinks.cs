@@ -14,10 +14,10 @@ public sealed class PlayerCameraLinks : ICameraSceneLinks
 
     public bool cameraReady
     {
-        get => The.world != null ? The.world.cameraReady : ownReady;
+        get => The.parts.world != null ? The.world.cameraReady : ownReady;
         set
         {
-            if (The.world != null)
+            if (The.parts.world != null)
             {
                 The.world.cameraReady = value;
             }
@@ -28,32 +28,32 @@ public sealed class PlayerCameraLinks : ICameraSceneLinks
 
     public int cityLevel => Looptown.Save.Var.gameSaveData.levelPack.cityLevel;
 
-    public float GetZoomValue() => The.level?.GetZoomValue() ?? 100f;
+    public float GetZoomValue() => The.parts.level?.GetZoomValue() ?? 100f;
 
-    public Vec3 GetCenterOfAllDistricts() => The.level?.GetCenterOfAllDistricts() ?? Vec3.Zero;
+    public Vec3 GetCenterOfAllDistricts() => The.parts.level?.GetCenterOfAllDistricts() ?? Vec3.Zero;
 
     public Vec3 GetCompletedDistrictCenter()
     {
-        var level = The.level;
+        var level = The.parts.level;
         return level != null && level.currentDistrictIndex > 0 && level.currentDistrictIndex <= level.Districts.Count
             ? level.PreviousDistrict.GetDistrictCenter
             : Vec3.Zero;
     }
 
     public CameraOrientation? GetIslandOrientation() =>
-        The.resources?.GetCameraOrientation(Looptown.Save.Var.gameSaveData.levelPack.islandLevel) ?? islandOrientation;
+        The.parts.resources?.GetCameraOrientation(Looptown.Save.Var.gameSaveData.levelPack.islandLevel) ?? islandOrientation;
 
-    public Transform? GetIsland() => The.districtGenerator?.island?.transform;
+    public Transform? GetIsland() => The.parts.districtGenerator?.island?.transform;
 
-    public Vec3? GetPlayerPosition() => The.player is { IsAlive: true } player ? player.transform.position : null;
+    public Vec3? GetPlayerPosition() => The.parts.player is { IsAlive: true } player ? player.transform.position : null;
 
     public SceneObject? GetStartBuilding()
     {
-        var level = The.level;
+        var level = The.parts.level;
         return level != null && level.currentDistrictIndex < level.Districts.Count ? level.CurrentDistrict.StartBuilding.sceneObject : null;
     }
 
-    public void ShowInGameTutorial() => The.gameUI?.ShowInGameTutorial();
+    public void ShowInGameTutorial() => The.parts.gameUI?.ShowInGameTutorial();
 
-    public void EnableIndicator() => The.indicator?.EnableIndicator();
+    public void EnableIndicator() => The.parts.indicator?.EnableIndicator();
 }

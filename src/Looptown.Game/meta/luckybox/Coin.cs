@@ -66,7 +66,7 @@ public sealed class Coin : Component
         var from = transform.position;
         yield return GameUI.FieldCoinFlyAnimation(transform, coinValue, 4f, moveCurve, flyTarget);
         collected = true;
-        if (The.gameUI is { IsAlive: true } hub)
+        if (The.parts.gameUI is { IsAlive: true } hub)
         {
             hub.CurrencyAddAnimation(flyTarget?.position ?? from, true, coinValue);
         }

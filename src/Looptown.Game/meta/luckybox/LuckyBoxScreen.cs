@@ -38,7 +38,7 @@ public sealed class LuckyBoxScreen : MenuScreen
         luckyBoxType = type;
         luckyBoxId = id;
         rewardData = reward;
-        if (The.gameLogic != null)
+        if (The.parts.gameLogic != null)
         {
             The.gameLogic.CurrentGameState = GameState.LuckyBox;
         }
@@ -52,7 +52,7 @@ public sealed class LuckyBoxScreen : MenuScreen
 
     public void PrepareWithPostalPackage(RewardData reward)
     {
-        var template = The.resources?.templates.dailyPackage;
+        var template = The.parts.resources?.templates.dailyPackage;
         if (template == null)
         {
             Log.Warning("No daily package template");
@@ -75,12 +75,12 @@ public sealed class LuckyBoxScreen : MenuScreen
         base.Open(useAnimation, setPreviousMenu);
 
         // The box has the screen to itself: no driving HUD or target arrow over it.
-        if (The.gameUI?.ingameScreen is { open: true } hud)
+        if (The.parts.gameUI?.ingameScreen is { open: true } hud)
         {
             hud.Close(true);
         }
 
-        The.indicator?.DisableIndicator();
+        The.parts.indicator?.DisableIndicator();
         continueButton?.sceneObject.SetActive(false);
         noThanks?.sceneObject.SetActive(false);
         coinAmount?.sceneObject.SetActive(false);
@@ -147,7 +147,7 @@ public sealed class LuckyBoxScreen : MenuScreen
         }
 
         lightEffect?.Stop();
-        The.gameLogic?.RestartScene(0.75f);
+        The.parts.gameLogic?.RestartScene(0.75f);
     }
 
     public void ContinueButton() => MetaHost.Run(this, CollectSequence());
@@ -202,7 +202,7 @@ public sealed class LuckyBoxScreen : MenuScreen
 
         var owned = Var.gameSaveData.unlockedSkins;
         var pool = new List<RewardData>();
-        foreach (var entry in The.resources?.templates.preDefinedRewards ?? [])
+        foreach (var entry in The.parts.resources?.templates.preDefinedRewards ?? [])
         {
             if (!owned.Contains(entry.rewardName) && (entry.rewardType != RewardType.Item || ShopCatalog.Find(entry.rewardName) is not { } item || !ShopCatalog.Owns(item)))
             {
@@ -264,7 +264,7 @@ public sealed class LuckyBoxScreen : MenuScreen
 
     private static void Target(Transform? target)
     {
-        if (target != null && The.camera?.currentOrientation is { } orientation)
+        if (target != null && The.parts.camera?.currentOrientation is { } orientation)
         {
             orientation.transform = target;
         }
@@ -285,7 +285,7 @@ public sealed class LuckyBoxScreen : MenuScreen
 
     private void GotLuckyBox()
     {
-        if (The.gameLogic != null)
+        if (The.parts.gameLogic != null)
         {
             The.gameLogic.CurrentGameState = GameState.LuckyBoxOpened;
         }
@@ -352,6 +352,6 @@ public sealed class LuckyBoxScreen : MenuScreen
             yield return new WaitSeconds(2f);
         }
 
-        The.gameLogic?.RestartScene(0.75f);
+        The.parts.gameLogic?.RestartScene(0.75f);
     }
 }

@@ -42,7 +42,7 @@ public sealed class LuckyBoxTestDriver : Component
                 lucky?.ContinueButton();
                 break;
             case 6:
-                if (The.gameLogic != null)
+                if (The.parts.gameLogic != null)
                 {
                     The.gameLogic.CurrentGameState = GameState.ChestGame;
                 }

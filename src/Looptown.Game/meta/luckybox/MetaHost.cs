@@ -11,7 +11,7 @@ internal static class MetaHost
 {
     public static Sequence Run(Component fallback, System.Collections.IEnumerator routine)
     {
-        Component host = The.gameLogic is { IsAlive: true } logic ? logic : fallback;
+        Component host = The.parts.gameLogic is { IsAlive: true } logic ? logic : fallback;
         return host.StartSequence(routine);
     }
 }

@@ -51,7 +51,7 @@ public sealed class Reward : Component
 
                 break;
             case RewardType.Coins:
-                var templates = The.resources?.templates;
+                var templates = The.parts.resources?.templates;
                 if (templates?.pounchOfCoins != null)
                 {
                     rewardObject = SceneObject.Instantiate(templates.pounchOfCoins, transform, transform.position, Quaternion.Identity);
@@ -92,7 +92,7 @@ public sealed class Reward : Component
 
         if (rewardData.rewardType == RewardType.Coins)
         {
-            var effect = The.resources?.effects.luckyBoxExplosion;
+            var effect = The.parts.resources?.effects.luckyBoxExplosion;
             var at = rewardObject?.transform.position ?? transform.position;
             if (effect != null && Toolkit.ObjectPooling.Instance is { IsAlive: true } pooling)
             {
@@ -100,11 +100,11 @@ public sealed class Reward : Component
             }
 
             rewardObject?.SetActive(false);
-            The.resources?.sounds.coinExplosion?.Play();
+            The.parts.resources?.sounds.coinExplosion?.Play();
             LuckyBox.current?.starParticles?.Stop();
 
             // The coins head for the counter's corner of the screen, just in front of the camera.
-            if (coinTarget != null && The.camera?.camera is { } view)
+            if (coinTarget != null && The.parts.camera?.camera is { } view)
             {
                 coinTarget.position = view.ViewportToWorldPoint(new Vec3(0.1f, 0.95f, 3f));
             }
@@ -127,7 +127,7 @@ public sealed class Reward : Component
         {
             // Owned, and worn in its own place: a body as currentSkinName, a paint, road or horn in the preferences.
             ShopCatalog.Grant(rewardData.rewardName);
-            The.resources?.sounds.rewardSound?.Play();
+            The.parts.resources?.sounds.rewardSound?.Play();
             GameServices.sdk.TrackItem(rewardData.rewardName);
         }
 

@@ -22,7 +22,7 @@ public static class RewardScreens
 
     private static void Build(Transform canvas)
     {
-        if (The.resources is { IsAlive: true } resources)
+        if (The.parts.resources is { IsAlive: true } resources)
         {
             LuckyBoxContent.Install(resources);
             resources.templates.prizes = [ChestGameBuilder.PrizeTemplate()];

@@ -34,7 +34,7 @@ public sealed class MetaOfferWatcher : Component
             MetaOffers.TakeGeneratedIncome(manager.lastGeneratedCurrency);
         }
 
-        var logic = The.gameLogic;
+        var logic = The.parts.gameLogic;
         if (logic == null)
         {
             return;
@@ -52,7 +52,7 @@ public sealed class MetaOfferWatcher : Component
             return;
         }
 
-        var menu = The.gameUI?.mainMenu;
+        var menu = The.parts.gameUI?.mainMenu;
         if (state != GameState.MainMenu || menu is not { open: true } || MenuScreen.currentMenu != menu)
         {
             menuTime = 0f;

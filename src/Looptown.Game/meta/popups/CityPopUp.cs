@@ -22,7 +22,7 @@ public sealed class CityPopUp : MenuScreen
     /// <summary>Opened after the level advance, so the current rank already is the new one.</summary>
     public void SetData()
     {
-        var resources = The.resources;
+        var resources = The.parts.resources;
         if (resources == null)
         {
             return;
@@ -51,7 +51,7 @@ public sealed class CityPopUp : MenuScreen
         Close(true);
         var pack = Var.gameSaveData.levelPack;
         GameServices.sdk.TrackLevelCompleted(pack.islandLevel + 1, 0);
-        if (The.gameLogic != null)
+        if (The.parts.gameLogic != null)
         {
             The.gameLogic.CurrentGameState = NextState(pack.cityLevel, ResultData.islandMaxCityLevel);
         }

@@ -63,16 +63,16 @@ public sealed class DailyRewardScreen : MenuScreen
             claimButton.interactable = false;
         }
 
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         var coins = CoinsForDay(currentDayIndex);
-        if (MetaScreens.Find(MetaScreens.ForState(GameState.LuckyBox)) is LuckyBoxScreen box && The.resources?.templates.dailyPackage != null)
+        if (MetaScreens.Find(MetaScreens.ForState(GameState.LuckyBox)) is LuckyBoxScreen box && The.parts.resources?.templates.dailyPackage != null)
         {
             box.PrepareWithPostalPackage(new RewardData(RewardType.Coins, coins, string.Empty));
             return;
         }
 
         // No package to drop in: the coins fly straight into the counter.
-        if (The.gameUI != null)
+        if (The.parts.gameUI != null)
         {
             The.gameUI.CurrencyAddAnimation(Vec3.Zero, false, coins);
         }
@@ -91,8 +91,8 @@ public sealed class DailyRewardScreen : MenuScreen
 
     public void BackButton()
     {
-        The.gameUI?.ClickFeedback();
-        if (The.gameLogic != null)
+        The.parts.gameUI?.ClickFeedback();
+        if (The.parts.gameLogic != null)
         {
             The.gameLogic.CurrentGameState = GameState.MainMenu;
         }

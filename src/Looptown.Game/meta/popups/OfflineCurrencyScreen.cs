@@ -57,10 +57,10 @@ public sealed class OfflineCurrencyScreen : MenuScreen
         }
 
         paid = true;
-        The.resources?.sounds.rewardSound?.Play();
+        The.parts.resources?.sounds.rewardSound?.Play();
         var amount = currency;
         currency = 0;
-        if (The.gameLogic != null)
+        if (The.parts.gameLogic != null)
         {
             The.gameLogic.ModifyCoins(amount);
         }
@@ -72,7 +72,7 @@ public sealed class OfflineCurrencyScreen : MenuScreen
         Close(true);
 
         // The offer sat over the menu; the menu comes back once this card has gone.
-        if (The.gameLogic is { CurrentGameState: GameState.OfflineCurrency } logic)
+        if (The.parts.gameLogic is { CurrentGameState: GameState.OfflineCurrency } logic)
         {
             logic.CurrentGameState = GameState.MainMenu;
         }
@@ -80,7 +80,7 @@ public sealed class OfflineCurrencyScreen : MenuScreen
 
     public void CloseButton()
     {
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         ClaimCurrency();
     }
 
@@ -92,7 +92,7 @@ public sealed class OfflineCurrencyScreen : MenuScreen
             return;
         }
 
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         var button = claimButton?.button;
         if (button != null)
         {

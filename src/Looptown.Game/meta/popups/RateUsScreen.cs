@@ -29,7 +29,7 @@ public sealed class RateUsScreen : MenuScreen
         }
 
         base.Open(useAnimation, setPreviousMenu);
-        The.gameUI?.HideCurrency();
+        The.parts.gameUI?.HideCurrency();
         if (rateUsButton != null)
         {
             rateUsButton.sceneObject.SetActive(true);
@@ -54,19 +54,19 @@ public sealed class RateUsScreen : MenuScreen
 
     public void StarPressed(int count)
     {
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         starCount = count;
         rateUsButton?.sceneObject.SetActive(true);
         if (!starTriggered)
         {
             starTriggered = true;
-            (The.gameLogic as Component ?? this).StartSequence(NoThanksFadeIn());
+            (The.parts.gameLogic as Component ?? this).StartSequence(NoThanksFadeIn());
         }
     }
 
     public void RateButton()
     {
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         if (starCount <= 1)
         {
             return;
@@ -79,21 +79,21 @@ public sealed class RateUsScreen : MenuScreen
 
     public void NoThanksButton()
     {
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         Continue(true);
     }
 
     /// <summary>Back to the screen the prompt stood in for: the stage result while a stage is finished, else the main menu.</summary>
     public void Continue(bool withAnimation)
     {
-        var hub = The.gameUI;
+        var hub = The.parts.gameUI;
         if (hub == null)
         {
             Close(withAnimation);
             return;
         }
 
-        MenuScreen next = The.gameLogic?.CurrentGameState == GameState.StageComplete ? hub.stageCompleteScreen : hub.mainMenu;
+        MenuScreen next = The.parts.gameLogic?.CurrentGameState == GameState.StageComplete ? hub.stageCompleteScreen : hub.mainMenu;
         if (withAnimation)
         {
             hub.StartSequence(next.OpenAfterClosedPrevious(true, true));

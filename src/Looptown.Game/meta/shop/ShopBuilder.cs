@@ -76,7 +76,7 @@ public static class ShopBuilder
         button.targetGraphic = hit;
         button.onClick.AddListener(() =>
         {
-            The.gameUI?.ClickFeedback();
+            The.parts.gameUI?.ClickFeedback();
             shop.ChangeShopType(type, true);
         });
         var tab = rect.sceneObject.AddComponent<ShopTabButton>();

@@ -64,7 +64,7 @@ public sealed class CityViewScreen : MenuScreen
     /// <summary>Frames a rig on the island (or the city when no island is there) at the ground's height.</summary>
     public static void FrameIsland(CityViewRig target)
     {
-        var island = The.districtGenerator?.island?.meshRenderer;
+        var island = The.parts.districtGenerator?.island?.meshRenderer;
         if (island is { IsAlive: true })
         {
             var b = island.bounds;
@@ -72,7 +72,7 @@ public sealed class CityViewScreen : MenuScreen
         }
         else
         {
-            target.Frame(The.level?.GetCenterOfAllDistricts() ?? Vec3.Zero, 40f, GroundHeight);
+            target.Frame(The.parts.level?.GetCenterOfAllDistricts() ?? Vec3.Zero, 40f, GroundHeight);
         }
     }
 
@@ -87,10 +87,10 @@ public sealed class CityViewScreen : MenuScreen
         }
 
         base.Open(useAnimation, setPreviousMenu);
-        The.gameUI?.currency?.HideCurrency();
-        The.gameUI?.HideInGameTutorial();
+        The.parts.gameUI?.currency?.HideCurrency();
+        The.parts.gameUI?.HideInGameTutorial();
         FrameIsland();
-        if (The.camera is { IsAlive: true } gameCamera)
+        if (The.parts.camera is { IsAlive: true } gameCamera)
         {
             takenFrom = gameCamera;
             gameCamera.enabled = false;
@@ -118,12 +118,12 @@ public sealed class CityViewScreen : MenuScreen
     /// <summary>The main menu's city button: only from the main menu, which it replaces.</summary>
     public static void OpenFromMenu()
     {
-        if (The.gameLogic?.CurrentGameState != GameState.MainMenu)
+        if (The.parts.gameLogic?.CurrentGameState != GameState.MainMenu)
         {
             return;
         }
 
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         var screen = GetMenuScreen<CityViewScreen>();
         if (screen != null)
         {
@@ -136,9 +136,9 @@ public sealed class CityViewScreen : MenuScreen
 
     public void BackButton()
     {
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         Close(false);
-        if (The.gameUI != null)
+        if (The.parts.gameUI != null)
         {
             var menu = GetMenuScreen<MainMenu>();
             if (menu != null)
@@ -229,7 +229,7 @@ public sealed class CityViewScreen : MenuScreen
 
     private void Write(string prefix, string extension, string doneKey, string doneEnglish, Func<ICityPictures, string, bool> write)
     {
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         if (pictures == null)
         {
             Say(Localization.GameTexts.Get("pictureUnavailable", "Pictures need the game window"));

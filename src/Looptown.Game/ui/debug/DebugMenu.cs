@@ -54,7 +54,7 @@ public sealed partial class DebugMenu : MenuScreen
 
     public void AddPopulation()
     {
-        if (The.gameLogic != null)
+        if (The.parts.gameLogic != null)
         {
             The.gameLogic.townPopulation += 10;
         }
@@ -62,7 +62,7 @@ public sealed partial class DebugMenu : MenuScreen
         Var.gameSaveData.Save();
     }
 
-    public void AddCoins() => The.gameLogic?.ModifyCoins(1000);
+    public void AddCoins() => The.parts.gameLogic?.ModifyCoins(1000);
 
     public void SkipLevel()
     {
@@ -77,7 +77,7 @@ public sealed partial class DebugMenu : MenuScreen
         Restart();
     }
 
-    public void Restart() => The.gameLogic?.RestartScene(0f);
+    public void Restart() => The.parts.gameLogic?.RestartScene(0f);
 
     public void SpeedUp()
     {

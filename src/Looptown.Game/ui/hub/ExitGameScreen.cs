@@ -8,13 +8,13 @@ public sealed class ExitGameScreen : MenuScreen
 {
     public void Yes()
     {
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         Application.Quit();
     }
 
     public void No()
     {
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         Close(true);
     }
 }

@@ -110,9 +110,9 @@ public sealed class GameUI : Component
     /// <summary>Coins burst from a world point; the coin prefab collects them toward the counter.</summary>
     public static IEnumerator UICoinFlyAnimation(Vec3 position, bool useCameraPosition, double amount, float scale, bool hideCoinCounterAfterwards)
     {
-        The.resources?.sounds.coinExplosion?.Play();
+        The.parts.resources?.sounds.coinExplosion?.Play();
         var spawn = position;
-        if (useCameraPosition && The.camera != null)
+        if (useCameraPosition && The.parts.camera != null)
         {
             spawn = Vec3.Lerp(position, The.camera.transform.position, 0.2f);
         }
@@ -159,7 +159,7 @@ public sealed class GameUI : Component
         {
             case GameState.MainMenu:
                 ingameScreen.Open(true, true);
-                The.indicator?.EnableIndicator();
+                The.parts.indicator?.EnableIndicator();
                 OpenScreen(mainMenu);
                 if (RuleCardScreen.Due)
                 {
@@ -190,23 +190,23 @@ public sealed class GameUI : Component
                 ruleCard.Close(false);
                 break;
             case GameState.GameOver:
-                The.indicator?.DisableIndicator();
+                The.parts.indicator?.DisableIndicator();
                 ingameScreen.Close(true);
 
                 // The crash has its moment before the card covers it.
                 StartSequence(CrashFeedback.HoldThenOpen(gameOverScreen));
                 break;
             case GameState.LevelComplete:
-                The.indicator?.DisableIndicator();
+                The.parts.indicator?.DisableIndicator();
                 ingameScreen.Close(true);
                 OpenScreen(levelCompleteScreen);
-                The.resources?.sounds.districtComplete?.Play();
+                The.parts.resources?.sounds.districtComplete?.Play();
                 break;
             case GameState.StageComplete:
-                The.indicator?.DisableIndicator();
+                The.parts.indicator?.DisableIndicator();
                 ingameScreen.Close(true);
                 OpenScreen(stageCompleteScreen);
-                The.resources?.sounds.districtComplete?.Play();
+                The.parts.resources?.sounds.districtComplete?.Play();
                 break;
             case GameState.IslandComplete:
                 OpenScreen(islandComplete);
@@ -285,7 +285,7 @@ public sealed class GameUI : Component
             }
         }
 
-        var state = The.gameLogic?.CurrentGameState ?? GameState.None;
+        var state = The.parts.gameLogic?.CurrentGameState ?? GameState.None;
         if (state == GameState.MainMenu)
         {
             if (GameServices.platform.apiLevel == IGNORED_BACK_KEY_API_LEVEL)
@@ -321,14 +321,14 @@ public sealed class GameUI : Component
     public void ShowInteractivityBlocker(float closeAfter, string blockerText)
     {
         ShowInteractivityBlocker(blockerText);
-        (The.gameLogic as Component ?? this).StartSequence(CallbackAfterTime(closeAfter, HideInteractivityBlocker));
+        (The.parts.gameLogic as Component ?? this).StartSequence(CallbackAfterTime(closeAfter, HideInteractivityBlocker));
     }
 
     public void HideInteractivityBlocker() => interactivityBlocker?.Hide();
 
     public void ClickFeedback()
     {
-        The.resources?.sounds.click?.Play();
+        The.parts.resources?.sounds.click?.Play();
         GameServices.haptics.Impact(HapticImpact.Light);
     }
 
@@ -337,7 +337,7 @@ public sealed class GameUI : Component
         tutorialObject?.SetActive(true);
         inGameTutorial?.SetTrigger("Intro");
         TutorialShown = true;
-        if (The.player is { IsAlive: true } car)
+        if (The.parts.player is { IsAlive: true } car)
         {
             car.IntroCompass();
         }
@@ -352,7 +352,7 @@ public sealed class GameUI : Component
 
         inGameTutorial?.SetTrigger("Outro");
         TutorialShown = false;
-        if (The.player is { IsAlive: true } car)
+        if (The.parts.player is { IsAlive: true } car)
         {
             car.StartDriving();
         }
@@ -391,7 +391,7 @@ public sealed class GameUI : Component
     {
         currency?.RefreshCoins();
         PlayOpenGameFade();
-        if (canvas != null && The.camera != null)
+        if (canvas != null && The.parts.camera != null)
         {
             canvas.worldCamera = The.camera.camera;
         }
@@ -414,7 +414,7 @@ public sealed class GameUI : Component
     {
         var canvasRect = canvas?.rectTransform ?? UIKit.RectOf(sceneObject);
         var size = canvasRect.rect.size;
-        var coinRect = SceneObject.Instantiate(The.resources?.templates.UICoin ?? UICatalogue.uiCoin, canvasRect.transform);
+        var coinRect = SceneObject.Instantiate(The.parts.resources?.templates.UICoin ?? UICatalogue.uiCoin, canvasRect.transform);
         if (worldSpace)
         {
             coinRect.anchoredPosition = Tarnel.UI.WorldToCanvas(coinRect, position, canvasRect, false);
@@ -425,7 +425,7 @@ public sealed class GameUI : Component
             coinRect.anchoredPosition = new Vector2((viewport.X * size.X) - (size.X / 2f), ((1f - viewport.Y) * size.Y) - (size.Y / 2f));
         }
 
-        var effect = The.resources?.effects.coinCollect;
+        var effect = The.parts.resources?.effects.coinCollect;
         if (effect != null)
         {
             SceneObject.Instantiate(effect, coinRect.transform, coinRect.transform.position, Quaternion.Identity);
@@ -451,7 +451,7 @@ public sealed class GameUI : Component
         }
 
         SceneObject.Destroy(coinRect.sceneObject);
-        The.resources?.sounds.coinCollect?.Play();
-        The.gameLogic?.ModifyCoins(amount);
+        The.parts.resources?.sounds.coinCollect?.Play();
+        The.parts.gameLogic?.ModifyCoins(amount);
     }
 }

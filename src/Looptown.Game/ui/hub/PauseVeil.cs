@@ -23,8 +23,8 @@ public sealed class PauseVeil : Component
     /// <summary>Whether the game should stand still now.</summary>
     public static bool ShouldPause()
     {
-        var hub = The.gameUI;
-        if (hub == null || The.gameLogic?.CurrentGameState != GameState.Gameplay)
+        var hub = The.parts.gameUI;
+        if (hub == null || The.parts.gameLogic?.CurrentGameState != GameState.Gameplay)
         {
             return false;
         }
@@ -35,7 +35,7 @@ public sealed class PauseVeil : Component
     protected override void Update()
     {
         var pause = ShouldPause();
-        var hub = The.gameUI;
+        var hub = The.parts.gameUI;
         var dialog = hub != null && (hub.exitScreen.open || hub.optionsScreen.open);
         if (caption != null && caption.activeSelf == dialog)
         {

@@ -71,7 +71,7 @@ public sealed class InGameScreen : MenuScreen
     /// </summary>
     public void SetPassengerCount()
     {
-        var count = The.gameLogic?.townPopulation ?? 0;
+        var count = The.parts.gameLogic?.townPopulation ?? 0;
         if (passengerCount != null && count != shownPassengers)
         {
             shownPassengers = count;
@@ -85,7 +85,7 @@ public sealed class InGameScreen : MenuScreen
     /// </summary>
     public void ResetButton()
     {
-        var logic = The.gameLogic;
+        var logic = The.parts.gameLogic;
         if (logic == null)
         {
             return;
@@ -112,7 +112,7 @@ public sealed class InGameScreen : MenuScreen
     {
         confirmRestartUntil = double.NegativeInfinity;
         restartPrompt?.SetActive(false);
-        if (restarting || The.gameLogic is not { } logic)
+        if (restarting || The.parts.gameLogic is not { } logic)
         {
             return;
         }
@@ -127,15 +127,15 @@ public sealed class InGameScreen : MenuScreen
     protected override void Start()
     {
         base.Start();
-        The.gameUI?.UnhideCurrency();
-        The.gameUI?.currency?.ShowCurrency();
+        The.parts.gameUI?.UnhideCurrency();
+        The.parts.gameUI?.currency?.ShowCurrency();
         UpdateLevelCounter();
     }
 
     protected override void Update()
     {
         SetPassengerCount();
-        if (restartPrompt is { activeSelf: true } && ((double)Time.unscaledTime > confirmRestartUntil || The.gameLogic?.CurrentGameState != GameState.Gameplay))
+        if (restartPrompt is { activeSelf: true } && ((double)Time.unscaledTime > confirmRestartUntil || The.parts.gameLogic?.CurrentGameState != GameState.Gameplay))
         {
             restartPrompt.SetActive(false);
             confirmRestartUntil = double.NegativeInfinity;

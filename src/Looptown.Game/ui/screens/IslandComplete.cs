@@ -21,7 +21,7 @@ public sealed class IslandComplete : MenuScreen
     }
 
     public void SetData() =>
-        StageCompleteScreen.SetText(cityValue, ResultData.Number(The.resources?.GetSellPrice(ResultData.pack.cityLevel + 1) ?? 0));
+        StageCompleteScreen.SetText(cityValue, ResultData.Number(The.parts.resources?.GetSellPrice(ResultData.pack.cityLevel + 1) ?? 0));
 
     public void ContinueButton()
     {
@@ -32,7 +32,7 @@ public sealed class IslandComplete : MenuScreen
         }
 
         selling = true;
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         moneyEffect?.SetActive(true);
         var value = Var.gameSaveData.GetCashEarnedInLevel();
         var island = ResultData.pack.islandLevel;
@@ -49,7 +49,7 @@ public sealed class IslandComplete : MenuScreen
     }
 
     // The sequence closes this screen halfway, so it runs on a long-lived component.
-    private void RunOnHub(IEnumerator routine) => (The.gameUI ?? (Component)this).StartSequence(routine);
+    private void RunOnHub(IEnumerator routine) => (The.parts.gameUI ?? (Component)this).StartSequence(routine);
 
     /// <param name="newIsland">
     /// The sale moved the player on. After the last island the sale keeps the player where they
@@ -61,20 +61,20 @@ public sealed class IslandComplete : MenuScreen
         while (t < 1f)
         {
             t += Time.deltaTime;
-            The.gameUI?.currency?.SetToSpecificAmount(Var.gameSaveData.currency.coins - (long)Mathf.Lerp((float)value, 0f, t));
+            The.parts.gameUI?.currency?.SetToSpecificAmount(Var.gameSaveData.currency.coins - (long)Mathf.Lerp((float)value, 0f, t));
             yield return null;
         }
 
         Close(true);
-        var infos = The.resources?.levelInfos.Count ?? 0;
-        if (newIsland && ResultData.pack.islandLevel < infos && The.gameUI?.islandPopUp != null)
+        var infos = The.parts.resources?.levelInfos.Count ?? 0;
+        if (newIsland && ResultData.pack.islandLevel < infos && The.parts.gameUI?.islandPopUp != null)
         {
-            The.districtGenerator?.SpawnNextIsland();
-            The.gameUI.islandPopUp.Open(true, true);
+            The.parts.districtGenerator?.SpawnNextIsland();
+            The.parts.gameUI.islandPopUp.Open(true, true);
         }
         else
         {
-            The.gameLogic?.RestartScene(0.75f);
+            The.parts.gameLogic?.RestartScene(0.75f);
         }
 
         selling = false;

@@ -41,7 +41,7 @@ public sealed class MainMenu : MenuScreen
         }
 
         base.Open(useAnimation, setPreviousMenu);
-        The.gameUI?.currency?.ShowCurrency();
+        The.parts.gameUI?.currency?.ShowCurrency();
         RefreshMetaButtons();
     }
 
@@ -70,12 +70,12 @@ public sealed class MainMenu : MenuScreen
     /// <summary>Opens today's gift from the menu; once it is taken the button does nothing until tomorrow.</summary>
     public void DailyGiftButton()
     {
-        if (The.gameLogic?.CurrentGameState != GameState.MainMenu || !DailyGift.Available())
+        if (The.parts.gameLogic?.CurrentGameState != GameState.MainMenu || !DailyGift.Available())
         {
             return;
         }
 
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         The.gameLogic.CurrentGameState = GameState.DailyReward;
     }
 
@@ -89,23 +89,23 @@ public sealed class MainMenu : MenuScreen
         }
 
         Close(false);
-        (The.gameLogic ?? (Looptown.Engine.Component)this).StartSequence(rateUs.OpenAfterClosedPrevious(true, true));
+        (The.parts.gameLogic ?? (Looptown.Engine.Component)this).StartSequence(rateUs.OpenAfterClosedPrevious(true, true));
         return true;
     }
 
     /// <summary>A press on the island: the run starts at once, and the held press drives the car.</summary>
     public void StartAreaPressed()
     {
-        if (The.gameLogic?.CurrentGameState == GameState.MainMenu)
+        if (The.parts.gameLogic?.CurrentGameState == GameState.MainMenu)
         {
             The.gameLogic.StartGame();
-            The.player?.CarryStartPress();
+            The.parts.player?.CarryStartPress();
         }
     }
 
     public void StartGameButton()
     {
-        if (The.gameLogic?.CurrentGameState == GameState.MainMenu)
+        if (The.parts.gameLogic?.CurrentGameState == GameState.MainMenu)
         {
             The.gameLogic.StartGame();
         }
@@ -113,7 +113,7 @@ public sealed class MainMenu : MenuScreen
 
     public void ShopButton()
     {
-        if (The.gameLogic != null)
+        if (The.parts.gameLogic != null)
         {
             The.gameLogic.CurrentGameState = GameState.Shop;
         }
@@ -121,19 +121,19 @@ public sealed class MainMenu : MenuScreen
 
     public void SettingsButton()
     {
-        The.gameUI?.HideInGameTutorial();
-        The.gameUI?.ClickFeedback();
-        if (The.gameUI != null)
+        The.parts.gameUI?.HideInGameTutorial();
+        The.parts.gameUI?.ClickFeedback();
+        if (The.parts.gameUI != null)
         {
             Open(The.gameUI.optionsScreen, true);
         }
     }
 
-    public void ShowTutorial() => The.gameUI?.ShowInGameTutorial();
+    public void ShowTutorial() => The.parts.gameUI?.ShowInGameTutorial();
 
     protected override void Update()
     {
-        var target = The.gameUI is { TutorialShown: true } ? 0f : 1f;
+        var target = The.parts.gameUI is { TutorialShown: true } ? 0f : 1f;
         var step = Looptown.Engine.Time.unscaledDeltaTime / TITLE_FADE;
         foreach (var group in titleGroups)
         {

@@ -35,7 +35,7 @@ public sealed class OptionsScreen : MenuScreen
     public override void Open(bool useAnimation, bool setPreviousMenu)
     {
         base.Open(useAnimation, setPreviousMenu);
-        The.gameUI?.HideCurrency();
+        The.parts.gameUI?.HideCurrency();
 
         // The remote switch may change while the game runs.
         if (debugEntry != null && debugEntry.activeSelf != DebugMenu.available)
@@ -81,7 +81,7 @@ public sealed class OptionsScreen : MenuScreen
     /// <summary>Vsync on or off; the desktop host applies it from the next frame.</summary>
     public void VsyncButton()
     {
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         PlayerOptions.vsync = !PlayerOptions.vsync;
         RefreshOptions();
     }
@@ -89,7 +89,7 @@ public sealed class OptionsScreen : MenuScreen
     /// <summary>Steps the frame cap through 60, 120 and unlimited; the desktop host holds the frames to it.</summary>
     public void FrameCapButton()
     {
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         PlayerOptions.frameCap = PlayerOptions.Next(PlayerOptions.FrameCaps, PlayerOptions.frameCap);
         RefreshOptions();
     }
@@ -97,7 +97,7 @@ public sealed class OptionsScreen : MenuScreen
     /// <summary>Steps through the system's language, English, German and Spanish, and switches the interface at once.</summary>
     public void LanguageButton()
     {
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         PlayerOptions.language = PlayerOptions.Next(PlayerOptions.Languages, PlayerOptions.language);
         if (LocalizationManager.Instance is { IsAlive: true } manager)
         {
@@ -110,7 +110,7 @@ public sealed class OptionsScreen : MenuScreen
     /// <summary>The rule card again, over the options.</summary>
     public void HowToPlayButton()
     {
-        var hub = The.gameUI;
+        var hub = The.parts.gameUI;
         hub?.ClickFeedback();
         hub?.ruleCard.Open(true, true);
     }
@@ -118,14 +118,14 @@ public sealed class OptionsScreen : MenuScreen
     /// <summary>Asks through the leave dialog, whose YES quits.</summary>
     public void QuitButton()
     {
-        var hub = The.gameUI;
+        var hub = The.parts.gameUI;
         hub?.ClickFeedback();
         hub?.exitScreen.Open(true, true);
     }
 
     public void BackButton()
     {
-        var hub = The.gameUI;
+        var hub = The.parts.gameUI;
         if (hub == null)
         {
             Close(true);
@@ -142,7 +142,7 @@ public sealed class OptionsScreen : MenuScreen
     public override void Back(bool waitForAnimation)
     {
         base.Back(waitForAnimation);
-        var hub = The.gameUI;
+        var hub = The.parts.gameUI;
         if (hub != null)
         {
             hub.ingameScreen.Open(true, true);
@@ -152,7 +152,7 @@ public sealed class OptionsScreen : MenuScreen
 
     public void WithdrawConsentButton()
     {
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         GameServices.sdk.RevokeConsent();
     }
 
@@ -163,8 +163,8 @@ public sealed class OptionsScreen : MenuScreen
             return;
         }
 
-        The.gameUI?.ClickFeedback();
-        The.gameUI?.debugMenu.Toggle();
+        The.parts.gameUI?.ClickFeedback();
+        The.parts.gameUI?.debugMenu.Toggle();
     }
 
     /// <summary>The consent control shows only when the SDK reports a non-zero runtime status.</summary>

@@ -15,8 +15,8 @@ public sealed class ScreensTestDriver : Component
     private IEnumerator Show()
     {
         yield return new WaitRealSeconds(0.8f);
-        var logic = The.gameLogic!;
-        var hub = The.gameUI!;
+        var logic = The.parts.gameLogic!;
+        var hub = The.parts.gameUI!;
         switch (screen)
         {
             case "gameplay":
@@ -36,7 +36,7 @@ public sealed class ScreensTestDriver : Component
                 logic.StartGame();
                 Var.gameSaveData.levelPack.cityLevel = 1;
                 Var.gameSaveData.levelPack.overAllLevel = 4;
-                var needed = The.resources!.GetPopulationToCompleteLevel(2);
+                var needed = The.parts.resources!.GetPopulationToCompleteLevel(2);
                 logic.townPopulation = needed / 4;
                 Var.gameSaveData.currency.population = screen == "stage" ? needed / 2 : needed;
                 logic.CurrentGameState = GameState.StageComplete;
@@ -44,7 +44,7 @@ public sealed class ScreensTestDriver : Component
             case "level":
                 Var.gameSaveData.levelPack.cityLevel = 1;
                 hub.levelCompleteScreen.finishedDistrict = 7;
-                Var.gameSaveData.currency.population = The.resources!.GetPopulationToCompleteLevel(2);
+                Var.gameSaveData.currency.population = The.parts.resources!.GetPopulationToCompleteLevel(2);
                 logic.StartGame();
                 logic.CurrentGameState = GameState.LevelComplete;
                 break;
@@ -52,7 +52,7 @@ public sealed class ScreensTestDriver : Component
                 // The sale under way: its count and coins run between the bar and the offer.
                 Var.gameSaveData.levelPack.cityLevel = 1;
                 hub.levelCompleteScreen.finishedDistrict = 7;
-                Var.gameSaveData.currency.population = The.resources!.GetPopulationToCompleteLevel(2);
+                Var.gameSaveData.currency.population = The.parts.resources!.GetPopulationToCompleteLevel(2);
                 logic.StartGame();
                 logic.CurrentGameState = GameState.LevelComplete;
                 yield return new WaitRealSeconds(1f);
@@ -158,7 +158,7 @@ public sealed class ScreensTestDriver : Component
     private static void ShowRankEmblems(GameUI hub)
     {
         hub.mainMenu.Close(false);
-        var infos = The.resources!.levelInfos;
+        var infos = The.parts.resources!.levelInfos;
         var card = UIKit.Panel(hub.transform, "RankEmblems", Vector2.Zero, new Vector2(960f, 1500f));
         for (var i = 0; i < infos.Count; i++)
         {
@@ -175,7 +175,7 @@ public sealed class ScreensTestDriver : Component
     /// </summary>
     private static void LeaveTheStageResult(GameUI hub)
     {
-        The.indicator?.DisableIndicator();
+        The.parts.indicator?.DisableIndicator();
         hub.ingameScreen.Close(true);
         hub.currency?.HidePopulation();
     }

@@ -40,7 +40,7 @@ public sealed class SettingsButton : Component
                 break;
         }
 
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         Refresh();
         Var.settingsSaveData.Save();
     }

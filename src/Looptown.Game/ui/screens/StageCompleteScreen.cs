@@ -52,13 +52,13 @@ public sealed class StageCompleteScreen : MenuScreen
         }
 
         Close(false);
-        (The.gameLogic ?? (Component)this).StartSequence(rateUs.OpenAfterClosedPrevious(true, true));
+        (The.parts.gameLogic ?? (Component)this).StartSequence(rateUs.OpenAfterClosedPrevious(true, true));
         return true;
     }
 
     public void SetData()
     {
-        var currency = The.gameUI?.currency;
+        var currency = The.parts.gameUI?.currency;
         currency?.HidePopulation();
         if (districtIndex != null)
         {
@@ -94,7 +94,7 @@ public sealed class StageCompleteScreen : MenuScreen
 
     public void SetCityData()
     {
-        var resources = The.resources;
+        var resources = The.parts.resources;
         var level = ResultData.pack.cityLevel;
         SetIcon(currentCityIcon, ResultData.RankIcon(level + 1));
         SetIcon(nextCityIcon, ResultData.RankIcon(level + 2));
@@ -115,9 +115,9 @@ public sealed class StageCompleteScreen : MenuScreen
         }
 
         reset = true;
-        The.gameUI?.ClickFeedback();
+        The.parts.gameUI?.ClickFeedback();
         GameServices.sdk.ShowInterstitial(SdkBootstrap.AD_INTERSTITIAL_BETWEEN_STAGES);
-        var logic = The.gameLogic;
+        var logic = The.parts.gameLogic;
         if (logic != null)
         {
             logic.townPopulation = 0;
@@ -125,12 +125,12 @@ public sealed class StageCompleteScreen : MenuScreen
         }
 
         currentMenu = null;
-        if (logic != null && The.camera != null)
+        if (logic != null && The.parts.camera != null)
         {
             logic.StartSequence(The.camera.SetCamera());
         }
 
-        if (The.player is { IsAlive: true } car)
+        if (The.parts.player is { IsAlive: true } car)
         {
             car.ShowCompass();
         }
@@ -196,7 +196,7 @@ public sealed class StageCompleteScreen : MenuScreen
 
         Close(true);
         currentMenu = null;
-        var hub = The.gameUI;
+        var hub = The.parts.gameUI;
         if (hub != null)
         {
             hub.levelCompleteScreen.finishedDistrict = ResultData.pack.overAllLevel;
@@ -215,7 +215,7 @@ public sealed class StageCompleteScreen : MenuScreen
             return;
         }
 
-        var logic = The.gameLogic;
+        var logic = The.parts.gameLogic;
         if (logic != null)
         {
             logic.CurrentGameState = ResultData.pack.cityLevel < ResultData.islandMaxCityLevel ? GameState.LevelComplete : GameState.IslandComplete;

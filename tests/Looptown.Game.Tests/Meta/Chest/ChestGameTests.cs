@@ -18,7 +18,7 @@ public sealed class ChestGameTests
         chests.winnableItemTypes = itemKind ? [TempItemTypes.Item] : [];
         if (everySkinOwned)
         {
-            Var.gameSaveData.unlockedSkins.AddRange(The.resources!.shopItems.Select(s => s.name));
+            Var.gameSaveData.unlockedSkins.AddRange(The.parts.resources!.shopItems.Select(s => s.name));
         }
 
         OpenGame(scene);

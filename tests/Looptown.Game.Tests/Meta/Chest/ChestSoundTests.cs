@@ -11,7 +11,7 @@ public sealed class ChestSoundTests
         using var scene = new LuckyBoxScene();
         scene.game.logic.CurrentGameState = GameState.ChestGame;
         scene.Run(0.6f);
-        var reward = The.resources!.sounds.rewardSound!;
+        var reward = The.parts.resources!.sounds.rewardSound!;
         Assert.False(float.IsFinite(reward.lastPlayTime));
 
         scene.chests.chestButtons[0].OpenChest();

@@ -115,13 +115,13 @@ public sealed class LuckyBoxFlowTests
         Assert.False(scene.screen.noThanks!.sceneObject.activeSelf);
         scene.Run(2f);
         Assert.True(scene.screen.noThanks.sceneObject.activeSelf);
-        var logic = The.gameLogic;
+        var logic = The.parts.gameLogic;
 
         scene.screen.NoThanks();
         scene.Run(1.5f);
 
         Assert.Equal(Looptown.UI.GameUI.debugBuild ? [] : new[] { SdkBootstrap.AD_INTERSTITIAL_LUCKY_BOX_NO_THANKS }, scene.sdk.interstitialPlaces);
-        Assert.NotSame(logic, The.gameLogic);
+        Assert.NotSame(logic, The.parts.gameLogic);
     }
 
     [Fact]

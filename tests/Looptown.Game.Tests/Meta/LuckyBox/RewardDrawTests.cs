@@ -10,7 +10,7 @@ public sealed class RewardDrawTests
     public void With_two_of_three_predefined_skins_owned_a_basic_box_always_gives_the_third()
     {
         using var scene = new LuckyBoxScene();
-        The.resources!.templates.preDefinedRewards =
+        The.parts.resources!.templates.preDefinedRewards =
         [
             new RewardData(RewardType.Item, 0, "SkyBlue"),
             new RewardData(RewardType.Item, 0, "BluishGreen"),
@@ -32,7 +32,7 @@ public sealed class RewardDrawTests
     public void With_every_predefined_skin_owned_a_basic_box_gives_tuned_coins_or_a_skin_still_to_win()
     {
         using var scene = new LuckyBoxScene();
-        var resources = The.resources!;
+        var resources = The.parts.resources!;
         Var.gameSaveData.unlockedSkins.AddRange(resources.templates.preDefinedRewards.Select(r => r.rewardName));
         var config = scene.sdk.gameConfig;
         var kinds = new HashSet<RewardType>();
@@ -72,7 +72,7 @@ public sealed class RewardDrawTests
     public void With_one_shop_look_left_to_win_a_basic_box_gives_only_that_one_or_coins()
     {
         using var scene = new LuckyBoxScene();
-        var resources = The.resources!;
+        var resources = The.parts.resources!;
         Var.gameSaveData.unlockedSkins.AddRange(resources.shopItems.Where(s => s.name != "RoadRose").Select(s => s.name));
         var items = new HashSet<string>();
 

@@ -36,9 +36,9 @@ internal sealed class MetaGameScene : IDisposable
 
     public HeadlessHost host => fixture.host;
 
-    public GameUI hub => The.gameUI!;
+    public GameUI hub => The.parts.gameUI!;
 
-    public GameLogic logic => The.gameLogic!;
+    public GameLogic logic => The.parts.gameLogic!;
 
     public GameState state => logic.CurrentGameState;
 
@@ -68,7 +68,7 @@ internal sealed class MetaGameScene : IDisposable
     public void WaitForRestart()
     {
         var old = logic;
-        Assert.True(host.StepUntil(() => The.gameLogic != old && The.gameLogic is { IsAlive: true }, 600), "the scene restarts");
+        Assert.True(host.StepUntil(() => The.parts.gameLogic != old && The.parts.gameLogic is { IsAlive: true }, 600), "the scene restarts");
         Settle();
     }
 

@@ -27,7 +27,7 @@ public sealed class CityPopUpTests
         popUp.Open(true, true);
         scene.Settle();
 
-        Assert.Equal(The.resources!.GetCityLevelName(cityLevel + 1), popUp.cityName!.text);
+        Assert.Equal(The.parts.resources!.GetCityLevelName(cityLevel + 1), popUp.cityName!.text);
 
         popUp.ContinueButton();
         popUp.ContinueButton();

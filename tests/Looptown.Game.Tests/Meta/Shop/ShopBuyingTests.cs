@@ -26,7 +26,7 @@ public sealed class ShopBuyingTests : IDisposable
 
     private ShopSkinButton Cell(string name) => shop.Cells().Single(c => c.item?.name == name);
 
-    private CarLook Look() => The.player!.GetComponent<CarLook>()!;
+    private CarLook Look() => The.parts.player!.GetComponent<CarLook>()!;
 
     [Theory]
     [InlineData(ShopController.ShopType.Weapon, "Taxi")]
@@ -66,7 +66,7 @@ public sealed class ShopBuyingTests : IDisposable
         shop.SelectSkin(Cell("Pickup"));
         scene.host.RunSeconds(0.2f);
         var before = File.ReadAllText(scene.fixture.mainPath);
-        var click = The.resources!.sounds.click!;
+        var click = The.parts.resources!.sounds.click!;
         var lastClick = click.lastPlayTime;
 
         shop.UnlockSkin();
@@ -135,7 +135,7 @@ public sealed class ShopBuyingTests : IDisposable
 
         Assert.Equal("Jeep", Look().body!.name);
         Assert.Equal("Black", Look().paint!.name);
-        Assert.Same(ShopCatalog.Find("Black")!.paintMaterial, The.player!.GetComponent<PawnSkin>()!.meshRenderers[0].sharedMaterial);
+        Assert.Same(ShopCatalog.Find("Black")!.paintMaterial, The.parts.player!.GetComponent<PawnSkin>()!.meshRenderers[0].sharedMaterial);
         Assert.Same(ShopCatalog.Find("RoadMint")!.roadTexture, The.player.lineDrawer.material!.mainTexture);
     }
 
@@ -148,7 +148,7 @@ public sealed class ShopBuyingTests : IDisposable
         scene.logic.StartGame();
         scene.host.Step(2);
 
-        The.player!.canMove = true;
+        The.parts.player!.canMove = true;
         scene.host.Step(2);
         Assert.Equal(float.NegativeInfinity, beep.horn!.lastPlayTime);
 

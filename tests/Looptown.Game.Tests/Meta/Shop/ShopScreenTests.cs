@@ -41,7 +41,7 @@ public sealed class ShopScreenTests : IDisposable
             Assert.Equal(i == (int)type, shop.shopTabItemHolders[i].sceneObject.activeSelf);
         }
 
-        Assert.Same(shop.cameraOrientations[type], The.camera!.currentOrientation);
+        Assert.Same(shop.cameraOrientations[type], The.parts.camera!.currentOrientation);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public sealed class ShopScreenTests : IDisposable
         {
             var block = shop.shopTabItemHolders[i].categoryHolders.Single();
             var kind = ShopController.KindOf((ShopController.ShopType)i);
-            Assert.Equal(The.resources!.shopItems.Where(s => s.kind == kind).Select(s => s.name), block.cells.Select(c => c.item!.name));
+            Assert.Equal(The.parts.resources!.shopItems.Where(s => s.kind == kind).Select(s => s.name), block.cells.Select(c => c.item!.name));
         }
     }
 

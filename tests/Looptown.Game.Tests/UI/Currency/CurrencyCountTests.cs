@@ -81,7 +81,7 @@ public sealed class CurrencyCountTests : IDisposable
     [Fact]
     public void Flies_and_the_flying_coin_are_copies_of_the_catalogue_templates()
     {
-        var templates = The.resources!.templates;
+        var templates = The.parts.resources!.templates;
         Assert.Same(UICatalogue.moneyFly, templates.moneyCounter);
         var made = new List<string>();
         templates.moneyCounter = Counting("Money", made);

@@ -19,7 +19,7 @@ public sealed class PopulationCounterTests
         Assert.Equal("120", counter.text);
 
         // A passenger gets in, then a building is reached.
-        The.player!.PickUpPassenger();
+        The.parts.player!.PickUpPassenger();
         scene.host.Step(2);
         var gain = Looptown.Services.GameServices.sdk.gameConfig.population_gain_per_character;
         Assert.Equal((120 + gain).ToString(System.Globalization.CultureInfo.InvariantCulture), counter.text);

@@ -22,7 +22,7 @@ public sealed class GameStateTableTests : IDisposable
 
         Assert.True(scene.hub.mainMenu.open);
         Assert.True(scene.hub.ingameScreen.open);
-        Assert.True(The.indicator!.isEnabled);
+        Assert.True(The.parts.indicator!.isEnabled);
         Assert.True(scene.hub.currency!.open);
     }
 
@@ -59,7 +59,7 @@ public sealed class GameStateTableTests : IDisposable
         };
         Assert.True(expected.open);
         Assert.False(scene.hub.ingameScreen.open);
-        Assert.False(The.indicator!.isEnabled);
+        Assert.False(The.parts.indicator!.isEnabled);
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class GameStateTableTests : IDisposable
     [Fact]
     public void Hiding_the_driving_hint_when_it_is_not_showing_does_not_start_the_car()
     {
-        var compass = The.player!.compassAnimator = new SceneObject("Compass").AddComponent<Animator>();
+        var compass = The.parts.player!.compassAnimator = new SceneObject("Compass").AddComponent<Animator>();
         compass.runtimeController = new AnimatorController("Compass")
             .OnTrigger("Intro", new AnimationClip("Intro", 5f))
             .OnTrigger("Driving", new AnimationClip("Driving", 5f));

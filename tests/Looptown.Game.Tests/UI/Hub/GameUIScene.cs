@@ -45,9 +45,9 @@ internal sealed class GameUIScene : IDisposable
 
     public HeadlessHost host => fixture.host;
 
-    public GameUI hub => The.gameUI!;
+    public GameUI hub => The.parts.gameUI!;
 
-    public GameLogic logic => The.gameLogic!;
+    public GameLogic logic => The.parts.gameLogic!;
 
     public GameState state => logic.CurrentGameState;
 

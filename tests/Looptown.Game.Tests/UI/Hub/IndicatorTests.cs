@@ -34,10 +34,10 @@ public sealed class IndicatorTests
         using var scene = new GameUIScene();
         scene.logic.StartGame();
         scene.Settle();
-        var indicator = The.indicator!;
+        var indicator = The.parts.indicator!;
         var holder = indicator.transform.parent!.GetComponent<RectTransform>()!;
         var target = CurrentTarget.Position()!.Value;
-        var camera = The.camera!;
+        var camera = The.parts.camera!;
         var canvas = scene.hub.canvas!.size;
 
         // Hold the camera still (as the orbit does) over the building, looking down at it.

@@ -13,7 +13,7 @@ public sealed class FirstPlayTests
 {
     private static void Tap(HeadlessHost host, string path)
     {
-        var rect = The.gameUI!.transform.Find(path)!.GetComponent<RectTransform>()!;
+        var rect = The.parts.gameUI!.transform.Find(path)!.GetComponent<RectTransform>()!;
         var at = rect.GetScreenRect().center;
         host.input.PointerDown(at);
         host.Step(1);
@@ -21,7 +21,7 @@ public sealed class FirstPlayTests
         host.Step(2);
     }
 
-    private static TargetBeacon Beacon() => The.gameUI!.transform.Find("TargetBeacon")!.GetComponent<TargetBeacon>()!;
+    private static TargetBeacon Beacon() => The.parts.gameUI!.transform.Find("TargetBeacon")!.GetComponent<TargetBeacon>()!;
 
     [Fact]
     public void A_fresh_game_shows_the_rule_card_once_then_the_drag_hint_and_the_beacon_until_the_first_drive()

@@ -33,12 +33,12 @@ public sealed class StageMarkerTests : IDisposable
         Assert.True(bot.WinDistricts(1));
         host.RunSeconds(2f);
 
-        The.gameUI!.stageCompleteScreen.ContinueButton();
-        Assert.True(host.StepUntil(() => The.gameLogic!.CurrentGameState == GameState.Gameplay, 600));
+        The.parts.gameUI!.stageCompleteScreen.ContinueButton();
+        Assert.True(host.StepUntil(() => The.parts.gameLogic!.CurrentGameState == GameState.Gameplay, 600));
         host.RunSeconds(1f);
 
         var hud = The.gameUI.ingameScreen;
-        var buildings = The.level!.CurrentDistrict.NumberOfBuildings;
+        var buildings = The.parts.level!.CurrentDistrict.NumberOfBuildings;
         var shown = hud.stages.Where(s => s.sceneObject.activeSelf).ToList();
         Assert.Equal(Math.Min(buildings, hud.stages.Count), shown.Count);
         Assert.All(shown, marker => Assert.False(Ticked(marker), marker.sceneObject.name + " is ticked"));

@@ -67,7 +67,7 @@ internal static class ScreenWalk
         {
             Var.gameSaveData.levelPack.cityLevel = 1;
             s.hub.levelCompleteScreen.finishedDistrict = 7;
-            Var.gameSaveData.currency.population = The.resources!.GetPopulationToCompleteLevel(2);
+            Var.gameSaveData.currency.population = The.parts.resources!.GetPopulationToCompleteLevel(2);
             s.logic.StartGame();
             s.logic.CurrentGameState = GameState.LevelComplete;
         }),
@@ -174,7 +174,7 @@ internal static class ScreenWalk
         s.logic.StartGame();
         Var.gameSaveData.levelPack.cityLevel = 1;
         Var.gameSaveData.levelPack.overAllLevel = 4;
-        var needed = The.resources!.GetPopulationToCompleteLevel(2);
+        var needed = The.parts.resources!.GetPopulationToCompleteLevel(2);
         s.logic.townPopulation = needed / 4;
         Var.gameSaveData.currency.population = full ? needed : needed / 2;
         s.logic.CurrentGameState = GameState.StageComplete;

@@ -24,7 +24,7 @@ public sealed class GameOverRetryTests
         scene.Settle();
         scene.logic.StartGame();
         scene.Settle();
-        var car = The.player!.transform.position;
+        var car = The.parts.player!.transform.position;
 
         // A run lost with no crash shown (a fall, a ring that cannot close): the crash plays at the car.
         scene.logic.GameOver();
@@ -68,8 +68,8 @@ public sealed class GameOverRetryTests
         scene.host.RunSeconds(1.2f);
 
         // Without the press the land pause alone would be 3 s.
-        Assert.False(ReferenceEquals(firstLogic, The.gameLogic), "the next run is not there yet");
-        Assert.Equal(GameState.MainMenu, The.gameLogic!.CurrentGameState);
+        Assert.False(ReferenceEquals(firstLogic, The.parts.gameLogic), "the next run is not there yet");
+        Assert.Equal(GameState.MainMenu, The.parts.gameLogic!.CurrentGameState);
         Assert.Equal(1, scene.AnalyticsLines("ad_interstitial_level_failed"));
     }
 
@@ -85,7 +85,7 @@ public sealed class GameOverRetryTests
         scene.host.input.KeyTap(KeyCode.Return);
         scene.host.RunSeconds(1.2f);
 
-        Assert.True(ReferenceEquals(firstLogic, The.gameLogic));
+        Assert.True(ReferenceEquals(firstLogic, The.parts.gameLogic));
     }
 
     [Fact]
@@ -99,7 +99,7 @@ public sealed class GameOverRetryTests
         Do(scene, Press.Space);
         scene.host.RunSeconds(4f);
 
-        Assert.True(ReferenceEquals(firstLogic, The.gameLogic));
+        Assert.True(ReferenceEquals(firstLogic, The.parts.gameLogic));
         Assert.True(scene.hub.gameOverScreen.open);
     }
 
@@ -111,11 +111,11 @@ public sealed class GameOverRetryTests
 
         // The land pause is over: the fade and the advert are on their way.
         scene.host.RunSeconds(0.35f + GameOverLandPause() + 0.1f);
-        Assert.True(ReferenceEquals(firstLogic, The.gameLogic));
+        Assert.True(ReferenceEquals(firstLogic, The.parts.gameLogic));
         Do(scene, Press.Space);
         scene.host.RunSeconds(1.5f);
 
-        Assert.False(ReferenceEquals(firstLogic, The.gameLogic));
+        Assert.False(ReferenceEquals(firstLogic, The.parts.gameLogic));
         Assert.Equal(1, scene.AnalyticsLines("ad_interstitial_level_failed"));
     }
 

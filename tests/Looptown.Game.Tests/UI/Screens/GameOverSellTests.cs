@@ -21,7 +21,7 @@ public sealed class GameOverSellTests
 
         // Without the offer the game restarts by itself after the pause; with it, it waits.
         scene.host.RunSeconds(4f);
-        Assert.Equal(offered, ReferenceEquals(firstLogic, The.gameLogic));
+        Assert.Equal(offered, ReferenceEquals(firstLogic, The.parts.gameLogic));
     }
 
     [Fact]
@@ -33,7 +33,7 @@ public sealed class GameOverSellTests
         // The crash's hold, the water pause of 1 s and the fade: well short of the 3 s pause on land.
         scene.host.RunSeconds(2.5f);
 
-        Assert.False(ReferenceEquals(firstLogic, The.gameLogic));
+        Assert.False(ReferenceEquals(firstLogic, The.parts.gameLogic));
     }
 
     [Fact]
@@ -49,7 +49,7 @@ public sealed class GameOverSellTests
         scene.host.RunSeconds(2f);
 
         Assert.Equal(sold + 1, Var.gameSaveData.citySelledCount);
-        Assert.False(ReferenceEquals(firstLogic, The.gameLogic));
+        Assert.False(ReferenceEquals(firstLogic, The.parts.gameLogic));
     }
 
     private static GameLogic Crash(GameUIScene scene, int earlierTries, int cityLevel, bool water)

@@ -11,7 +11,7 @@ public sealed class LastIslandSaleTests
     {
         using var scene = new GameUIScene();
         scene.Settle();
-        var infos = The.resources!.levelInfos;
+        var infos = The.parts.resources!.levelInfos;
         var last = infos.Count - 1;
         Var.gameSaveData.levelPack.islandLevel = last;
         Var.gameSaveData.levelPack.cityLevel = infos[last].maxCityLevel;
@@ -30,7 +30,7 @@ public sealed class LastIslandSaleTests
         Assert.True(scene.host.StepUntil(() =>
         {
             sawNewIsland |= popUp is { IsAlive: true, open: true };
-            return The.gameLogic != logic && The.gameLogic is { IsAlive: true };
+            return The.parts.gameLogic != logic && The.parts.gameLogic is { IsAlive: true };
         }, 600), "the scene restarts");
 
         Assert.False(sawNewIsland, "no NEW ISLAND card for the island the player stays on");

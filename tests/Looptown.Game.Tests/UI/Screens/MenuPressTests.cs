@@ -13,7 +13,7 @@ public sealed class MenuPressTests
         scene.Settle();
         scene.DismissRuleCard();
         scene.Settle();
-        var start = The.player!.transform.position;
+        var start = The.parts.player!.transform.position;
 
         var press = new Vector2(Screen.width / 2f, Screen.height * 0.6f);
         scene.host.input.PointerDown(press);

@@ -39,7 +39,7 @@ public sealed class RankIconTests
     /// <summary>A 1-based rank: its name on the label and its own emblem on the image.</summary>
     private static void AssertRank(Image icon, Text name, int rank)
     {
-        var resources = The.resources!;
+        var resources = The.parts.resources!;
         Assert.Equal(resources.GetCityLevelName(rank).ToUpperInvariant(), name.text);
         Assert.Same(resources.levelInfos[rank - 1].cityIcon, icon.sprite);
     }

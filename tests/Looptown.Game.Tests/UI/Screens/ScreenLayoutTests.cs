@@ -67,7 +67,7 @@ public sealed class ScreenLayoutTests
         var controls = MenuControls.Select(n => (n, Rect(menu.transform, n))).ToList();
 
         // The arrow over the target building, when the menu lets it show.
-        var indicator = The.indicator!;
+        var indicator = The.parts.indicator!;
         if (Drawn(indicator.arrow!.transform) && indicator.arrow.enabled)
         {
             var arrow = indicator.arrow.rectTransform.GetScreenRect();
@@ -78,9 +78,9 @@ public sealed class ScreenLayoutTests
         }
 
         // The start building's 3-D arrow, as the camera sees it.
-        var start = The.level!.CurrentDistrict.StartBuilding;
+        var start = The.parts.level!.CurrentDistrict.StartBuilding;
         var mesh = start.transform.Find("Direction Arrow/Arrow/Mesh")!.sceneObject.GetComponent<MeshRenderer>()!;
-        var camera = The.camera!.camera;
+        var camera = The.parts.camera!.camera;
         var projected = Project(camera, mesh.bounds);
         foreach (var (name, rect) in controls)
         {

@@ -11,7 +11,7 @@ public sealed class StageCompleteTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    private int needed => The.resources!.GetPopulationToCompleteLevel(Var.gameSaveData.levelPack.cityLevel + 1);
+    private int needed => The.parts.resources!.GetPopulationToCompleteLevel(Var.gameSaveData.levelPack.cityLevel + 1);
 
     private StageCompleteScreen screen => scene.hub.stageCompleteScreen;
 
