@@ -45,6 +45,8 @@ public static class GameScene
         Looptown.Meta.RewardScreens.Install();
         GameUIBuilder.Build(canvas);
         Sounds.GameAudio.GiveScreensTheirSounds(canvas);
+        // The car is not built with the scene: the start building spawns it when the stage starts.
+        GameSession.current.CheckWiring("player");
     }
 
     private static void EnsureProcessServices()
