@@ -36,17 +36,14 @@ internal static class CityPictures
         string? copy = null;
         try
         {
-            Application.dataDirectoryOverride = options.dataDir;
-            var source = Application.persistentDataPath;
+            var source = options.dataDir ?? Application.PlatformDataDirectory();
             copy = Path.Combine(Path.GetTempPath(), "looptown-pictures-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N")[..8]);
             if (!CopyFolder(source, copy))
             {
                 return 1;
             }
 
-            Application.dataDirectoryOverride = copy;
-            GameServices.InstallDesktop(false);
-            return RunWindow(options);
+            return RunWindow(options, copy);
         }
         finally
         {
@@ -96,10 +93,12 @@ internal static class CityPictures
         }
     }
 
-    private static int RunWindow(DesktopOptions options)
+    private static int RunWindow(DesktopOptions options, string folder)
     {
         using var runtime = new EngineRuntime();
+        GameSession.Open(runtime, folder);
         runtime.MakeCurrent();
+        GameServices.InstallDesktop(false);
         if (options.seed is { } seed)
         {
             GameRandom.InitState(seed);
