@@ -67,6 +67,31 @@ public sealed class DependencyRuleTests
             "The toolkit (Looptown.Toolkit*, Tarnel*) must not use Looptown.Driving, Looptown.Districts or Looptown.Meta");
     }
 
+    // The toolkit is the game's general library: it reaches the game only through the engine, the
+    // platform services and the UI kit, never the scene's singletons, the save records or the world.
+    [Theory]
+    [InlineData("Looptown.Core")]
+    [InlineData("Looptown.Save")]
+    [InlineData("Looptown.WorldGen")]
+    [InlineData("Looptown.Cameras")]
+    [InlineData("Looptown.Content")]
+    [InlineData("Looptown.Autoplay")]
+    public void The_toolkit_knows_nothing_of_the_rest_of_the_game(string subsystem)
+    {
+        AssertNone(TypeDependencies.Of(gamePath).Where(d =>
+                (In(d.From.Namespace, "Looptown.Toolkit") || In(d.From.Namespace, "Tarnel")) && In(d.To.Namespace, subsystem)),
+            $"The toolkit (Looptown.Toolkit*, Tarnel*) must not use {subsystem}");
+    }
+
+    // The autoplay bot and the headless runner drive the game from outside, as a player would.
+    [Fact]
+    public void No_game_code_knows_the_autoplay_driver()
+    {
+        AssertNone(TypeDependencies.Of(gamePath).Where(d =>
+                !In(d.From.Namespace, "Looptown.Autoplay") && In(d.To.Namespace, "Looptown.Autoplay")),
+            "Game code outside Looptown.Autoplay must not use it (only the host drives the game with it)");
+    }
+
     /// <summary>
     /// Known UI references left in the save files that are being rewritten (save/Var.cs, save/SaveFiles.cs,
     /// save/SaveStatus.cs, save/SaveDirectoryGuard.cs): the source type, its member and the UI type used.
