@@ -17,6 +17,26 @@ public sealed class GameUI : Component
     public static readonly int OPEN_GAME = Animator.StringToHash("OpenGame");
     public static readonly int CLOSE_GAME = Animator.StringToHash("CloseGame");
 
+    // Set before any GameUI exists, so every coin change after the first UI is made reaches it.
+    static GameUI() => CurrencyHandler.CoinsChanged += RefreshCoins;
+
+    /// <summary>Shows a coin change: the coin display (not during the level-complete screen) and the HUD.</summary>
+    private static void RefreshCoins(CurrencyHandler currency)
+    {
+        // Without a game scene (tests, tools) there is nothing to refresh.
+        if (The.parts.gameUI is not { IsAlive: true } ui)
+        {
+            return;
+        }
+
+        if (The.parts.gameLogic?.CurrentGameState != GameState.LevelComplete && ui.currency is { IsAlive: true } display)
+        {
+            display.SetToSpecificAmount(currency.coins);
+        }
+
+        ui.hud?.Refresh();
+    }
+
     /// <summary>API level of the phone platform on which the back key in the main menu is left to the system.</summary>
     public const int IGNORED_BACK_KEY_API_LEVEL = 28;
 
