@@ -1,5 +1,4 @@
 using Looptown.Cameras;
-using Looptown.Content;
 using Looptown.Content.Models;
 using Looptown.Core;
 using Looptown.Engine;

@@ -1,4 +1,3 @@
-using Looptown.Content;
 using Looptown.Engine;
 using Looptown.Meta;
 
