@@ -2,7 +2,7 @@ using Looptown.Engine;
 
 namespace Looptown.Content.Showcase;
 
-/// <summary>The Showcase's UI: a card with rich text, the icons, fills and a button.</summary>
+/// <summary>The Showcase's UI: a card with rich text, the icons, fills and a button, and the list of the visual test scenes.</summary>
 public static class ShowcasePanel
 {
     private static readonly Color Ink = new(0.17f, 0.22f, 0.32f);
@@ -81,6 +81,23 @@ public static class ShowcasePanel
         play.sceneObject.GetComponent<RectTransform>()!.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 80f));
         play.alignment = TextAnchor.MiddleCenter;
         play.color = Color.white;
+
+        BuildSceneList(canvas);
+    }
+
+    /// <summary>A slim card along the bottom naming every visual test scene, each family once.</summary>
+    private static void BuildSceneList(Canvas canvas)
+    {
+        var card = Element(canvas, "Scene List", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(1000f, 150f));
+        var image = card.sceneObject.AddComponent<Image>();
+        image.sprite = Sprite.RoundedRectangle(40f);
+        image.color = new Color(1f, 1f, 1f, 0.88f);
+        image.shadow = true;
+
+        var names = VisualScenes.Groups(VisualScenes.All()).Select(g => g.count == 1 ? g.group : g.group + " (" + g.count + ")");
+        var list = Label(card, "Scenes", new Vector2(0f, -22f), new Vector2(940f, 110f), 30f,
+            "<color=#FF8A3D><b>--scene</b></color>  " + string.Join(", ", names));
+        list.color = Ink;
     }
 
     private static RectTransform Element(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

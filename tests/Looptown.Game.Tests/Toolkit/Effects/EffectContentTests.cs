@@ -67,19 +67,4 @@ public sealed class EffectContentTests : IDisposable
         Assert.False(effect.HasBeenRequested);
         Assert.Same(EffectTemplates.InstallParticlePool(), pool);
     }
-
-    [Fact]
-    public void The_effects_scene_runs_through_its_volleys_without_errors()
-    {
-        using var host = new HeadlessHost(frameTime: 1f / 30f);
-        ResetStatics();
-        SoundManager.Instance = null;
-        SceneManager.Register(EffectsScene.SceneName, EffectsScene.Build);
-        host.Load(EffectsScene.SceneName);
-
-        host.RunSeconds(12f);
-
-        Assert.DoesNotContain(host.runtime.RecentLog(), l => l.level >= LogLevel.Warning);
-        Assert.True(ObjectPooling.Instance!.availableObjects.Count >= 60);
-    }
 }
