@@ -114,7 +114,7 @@ public readonly struct IconShape
         return Polygon(outline, shade);
     }
 
-    /// <summary>The box the primitive's ink stays within (a whole disc for rings and sectors; lines padded by half their width).</summary>
+    /// <summary>The box the primitive's ink stays within (a whole disc for rings and sectors).</summary>
     public Rect Bounds()
     {
         switch (kind)
@@ -126,8 +126,11 @@ public readonly struct IconShape
             case IconShapeKind.Sector:
                 return new Rect(a.X - radius, a.Y - radius, radius * 2f, radius * 2f);
             case IconShapeKind.Line:
-                var half = new Vector2(thickness * 0.5f);
-                return Span(Vector2.Min(a, b) - half, Vector2.Max(a, b) + half);
+                // A stroke ends flat at its points: its ink is the rectangle around the segment.
+                var along = b - a;
+                var length = along.Length();
+                var side = length > 0f ? new Vector2(-along.Y, along.X) * (thickness * 0.5f / length) : new Vector2(thickness * 0.5f);
+                return Span(Vector2.Min(Vector2.Min(a - side, a + side), Vector2.Min(b - side, b + side)), Vector2.Max(Vector2.Max(a - side, a + side), Vector2.Max(b - side, b + side)));
             case IconShapeKind.Triangle:
                 return Span(Vector2.Min(a, Vector2.Min(b, c)), Vector2.Max(a, Vector2.Max(b, c)));
             default:

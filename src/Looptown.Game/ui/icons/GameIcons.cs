@@ -153,8 +153,8 @@ public static class GameIcons
 
     public static readonly VectorIcon Township = new("Township",
     [
-        .. House(0.02f, 0.26f, 0.22f, 0.14f),
-        .. House(0.72f, 0.26f, 0.22f, 0.14f),
+        .. House(0.021f, 0.26f, 0.22f, 0.14f),
+        .. House(0.719f, 0.26f, 0.22f, 0.14f),
         Rectangle(0.34f, 0.52f, 0.32f, 0.4f),
         Rectangle(0.43f, 0.3f, 0.14f, 0.24f),
         Triangle(0.5f, 0.04f, 0.41f, 0.31f, 0.59f, 0.31f),
@@ -163,8 +163,8 @@ public static class GameIcons
 
     public static readonly VectorIcon Town = new("Town",
     [
-        .. House(0.02f, 0.3f, 0.3f, 0.16f),
-        .. House(0.68f, 0.3f, 0.3f, 0.16f),
+        .. House(0.024f, 0.3f, 0.3f, 0.16f),
+        .. House(0.676f, 0.3f, 0.3f, 0.16f),
         Rectangle(0.38f, 0.24f, 0.24f, 0.68f),
         Triangle(0.5f, 0.06f, 0.35f, 0.25f, 0.65f, 0.25f),
         Circle(0.5f, 0.38f, 0.08f, Dark),
@@ -220,7 +220,7 @@ public static class GameIcons
     // The rank emblems stand on one ground line.
     private const float Ground = 0.92f;
 
-    /// <summary>A pitched house: body, a roof overhanging it a little, a dark door.</summary>
+    /// <summary>A pitched house: body, a roof overhanging it by 8 % of its width each side, a dark door.</summary>
     private static IconShape[] House(float u, float width, float body, float roof)
     {
         var top = Ground - body;
