@@ -1,4 +1,5 @@
 using Looptown.Engine;
+using Looptown.UI;
 
 namespace Looptown.Content.Showcase;
 
@@ -26,10 +27,10 @@ public static class ShowcasePanel
             "Houses, trees, a car, a fountain and <b>2,000</b> props — Привет, Ünïcödé!");
         subtitle.color = new Color(0.35f, 0.42f, 0.52f);
 
-        SpriteIcon[] icons =
+        VectorIcon[] icons =
         [
-            SpriteIcon.Coin, SpriteIcon.Star, SpriteIcon.Home, SpriteIcon.Gift, SpriteIcon.Key, SpriteIcon.Lock, SpriteIcon.Gear,
-            SpriteIcon.Trophy, SpriteIcon.Person, SpriteIcon.Shop, SpriteIcon.Sound, SpriteIcon.Music, SpriteIcon.Chest, SpriteIcon.Building,
+            GameIcons.Coin, GameIcons.Star, GameIcons.Home, GameIcons.Gift, GameIcons.Key, GameIcons.Lock, GameIcons.Gear,
+            GameIcons.Trophy, GameIcons.Person, GameIcons.Shop, GameIcons.Sound, GameIcons.Music, GameIcons.Chest, GameIcons.Building,
         ];
         Color[] tones = [new(1f, 0.78f, 0.2f), Accent, new(0.36f, 0.62f, 0.95f), new(0.92f, 0.36f, 0.5f), new(0.45f, 0.75f, 0.4f)];
         for (var i = 0; i < icons.Length; i++)
