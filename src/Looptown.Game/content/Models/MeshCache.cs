@@ -1,29 +1,18 @@
+using Looptown.Core;
 using Looptown.Engine;
 
 namespace Looptown.Content.Models;
 
-/// <summary>Builds each model once; every copy on the island shares the same mesh so it draws instanced.</summary>
+/// <summary>Builds each model once per session; every copy on the island shares the same mesh so it draws instanced.</summary>
 internal static class MeshCache
 {
-    private static readonly Dictionary<string, Mesh> Meshes = [];
+    private static ContentState State => GameSession.current.content;
 
-    // Stands in for every mesh while only the models are counted.
-    private static readonly Mesh Placeholder = new("Placeholder");
-
-    private static bool counting;
-
-    /// <summary>Meshes built since the process started (or since <see cref="Forget"/>).</summary>
-    public static int built { get; private set; }
+    /// <summary>Meshes built in this session.</summary>
+    public static int built => State.meshesBuilt;
 
     /// <summary>Whether <paramref name="mesh"/> is the stand-in of <see cref="WithoutBuilding"/>.</summary>
-    public static bool IsPlaceholder(Mesh mesh) => ReferenceEquals(mesh, Placeholder);
-
-    /// <summary>Empties the cache, so a test sees what builds which mesh; copies in use keep theirs.</summary>
-    internal static void Forget()
-    {
-        Meshes.Clear();
-        built = 0;
-    }
+    public static bool IsPlaceholder(Mesh mesh) => ReferenceEquals(mesh, State.placeholderMesh);
 
     /// <summary>
     /// Runs <paramref name="count"/> with every mesh standing in as one empty placeholder, built and
@@ -31,30 +20,32 @@ internal static class MeshCache
     /// </summary>
     public static T WithoutBuilding<T>(Func<T> count)
     {
-        var outer = counting;
-        counting = true;
+        var state = State;
+        var outer = state.countingMeshes;
+        state.countingMeshes = true;
         try
         {
             return count();
         }
         finally
         {
-            counting = outer;
+            state.countingMeshes = outer;
         }
     }
 
     public static Mesh Get(string key, Func<ModelBuilder, ModelBuilder> build)
     {
-        if (counting)
+        var state = State;
+        if (state.countingMeshes)
         {
-            return Meshes.TryGetValue(key, out var built) ? built : Placeholder;
+            return state.meshes.TryGetValue(key, out var built) ? built : state.placeholderMesh;
         }
 
-        if (!Meshes.TryGetValue(key, out var mesh))
+        if (!state.meshes.TryGetValue(key, out var mesh))
         {
             mesh = build(new ModelBuilder()).Build(key);
-            Meshes[key] = mesh;
-            built++;
+            state.meshes[key] = mesh;
+            state.meshesBuilt++;
         }
 
         return mesh;

@@ -8,8 +8,6 @@ internal static class EffectFixture
 {
     public static void ResetStatics()
     {
-        ObjectPooling.Instance = null;
-        ParticleEffectPooler.Instance = null;
     }
 
     /// <summary>An effect template: a root effect with one burst particle system on a child.</summary>
@@ -45,7 +43,6 @@ internal static class EffectFixture
 
     public static ObjectPooling MakePooling(HeadlessHost host)
     {
-        ResetStatics();
         var pooling = new SceneObject("Pooling").AddComponent<ObjectPooling>();
         host.Step();
         return pooling;
