@@ -12,12 +12,6 @@ public sealed class ContentState
     /// <summary>Each model's mesh, built once and shared by every copy.</summary>
     public readonly Dictionary<string, Mesh> meshes = [];
 
-    /// <summary>Stands in for every mesh while only the models are counted.</summary>
-    public readonly Mesh placeholderMesh = new("Placeholder");
-
-    /// <summary>The models are being counted, not built.</summary>
-    public bool countingMeshes;
-
     /// <summary>Meshes built in this session.</summary>
     public int meshesBuilt;
 

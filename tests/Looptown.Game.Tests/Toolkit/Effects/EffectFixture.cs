@@ -6,10 +6,6 @@ namespace Looptown.Game.Tests.Toolkit.Effects;
 
 internal static class EffectFixture
 {
-    public static void ResetStatics()
-    {
-    }
-
     /// <summary>An effect template: a root effect with one burst particle system on a child.</summary>
     public static Template<GameEffect> EffectTemplate(float lifetime = 1f, bool unscaled = false) =>
         new("Sparkle", root =>
