@@ -79,14 +79,10 @@ internal sealed class SaveFixture : IDisposable
 
     private static void ResetStatics()
     {
-        // Loading settings with sound off mutes the process-wide switch; the next test starts with it on.
-        Looptown.Toolkit.Sound.AudioManager.mute = false;
-        Looptown.Toolkit.Sound.SoundManager.Instance = null;
         GameLogic.ResetStatics();
         The.Clear();
         GameServices.Reset();
         Var.ResetStatics();
-        Looptown.Meta.MetaOffers.ResetStatics();
     }
 
     private static void MakeWritable(string path)

@@ -5,12 +5,8 @@ using Tarnel;
 
 namespace Looptown.Game.Tests.Toolkit;
 
-public sealed class LevelScreenShotsTests : IDisposable
+public sealed class LevelScreenShotsTests
 {
-    public LevelScreenShotsTests() => Reset();
-
-    public void Dispose() => Reset();
-
     [Fact]
     public void A_run_names_each_shot_moves_on_while_more_are_wanted_and_the_next_level_takes_its_shot_after_a_frame()
     {
@@ -67,12 +63,6 @@ public sealed class LevelScreenShotsTests : IDisposable
         Level().StartMakingScreenShots();
         Assert.Equal(3, shots.taken.Count);
         Assert.True(LevelScreenShots.takingScreenShots);
-    }
-
-    private static void Reset()
-    {
-        LevelScreenShots.takingScreenShots = false;
-        LevelScreenShots.taken = 0;
     }
 
     private sealed class RecordingShots : IScreenshotService

@@ -11,23 +11,25 @@ public static class ChestGameBuilder
     private static readonly Color ChestWood = UIKit.Hex(0xB8793B);
     private static readonly Color Purple = UIKit.Hex(0x9B6BD6);
 
-    private static AnimatorController? chestController;
-    private static AnimatorController? keyController;
-
-    /// <summary>"Open" gives the chest a shake and a hop.</summary>
-    public static AnimatorController ChestController => chestController ??= new AnimatorController("Chest")
+    // Built once and never changed, so every session shares them.
+    private static readonly Lazy<AnimatorController> chestController = new(() => new AnimatorController("Chest")
         .OnTrigger("Open", new AnimationClip("Open", 0.35f)
             .SetCurve("", AnimationProperty.LocalRotationZ, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.08f, 12f), new Keyframe(0.18f, -10f), new Keyframe(0.28f, 5f), new Keyframe(0.35f, 0f)))
-            .SetUniformScale("", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.15f, 1.15f), new Keyframe(0.35f, 1f))));
+            .SetUniformScale("", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.15f, 1.15f), new Keyframe(0.35f, 1f)))));
 
-    /// <summary>"Dissapear" fades the lit key away, "Active" brings it back.</summary>
-    public static AnimatorController KeyController => keyController ??= new AnimatorController("Key")
+    private static readonly Lazy<AnimatorController> keyController = new(() => new AnimatorController("Key")
         .OnTrigger("Dissapear", new AnimationClip("Dissapear", 0.3f)
             .SetUniformScale("Lit", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.1f, 1.3f), new Keyframe(0.3f, 0f)))
             .SetActive("Lit", (0.3f, false)))
         .OnTrigger("Active", new AnimationClip("Active", 0.3f)
             .SetActive("Lit", (0f, true))
-            .SetUniformScale("Lit", new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.2f, 1.25f), new Keyframe(0.3f, 1f))));
+            .SetUniformScale("Lit", new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.2f, 1.25f), new Keyframe(0.3f, 1f)))));
+
+    /// <summary>"Open" gives the chest a shake and a hop.</summary>
+    public static AnimatorController ChestController => chestController.Value;
+
+    /// <summary>"Dissapear" fades the lit key away, "Active" brings it back.</summary>
+    public static AnimatorController KeyController => keyController.Value;
 
     /// <summary>The item prize as the chest game shows it: a gift in a purple badge.</summary>
     public static Template<SceneObject> PrizeTemplate() => new("ItemPrize", root =>

@@ -28,15 +28,17 @@ public class Console : Component
     private const string ShotsTakenKey = "ShotsTaken";
     private const float ResizeSpeed = 256f;
 
-    private static string[] fpsLabels = [];
+    private static string[] fpsLabels { get => State.fpsLabels; set => State.fpsLabels = value; }
 
-    public static bool consoleGenerated { get; private set; }
+    public static bool consoleGenerated { get => State.generated; private set => State.generated = value; }
 
-    public static bool isEnabled { get; private set; }
+    public static bool isEnabled { get => State.enabled; private set => State.enabled = value; }
 
-    public static Console? instance { get; private set; }
+    public static Console? instance { get => State.instance; private set => State.instance = value; }
 
-    public static bool commandHistoryEnabled { get; private set; }
+    public static bool commandHistoryEnabled { get => State.commandHistoryEnabled; private set => State.commandHistoryEnabled = value; }
+
+    private static Looptown.Toolkit.ToolkitState.ConsoleState State => Looptown.Core.GameSession.current.toolkit.console;
 
     /// <summary>
     /// Whether the back key belongs to the console in this frame: it is open, or Escape closed it
@@ -49,7 +51,7 @@ public class Console : Component
     /// <summary>The command being run as it was typed (commands see it lower-cased; a title keeps its case).</summary>
     public string typedCommand { get; private set; } = "";
 
-    public static List<ConsoleCommand> commands { get; } = [];
+    public static List<ConsoleCommand> commands => State.commands;
 
     /// <summary>Where screenshots are written: a "ScreenShots" folder inside the game's data folder.</summary>
     public static string screenShotFolder => Path.Combine(Application.persistentDataPath, "ScreenShots");

@@ -46,9 +46,5 @@ internal sealed class VisualSceneRun : IDisposable
     private static void ResetStatics()
     {
         GameUIScene.ResetStatics();
-        EffectFixture.ResetStatics();
-        SoundManager.Instance = null;
-        AudioManager.instance = null;
-        GameAudio.mixer = null;
     }
 }

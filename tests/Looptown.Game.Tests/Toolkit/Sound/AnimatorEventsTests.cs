@@ -10,7 +10,6 @@ public sealed class AnimatorEventsTests : IDisposable
 {
     public void Dispose()
     {
-        ResetStatics();
         GameServices.Reset();
     }
 
@@ -25,7 +24,6 @@ public sealed class AnimatorEventsTests : IDisposable
 
     private static AnimatorEvents MakeEvents(HeadlessHost host, out ObjectPooling pooling)
     {
-        ResetStatics();
         pooling = new SceneObject("Pooling").AddComponent<ObjectPooling>();
         host.Step();
         var events = new SceneObject("Animated").AddComponent<AnimatorEvents>();
@@ -41,7 +39,8 @@ public sealed class AnimatorEventsTests : IDisposable
     [Fact]
     public void Sounds_here_play_in_3d_at_the_object_and_the_others_in_2d()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var events = MakeEvents(host, out var pooling);
 
         events.PlaySoundHere();
@@ -63,7 +62,8 @@ public sealed class AnimatorEventsTests : IDisposable
     [Fact]
     public void A_random_sound_here_returns_on_real_time_while_the_others_wait_for_the_game_clock()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         var events = MakeEvents(host, out var pooling);
         Time.timeScale = 0f;
 
@@ -78,7 +78,8 @@ public sealed class AnimatorEventsTests : IDisposable
     [Fact]
     public void Vibrations_go_to_the_haptics_by_strength_and_kind()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var haptics = new CountingHaptics();
         GameServices.haptics = haptics;
         var events = new SceneObject("Animated").AddComponent<AnimatorEvents>();

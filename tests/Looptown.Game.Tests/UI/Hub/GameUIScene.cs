@@ -86,9 +86,6 @@ internal sealed class GameUIScene : IDisposable
     {
         MenuScreen.ResetStatics();
         Looptown.Districts.SortingOrderManager.ResetStatics();
-        Looptown.Meta.MetaOffers.ResetStatics();
-        LevelScreenShots.takingScreenShots = false;
-        LevelScreenShots.taken = 0;
         MetaScreens.Clear();
         SecretMenu.ResetStatics();
         GameUI.spawnFieldCoin = null;
