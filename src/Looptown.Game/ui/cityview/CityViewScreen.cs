@@ -33,13 +33,13 @@ public sealed class CityViewScreen : MenuScreen
     public const float KEY_ZOOM_PER_SECOND = 0.45f;
 
     /// <summary>The postcard and time-lapse writer; null where nothing can render (headless).</summary>
-    public static ICityPictures? pictures;
+    public static ICityPictures? pictures { get => GameSession.current.ui.cityPictures; set => GameSession.current.ui.cityPictures = value; }
 
     /// <summary>Gamepad sticks of this frame: left x, left y (pans), right x, right y (orbits), each -1..1.</summary>
-    public static Func<System.Numerics.Vector4>? gamepadSticks;
+    public static Func<System.Numerics.Vector4>? gamepadSticks { get => GameSession.current.ui.gamepadSticks; set => GameSession.current.ui.gamepadSticks = value; }
 
     /// <summary>Gamepad triggers of this frame: zoom out minus zoom in, -1..1.</summary>
-    public static Func<float>? gamepadZoom;
+    public static Func<float>? gamepadZoom { get => GameSession.current.ui.gamepadZoom; set => GameSession.current.ui.gamepadZoom = value; }
 
     public readonly CityViewRig rig = new();
 

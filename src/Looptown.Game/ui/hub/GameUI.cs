@@ -48,7 +48,7 @@ public sealed class GameUI : Component
     public RuleCardScreen ruleCard = null!;
 
     /// <summary>Makes a 3-D coin of the lucky-box burst fly up and collect itself (the meta screens plug it in).</summary>
-    public static Action<FieldCoinSpawn>? spawnFieldCoin { get; set; }
+    public static Action<FieldCoinSpawn>? spawnFieldCoin { get => GameSession.current.ui.spawnFieldCoin; set => GameSession.current.ui.spawnFieldCoin = value; }
 
     /// <summary>A debug build, or a run with the --debug option, shows the debug menu's entry and opens the menu.</summary>
     public static bool debugBuild =>
@@ -59,7 +59,7 @@ public sealed class GameUI : Component
 #endif
 
     /// <summary>Set by the host for the --debug option: a release build then behaves as a debug build.</summary>
-    public static bool debugRequested { get; set; }
+    public static bool debugRequested { get => GameSession.current.ui.debugRequested; set => GameSession.current.ui.debugRequested = value; }
 
     /// <summary>The driving hint is showing.</summary>
     public bool TutorialShown { get; private set; }

@@ -23,7 +23,6 @@ internal sealed class MetaGameScene : IDisposable
     /// <param name="prepare">Writes the save files and preferences the launch finds.</param>
     public MetaGameScene(Action<SaveFixture>? prepare = null)
     {
-        ResetStatics();
         GameServices.platform = new FixedPlatform(null);
         prepare?.Invoke(fixture);
         Var.ResetStatics();
@@ -99,7 +98,6 @@ internal sealed class MetaGameScene : IDisposable
         }
 
         fixture.Dispose();
-        ResetStatics();
     }
 
     private static SceneObject? Find(SceneObject root, string name)
@@ -114,6 +112,4 @@ internal sealed class MetaGameScene : IDisposable
 
         return null;
     }
-
-    private static void ResetStatics() => UI.Hub.GameUIScene.ResetStatics();
 }
