@@ -40,7 +40,7 @@ public sealed class SettingsButton : Component
                 break;
         }
 
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         Refresh();
         Var.settingsSaveData.Save();
     }
