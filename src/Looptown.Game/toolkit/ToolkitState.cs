@@ -4,7 +4,7 @@ using Looptown.Toolkit.Sound;
 
 namespace Looptown.Toolkit;
 
-/// <summary>Pools, sound managers and the console: their state for one session.</summary>
+/// <summary>Pools, sound managers and level shots: their state for one session.</summary>
 public sealed class ToolkitState
 {
     public ObjectPooling? objectPooling;
@@ -23,19 +23,4 @@ public sealed class ToolkitState
 
     /// <summary>How numbers are written (<see cref="Tarnel.Math.numberFormat"/>).</summary>
     public NumberFormatInfo numberFormat = NumberFormatInfo.InvariantInfo;
-
-    /// <summary>The developer console's state (<see cref="Tarnel.Console"/>).</summary>
-    public ConsoleState console { get; } = new();
-
-    public sealed class ConsoleState
-    {
-        public Tarnel.Console? instance;
-        public bool generated;
-        public bool enabled;
-        public bool commandHistoryEnabled;
-        public readonly List<Tarnel.ConsoleCommand> commands = [];
-
-        /// <summary>The frame-rate labels, made as they are first shown.</summary>
-        public string[] fpsLabels = [];
-    }
 }

@@ -11,8 +11,6 @@ internal sealed class EndToEndSession : IDisposable
 {
     public readonly SaveFixture fixture = new();
 
-    public EndToEndSession() => ResetStatics();
-
     public HeadlessHost host => fixture.host;
 
     public string folder => fixture.folder;
@@ -40,8 +38,5 @@ internal sealed class EndToEndSession : IDisposable
         }
 
         fixture.Dispose();
-        ResetStatics();
     }
-
-    private static void ResetStatics() => UI.Hub.GameUIScene.ResetStatics();
 }

@@ -20,7 +20,6 @@ internal static class ScriptedStage
     public static bool Play(SaveFixture fixture, int seed, int driveFrames = 180)
     {
         var host = fixture.host;
-        GameUIScene.ResetStatics();
         GameLogic.randomSeed = seed;
         host.runtime.MakeCurrent();
         SceneCatalog.Register();
@@ -59,8 +58,6 @@ internal static class ScriptedStage
         {
             SceneObject.DestroyImmediate(root);
         }
-
-        GameUIScene.ResetStatics();
     }
 
     // Towards the current target when there is one, else straight on.

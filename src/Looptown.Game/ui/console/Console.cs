@@ -28,17 +28,15 @@ public class Console : Component
     private const string ShotsTakenKey = "ShotsTaken";
     private const float ResizeSpeed = 256f;
 
-    private static string[] fpsLabels { get => State.fpsLabels; set => State.fpsLabels = value; }
+    private static Looptown.UI.UiState ui => Looptown.Core.GameSession.current.ui;
 
-    public static bool consoleGenerated { get => State.generated; private set => State.generated = value; }
+    public static bool consoleGenerated { get => ui.consoleGenerated; private set => ui.consoleGenerated = value; }
 
-    public static bool isEnabled { get => State.enabled; private set => State.enabled = value; }
+    public static bool isEnabled { get => ui.consoleEnabled; private set => ui.consoleEnabled = value; }
 
-    public static Console? instance { get => State.instance; private set => State.instance = value; }
+    public static Console? instance { get => ui.console; private set => ui.console = value; }
 
-    public static bool commandHistoryEnabled { get => State.commandHistoryEnabled; private set => State.commandHistoryEnabled = value; }
-
-    private static Looptown.Toolkit.ToolkitState.ConsoleState State => Looptown.Core.GameSession.current.toolkit.console;
+    public static bool commandHistoryEnabled { get => ui.commandHistoryEnabled; private set => ui.commandHistoryEnabled = value; }
 
     /// <summary>
     /// Whether the back key belongs to the console in this frame: it is open, or Escape closed it
@@ -51,7 +49,7 @@ public class Console : Component
     /// <summary>The command being run as it was typed (commands see it lower-cased; a title keeps its case).</summary>
     public string typedCommand { get; private set; } = "";
 
-    public static List<ConsoleCommand> commands => State.commands;
+    public static List<ConsoleCommand> commands => ui.consoleCommands;
 
     /// <summary>Where screenshots are written: a "ScreenShots" folder inside the game's data folder.</summary>
     public static string screenShotFolder => Path.Combine(Application.persistentDataPath, "ScreenShots");
@@ -438,12 +436,13 @@ public class Console : Component
             return "FPS " + whole.ToString(CultureInfo.InvariantCulture);
         }
 
-        if (fpsLabels.Length == 0)
+        var state = ui;
+        if (state.fpsLabels.Length == 0)
         {
-            fpsLabels = new string[2001];
+            state.fpsLabels = new string[2001];
         }
 
-        return fpsLabels[whole] ??= "FPS " + whole.ToString(CultureInfo.InvariantCulture);
+        return state.fpsLabels[whole] ??= "FPS " + whole.ToString(CultureInfo.InvariantCulture);
     }
 
     private IEnumerator StepOneFrame()

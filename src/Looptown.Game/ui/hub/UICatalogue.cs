@@ -12,6 +12,8 @@ public static class UICatalogue
     public static readonly Vector2 UICoinSize = new(110f, 110f);
     public static readonly Vector2 FlySize = new(150f, 70f);
 
+    // Recipes only: every copy is built fresh in the caller's runtime, so all sessions can share them.
+
     /// <summary>The kit's own pieces; callers fall back to them when a scene's catalogue lacks one.</summary>
     public static readonly Template<RectTransform> uiCoin = new("UICoin", BuildUICoin);
     public static readonly Template<RectTransform> passengerFly = new("PassengerFly", root => BuildFly(root, false));

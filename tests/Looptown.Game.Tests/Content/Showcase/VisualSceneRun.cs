@@ -15,15 +15,13 @@ namespace Looptown.Game.Tests.Content.Showcase;
 /// </summary>
 internal sealed class VisualSceneRun : IDisposable
 {
-    public readonly SaveFixture fixture = new();
+    public readonly GameTestSession fixture;
 
     public VisualSceneRun(string sceneName, IReadOnlyDictionary<string, string>? environment = null, float frameTime = 1f / 30f)
     {
-        ResetStatics();
+        fixture = new GameTestSession(frameTime);
         fixture.context.getEnvironmentVariable = name => environment != null && environment.TryGetValue(name, out var value) ? value : null;
         GameServices.platform = new FixedPlatform(null);
-        host.frameTime = frameTime;
-        host.runtime.MakeCurrent();
         SceneCatalog.Register();
         host.Load(sceneName);
     }
@@ -32,19 +30,5 @@ internal sealed class VisualSceneRun : IDisposable
 
     public IEnumerable<string> Lines(LogLevel level) => fixture.LogLines(level);
 
-    public void Dispose()
-    {
-        foreach (var root in host.runtime.rootObjects.ToArray())
-        {
-            SceneObject.DestroyImmediate(root);
-        }
-
-        fixture.Dispose();
-        ResetStatics();
-    }
-
-    private static void ResetStatics()
-    {
-        GameUIScene.ResetStatics();
-    }
+    public void Dispose() => fixture.Dispose();
 }

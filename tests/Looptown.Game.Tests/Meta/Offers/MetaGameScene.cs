@@ -116,6 +116,4 @@ internal sealed class MetaGameScene : IDisposable
 
         return null;
     }
-
-    private static void ResetStatics() => UI.Hub.GameUIScene.ResetStatics();
 }
