@@ -8,10 +8,12 @@ namespace Looptown.Districts;
 /// <summary>The won district's ground: its road polygon made into a flat mesh.</summary>
 public sealed partial class District
 {
-    // Shared by all districts: one district closes at a time.
-    public static Vector2[] inputVertices = [];
-    public static Vector2[] outputVertices = [];
-    public static int[] triangleIndices = [];
+    // Shared by the session's districts: one district closes at a time.
+    public static Vector2[] inputVertices { get => GameSession.current.play.districtInputVertices; set => GameSession.current.play.districtInputVertices = value; }
+
+    public static Vector2[] outputVertices { get => GameSession.current.play.districtOutputVertices; set => GameSession.current.play.districtOutputVertices = value; }
+
+    public static int[] triangleIndices { get => GameSession.current.play.districtTriangleIndices; set => GameSession.current.play.districtTriangleIndices = value; }
 
     /// <summary>Switches the lake beds on and fades the water surfaces in to half opacity.</summary>
     public void StartLakeFadeIn()
@@ -35,14 +37,14 @@ public sealed partial class District
         }
 
         ValidateDistrictPath();
-        inputVertices = new Vector2[completeDistrictPath.Count];
+        var ring = new Vector2[completeDistrictPath.Count];
         var i = 0;
         foreach (var point in completeDistrictPath)
         {
-            inputVertices[i++] = new Vector2(point.X, point.Z);
+            ring[i++] = new Vector2(point.X, point.Z);
         }
 
-        PolygonTriangulator.Triangulate(inputVertices, out outputVertices, out triangleIndices);
+        TriangulateShared(ring);
 
         // A road driven out and back along itself closes on no ground: the polygon is a line, its
         // triangles (if any) have no area. The district's buildings were all reached, so it is won all the same,
@@ -102,13 +104,24 @@ public sealed partial class District
     /// <summary>The area of the triangles in the shared buffers.</summary>
     private static float TriangulatedArea()
     {
+        var play = GameSession.current.play;
+        var ring = play.districtOutputVertices;
+        var indices = play.districtTriangleIndices;
         var area = 0f;
-        for (var i = 0; i + 2 < triangleIndices.Length; i += 3)
+        for (var i = 0; i + 2 < indices.Length; i += 3)
         {
-            area += MathF.Abs(Cross(outputVertices[triangleIndices[i]], outputVertices[triangleIndices[i + 1]], outputVertices[triangleIndices[i + 2]])) / 2f;
+            area += MathF.Abs(Cross(ring[indices[i]], ring[indices[i + 1]], ring[indices[i + 2]])) / 2f;
         }
 
         return area;
+    }
+
+    /// <summary>Triangulates <paramref name="ring"/> into the shared buffers.</summary>
+    private static void TriangulateShared(Vector2[] ring)
+    {
+        var play = GameSession.current.play;
+        play.districtInputVertices = ring;
+        PolygonTriangulator.Triangulate(ring, out play.districtOutputVertices, out play.districtTriangleIndices);
     }
 
     /// <summary>The won polygon's points leave the car's loop-detection list.</summary>
@@ -147,8 +160,7 @@ public sealed partial class District
             return false;
         }
 
-        inputVertices = hull;
-        PolygonTriangulator.Triangulate(inputVertices, out outputVertices, out triangleIndices);
+        TriangulateShared(hull);
         return triangleIndices.Length > 0;
     }
 

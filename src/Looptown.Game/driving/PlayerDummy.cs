@@ -42,15 +42,13 @@ public sealed class PlayerDummy : Pawn
     /// <summary>Gap the two hulls must leave between them to count as apart.</summary>
     public const float APART_MARGIN = 0.05f;
 
-    // The traffic cars of each running engine, so the route ghosts need not search the scene.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineRuntime, List<PlayerDummy>> LiveCars = [];
-
     private BoxCollider? hull;
 
     private Sequence? inverseRotateSequence;
 
     /// <summary>The enabled traffic cars of the running engine, in the order they were enabled.</summary>
-    public static IReadOnlyList<PlayerDummy> All => LiveCars.GetValue(EngineRuntime.Current, _ => []);
+    /// <remarks>Kept by the session, so the route ghosts and placement need not search the scene.</remarks>
+    public static IReadOnlyList<PlayerDummy> All => GameSession.current.play.trafficCars;
 
     /// <summary>
     /// A traffic car from the catalogue's template, started on a copy of the route. A route needs
@@ -179,9 +177,9 @@ public sealed class PlayerDummy : Pawn
         }
     }
 
-    protected override void OnEnable() => ((List<PlayerDummy>)All).Add(this);
+    protected override void OnEnable() => GameSession.current.play.trafficCars.Add(this);
 
-    protected override void OnDisable() => ((List<PlayerDummy>)All).Remove(this);
+    protected override void OnDisable() => GameSession.current.play.trafficCars.Remove(this);
 
     protected override void Update()
     {

@@ -250,7 +250,7 @@ public sealed class Level : Component
     /// While set, a new level leaves the saved districts to whoever set it, who restores them one by
     /// one with <see cref="RestoreDistrict"/> (the city's time-lapse).
     /// </summary>
-    public static bool holdRestore;
+    public static bool holdRestore { get => GameSession.current.play.holdRestore; set => GameSession.current.play.holdRestore = value; }
 
     protected override void Start()
     {

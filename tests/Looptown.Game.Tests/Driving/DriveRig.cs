@@ -47,7 +47,6 @@ internal sealed class DriveRig : IDisposable
     public DriveRig(string? remoteConfig, Action? beforeScene, params Vec3[] buildings)
     {
         fixture = new SaveFixture();
-        ResetStatics();
         if (remoteConfig != null)
         {
             fixture.UseRemoteConfig(remoteConfig);
@@ -215,14 +214,5 @@ internal sealed class DriveRig : IDisposable
         logic.StartGame();
     }
 
-    public void Dispose()
-    {
-        ResetStatics();
-        fixture.Dispose();
-    }
-
-    private static void ResetStatics()
-    {
-        SortingOrderManager.ResetStatics();
-    }
+    public void Dispose() => fixture.Dispose();
 }
