@@ -19,15 +19,12 @@ public sealed partial class Player
     /// <summary>Scale of a road collider's root; roots wider than this are not road colliders.</summary>
     public static readonly Vec3 SpawnBlockerScale = new(0.5f, 0f, 0.5f);
 
-    private static int roadMask;
-    private static int parkMask;
+    // Masks from the engine's fixed layer table: the same in every session.
+    private static readonly int RoadMask = LayerMask.GetMask("Road");
+    private static readonly int ParkMask = LayerMask.GetMask("Park");
 
     // Finds loop-detection points by value in constant time, however long the road.
     private readonly SphereIndex sphereIndex = new();
-
-    private static int RoadMask => roadMask != 0 ? roadMask : roadMask = LayerMask.GetMask("Road");
-
-    private static int ParkMask => parkMask != 0 ? parkMask : parkMask = LayerMask.GetMask("Park");
 
     /// <summary>Adds a road point where the car is; every 0.45 units it also becomes a loop-detection point.</summary>
     public void DrawLine()
