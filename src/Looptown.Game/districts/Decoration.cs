@@ -90,12 +90,7 @@ public class Decoration : Obstacle
     private IEnumerator Appear()
     {
         yield return new WaitSeconds(GameRandom.Range(0f, MAX_APPEAR_DELAY));
-        var resources = The.parts.resources;
-        if (resources == null)
-        {
-            yield break;
-        }
-
+        var resources = The.resources;
         animator?.SetTrigger(resources.hashes.INTRO);
         resources.sounds.decorationPopup?.Play3D(transform.position, 1f);
     }

@@ -28,6 +28,7 @@ public sealed partial class District
 
     public void GenerateDistrictMesh()
     {
+        // A district can close with no car in the scene (the world and placement rigs win them directly).
         var player = The.parts.player;
         if (districtCompltetionType != DistrictCompltetionType.Autoconnect && player != null && player.lineDrawer is { positionCount: > 0 } line
             && completeDistrictPath.First != null)
@@ -58,14 +59,15 @@ public sealed partial class District
         }
 
         var mesh = GroundMeshes.MeshOf(outputVertices, triangleIndices, out var vertices);
-        var material = The.parts.resources?.districtMaterial;
-        var level = The.parts.level;
-        if (material != null && The.parts.resources!.skinDatas.Count > 0 && level != null)
+        var resources = The.resources;
+        var material = resources.districtMaterial;
+        var level = The.level;
+        if (material != null && resources.skinDatas.Count > 0)
         {
-            material.color = The.resources.skinDatas[level.CurrentSkinIndex].districtColor;
+            material.color = resources.skinDatas[level.CurrentSkinIndex].districtColor;
         }
 
-        var height = The.parts.sortingOrderManager != null ? The.sortingOrderManager.GetSortingOffsetForNewObject() : SortingOrderManager.MaxSortingOffset;
+        var height = The.sortingOrderManager.GetSortingOffsetForNewObject();
         var renderer = GroundMeshes.Create("DistrictMesh", mesh, material, "District", height);
         renderer.sceneObject.AddComponent(new DistrictProxy { ConnectedDistrict = this });
         RemovePolygonFromRoad(player);
@@ -84,17 +86,14 @@ public sealed partial class District
         }
 
         player?.parkDistrictCollisionDetector?.StartTrackingParkOrDistrictThatWasJustBuilt(renderer.GetComponent<MeshCollider>()!);
-        level?.SavedMeshes.Add(new SavedMesh((int)districtType, vertices, triangleIndices, height));
-        if (The.parts.gameLogic is { IsAlive: true } logic)
-        {
-            logic.PrepareDistrict(mesh, renderer, districtType, null);
-        }
+        level.SavedMeshes.Add(new SavedMesh((int)districtType, vertices, triangleIndices, height));
+        The.gameLogic.PrepareDistrict(mesh, renderer, districtType, null);
 
         Physics.SyncTransforms();
         if (!DistrictPathIsValid())
         {
-            The.parts.resources?.sounds.blockedSound?.Play();
-            The.parts.gameLogic?.GameOver(GameOverCause.District);
+            resources.sounds.blockedSound?.Play();
+            The.gameLogic.GameOver(GameOverCause.District);
         }
     }
 

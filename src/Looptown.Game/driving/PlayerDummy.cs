@@ -57,13 +57,13 @@ public sealed class PlayerDummy : Pawn
     /// <param name="newborn">Born at a target the player just reached: <see cref="harmless"/> until the two are apart.</param>
     public static PlayerDummy? Spawn(List<Vec3> path, int skinIndex, bool newborn = false)
     {
-        var template = The.parts.resources?.templates.playerDummy;
+        var template = The.resources.templates.playerDummy;
         if (template == null || path.Count < 3)
         {
             return null;
         }
 
-        var dummy = SceneObject.Instantiate(template, The.parts.world?.transform, path[^2], Quaternion.Identity);
+        var dummy = SceneObject.Instantiate(template, The.world.transform, path[^2], Quaternion.Identity);
         dummy.Init(path, skinIndex);
         dummy.harmless = newborn;
         return dummy;
@@ -89,8 +89,8 @@ public sealed class PlayerDummy : Pawn
 
     public void SetSkin(int skinIndex)
     {
-        var skins = The.parts.resources?.skinDatas;
-        if (skins != null && skinIndex >= 0 && skinIndex < skins.Count)
+        var skins = The.resources.skinDatas;
+        if (skinIndex >= 0 && skinIndex < skins.Count)
         {
             GetComponent<PawnSkin>()?.SetSkin(skins[skinIndex].skinMaterial);
         }
@@ -110,7 +110,7 @@ public sealed class PlayerDummy : Pawn
     public override void LoseEffect()
     {
         base.LoseEffect();
-        The.parts.resources?.sounds.trafficCrash?.Play3D(transform.position, 1f);
+        The.resources.sounds.trafficCrash?.Play3D(transform.position, 1f);
         mainModel?.SetActive(false);
         crashedModel?.SetActive(true);
         crashed = true;
@@ -198,6 +198,7 @@ public sealed class PlayerDummy : Pawn
     /// <summary>Whether the car's hull and the player's car are closer than <see cref="APART_MARGIN"/>.</summary>
     public bool TouchesPlayer()
     {
+        // No car yet (the start building spawns it) or a wrecked one: nothing to touch.
         var player = The.parts.player;
         if (player is not { IsAlive: true })
         {

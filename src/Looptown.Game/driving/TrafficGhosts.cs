@@ -129,8 +129,9 @@ public sealed class TrafficGhosts : Component
     /// <summary>This frame's routes and rings.</summary>
     public void Refresh()
     {
+        // The car may be wrecked or gone (a fall) while its ghosts still run.
         var player = The.parts.player;
-        var on = Enabled && player is { IsAlive: true } && The.parts.gameLogic?.CurrentGameState == GameState.Gameplay;
+        var on = Enabled && player is { IsAlive: true } && The.gameLogic.CurrentGameState == GameState.Gameplay;
         nearCount = 0;
         if (on)
         {
