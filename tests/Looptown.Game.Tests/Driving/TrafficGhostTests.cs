@@ -155,7 +155,7 @@ public sealed class TrafficGhostTests
         Assert.False(TrafficGhosts.Enabled);
         Assert.Equal(0, Ghosts(rig).shown);
         Assert.False(Ghosts(rig).RingOn(car));
-        Assert.Contains("\"" + TrafficGhosts.PREF_KEY + "\":0", File.ReadAllText(Path.Combine(rig.fixture.folder, "prefs.json")).Replace(" ", string.Empty));
+        Assert.Contains("\"" + TrafficGhosts.PREF_KEY + "\":0", File.ReadAllText(Path.Combine(rig.session.folder, "prefs.json")).Replace(" ", string.Empty));
 
         toggle.Click();
         rig.host.Step();
