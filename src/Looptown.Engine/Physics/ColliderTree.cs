@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -101,13 +102,15 @@ internal sealed class ColliderTree
             return;
         }
 
+        // A local copy lets the visitor's fields live in registers during the walk.
+        var v = visitor;
         var nodes = tree.Nodes;
         var top = 0;
         stack[top++] = tree.Root;
         while (top > 0)
         {
             ref readonly var node = ref nodes[stack[--top]];
-            if (!visitor.Enters(node.ExpandedBox))
+            if (!v.Enters(node.ExpandedBox))
             {
                 continue;
             }
@@ -124,14 +127,17 @@ internal sealed class ColliderTree
                 continue;
             }
 
-            if (!visitor.Visit((ColliderProxy)node.Proxy!))
+            if (!v.Visit((ColliderProxy)node.Proxy!))
             {
-                return;
+                break;
             }
         }
+
+        visitor = v;
     }
 
     /// <summary>Whether a tree box meets the world-aligned box from <paramref name="lo"/> to <paramref name="hi"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool Overlaps(in TreeBox box, Vec3 lo, Vec3 hi) =>
         !(box.Min.X > hi.X || box.Max.X < lo.X || box.Min.Y > hi.Y || box.Max.Y < lo.Y || box.Min.Z > hi.Z || box.Max.Z < lo.Z);
 

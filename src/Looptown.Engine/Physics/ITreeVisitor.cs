@@ -4,7 +4,8 @@ namespace Looptown.Engine;
 
 /// <summary>
 /// What a walk of the collider tree does at each node. Implemented by structs and passed by
-/// reference, so a query walks without allocating and the visitor keeps its findings.
+/// reference, so a query walks without allocating and the visitor keeps its findings. Box tests
+/// run at every node: implementations keep them small and inlined.
 /// </summary>
 internal interface ITreeVisitor
 {

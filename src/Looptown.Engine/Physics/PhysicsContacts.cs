@@ -1,7 +1,7 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace Looptown.Engine;
@@ -430,8 +430,10 @@ internal sealed class PhysicsContacts(PhysicsWorld world)
         public int stamp;
         public List<Collider> found;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public readonly bool Enters(in TreeBox box) => ColliderTree.Overlaps(box, lo, hi);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public readonly bool Visit(ColliderProxy proxy)
         {
             var a = self;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -158,6 +159,7 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         list[i] = c;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool RayHitsBox(Vec3 origin, Vec3 inv, JVector min, JVector max, float maxT)
     {
         var t1 = (min.X - origin.X) * inv.X;
@@ -189,8 +191,10 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         public Collider? bestCollider;
         public Vec3 bestNormal;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public readonly bool Enters(in TreeBox box) => RayHitsBox(origin, inv, box.Min, box.Max, best);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Visit(ColliderProxy proxy)
         {
             var c = proxy.collider;
@@ -225,8 +229,10 @@ internal sealed class PhysicsQueries(PhysicsWorld world)
         public List<Collider> found;
         public bool any;
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public readonly bool Enters(in TreeBox box) => ColliderTree.Overlaps(box, shape.boundsMin, shape.boundsMax);
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool Visit(ColliderProxy proxy)
         {
             var c = proxy.collider;
