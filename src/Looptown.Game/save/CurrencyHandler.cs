@@ -27,17 +27,7 @@ public sealed class CurrencyHandler
         double sum = coins + amount;
         coins = sum < 0 && amount < 0 ? 0 : sum;
         Var.gameSaveData.Save();
-        // Without a game scene (tests, tools) there is nothing to refresh.
-        if (The.parts.gameUI is not { IsAlive: true } ui)
-        {
-            return;
-        }
-
-        if (The.parts.gameLogic?.CurrentGameState != GameState.LevelComplete && ui.currency is { IsAlive: true } display)
-        {
-            display.SetToSpecificAmount(coins);
-        }
-
-        ui.hud?.Refresh();
+        // Without an interface (tests, tools) there is nothing to refresh.
+        Var.coinsChanged?.Invoke(coins);
     }
 }

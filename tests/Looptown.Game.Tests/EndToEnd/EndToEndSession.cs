@@ -6,12 +6,10 @@ using Looptown.UI;
 
 namespace Looptown.Game.Tests.EndToEnd;
 
-/// <summary>A whole game run headless in a fresh data folder, with every static reset around it.</summary>
+/// <summary>A whole game run headless in a fresh data folder, in a session of its own.</summary>
 internal sealed class EndToEndSession : IDisposable
 {
     public readonly SaveFixture fixture = new();
-
-    public EndToEndSession() => ResetStatics();
 
     public HeadlessHost host => fixture.host;
 
@@ -40,8 +38,5 @@ internal sealed class EndToEndSession : IDisposable
         }
 
         fixture.Dispose();
-        ResetStatics();
     }
-
-    private static void ResetStatics() => UI.Hub.GameUIScene.ResetStatics();
 }

@@ -1,7 +1,6 @@
 using Looptown.Content;
 using Looptown.Core;
 using Looptown.Engine;
-using Looptown.Game.Tests.UI.Hub;
 using Looptown.Game.Tests.WorldGen;
 
 namespace Looptown.Game.Tests.Save;
@@ -20,13 +19,12 @@ internal static class ScriptedStage
     public static bool Play(SaveFixture fixture, int seed, int driveFrames = 180)
     {
         var host = fixture.host;
-        GameUIScene.ResetStatics();
         GameLogic.randomSeed = seed;
         host.runtime.MakeCurrent();
         SceneCatalog.Register();
         host.Load(GameScene.SceneName);
         host.Step(5);
-        The.parts.gameLogic!.StartGame();
+        The.gameLogic.StartGame();
         var inPlay = false;
         for (var i = 0; i < 60; i++)
         {
@@ -59,8 +57,6 @@ internal static class ScriptedStage
         {
             SceneObject.DestroyImmediate(root);
         }
-
-        GameUIScene.ResetStatics();
     }
 
     // Towards the current target when there is one, else straight on.

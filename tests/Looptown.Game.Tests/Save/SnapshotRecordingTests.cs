@@ -22,7 +22,7 @@ public sealed class SnapshotRecordingTests : IDisposable
             Var.AdvanceStage();
         }
 
-        Var.ResetStatics();
+        fixture.Relaunch();
         Var.savedLevelData.Load();
         var stored = Var.savedLevelData.SavedDistricts!;
         Assert.Equal([9, 1, 2, 3], stored.Select(d => d.SkinIndex));

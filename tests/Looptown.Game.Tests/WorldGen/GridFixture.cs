@@ -13,7 +13,6 @@ internal sealed class GridFixture : IDisposable
     public GridFixture()
     {
         The.Clear();
-        GameServices.Reset();
     }
 
     /// <summary>A square ground from (x0, 0, z0) to (x0 + width, 0, z0 + depth) on the "Ground" layer.</summary>
@@ -69,6 +68,5 @@ internal sealed class GridFixture : IDisposable
     {
         host.Dispose();
         The.Clear();
-        GameServices.Reset();
     }
 }

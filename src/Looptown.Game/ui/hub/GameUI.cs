@@ -384,7 +384,33 @@ public sealed class GameUI : Component
     protected override void Awake()
     {
         The.gameUI = this;
+        Var.levelCounterChanged = ShowLevelCounter;
+        Var.coinsChanged = ShowCoins;
         SetupMenus();
+    }
+
+    // The save records tell the interface of the scene in force, whichever GameUI set these.
+    private static void ShowLevelCounter()
+    {
+        if (The.parts.gameUI is { IsAlive: true, ingameScreen: { IsAlive: true } ingame })
+        {
+            ingame.UpdateLevelCounter();
+        }
+    }
+
+    private static void ShowCoins(double coins)
+    {
+        if (The.parts.gameUI is not { IsAlive: true } ui)
+        {
+            return;
+        }
+
+        if (The.parts.gameLogic?.CurrentGameState != GameState.LevelComplete && ui.currency is { IsAlive: true } display)
+        {
+            display.SetToSpecificAmount(coins);
+        }
+
+        ui.hud?.Refresh();
     }
 
     protected override void Start()

@@ -26,7 +26,6 @@ internal sealed class MetaGameScene : IDisposable
         ResetStatics();
         GameServices.platform = new FixedPlatform(null);
         prepare?.Invoke(fixture);
-        Var.ResetStatics();
         GameServices.sdk = sdk;
         host.runtime.MakeCurrent();
         SceneCatalog.Register();

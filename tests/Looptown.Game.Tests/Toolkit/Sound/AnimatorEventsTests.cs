@@ -11,7 +11,6 @@ public sealed class AnimatorEventsTests : IDisposable
     public void Dispose()
     {
         ResetStatics();
-        GameServices.Reset();
     }
 
     private sealed class CountingHaptics : IHaptics
