@@ -190,7 +190,7 @@ public sealed partial class GameLogic : Component
 
     private IEnumerator RestartSequence(float delay)
     {
-        // The cover fades in over the old scene; the new hub fades it away again.
+        // The cover fades in over the old scene; the new hub fades it away again. The drive test scene has no hub.
         if (The.parts.gameUI is { IsAlive: true } hub)
         {
             hub.PlayCloseGameFade();
