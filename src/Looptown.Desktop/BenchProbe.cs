@@ -11,7 +11,7 @@ namespace Looptown.Desktop;
 /// </summary>
 internal sealed class BenchProbe
 {
-    private static readonly List<(string what, double ms)> Marks = [];
+    private readonly List<(string what, double ms)> marks = [];
     private bool menuReported;
     private int loadsSeen;
     private int frames;
@@ -24,10 +24,10 @@ internal sealed class BenchProbe
     }
 
     /// <summary>Notes a start-up step; the steps are printed with the interactive main menu.</summary>
-    public static void Mark(string what) => Marks.Add((what, SinceStart()));
+    public void Mark(string what) => marks.Add((what, SinceStart()));
 
-    /// <summary>Called after each frame, with how long that frame took.</summary>
-    public void AfterFrame(double frameMs)
+    /// <summary>Called after each frame, with how long that frame took and the warm-up to report with the menu.</summary>
+    public void AfterFrame(double frameMs, CodeWarmup warmup)
     {
         frames++;
         if (frames == 1)
@@ -50,9 +50,9 @@ internal sealed class BenchProbe
         {
             menuReported = true;
             var since = SinceStart();
-            var steps = string.Join(", ", Marks.Select(m => string.Format(CultureInfo.InvariantCulture, "{0} {1:F0}", m.what, m.ms)));
+            var steps = string.Join(", ", marks.Select(m => string.Format(CultureInfo.InvariantCulture, "{0} {1:F0}", m.what, m.ms)));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: main menu interactive after {0:F0} ms", since));
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: start-up steps (ms after the process started): {0}; menu at frame {1}; {2}", steps, frames, CodeWarmup.Report()));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: start-up steps (ms after the process started): {0}; menu at frame {1}; {2}", steps, frames, warmup.Report()));
         }
     }
 

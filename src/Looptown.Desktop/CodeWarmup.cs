@@ -8,25 +8,25 @@ namespace Looptown.Desktop;
 /// the loading screen, so that the first frames and the game scene's build do not stop to compile
 /// it. The workers only ask the runtime to compile methods: they run none and touch no game state.
 /// </summary>
-internal static class CodeWarmup
+internal sealed class CodeWarmup
 {
-    private static readonly CountdownEvent Finished = new(1);
-    private static int started;
-    private static int compiledCount;
-    private static double finishedMilliseconds;
+    private readonly CountdownEvent finished = new(1);
+    private int started;
+    private int compiledCount;
+    private double finishedMilliseconds;
 
     /// <summary>What the warm-up has done so far, for --bench: methods compiled and the time the slowest worker took.</summary>
-    public static string Report() => compiled + " methods compiled ahead in " + finishedMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms";
+    public string Report() => compiled + " methods compiled ahead in " + finishedMilliseconds.ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " ms";
 
-    /// <summary>Starts the workers once; later calls do nothing, and so does LOOPTOWN_NO_WARMUP=1 (to compare).</summary>
-    public static void Start(int workers = 2)
+    /// <summary>Starts the workers once; later calls do nothing.</summary>
+    public void Start(int workers = 2)
     {
-        if (Environment.GetEnvironmentVariable("LOOPTOWN_NO_WARMUP") == "1" || Interlocked.Exchange(ref started, 1) != 0)
+        if (Interlocked.Exchange(ref started, 1) != 0)
         {
             return;
         }
 
-        Finished.Reset(workers);
+        finished.Reset(workers);
         for (var w = 0; w < workers; w++)
         {
             var worker = w;
@@ -41,7 +41,7 @@ internal static class CodeWarmup
     }
 
     /// <summary>Every <paramref name="workers"/>-th type, from <paramref name="worker"/> on, of each assembly.</summary>
-    private static void Warm(int worker, int workers)
+    private void Warm(int worker, int workers)
     {
         var watch = System.Diagnostics.Stopwatch.StartNew();
         var done = 0;
@@ -89,21 +89,21 @@ internal static class CodeWarmup
             }
         }
 
-        lock (Finished)
+        lock (finished)
         {
             finishedMilliseconds = Math.Max(finishedMilliseconds, watch.Elapsed.TotalMilliseconds);
             compiledCount += done;
         }
 
-        Finished.Signal();
+        finished.Signal();
     }
 
     /// <summary>Methods compiled ahead so far.</summary>
-    public static int compiled
+    public int compiled
     {
         get
         {
-            lock (Finished)
+            lock (finished)
             {
                 return compiledCount;
             }
@@ -111,7 +111,7 @@ internal static class CodeWarmup
     }
 
     /// <summary>Waits for the workers started by <see cref="Start"/>; false when they are not done in time or never started.</summary>
-    public static bool WaitUntilDone(TimeSpan timeout) => Volatile.Read(ref started) != 0 && Finished.Wait(timeout);
+    public bool WaitUntilDone(TimeSpan timeout) => Volatile.Read(ref started) != 0 && finished.Wait(timeout);
 
     private static void Collect(Assembly assembly, int worker, int workers, List<RuntimeMethodHandle> methods)
     {

@@ -61,6 +61,15 @@ internal sealed record DesktopOptions
 
     public bool help { get; init; }
 
+    /// <summary>LOOPTOWN_BENCH_DRIVE=arc: once the first scene is built, press play and drive an arc (speed measurements of a saved city).</summary>
+    public bool benchDriveArc { get; init; }
+
+    /// <summary>LOOPTOWN_BENCH_PROFILE=1 or 2: the renderer times its steps (see <see cref="Rendering.FrameProfile"/>).</summary>
+    public Rendering.FrameProfileMode benchProfile { get; init; }
+
+    /// <summary>LOOPTOWN_NO_WARMUP=1: no code compiled ahead while the window opens (to compare).</summary>
+    public bool noWarmup { get; init; }
+
     public static string HelpText => """
         Usage: Looptown [options]
 
@@ -93,10 +102,13 @@ internal sealed record DesktopOptions
         is a file or a --replay file that does not read; 3 the --until state was never reached.
         """;
 
-    /// <summary>Parses the arguments; on failure returns null and says what is wrong.</summary>
-    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    /// <summary>
+    /// Parses the arguments and the switches of <paramref name="environment"/> (none when null);
+    /// on failure returns null and says what is wrong. The host reads the environment here only.
+    /// </summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error, Func<string, string?>? environment = null)
     {
-        var o = new DesktopOptions();
+        var o = FromEnvironment(environment ?? (static _ => null));
         error = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -292,6 +304,19 @@ internal sealed record DesktopOptions
 
         return o;
     }
+
+    /// <summary>The measuring switches the benchmark scripts set; any other value leaves a switch off.</summary>
+    private static DesktopOptions FromEnvironment(Func<string, string?> environment) => new()
+    {
+        benchDriveArc = environment("LOOPTOWN_BENCH_DRIVE") == "arc",
+        benchProfile = environment("LOOPTOWN_BENCH_PROFILE") switch
+        {
+            "1" => Rendering.FrameProfileMode.Waiting,
+            "2" => Rendering.FrameProfileMode.Timing,
+            _ => Rendering.FrameProfileMode.Off,
+        },
+        noWarmup = environment("LOOPTOWN_NO_WARMUP") == "1",
+    };
 
     /// <summary>Seconds per frame of a session: --fixed-dt, else 1/60 when recording or headless, else the measured time (null).</summary>
     public double? sessionFrameTime => fixedDt ?? (record != null || headless ? 1.0 / 60.0 : null);

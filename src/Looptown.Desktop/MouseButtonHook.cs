@@ -18,6 +18,8 @@ internal static unsafe class MouseButtonHook
     private const int LeftButton = 0;
     private const int Release = 0;
 
+    // The hook is static because GLFW calls a plain function pointer with no state of ours, and
+    // the process has one window whose callback it replaces: one hook per process.
     // Room for far more clicks than a frame can hold; older ones go first when full.
     private static readonly Queue<bool> Events = new(16);
     private static delegate* unmanaged<IntPtr, int, int, int, void> previous;

@@ -7,7 +7,7 @@ internal static class Program
         // A file-size limit (ulimit -f) must fail a write with EFBIG, not kill the game mid-save.
         Looptown.Engine.SafeFile.IgnoreFileSizeSignal();
 
-        var options = DesktopOptions.Parse(args, out var error);
+        var options = DesktopOptions.Parse(args, out var error, Environment.GetEnvironmentVariable);
         if (options == null)
         {
             Console.Error.WriteLine(error);
@@ -19,11 +19,6 @@ internal static class Program
         {
             Console.WriteLine(DesktopOptions.HelpText);
             return 0;
-        }
-
-        if (options.postcard != null || options.timelapse != null)
-        {
-            return CityPictures.Run(options);
         }
 
         return new DesktopHost(options).Run();

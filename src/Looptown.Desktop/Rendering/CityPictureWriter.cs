@@ -165,7 +165,7 @@ internal sealed unsafe class CityPictureWriter(SceneRenderer renderer, EngineRun
             for (var i = 0; i < districts.Count; i++)
             {
                 level.RestoreDistrict(districts[i], resources);
-                CityPictures.Step(runtime);
+                PictureMode.Step(runtime);
                 Shoot(YawAt(i), i == districts.Count - 1 ? LastDelay : ArrivalDelay);
                 if (i == districts.Count - 1)
                 {
@@ -176,7 +176,7 @@ internal sealed unsafe class CityPictureWriter(SceneRenderer renderer, EngineRun
                 {
                     // Smoothstep between this district's angle and the next one's.
                     var t = e / (float)(EasingFrames + 1);
-                    CityPictures.Step(runtime);
+                    PictureMode.Step(runtime);
                     Shoot(YawAt(i + (t * t * (3f - (2f * t)))), EasingDelay);
                 }
             }

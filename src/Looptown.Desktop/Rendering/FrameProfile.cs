@@ -11,24 +11,24 @@ namespace Looptown.Desktop.Rendering;
 /// only the split is meant. With LP_NUM_THREADS=0 the fill is measured on one core, which the load of
 /// a shared machine disturbs least.
 /// </summary>
-internal static partial class FrameProfile
+internal sealed partial class FrameProfile(FrameProfileMode mode)
 {
-    public static readonly bool enabled = Environment.GetEnvironmentVariable("LOOPTOWN_BENCH_PROFILE") is "1" or "2";
+    private readonly Dictionary<string, Step> steps = [];
+    private readonly List<string> order = [];
+    private long last;
+    private int frames;
+    private int lastTriangles;
 
-    // 2: time the steps only, without waiting for the rasteriser (the hand-over as it is in play).
-    private static readonly bool waits = Environment.GetEnvironmentVariable("LOOPTOWN_BENCH_PROFILE") == "1";
+    public bool enabled => mode != FrameProfileMode.Off;
 
-    private static readonly Dictionary<string, Step> steps = [];
-    private static readonly List<string> order = [];
-    private static long last;
-    private static int frames;
-    private static int lastTriangles;
+    // LOOPTOWN_BENCH_PROFILE=2 times the steps only, without waiting (the hand-over as it is in play).
+    private bool waits => mode == FrameProfileMode.Waiting;
 
     /// <summary>Frames skipped at the start (shader compiles and uploads).</summary>
     private const int WarmFrames = 30;
 
     /// <summary>Closes the step since the last mark under <paramref name="label"/>.</summary>
-    public static void Mark(string label, int triangles = 0)
+    public void Mark(string label, int triangles = 0)
     {
         if (!enabled)
         {
@@ -66,7 +66,7 @@ internal static partial class FrameProfile
     }
 
     /// <summary>Call at the start of every frame's drawing.</summary>
-    public static void FrameStart()
+    public void FrameStart()
     {
         if (enabled)
         {
@@ -75,7 +75,7 @@ internal static partial class FrameProfile
     }
 
     /// <summary>The table of steps, per measured frame.</summary>
-    public static void Print()
+    public void Print()
     {
         var measured = frames - WarmFrames;
         if (!enabled || measured <= 0)
@@ -107,4 +107,16 @@ internal static partial class FrameProfile
         public int count;
         public long triangles;
     }
+}
+
+/// <summary>Whether and how the renderer times its steps.</summary>
+internal enum FrameProfileMode
+{
+    Off,
+
+    /// <summary>Each step waits for the GL, splitting hand-over from fill.</summary>
+    Waiting,
+
+    /// <summary>Each step is timed as it runs, nothing waited for.</summary>
+    Timing,
 }

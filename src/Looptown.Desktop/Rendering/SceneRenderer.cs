@@ -51,8 +51,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float cameraY;
     private Frustum frustum;
 
-    public SceneRenderer()
+    /// <param name="profiling">Whether the steps of each frame are timed for the benchmarks.</param>
+    public SceneRenderer(FrameProfileMode profiling = FrameProfileMode.Off)
     {
+        profile = new FrameProfile(profiling);
         lit = new ShaderSet(Shaders.LitVertex, Shaders.PlainFragment, false);
         instanced = new ShaderSet(Shaders.InstancedVertex, Shaders.PlainFragment, true);
         litFlat = new ShaderSet(Shaders.Flat(Shaders.LitVertex), Shaders.Flat(Shaders.PlainFragment), false);
@@ -64,6 +66,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.UnloadImage(image);
         softDot = MakeSoftDot(64);
     }
+
+    /// <summary>Where the frames' time goes, when the benchmarks ask (the host marks its interface step too).</summary>
+    public FrameProfile profile { get; }
 
     /// <summary>Draw calls of the last frame (for the benchmark line).</summary>
     public int drawCalls { get; private set; }
@@ -77,8 +82,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws every enabled camera of the runtime into the bound framebuffer of the given size.</summary>
     public void DrawFrame(EngineRuntime runtime, int width, int height)
     {
-        FrameProfile.FrameStart();
-        FrameProfile.Mark("swap, engine");
+        profile.FrameStart();
+        profile.Mark("swap, engine");
         drawCalls = 0;
         vertices = 0;
         triangles = 0;
@@ -147,7 +152,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.ClearScreenBuffers();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableScissorTest();
-        FrameProfile.Mark("clear", triangles);
+        profile.Mark("clear", triangles);
 
         var view = camera.worldToCameraMatrix;
         var projection = camera.ProjectionMatrix(pw / (float)ph);
@@ -167,12 +172,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         CollectAndDrawOpaque(world, camera, camPos);
         Rlgl.DisableDepthMask();
         DrawLines(world, camera);
-        FrameProfile.Mark("roads", triangles);
+        profile.Mark("roads", triangles);
         DrawBlobShadows(world, camera);
-        FrameProfile.Mark("blob shadows", triangles);
+        profile.Mark("blob shadows", triangles);
         DrawBlended();
         DrawParticles(world, camera);
-        FrameProfile.Mark("particles", triangles);
+        profile.Mark("particles", triangles);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -187,7 +192,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        FrameProfile.Print();
+        profile.Print();
         foreach (var batch in batches.Values)
         {
             batch.instances?.Dispose();
@@ -323,7 +328,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             DrawBatch(batch);
-            FrameProfile.Mark(batch.mesh.name, triangles);
+            profile.Mark(batch.mesh.name, triangles);
         }
     }
 
@@ -349,7 +354,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static bool GroundBefore(Batch a, Batch b) =>
         a.ground && (!b.ground || a.top > b.top);
 
-    private static void Flush()
+    private void Flush()
     {
         Rlgl.DrawRenderBatchActive();
         if (glFlushAvailable)
@@ -369,7 +374,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static bool glFlushAvailable = OperatingSystem.IsLinux();
+    // Found missing on the first try, the call is not tried again.
+    private bool glFlushAvailable = OperatingSystem.IsLinux();
 
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
     private static extern void GlFlush();
@@ -547,7 +553,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             drawCalls++;
             vertices += gpu.VertexCount;
             triangles += gpu.TriangleCount;
-            FrameProfile.Mark(item.mesh.name, triangles);
+            profile.Mark(item.mesh.name, triangles);
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);

@@ -219,7 +219,7 @@ internal sealed unsafe class UiRenderer(Raylib_cs.Font font)
                 RL.DrawRing(centre, radius * (1f - thickness), radius, start, end, Segments * 2, color);
                 return;
             case SpriteShape.Icon:
-                Icons.Draw(sprite!.icon, r, color);
+                Icons.Draw(sprite?.icon, r, color);
                 return;
         }
 

@@ -9,6 +9,7 @@ namespace Looptown.Engine;
 /// </summary>
 public sealed class EngineRuntime : IDisposable
 {
+    // The one façade every static API of the engine reads: the runtime running on this thread.
     [ThreadStatic]
     private static EngineRuntime? current;
 
@@ -24,6 +25,10 @@ public sealed class EngineRuntime : IDisposable
     private int recentLogNext;
     private int recentLogCount;
     private bool updatesHaveHoles;
+    private int particleSeeds;
+    private const int MaxFailureKinds = 256;
+    private readonly Dictionary<(Type component, string handler, Type exception, string message), long> failuresSeen = [];
+    private ILogSink[] ownLogSinks = [];
 
     public EngineRuntime()
     {
@@ -66,6 +71,12 @@ public sealed class EngineRuntime : IDisposable
 
     internal TimeState time { get; } = new();
 
+    /// <summary>The runtime's random generator (<see cref="GameRandom"/>), seeded with 1 until re-seeded.</summary>
+    internal RandomState random { get; } = new(1);
+
+    /// <summary>Sinks of this runtime only (a developer console), after the process's.</summary>
+    internal ILogSink[] logSinks => ownLogSinks;
+
     internal ObjectRegistry objects { get; }
 
     internal SequenceScheduler sequences { get; }
@@ -98,6 +109,19 @@ public sealed class EngineRuntime : IDisposable
 
     /// <summary>Number of timed sequences running.</summary>
     public int sequenceCount => sequences.Count;
+
+    /// <summary>Adds a sink that gets the lines logged while this runtime is current (at or above <see cref="Log.minimumLevel"/>).</summary>
+    public void AddLogSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        ownLogSinks = [.. ownLogSinks, sink];
+    }
+
+    /// <summary>Removes a sink added with <see cref="AddLogSink"/>; unknown sinks are ignored.</summary>
+    public void RemoveLogSink(ILogSink sink) => ownLogSinks = Array.FindAll(ownLogSinks, s => !ReferenceEquals(s, sink));
+
+    /// <summary>The next particle system's seed: every system of a runtime gets its own, in creation order.</summary>
+    internal uint NextParticleSeed() => (uint)++particleSeeds * 2654435761u;
 
     /// <summary>Makes this runtime the one the static facades read on this thread.</summary>
     public void MakeCurrent() => current = this;
@@ -419,10 +443,51 @@ public sealed class EngineRuntime : IDisposable
         }
     }
 
+    /// <summary>
+    /// Logs a handler that threw: the first failure whole, with its stack; the same failure again
+    /// (component type, handler, exception type and message) only as a count at the 10th, 100th,
+    /// 1000th time and so on, so a part that breaks every frame cannot fill the log.
+    /// </summary>
     internal static void ReportHandlerFailure(Component c, string handler, Exception e)
     {
         var objectName = c.sceneObject?.name ?? "?";
-        Log.Exception(e, c.GetType().Name + "." + handler + " on '" + objectName + "' threw");
+        var context = c.GetType().Name + "." + handler + " on '" + objectName + "' threw";
+        var runtime = CurrentOrNull;
+        if (runtime == null)
+        {
+            Log.Exception(e, context);
+            return;
+        }
+
+        var key = (c.GetType(), handler, e.GetType(), e.Message);
+        var seen = runtime.failuresSeen;
+        if (!seen.TryGetValue(key, out var count))
+        {
+            // Past the cap every failure is logged whole again: rather noise than silence.
+            if (seen.Count < MaxFailureKinds)
+            {
+                seen[key] = 1;
+            }
+
+            Log.Exception(e, context);
+            return;
+        }
+
+        seen[key] = ++count;
+        if (IsPowerOfTen(count))
+        {
+            Log.Error(context + " again (" + count.ToString(System.Globalization.CultureInfo.InvariantCulture) + " times in all): " + e.GetType().Name + ": " + e.Message);
+        }
+    }
+
+    private static bool IsPowerOfTen(long n)
+    {
+        while (n >= 10 && n % 10 == 0)
+        {
+            n /= 10;
+        }
+
+        return n == 1;
     }
 
     private static bool Overrides(Type type, string method)

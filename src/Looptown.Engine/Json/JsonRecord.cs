@@ -37,14 +37,8 @@ public static class JsonRecord
 
     private const int MaxKeptBuffer = 32 * 1024 * 1024;
 
-    [ThreadStatic]
-    private static int nonFiniteWritten;
-
-    [ThreadStatic]
-    private static ArrayBufferWriter<byte>? buffer;
-
-    [ThreadStatic]
-    private static Utf8JsonWriter? writer;
+    // Saves repeat with similar sizes, so one buffer per thread avoids regrowing megabytes each time.
+    private static readonly ThreadLocal<WriteScratch> Scratch = new(static () => new WriteScratch());
 
     /// <summary>
     /// The record as compact JSON text. A NaN or infinite number, which JSON cannot hold, is written
@@ -65,7 +59,7 @@ public static class JsonRecord
         }
     }
 
-    internal static void NoteNonFinite() => nonFiniteWritten++;
+    internal static void NoteNonFinite() => Scratch.Value!.nonFiniteWritten++;
 
     /// <summary>Writes into this thread's reusable buffer, valid until the next write on the thread.</summary>
     private static ArrayBufferWriter<byte> Write(object record)
@@ -76,16 +70,17 @@ public static class JsonRecord
         }
 
         var codec = RootCodec(record.GetType());
-        // Saves repeat with similar sizes, so one buffer per thread avoids regrowing megabytes each time.
-        if (buffer is null || buffer.Capacity > MaxKeptBuffer)
+        var scratch = Scratch.Value!;
+        if (scratch.buffer is null || scratch.buffer.Capacity > MaxKeptBuffer)
         {
-            buffer = new ArrayBufferWriter<byte>(64 * 1024);
+            scratch.buffer = new ArrayBufferWriter<byte>(64 * 1024);
         }
 
+        var buffer = scratch.buffer;
         buffer.ResetWrittenCount();
-        writer ??= new Utf8JsonWriter(buffer, WriterOptions);
+        var writer = scratch.writer ??= new Utf8JsonWriter(buffer, WriterOptions);
         writer.Reset(buffer);
-        nonFiniteWritten = 0;
+        scratch.nonFiniteWritten = 0;
         try
         {
             codec.WriteBoxed(writer, record, 0);
@@ -96,9 +91,9 @@ public static class JsonRecord
             throw new JsonRecordException($"Cannot write {record.GetType().Name}: {e.Message}", e);
         }
 
-        if (nonFiniteWritten > 0)
+        if (scratch.nonFiniteWritten > 0)
         {
-            Log.Warning($"{record.GetType().Name} held {nonFiniteWritten} NaN or infinite numbers; they were saved as finite values");
+            Log.Warning($"{record.GetType().Name} held {scratch.nonFiniteWritten} NaN or infinite numbers; they were saved as finite values");
         }
 
         return buffer;

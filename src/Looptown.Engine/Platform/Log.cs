@@ -10,8 +10,10 @@ public enum LogLevel
 }
 
 /// <summary>
-/// The game's log. Lines go to every registered sink (console, log file, developer console)
-/// and to the current runtime's recent-lines buffer, which tests read.
+/// The game's log. Lines go to the process's sinks (the host's console and log file), to the
+/// current runtime's own sinks (the developer console) and to its recent-lines buffer, which
+/// tests read. The process's sinks and level are the one piece of logging that is truly one per
+/// process: there is one standard output and one log file.
 /// </summary>
 public static class Log
 {
@@ -54,14 +56,23 @@ public static class Log
     /// <summary>Writes one line. The runtime's buffer keeps every level; sinks get the lines at or above the minimum.</summary>
     public static void Write(LogLevel level, string message)
     {
-        EngineRuntime.CurrentOrNull?.RecordLog(level, message);
+        var runtime = EngineRuntime.CurrentOrNull;
+        runtime?.RecordLog(level, message);
         if (level < minimumLevel)
         {
             return;
         }
 
-        var current = sinks;
-        foreach (var sink in current)
+        WriteTo(sinks, level, message);
+        if (runtime?.logSinks is { Length: > 0 } own)
+        {
+            WriteTo(own, level, message);
+        }
+    }
+
+    private static void WriteTo(ILogSink[] targets, LogLevel level, string message)
+    {
+        foreach (var sink in targets)
         {
             try
             {

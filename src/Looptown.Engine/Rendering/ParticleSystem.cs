@@ -11,8 +11,6 @@ namespace Looptown.Engine;
 public sealed class ParticleSystem : Component
 {
     private const float Gravity = 9.81f;
-    private static int seedCounter;
-
     private Particle[] particles = new Particle[1000];
     private int alive;
     private bool emitting;
@@ -25,7 +23,7 @@ public sealed class ParticleSystem : Component
     /// <summary>A system with its own random seed.</summary>
     public ParticleSystem()
     {
-        randomSeed = (uint)Interlocked.Increment(ref seedCounter) * 2654435761u;
+        randomSeed = EngineRuntime.CurrentOrNull?.NextParticleSeed() ?? 2654435761u;
     }
 
     /// <summary>Seconds of one cycle (5 by default; at least 0.01).</summary>

@@ -18,6 +18,6 @@ public enum SpriteShape
     /// <summary>A rectangle whose short sides are half circles.</summary>
     Pill = 4,
 
-    /// <summary>A named vector icon, <see cref="Sprite.icon"/>.</summary>
+    /// <summary>A vector icon, <see cref="Sprite.icon"/>.</summary>
     Icon = 5,
 }

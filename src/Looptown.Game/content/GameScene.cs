@@ -1,4 +1,5 @@
 using Looptown.Content.Islands;
+using Looptown.Content.Showcase;
 using Looptown.Core;
 using Looptown.Engine;
 using Looptown.UI;

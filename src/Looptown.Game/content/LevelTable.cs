@@ -1,5 +1,6 @@
 using Looptown.Core;
 using Looptown.Engine;
+using Looptown.UI;
 
 namespace Looptown.Content;
 
@@ -16,10 +17,10 @@ public static class LevelTable
     ];
 
     // Each rank its own emblem, growing with the city.
-    private static readonly SpriteIcon[] Icons =
+    private static readonly VectorIcon[] Icons =
     [
-        SpriteIcon.Hamlet, SpriteIcon.Village, SpriteIcon.Township, SpriteIcon.Town, SpriteIcon.Borough,
-        SpriteIcon.City, SpriteIcon.BigCity, SpriteIcon.Metropolis, SpriteIcon.Megacity, SpriteIcon.Capital,
+        GameIcons.Hamlet, GameIcons.Village, GameIcons.Township, GameIcons.Town, GameIcons.Borough,
+        GameIcons.City, GameIcons.BigCity, GameIcons.Metropolis, GameIcons.Megacity, GameIcons.Capital,
     ];
 
     // Highest rank per island: the first island is a short tutorial-sized one.

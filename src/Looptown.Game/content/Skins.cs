@@ -20,8 +20,6 @@ public static class Skins
         ("Blue", Color.FromBytes(0, 114, 178)),
     ];
 
-    private static readonly Dictionary<string, Texture2D> RoadTextures = new(StringComparer.Ordinal);
-
     public static List<SkinData> Create()
     {
         var list = new List<SkinData>(Palette.Length);
@@ -41,16 +39,17 @@ public static class Skins
     }
 
     /// <summary>
-    /// The road texture of a skin, made once for the process: the catalogue is built at every scene
+    /// The road texture of a skin, made once per session: the catalogue is built at every scene
     /// load, and a fresh texture each time would pile up wherever textures are kept by identity
     /// (the renderer's GPU copies).
     /// </summary>
     public static Texture2D SharedRoadTexture(string name, Color kerb)
     {
-        if (!RoadTextures.TryGetValue(name, out var texture))
+        var textures = Looptown.Core.GameSession.current.content.roadTextures;
+        if (!textures.TryGetValue(name, out var texture))
         {
             texture = RoadTexture(name, kerb);
-            RoadTextures[name] = texture;
+            textures[name] = texture;
         }
 
         return texture;

@@ -1,4 +1,3 @@
-using Looptown.Core;
 using Looptown.Engine;
 
 namespace Looptown.Save;
@@ -12,9 +11,13 @@ public sealed class CurrencyHandler
     public int population;
 
     /// <summary>
-    /// Changes the balance (a withdrawal larger than the balance leaves 0), saves the main record
-    /// and refreshes the coin display (not during the level-complete screen) and the HUD.
+    /// Raised after every accepted change, once the main record is saved. The UI listens to refresh
+    /// the coin display and the HUD; the save records know nothing of the UI.
     /// </summary>
+    public static event Action<CurrencyHandler>? CoinsChanged;
+
+    /// <summary>Changes the balance (a withdrawal larger than the balance leaves 0), saves the main record
+    /// and tells <see cref="CoinsChanged"/>.</summary>
     public void AddCoins(double amount)
     {
         // A NaN would wipe the balance when written, and nothing earns an infinite amount.
@@ -27,7 +30,6 @@ public sealed class CurrencyHandler
         double sum = coins + amount;
         coins = sum < 0 && amount < 0 ? 0 : sum;
         Var.gameSaveData.Save();
-        // Without an interface (tests, tools) there is nothing to refresh.
-        Var.coinsChanged?.Invoke(coins);
+        CoinsChanged?.Invoke(this);
     }
 }

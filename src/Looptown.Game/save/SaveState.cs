@@ -35,9 +35,6 @@ public sealed class SaveState : IDisposable
     /// <summary>Told when the level number the player sees changes; the interface sets it when it exists.</summary>
     public Action? levelCounterChanged;
 
-    /// <summary>Told the new balance when the coins change; the interface sets it when it exists.</summary>
-    public Action<double>? coinsChanged;
-
     /// <summary>A pair commit failed, so the next write of either record goes as a pair again.</summary>
     internal bool pairOwed;
 

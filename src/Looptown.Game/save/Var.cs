@@ -30,9 +30,6 @@ public static class Var
     /// <summary>Told when the level number the player sees changes; set by the interface, so the records need not know it.</summary>
     public static Action? levelCounterChanged { get => GameSession.current.save.levelCounterChanged; set => GameSession.current.save.levelCounterChanged = value; }
 
-    /// <summary>Told the new balance when the coins change; set by the interface.</summary>
-    public static Action<double>? coinsChanged { get => GameSession.current.save.coinsChanged; set => GameSession.current.save.coinsChanged = value; }
-
     /// <summary>A level is complete: the city rank rises and the next level starts at its first stage.</summary>
     public static void AdvanceLevel()
     {

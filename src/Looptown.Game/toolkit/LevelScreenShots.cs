@@ -1,4 +1,5 @@
 using System.Collections;
+using Looptown.Core;
 using Looptown.Engine;
 using Tarnel;
 
@@ -12,10 +13,12 @@ namespace Looptown.Toolkit;
 public sealed class LevelScreenShots : Component
 {
     /// <summary>A run of shots is going on; it outlives the scene reloads between levels.</summary>
-    public static bool takingScreenShots;
+    public static bool takingScreenShots { get => State.takingScreenShots; set => State.takingScreenShots = value; }
 
     /// <summary>Shots taken in the current run.</summary>
-    public static int taken;
+    public static int taken { get => State.screenShotsTaken; set => State.screenShotsTaken = value; }
+
+    private static ToolkitState State => GameSession.current.toolkit;
 
     public int screenShotCount;
 

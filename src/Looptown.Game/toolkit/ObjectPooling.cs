@@ -1,4 +1,5 @@
 using System.Collections;
+using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Toolkit.Effects;
 
@@ -15,7 +16,7 @@ public sealed class ObjectPooling : Component
     public const string BASIC_OBJECT_NAME = "PooledObject";
     public const int AMOUNT_OF_PRECREATED_OBJECTS = 30;
 
-    public static ObjectPooling? Instance { get; set; }
+    public static ObjectPooling? Instance { get => GameSession.current.toolkit.objectPooling; set => GameSession.current.toolkit.objectPooling = value; }
 
     /// <summary>Mixer group given to every audio object handed out.</summary>
     public AudioMixerGroup? audioMixer;

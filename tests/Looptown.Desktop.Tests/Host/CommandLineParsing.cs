@@ -51,6 +51,33 @@ public class CommandLineParsing
         Assert.Equal(expected, DesktopOptions.Parse(args, out _)!.sessionFrameTime);
     }
 
+    [Theory]
+    [InlineData("", "", "", false, "Off", false)]
+    [InlineData("arc", "1", "1", true, "Waiting", true)]
+    [InlineData("ARC", "2", "0", false, "Timing", false)]
+    [InlineData("loop", "yes", "true", false, "Off", false)]
+    public void The_measuring_switches_come_from_the_environment_and_only_their_exact_values_count(
+        string drive, string profile, string noWarmup, bool arc, string profiling, bool warmupOff)
+    {
+        var environment = new Dictionary<string, string>
+        {
+            ["LOOPTOWN_BENCH_DRIVE"] = drive,
+            ["LOOPTOWN_BENCH_PROFILE"] = profile,
+            ["LOOPTOWN_NO_WARMUP"] = noWarmup,
+        };
+        var o = DesktopOptions.Parse(["--frames", "3"], out var error, name => environment.GetValueOrDefault(name))!;
+        Assert.Null(error);
+        Assert.Equal((arc, profiling, warmupOff), (o.benchDriveArc, o.benchProfile.ToString(), o.noWarmup));
+        Assert.Equal(3, o.frames);
+    }
+
+    [Fact]
+    public void Without_an_environment_given_no_measuring_switch_is_on()
+    {
+        var o = DesktopOptions.Parse([], out _)!;
+        Assert.Equal((false, "Off", false), (o.benchDriveArc, o.benchProfile.ToString(), o.noWarmup));
+    }
+
     [Fact]
     public void Values_may_follow_an_equals_sign()
     {

@@ -4,8 +4,13 @@ using Looptown.Desktop.Rendering;
 
 namespace Looptown.Desktop.Tests.Rendering;
 
-public class FlatLayouts
+public class FlatLayouts : IDisposable
 {
+    // The game's models are made and cached per session.
+    private readonly TestSession session = new();
+
+    public void Dispose() => session.Dispose();
+
     public static TheoryData<string> Models => ["IdlePlot", "Wheel", "ConstructionSite", "Faceted hill"];
 
     [Theory]

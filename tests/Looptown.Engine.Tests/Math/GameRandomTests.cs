@@ -2,8 +2,38 @@ using Looptown.Engine;
 
 namespace Looptown.Engine.Tests.Math;
 
-public sealed class GameRandomTests
+public sealed class GameRandomTests : IDisposable
 {
+    // The generator is the current runtime's.
+    private readonly EngineRuntime runtime = new();
+
+    public void Dispose() => runtime.Dispose();
+
+    [Fact]
+    public void Each_runtime_draws_from_its_own_generator()
+    {
+        GameRandom.InitState(7);
+        var expected = Draws(6);
+        GameRandom.InitState(7);
+        var firstHalf = Draws(3);
+        using (new EngineRuntime())
+        {
+            // Another runtime draws meanwhile; this one's sequence goes on untouched.
+            GameRandom.InitState(99);
+            Draws(5);
+        }
+
+        runtime.MakeCurrent();
+        Assert.Equal(expected, firstHalf.Concat(Draws(3)).ToArray());
+    }
+
+    [Fact]
+    public void Without_a_runtime_the_generator_refuses()
+    {
+        runtime.Dispose();
+        Assert.Throws<InvalidOperationException>(() => GameRandom.value);
+    }
+
     private static int[] Draws(int n)
     {
         var values = new int[n];

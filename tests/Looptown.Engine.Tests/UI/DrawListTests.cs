@@ -137,7 +137,7 @@ public sealed class DrawListTests
         using var host = new HeadlessHost();
         var canvas = UiScene.Canvas();
         var icon = UiScene.Image(canvas, "coin", Vector2.Zero, new Vector2(400, 200));
-        icon.sprite = Sprite.Icon(SpriteIcon.Coin);
+        icon.sprite = Sprite.Icon(new VectorIcon("Coin", [IconShape.Circle(0.5f, 0.5f, 0.46f)]));
         icon.preserveAspect = true;
 
         Assert.Equal(new Rect(220, 430, 100, 100), UIDrawList.ForCurrentFrame()[0].rect);

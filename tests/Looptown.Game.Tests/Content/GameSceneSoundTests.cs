@@ -16,8 +16,6 @@ public sealed class GameSceneSoundTests : IDisposable
 
     public GameSceneSoundTests()
     {
-        Looptown.Game.Tests.Toolkit.Sound.SoundFixture.ResetStatics();
-        GameAudio.mixer = null;
         fixture.host.runtime.MakeCurrent();
         SceneCatalog.Register();
         fixture.host.Load(GameScene.SceneName);
@@ -31,9 +29,6 @@ public sealed class GameSceneSoundTests : IDisposable
         {
             SceneObject.DestroyImmediate(root);
         }
-
-        Looptown.Game.Tests.Toolkit.Sound.SoundFixture.ResetStatics();
-        GameAudio.mixer = null;
     }
 
     [Fact]

@@ -2,8 +2,13 @@ using Looptown.Content;
 
 namespace Looptown.Game.Tests.Content;
 
-public sealed class SkinsTests
+public sealed class SkinsTests : IDisposable
 {
+    // Road textures are kept per session.
+    private readonly GameTestSession game = new();
+
+    public void Dispose() => game.Dispose();
+
     [Fact]
     public void There_are_at_least_five_skins_with_clearly_different_bodies_and_their_own_roads()
     {

@@ -18,7 +18,8 @@ public sealed class GoInstantiateTests
     [Fact]
     public void The_hook_runs_on_the_inactive_copy_before_its_creation_handler()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var template = ProbeTemplate();
         var parent = new SceneObject("Parent").transform;
 
@@ -38,7 +39,8 @@ public sealed class GoInstantiateTests
     [Fact]
     public void A_copy_of_an_inactive_template_stays_inactive_and_the_template_keeps_its_flag()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var template = ProbeTemplate();
         template.activeSelf = false;
 
@@ -53,7 +55,8 @@ public sealed class GoInstantiateTests
     [Fact]
     public void A_template_that_cannot_be_built_raises_an_error_naming_it()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var broken = new Template<Probe>("Broken", _ => throw new InvalidDataException("no model"));
 
         var error = Assert.Throws<InvalidOperationException>(() => GO.Instantiate(broken));

@@ -1,19 +1,12 @@
-using Looptown.Content;
 using Looptown.Engine;
 using Looptown.Game.Tests.UI.DevConsole;
-using Looptown.Game.Tests.UI.Hub;
-using Looptown.Save;
 using Looptown.Toolkit;
 using Tarnel;
 
 namespace Looptown.Game.Tests.Toolkit;
 
-public sealed class LevelScreenShotsTests : IDisposable
+public sealed class LevelScreenShotsTests
 {
-    public LevelScreenShotsTests() => Reset();
-
-    public void Dispose() => Reset();
-
     [Fact]
     public void A_run_names_each_shot_moves_on_while_more_are_wanted_and_the_next_level_takes_its_shot_after_a_frame()
     {
@@ -70,30 +63,6 @@ public sealed class LevelScreenShotsTests : IDisposable
         Level().StartMakingScreenShots();
         Assert.Equal(3, shots.taken.Count);
         Assert.True(LevelScreenShots.takingScreenShots);
-    }
-
-    [Fact]
-    public void The_level_shots_scene_photographs_one_city_rank_after_another()
-    {
-        using var scene = new GameUIScene(sceneName: LevelShotsScene.SceneName);
-        var shots = new RecordingShots();
-        ScreenCapture.service = shots;
-
-        // The first shot (city 1) fell before the recorder was in; the run goes on from city 2.
-        scene.host.RunSeconds(10f);
-
-        Assert.Equal(
-            ["Island 1 City 2.png", "Island 1 City 3.png", "Island 1 City 4.png", "Island 1 City 5.png"],
-            shots.taken.Select(s => Path.GetFileName(s.path)));
-        Assert.All(shots.taken, s => Assert.Equal((1080, 1920), (s.width, s.height)));
-        Assert.False(LevelScreenShots.takingScreenShots);
-        Assert.Equal(LevelShotsScene.SHOTS - 1, Var.gameSaveData.levelPack.cityLevel);
-    }
-
-    private static void Reset()
-    {
-        LevelScreenShots.takingScreenShots = false;
-        LevelScreenShots.taken = 0;
     }
 
     private sealed class RecordingShots : IScreenshotService

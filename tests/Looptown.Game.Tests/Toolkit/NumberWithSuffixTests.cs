@@ -2,8 +2,13 @@ using Tarnel;
 
 namespace Looptown.Game.Tests.Toolkit;
 
-public sealed class NumberWithSuffixTests
+public sealed class NumberWithSuffixTests : IDisposable
 {
+    // The number format is the session's.
+    private readonly GameTestSession game = new();
+
+    public void Dispose() => game.Dispose();
+
     [Theory]
     [InlineData(57, "57")]
     [InlineData(999, "999")]

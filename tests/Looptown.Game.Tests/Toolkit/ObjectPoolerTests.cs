@@ -8,7 +8,8 @@ public sealed class ObjectPoolerTests
     [Fact]
     public void Creation_makes_inactive_numbered_copies_under_the_holder_in_template_order_and_persists()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooler = MakePool((WidgetTemplate(WidgetType.Red, "Car"), 3), (WidgetTemplate(WidgetType.Blue, "Bus"), 1));
 
         Assert.True(pooler.PoolHasBeenInitialized);
@@ -24,7 +25,8 @@ public sealed class ObjectPoolerTests
     [Fact]
     public void In_the_first_frame_any_unrequested_copy_is_handed_out_even_an_active_one_and_later_active_ones_are_skipped()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooler = MakePool((WidgetTemplate(WidgetType.Red), 2));
         Copy(pooler, 0).sceneObject.SetActive(true);
         Copy(pooler, 1).sceneObject.SetActive(true);
@@ -45,7 +47,8 @@ public sealed class ObjectPoolerTests
     [Fact]
     public void A_type_with_no_copies_makes_one_on_its_first_request_and_reuses_it_once_idle()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooler = MakePool((WidgetTemplate(WidgetType.Red), 1), (WidgetTemplate(WidgetType.Blue, "Bus"), 0));
         host.Step();
 
@@ -65,7 +68,8 @@ public sealed class ObjectPoolerTests
     [Fact]
     public void A_type_without_a_template_is_an_error_and_the_pool_does_not_grow()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooler = MakePool((WidgetTemplate(WidgetType.Red), 1));
         host.Step();
 
@@ -78,7 +82,8 @@ public sealed class ObjectPoolerTests
     [Fact]
     public void A_destroyed_copy_is_reported_skipped_and_dropped_one_frame_later()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooler = MakePool((WidgetTemplate(WidgetType.Red), 2));
         var doomed = Copy(pooler, 0);
         SceneObject.Destroy(doomed.sceneObject);
@@ -96,7 +101,8 @@ public sealed class ObjectPoolerTests
     [Fact]
     public void An_empty_entry_is_reported_with_the_pool_name_and_dropped_one_frame_later()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooler = MakePool((WidgetTemplate(WidgetType.Red), 1));
         pooler.pool!.Insert(0, null);
 
@@ -110,7 +116,8 @@ public sealed class ObjectPoolerTests
     [Fact]
     public void Reparenting_waits_one_frame_and_a_copy_listed_twice_is_idle_once_both_listings_end()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooler = MakePool((WidgetTemplate(WidgetType.Red), 1));
         host.Step();
         var elsewhere = new SceneObject("Elsewhere").transform;
@@ -139,7 +146,8 @@ public sealed class ObjectPoolerTests
     [Fact]
     public void A_copy_deactivated_without_being_taken_back_is_never_handed_out_again()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooler = MakePool((WidgetTemplate(WidgetType.Red), 1));
         host.Step();
         var lost = pooler.Get(WidgetType.Red)!;
@@ -155,7 +163,8 @@ public sealed class ObjectPoolerTests
     [Fact]
     public void A_copy_made_elsewhere_is_adopted_by_reparenting()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooler = MakePool((WidgetTemplate(WidgetType.Red), 0));
         host.Step();
         var stray = SceneObject.Instantiate(WidgetTemplate(WidgetType.Red, "Stray"));
@@ -170,7 +179,8 @@ public sealed class ObjectPoolerTests
     [Fact]
     public void Returning_all_moves_active_copies_under_the_holder_now_and_deactivates_them_one_frame_later()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooler = MakePool((WidgetTemplate(WidgetType.Red), 2));
         host.Step();
         var outside = new SceneObject("Outside").transform;

@@ -7,7 +7,6 @@ public sealed class ObjectPoolingTests
 {
     private static ObjectPooling MakePooling(HeadlessHost host)
     {
-        ObjectPooling.Instance = null;
         var pooling = new SceneObject("Pooling").AddComponent<ObjectPooling>();
         host.Step();
         return pooling;
@@ -16,7 +15,8 @@ public sealed class ObjectPoolingTests
     [Fact]
     public void Before_its_first_frame_it_makes_three_holders_and_thirty_audio_then_thirty_effect_objects()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooling = MakePooling(host);
 
         Assert.Same(pooling, ObjectPooling.Instance);
@@ -26,13 +26,13 @@ public sealed class ObjectPoolingTests
         Assert.All(pooling.availableObjects.Skip(30), o => Assert.IsType<GameEffectPooledObject>(o));
         Assert.All(pooling.availableObjects, o => Assert.False(o.sceneObject.activeSelf));
         Assert.Equal(0, pooling.basicParent.childCount);
-        ObjectPooling.Instance = null;
     }
 
     [Fact]
     public void A_basic_object_is_made_on_demand_placed_and_after_its_return_the_pool_has_one_more_idle_object()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooling = MakePooling(host);
         var before = pooling.availableObjects.Count;
 
@@ -50,7 +50,6 @@ public sealed class ObjectPoolingTests
         Assert.False(basic.sceneObject.activeSelf);
         Assert.Equal(before + 1, pooling.availableObjects.Count);
         Assert.Same(basic, pooling.GetBasicObject(new PooledObjectSettings(false)));
-        ObjectPooling.Instance = null;
     }
 
     [Theory]
@@ -58,7 +57,8 @@ public sealed class ObjectPoolingTests
     [InlineData(false, true)]
     public void A_timed_return_waits_on_the_game_clock_or_on_real_time(bool useTimeScale, bool returned)
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         var pooling = MakePooling(host);
         var basic = pooling.GetBasicObject(new PooledObjectSettings(true));
         Time.timeScale = 0f;
@@ -68,13 +68,13 @@ public sealed class ObjectPoolingTests
 
         Assert.Equal(returned, pooling.availableObjects.Contains(basic));
         Assert.Equal(!returned, basic.sceneObject.activeSelf);
-        ObjectPooling.Instance = null;
     }
 
     [Fact]
     public void An_audio_object_refuses_settings_of_another_kind_and_stays_as_it_was()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooling = MakePooling(host);
         var audio = pooling.GetObject<AudioPooledObject>(ObjectPooling.AUDIO_OBJECT_NAME, pooling.audioParent);
 
@@ -83,14 +83,13 @@ public sealed class ObjectPoolingTests
         Assert.False(audio.sceneObject.activeSelf);
         Assert.Equal(Vec3.Zero, audio.transform.position);
         Assert.Contains(host.runtime.RecentLog(), l => l.level == LogLevel.Error && l.message == "Audio settings got invalid settings");
-        ObjectPooling.Instance = null;
     }
 
     [Fact]
     public void A_request_before_the_first_frame_sets_the_pool_up_once()
     {
-        using var host = new HeadlessHost();
-        ObjectPooling.Instance = null;
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooling = new SceneObject("Pooling").AddComponent<ObjectPooling>();
 
         var effect = pooling.GetEffectObject(new PooledObjectSettings(true));
@@ -99,6 +98,5 @@ public sealed class ObjectPoolingTests
         Assert.Same(pooling.effectParent, effect.transform.parent);
         Assert.Equal(3, pooling.transform.childCount);
         Assert.Equal(59, pooling.availableObjects.Count);
-        ObjectPooling.Instance = null;
     }
 }

@@ -49,7 +49,8 @@ public sealed class SmallUtilityTests
     [Fact]
     public void An_animation_sequence_hides_its_animators_then_runs_each_step_after_its_delay_and_waits_while_paused()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         var runner = new SceneObject("Screen").AddComponent<Runner>();
         var first = new SceneObject("First").AddComponent<Animator>();
         var second = new SceneObject("Second").AddComponent<Animator>();
@@ -89,7 +90,8 @@ public sealed class SmallUtilityTests
     [Fact]
     public void An_empty_animation_sequence_does_nothing()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var runner = new SceneObject("Screen").AddComponent<Runner>();
         var handle = runner.StartSequence(new AnimationSequence().StartAnimation());
         host.Step();

@@ -18,7 +18,8 @@ public sealed class WorldToCanvasTests
     [Fact]
     public void A_point_at_the_centre_of_the_view_is_at_the_canvas_centre()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var (rect, canvas) = Fixture();
         var position = Tarnel.UI.WorldToCanvas(rect, new Vec3(0, 0, 10), canvas, true);
         Assert.Equal(0f, position.X, 3);
@@ -28,7 +29,8 @@ public sealed class WorldToCanvasTests
     [Fact]
     public void A_point_far_out_of_view_is_clamped_so_the_rectangle_stays_inside()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var (rect, canvas) = Fixture();
         var target = new SceneObject("Target").transform;
         target.position = new Vec3(1000, -1000, 10);
@@ -43,7 +45,8 @@ public sealed class WorldToCanvasTests
     [Fact]
     public void A_camera_fitted_to_a_ui_rectangle_draws_into_its_screen_area()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         host.runtime.SetScreenSize(540, 960);
         var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         canvas.referenceResolution = new Vector2(1080, 1920);

@@ -1,29 +1,25 @@
+using Looptown.Core;
 using Looptown.Engine;
 
 namespace Looptown.Content.Models;
 
-/// <summary>Builds each model once; every copy on the island shares the same mesh so it draws instanced.</summary>
+/// <summary>Builds each model once per session; every copy on the island shares the same mesh so it draws instanced.</summary>
 internal static class MeshCache
 {
-    private static readonly Dictionary<string, Mesh> Meshes = [];
-
-    // Stands in for every mesh while only the models are counted.
+    // Stands in for every mesh while only the models are counted: empty, never drawn and never
+    // changed, so every session may share it.
     private static readonly Mesh Placeholder = new("Placeholder");
 
-    private static bool counting;
+    // Counting is a scope around one call on one thread, and lists the models even before a session opens.
+    private static readonly ThreadLocal<bool> counting = new();
 
-    /// <summary>Meshes built since the process started (or since <see cref="Forget"/>).</summary>
-    public static int built { get; private set; }
+    private static ContentState State => GameSession.current.content;
+
+    /// <summary>Meshes built in this session.</summary>
+    public static int built => State.meshesBuilt;
 
     /// <summary>Whether <paramref name="mesh"/> is the stand-in of <see cref="WithoutBuilding"/>.</summary>
     public static bool IsPlaceholder(Mesh mesh) => ReferenceEquals(mesh, Placeholder);
-
-    /// <summary>Empties the cache, so a test sees what builds which mesh; copies in use keep theirs.</summary>
-    internal static void Forget()
-    {
-        Meshes.Clear();
-        built = 0;
-    }
 
     /// <summary>
     /// Runs <paramref name="count"/> with every mesh standing in as one empty placeholder, built and
@@ -31,30 +27,31 @@ internal static class MeshCache
     /// </summary>
     public static T WithoutBuilding<T>(Func<T> count)
     {
-        var outer = counting;
-        counting = true;
+        var outer = counting.Value;
+        counting.Value = true;
         try
         {
             return count();
         }
         finally
         {
-            counting = outer;
+            counting.Value = outer;
         }
     }
 
     public static Mesh Get(string key, Func<ModelBuilder, ModelBuilder> build)
     {
-        if (counting)
+        if (counting.Value)
         {
-            return Meshes.TryGetValue(key, out var built) ? built : Placeholder;
+            return GameSession.currentOrNull?.content.meshes.TryGetValue(key, out var built) == true ? built! : Placeholder;
         }
 
-        if (!Meshes.TryGetValue(key, out var mesh))
+        var state = State;
+        if (!state.meshes.TryGetValue(key, out var mesh))
         {
             mesh = build(new ModelBuilder()).Build(key);
-            Meshes[key] = mesh;
-            built++;
+            state.meshes[key] = mesh;
+            state.meshesBuilt++;
         }
 
         return mesh;

@@ -1,8 +1,9 @@
 using Looptown.Engine;
+using Looptown.UI;
 
 namespace Looptown.Content.Showcase;
 
-/// <summary>The Showcase's UI: a card with rich text, the icons, fills and a button.</summary>
+/// <summary>The Showcase's UI: a card with rich text, the icons, fills and a button, and the list of the visual test scenes.</summary>
 public static class ShowcasePanel
 {
     private static readonly Color Ink = new(0.17f, 0.22f, 0.32f);
@@ -26,10 +27,10 @@ public static class ShowcasePanel
             "Houses, trees, a car, a fountain and <b>2,000</b> props — Привет, Ünïcödé!");
         subtitle.color = new Color(0.35f, 0.42f, 0.52f);
 
-        SpriteIcon[] icons =
+        VectorIcon[] icons =
         [
-            SpriteIcon.Coin, SpriteIcon.Star, SpriteIcon.Home, SpriteIcon.Gift, SpriteIcon.Key, SpriteIcon.Lock, SpriteIcon.Gear,
-            SpriteIcon.Trophy, SpriteIcon.Person, SpriteIcon.Shop, SpriteIcon.Sound, SpriteIcon.Music, SpriteIcon.Chest, SpriteIcon.Building,
+            GameIcons.Coin, GameIcons.Star, GameIcons.Home, GameIcons.Gift, GameIcons.Key, GameIcons.Lock, GameIcons.Gear,
+            GameIcons.Trophy, GameIcons.Person, GameIcons.Shop, GameIcons.Sound, GameIcons.Music, GameIcons.Chest, GameIcons.Building,
         ];
         Color[] tones = [new(1f, 0.78f, 0.2f), Accent, new(0.36f, 0.62f, 0.95f), new(0.92f, 0.36f, 0.5f), new(0.45f, 0.75f, 0.4f)];
         for (var i = 0; i < icons.Length; i++)
@@ -81,6 +82,23 @@ public static class ShowcasePanel
         play.sceneObject.GetComponent<RectTransform>()!.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(360f, 80f));
         play.alignment = TextAnchor.MiddleCenter;
         play.color = Color.white;
+
+        BuildSceneList(canvas);
+    }
+
+    /// <summary>A slim card along the bottom naming every visual test scene, each family once.</summary>
+    private static void BuildSceneList(Canvas canvas)
+    {
+        var card = Element(canvas, "Scene List", new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(1000f, 150f));
+        var image = card.sceneObject.AddComponent<Image>();
+        image.sprite = Sprite.RoundedRectangle(40f);
+        image.color = new Color(1f, 1f, 1f, 0.88f);
+        image.shadow = true;
+
+        var names = VisualScenes.Groups(VisualScenes.All()).Select(g => g.count == 1 ? g.group : g.group + " (" + g.count + ")");
+        var list = Label(card, "Scenes", new Vector2(0f, -22f), new Vector2(940f, 110f), 30f,
+            "<color=#FF8A3D><b>--scene</b></color>  " + string.Join(", ", names));
+        list.color = Ink;
     }
 
     private static RectTransform Element(Component parent, string name, Vector2 anchor, Vector2 position, Vector2 size)

@@ -18,9 +18,13 @@ public static class GameAudio
     /// <summary>Music sits under the effects.</summary>
     public const float MusicVolume = 0.55f;
 
-    public static AudioMixer? mixer;
-    public static AudioMixerGroup? effectsGroup;
-    public static AudioMixerGroup? musicGroup;
+    public static AudioMixer? mixer { get => State.mixer; set => State.mixer = value; }
+
+    public static AudioMixerGroup? effectsGroup { get => State.effectsGroup; set => State.effectsGroup = value; }
+
+    public static AudioMixerGroup? musicGroup { get => State.musicGroup; set => State.musicGroup = value; }
+
+    private static ContentState State => GameSession.current.content;
 
     /// <summary>
     /// Makes the audio object once per run (a reload finds the persistent one and keeps it) and

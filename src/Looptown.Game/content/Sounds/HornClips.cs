@@ -11,16 +11,17 @@ public static class HornClips
 {
     private const int Rate = SoundClips.Rate;
 
-    private static Dictionary<string, AudioClip>? rendered;
-
-    /// <summary>Every horn clip by the shop item's name.</summary>
-    public static Dictionary<string, AudioClip> Shared => rendered ??= new Dictionary<string, AudioClip>
+    // The same samples for every session and never changed after, so one render serves them all.
+    private static readonly Lazy<Dictionary<string, AudioClip>> rendered = new(() => new Dictionary<string, AudioClip>
     {
         ["HornBeep"] = Beep(),
         ["HornBell"] = Bell(),
         ["HornTune"] = Tune(),
         ["HornTruck"] = Truck(),
-    };
+    });
+
+    /// <summary>Every horn clip by the shop item's name.</summary>
+    public static Dictionary<string, AudioClip> Shared => rendered.Value;
 
     /// <summary>The sound effect of one horn, on the effects group.</summary>
     public static SoundEffect Effect(string name, AudioMixerGroup? group) => new()

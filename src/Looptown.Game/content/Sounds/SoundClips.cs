@@ -11,7 +11,14 @@ public sealed class SoundClips
 {
     public const int Rate = 44100;
 
-    private static SoundClips? rendered;
+    // The same samples for every session and never changed after, so one render serves them all.
+    private static readonly Lazy<SoundClips> rendered = new(() =>
+    {
+        // Start-up waits only for the one-shots; the music follows a few frames later.
+        var clips = Render(waitForMusic: false);
+        Log.Debug("Sound effects synthesized in " + clips.renderMilliseconds.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " ms; the music renders on in the background");
+        return clips;
+    });
 
     public AudioClip click = null!;
 
@@ -58,20 +65,7 @@ public sealed class SoundClips
     public bool musicReady => musicValue != null || musicRender is { IsCompleted: true };
 
     /// <summary>The clips, rendered on first use and kept for the life of the process.</summary>
-    public static SoundClips Shared
-    {
-        get
-        {
-            if (rendered == null)
-            {
-                // Start-up waits only for the one-shots; the music follows a few frames later.
-                rendered = Render(waitForMusic: false);
-                Log.Debug("Sound effects synthesized in " + rendered.renderMilliseconds.ToString("F1", System.Globalization.CultureInfo.InvariantCulture) + " ms; the music renders on in the background");
-            }
-
-            return rendered;
-        }
-    }
+    public static SoundClips Shared => rendered.Value;
 
     /// <summary>Renders every clip; the music on a worker, which is waited for unless <paramref name="waitForMusic"/> is false.</summary>
     public static SoundClips Render(bool waitForMusic = true)

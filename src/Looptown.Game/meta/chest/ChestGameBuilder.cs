@@ -11,23 +11,25 @@ public static class ChestGameBuilder
     private static readonly Color ChestWood = UIKit.Hex(0xB8793B);
     private static readonly Color Purple = UIKit.Hex(0x9B6BD6);
 
-    private static AnimatorController? chestController;
-    private static AnimatorController? keyController;
-
-    /// <summary>"Open" gives the chest a shake and a hop.</summary>
-    public static AnimatorController ChestController => chestController ??= new AnimatorController("Chest")
+    // Built once and never changed, so every session shares them.
+    private static readonly Lazy<AnimatorController> chestController = new(() => new AnimatorController("Chest")
         .OnTrigger("Open", new AnimationClip("Open", 0.35f)
             .SetCurve("", AnimationProperty.LocalRotationZ, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.08f, 12f), new Keyframe(0.18f, -10f), new Keyframe(0.28f, 5f), new Keyframe(0.35f, 0f)))
-            .SetUniformScale("", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.15f, 1.15f), new Keyframe(0.35f, 1f))));
+            .SetUniformScale("", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.15f, 1.15f), new Keyframe(0.35f, 1f)))));
 
-    /// <summary>"Dissapear" fades the lit key away, "Active" brings it back.</summary>
-    public static AnimatorController KeyController => keyController ??= new AnimatorController("Key")
+    private static readonly Lazy<AnimatorController> keyController = new(() => new AnimatorController("Key")
         .OnTrigger("Dissapear", new AnimationClip("Dissapear", 0.3f)
             .SetUniformScale("Lit", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.1f, 1.3f), new Keyframe(0.3f, 0f)))
             .SetActive("Lit", (0.3f, false)))
         .OnTrigger("Active", new AnimationClip("Active", 0.3f)
             .SetActive("Lit", (0f, true))
-            .SetUniformScale("Lit", new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.2f, 1.25f), new Keyframe(0.3f, 1f))));
+            .SetUniformScale("Lit", new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.2f, 1.25f), new Keyframe(0.3f, 1f)))));
+
+    /// <summary>"Open" gives the chest a shake and a hop.</summary>
+    public static AnimatorController ChestController => chestController.Value;
+
+    /// <summary>"Dissapear" fades the lit key away, "Active" brings it back.</summary>
+    public static AnimatorController KeyController => keyController.Value;
 
     /// <summary>The item prize as the chest game shows it: a gift in a purple badge.</summary>
     public static Template<SceneObject> PrizeTemplate() => new("ItemPrize", root =>
@@ -38,7 +40,7 @@ public static class ChestGameBuilder
         badge.sprite = Sprite.Circle();
         badge.color = Purple;
         badge.raycastTarget = false;
-        UIKit.Icon(root.transform, "Gift", SpriteIcon.Gift, Vector2.Zero, 100f, Color.white);
+        UIKit.Icon(root.transform, "Gift", GameIcons.Gift, Vector2.Zero, 100f, Color.white);
         return root;
     });
 
@@ -53,7 +55,7 @@ public static class ChestGameBuilder
 
         // The big prize on offer, so the player knows what the keys are for.
         var offer = UIKit.Panel(root, "BestReward", new Vector2(0f, -370f), new Vector2(300f, 210f), UIKit.Card, 40f, UIKit.Top);
-        UIKit.Icon(offer.transform, "Star", SpriteIcon.Star, new Vector2(0f, 76f), 60f, UIKit.Gold);
+        UIKit.Icon(offer.transform, "Star", GameIcons.Star, new Vector2(0f, 76f), 60f, UIKit.Gold);
         screen.bestRewardPlacement = UIKit.Element(offer.transform, "Placement", UIKit.Centre, new Vector2(0f, -18f), new Vector2(150f, 150f)).sceneObject;
 
         // The keys in a row of their own between the prize and the chests.
@@ -75,7 +77,7 @@ public static class ChestGameBuilder
         var chestContinue = UIKit.PillButton(root, "ContinueButton", new Vector2(0f, 220f), new Vector2(560f, 160f), "CONTINUE", true, screen.Continue, UIKit.Bottom, "continue");
         screen.continueButton = chestContinue.sceneObject;
         var more = UIKit.PillButton(root, "MoreKeysButton", new Vector2(0f, 220f), new Vector2(620f, 160f), "+3 KEYS", true, screen.MoreKeys, UIKit.Bottom, "moreKeys");
-        UIKit.Icon(more.transform, "Advert", SpriteIcon.Play, new Vector2(-230f, 0f), 76f, Color.white);
+        UIKit.Icon(more.transform, "Advert", GameIcons.Play, new Vector2(-230f, 0f), 76f, Color.white);
         screen.moreKeysButton = more.sceneObject;
         screen.noThanksButton = UIKit.PillButton(root, "NoThanksButton", new Vector2(0f, 80f), new Vector2(440f, 110f), "NO THANKS", false, screen.Continue, UIKit.Bottom, "noThanks").sceneObject;
 
@@ -111,8 +113,8 @@ public static class ChestGameBuilder
     {
         var slot = UIKit.Element(root, "Key", UIKit.Top, at, new Vector2(110f, 110f));
         var key = slot.sceneObject.AddComponent<KeyIndicator>();
-        key.inActive = UIKit.Icon(slot.transform, "Spent", SpriteIcon.Key, Vector2.Zero, 100f, UIKit.Hex(0xFFFFFF, 0.3f)).sceneObject;
-        var lit = UIKit.Icon(slot.transform, "Lit", SpriteIcon.Key, Vector2.Zero, 100f, UIKit.Gold);
+        key.inActive = UIKit.Icon(slot.transform, "Spent", GameIcons.Key, Vector2.Zero, 100f, UIKit.Hex(0xFFFFFF, 0.3f)).sceneObject;
+        var lit = UIKit.Icon(slot.transform, "Lit", GameIcons.Key, Vector2.Zero, 100f, UIKit.Gold);
         lit.shadow = true;
         key.active = lit.sceneObject;
         key.animator = slot.sceneObject.AddComponent<Animator>();
@@ -130,7 +132,7 @@ public static class ChestGameBuilder
         hit.color = UIKit.Hex(0xFFFFFF, 0.16f);
         slot.sceneObject.AddComponent<Button>().onClick.AddListener(chest.OpenChest);
 
-        var closed = UIKit.Icon(slot.transform, "Closed", SpriteIcon.Chest, Vector2.Zero, 200f, ChestWood);
+        var closed = UIKit.Icon(slot.transform, "Closed", GameIcons.Chest, Vector2.Zero, 200f, ChestWood);
         closed.shadow = true;
         chest.chestObject = closed.sceneObject;
         chest.chestAnimator = closed.sceneObject.AddComponent<Animator>();
@@ -146,7 +148,7 @@ public static class ChestGameBuilder
         backing.raycastTarget = false;
 
         var currency = UIKit.Element(prize.transform, "Currency", UIKit.Centre, Vector2.Zero, new Vector2(240f, 240f));
-        UIKit.Icon(currency.transform, "Coin", SpriteIcon.Coin, new Vector2(0f, 30f), 110f, UIKit.Gold);
+        UIKit.Icon(currency.transform, "Coin", GameIcons.Coin, new Vector2(0f, 30f), 110f, UIKit.Gold);
         chest.rewards.currencyAmount = UIKit.Label(currency.transform, "Amount", new Vector2(0f, -70f), new Vector2(240f, 70f), 52f, "0", UIKit.Ink);
         chest.rewards.currency = currency.sceneObject;
 

@@ -18,7 +18,7 @@ public sealed class LuckyBox : Component
     public bool opened;
 
     /// <summary>The box the lucky-box screen is about.</summary>
-    public static LuckyBox? current { get; set; }
+    public static LuckyBox? current { get => GameSession.current.meta.luckyBox; set => GameSession.current.meta.luckyBox = value; }
 
     public void Appear(float delay) => MetaHost.Run(this, AppearSequence(delay));
 

@@ -21,7 +21,14 @@ public static class LuckyBoxContent
     private static readonly Color Gold = new(0.96f, 0.80f, 0.25f);
     private static readonly Color GoldDark = new(0.80f, 0.58f, 0.16f);
 
-    private static AnimatorController? popController;
+    // Built once and never changed, so every session shares them.
+    private static readonly Lazy<AnimatorController> popController = new(() => new AnimatorController("Pop")
+        .OnTrigger("Appear", new AnimationClip("Appear", 0.3f).SetUniformScale("", new AnimationCurve(
+            new Keyframe(0f, 0f), new Keyframe(0.2f, 1.12f), new Keyframe(0.3f, 1f))))
+        .OnTrigger("Disappear", new AnimationClip("Disappear", 0.2f).SetUniformScale("", new AnimationCurve(
+            new Keyframe(0f, 1f), new Keyframe(0.2f, 0f)))));
+
+    private static readonly Lazy<AnimatorController> boxController = new(BuildBoxController);
 
     /// <summary>A low round stage under the box, so coins have somewhere to bounce.</summary>
     private static Mesh FloorMesh => MeshCache.Get("LuckyFloor", b => b
@@ -43,17 +50,12 @@ public static class LuckyBoxContent
 
         return b;
     });
-    private static AnimatorController? boxController;
 
     /// <summary>"Appear" pops a control in, "Disappear" shrinks it away.</summary>
-    public static AnimatorController PopController => popController ??= new AnimatorController("Pop")
-        .OnTrigger("Appear", new AnimationClip("Appear", 0.3f).SetUniformScale("", new AnimationCurve(
-            new Keyframe(0f, 0f), new Keyframe(0.2f, 1.12f), new Keyframe(0.3f, 1f))))
-        .OnTrigger("Disappear", new AnimationClip("Disappear", 0.2f).SetUniformScale("", new AnimationCurve(
-            new Keyframe(0f, 1f), new Keyframe(0.2f, 0f))));
+    public static AnimatorController PopController => popController.Value;
 
     /// <summary>"Fall" drops the box from above and lands it; "Idle" then bobs it gently.</summary>
-    public static AnimatorController BoxController => boxController ??= BuildBoxController();
+    public static AnimatorController BoxController => boxController.Value;
 
     public static void Install(ResourceManager resources)
     {

@@ -36,7 +36,7 @@ public static class LuckyBoxScreenBuilder
 
         // An advert icon beside the caption, unless the box is free.
         var advert = UIKit.Element(screen.openNowButton.transform, "AdvertContent", UIKit.Centre, Vector2.Zero, new Vector2(620f, 170f));
-        UIKit.Icon(advert.transform, "Advert", SpriteIcon.Play, new Vector2(-225f, 0f), 76f, Color.white);
+        UIKit.Icon(advert.transform, "Advert", GameIcons.Play, new Vector2(-225f, 0f), 76f, Color.white);
         UIKit.Localize(UIKit.Label(advert.transform, "Caption", new Vector2(55f, 0f), new Vector2(440f, 170f), 71f, "OPEN NOW", Color.white, true), "openNow");
         var free = UIKit.Element(screen.openNowButton.transform, "FreeContent", UIKit.Centre, Vector2.Zero, new Vector2(620f, 170f), active: false);
         UIKit.Localize(UIKit.Label(free.transform, "Caption", Vector2.Zero, new Vector2(600f, 170f), 71f, "OPEN NOW", Color.white, true), "openNow");
@@ -69,7 +69,7 @@ public static class LuckyBoxScreenBuilder
     private static Text BuildAmount(Transform root)
     {
         var amount = UIKit.Label(root, "CoinAmount", new Vector2(50f, -560f), new Vector2(340f, 150f), 120f, "0", UIKit.Gold, true, UIKit.Top);
-        UIKit.Icon(amount.transform, "Coin", SpriteIcon.Coin, new Vector2(-220f, 0f), 110f, UIKit.Gold);
+        UIKit.Icon(amount.transform, "Coin", GameIcons.Coin, new Vector2(-220f, 0f), 110f, UIKit.Gold);
 
         // Gold on bright grass needs a deep amber drop to read.
         if (amount.GetComponent<TextShadow>()?.shadow is { } shadow)

@@ -32,7 +32,7 @@ public sealed class Reward : Component
     private SceneObject? itemObject;
 
     /// <summary>The world's reward object.</summary>
-    public static Reward? instance { get; private set; }
+    public static Reward? instance { get => GameSession.current.meta.reward; private set => GameSession.current.meta.reward = value; }
 
     /// <summary>How many coins a coin reward bursts into: a tenth below 100, else ten.</summary>
     public static int CoinCount(int coinReward) => coinReward < 100 ? coinReward / 10 : 10;

@@ -20,10 +20,12 @@ public static class MetaOffers
     /// <summary>Preference key of the lucky box earned by a finished level and not yet offered.</summary>
     public const string LUCKY_BOX_DUE_KEY = "luckyBoxDue";
 
-    private static bool launchIncomeTaken;
+    private static bool launchIncomeTaken { get => State.launchIncomeTaken; set => State.launchIncomeTaken = value; }
 
     /// <summary>Offline income found at the launch and not yet offered.</summary>
-    public static double pendingOfflineIncome { get; private set; }
+    public static double pendingOfflineIncome { get => State.pendingOfflineIncome; private set => State.pendingOfflineIncome = value; }
+
+    private static MetaState State => GameSession.current.meta;
 
     public static bool luckyBoxDue => PlayerPrefs.GetInt(LUCKY_BOX_DUE_KEY) != 0;
 
@@ -111,12 +113,5 @@ public static class MetaOffers
                 PlayerPrefs.SetInt(LUCKY_BOX_DUE_KEY, 0);
                 break;
         }
-    }
-
-    /// <summary>A fresh launch (tests).</summary>
-    public static void ResetStatics()
-    {
-        launchIncomeTaken = false;
-        pendingOfflineIncome = 0;
     }
 }

@@ -22,7 +22,7 @@ public static class PopupsBuilder
         screen.stars = row;
         var controller = row.sceneObject.AddComponent<StarController>();
         controller.rateUsScreen = screen;
-        controller.fullStar = Sprite.Icon(SpriteIcon.Star);
+        controller.fullStar = Sprite.Icon(GameIcons.Star);
         controller.pressedStar = controller.fullStar;
         controller.emptyStar = controller.fullStar;
         controller.stars = new Star[STAR_COUNT];
@@ -53,7 +53,7 @@ public static class PopupsBuilder
         UIKit.Dim(screen.transform);
         var card = Card(screen.transform, "CITY RANK", new Vector2(860f, 1000f), "cityRank");
         var disc = UIKit.Picture(card, "CityBadge", UIKit.Centre, new Vector2(0f, 50f), new Vector2(300f, 300f), Sprite.Circle(), UIKit.Hex(0xEAF4FC), true);
-        screen.cityIcon = UIKit.Icon(disc.transform, "CityIcon", SpriteIcon.Building, Vector2.Zero, 200f, UIKit.Sky);
+        screen.cityIcon = UIKit.Icon(disc.transform, "CityIcon", GameIcons.Building, Vector2.Zero, 200f, UIKit.Sky);
         screen.cityName = UIKit.Label(card, "CityName", new Vector2(0f, -175f), new Vector2(780f, 110f), 84f, "", UIKit.Ink, true);
         UIKit.Fit(screen.cityName, 0f);
         screen.primaryButtons.Add(UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -345f), new Vector2(520f, 160f), "CONTINUE", true, screen.ContinueButton, key: "continue"));
@@ -103,13 +103,13 @@ public static class PopupsBuilder
         UIKit.Localize(UIKit.Label(card, "WhileAway", new Vector2(0f, 265f), new Vector2(820f, 70f), 42f, "Your city earned while you were away", UIKit.SoftInk), "whileAway", TextTransformation.AsIs);
 
         var disc = UIKit.Picture(card, "CoinBadge", UIKit.Centre, new Vector2(0f, 80f), new Vector2(250f, 250f), Sprite.Circle(), UIKit.Hex(0xFFF4E6), true);
-        UIKit.Icon(disc.transform, "Coin", SpriteIcon.Coin, Vector2.Zero, 190f, UIKit.Gold);
+        UIKit.Icon(disc.transform, "Coin", GameIcons.Coin, Vector2.Zero, 190f, UIKit.Gold);
         screen.rewardText = UIKit.Label(card, "RewardText", new Vector2(0f, -125f), new Vector2(760f, 130f), 110f, "0", UIKit.Ink, true);
 
         // The doubled claim waits, greyed with a loading caption, until an advert is ready.
         var doubled = UIKit.PillButton(card, "ClaimForAdButton", new Vector2(0f, -300f), new Vector2(600f, 160f), "", true, screen.ClaimForAdButton);
         var content = UIKit.Element(doubled.transform, "Content", UIKit.Centre, Vector2.Zero, new Vector2(600f, 160f));
-        UIKit.Icon(content.transform, "Advert", SpriteIcon.Play, new Vector2(-190f, 0f), 76f, Color.white);
+        UIKit.Icon(content.transform, "Advert", GameIcons.Play, new Vector2(-190f, 0f), 76f, Color.white);
         var multiplierText = UIKit.Label(content.transform, "Multiplier", new Vector2(40f, 0f), new Vector2(420f, 150f), 66f, "GET X2", Color.white, true);
 
         // Clear of the advert icon on its left whatever the language makes of the caption.
@@ -136,7 +136,7 @@ public static class PopupsBuilder
         var card = Card(screen.transform, "MISSIONS", new Vector2(900f, 800f), "missions");
         // A gold star on a warm disc: the trophy icon draws only one of its handles.
         var badge = UIKit.Picture(card, "Badge", UIKit.Centre, new Vector2(0f, 40f), new Vector2(240f, 240f), Sprite.Circle(), UIKit.Hex(0xFFF4E6), true);
-        UIKit.Icon(badge.transform, "Star", SpriteIcon.Star, new Vector2(0f, 6f), 170f, UIKit.Gold);
+        UIKit.Icon(badge.transform, "Star", GameIcons.Star, new Vector2(0f, 6f), 170f, UIKit.Gold);
         screen.primaryButtons.Add(UIKit.PillButton(card, "BackButton", new Vector2(0f, -260f), new Vector2(420f, 130f), "BACK", false, () => screen.Back(true), key: "back"));
         return screen;
     }
@@ -156,7 +156,7 @@ public static class PopupsBuilder
         tile.color = UIKit.Hex(0xEAF4FC);
         tile.raycastTarget = false;
         UIKit.Label(root.transform, "Day", new Vector2(0f, 70f), new Vector2(180f, 50f), 36f, "DAY", UIKit.SoftInk);
-        UIKit.Icon(root.transform, "Coin", SpriteIcon.Coin, new Vector2(0f, -5f), 90f, UIKit.Gold);
+        UIKit.Icon(root.transform, "Coin", GameIcons.Coin, new Vector2(0f, -5f), 90f, UIKit.Gold);
         return root.AddComponent<DailyReward>();
     });
 

@@ -42,7 +42,7 @@ public static class ShopBuilder
 
         // Below the HUD's level ribbon and stage markers; the close button clear of the coin counter.
         UIKit.Localize(UIKit.Label(root.transform, "Title", new Vector2(0f, -290f), new Vector2(900f, 120f), 96f, "SHOP", Color.white, true, UIKit.Top), "shop");
-        UIKit.RoundButton(root.transform, "BackButton", UIKit.TopRight, new Vector2(-40f, -50f), 116f, SpriteIcon.Close, UIKit.Ink, shop.BackButton);
+        UIKit.RoundButton(root.transform, "BackButton", UIKit.TopRight, new Vector2(-40f, -50f), 116f, GameIcons.Close, UIKit.Ink, shop.BackButton);
 
         var sheet = UIKit.Panel(root.transform, "Sheet", new Vector2(0f, -60f), new Vector2(1040f, 1160f), null, 64f, UIKit.Bottom);
         for (var i = 0; i < Tabs.Length; i++)
@@ -150,13 +150,13 @@ public static class ShopBuilder
         cell.skinMeshFilter = preview.AddComponent<MeshFilter>();
         cell.skinMeshRenderer = preview.AddComponent<MeshRenderer>();
         cell.nameText = UIKit.Label(root.transform, "Name", new Vector2(0f, 68f), new Vector2(184f, 44f), 28f, "", UIKit.Ink);
-        cell.skinIcon = UIKit.Icon(root.transform, "Icon", SpriteIcon.Shop, new Vector2(0f, 4f), 92f, UIKit.Sky);
+        cell.skinIcon = UIKit.Icon(root.transform, "Icon", GameIcons.Shop, new Vector2(0f, 4f), 92f, UIKit.Sky);
         cell.carGlyph = CarGlyph(root.transform);
         cell.roadGlyph = RoadGlyph(root.transform, cell.roadPaint);
         cell.noneText = UIKit.Label(root.transform, "None", new Vector2(0f, 4f), new Vector2(180f, 60f), 36f, "NONE", UIKit.SoftInk);
         UIKit.Localize(cell.noneText, "none");
-        cell.lockImage = UIKit.Icon(root.transform, "Lock", SpriteIcon.Lock, new Vector2(-66f, -68f), 34f, UIKit.SoftInk);
-        cell.priceCoin = UIKit.Icon(root.transform, "PriceCoin", SpriteIcon.Coin, new Vector2(-36f, -68f), 36f, UIKit.Gold);
+        cell.lockImage = UIKit.Icon(root.transform, "Lock", GameIcons.Lock, new Vector2(-66f, -68f), 34f, UIKit.SoftInk);
+        cell.priceCoin = UIKit.Icon(root.transform, "PriceCoin", GameIcons.Coin, new Vector2(-36f, -68f), 36f, UIKit.Gold);
         cell.buyCost = UIKit.Label(root.transform, "Cost", new Vector2(24f, -68f), new Vector2(100f, 46f), 34f, "", UIKit.Ink);
         cell.priceCoin.enabled = false;
         cell.Disable();

@@ -74,7 +74,7 @@ public sealed class ShopSkinButton : Component
             (icon.sprite, icon.color) = shopItem.kind switch
             {
                 ShopItem.Kind.Paint => (Sprite.Circle(), shopItem.color),
-                _ => (Sprite.Icon(SpriteIcon.Sound), shopItem.horn != null ? UIKit.Sky : UIKit.Track),
+                _ => (Sprite.Icon(GameIcons.Sound), shopItem.horn != null ? UIKit.Sky : UIKit.Track),
             };
             icon.sceneObject.SetActive(shopItem.kind is ShopItem.Kind.Paint or ShopItem.Kind.Horn);
         }

@@ -19,7 +19,7 @@ public static partial class Math
     /// The separators of the numbers a player reads. The English form ("12.3K") until the game's
     /// language picks its own ("12,3K" in German); only labels use it, never files or logs.
     /// </summary>
-    public static NumberFormatInfo numberFormat { get; set; } = NumberFormatInfo.InvariantInfo;
+    public static NumberFormatInfo numberFormat { get => Looptown.Core.GameSession.current.toolkit.numberFormat; set => Looptown.Core.GameSession.current.toolkit.numberFormat = value; }
 
     // Coin counters reformat every frame while they count up: keep the format strings.
     private static readonly string[] fixedFormats = ["F0", "F1", "F2", "F3", "F4", "F5", "F6", "F7", "F8", "F9"];

@@ -1,3 +1,4 @@
+using Looptown.Core;
 using Looptown.Engine;
 
 namespace Looptown.Toolkit.Effects;
@@ -5,7 +6,7 @@ namespace Looptown.Toolkit.Effects;
 /// <summary>The single pool of particle effects; it outlives scene reloads, and a second one made by a reload removes itself.</summary>
 public sealed class ParticleEffectPooler : ObjectPooler<ParticleEffect, ParticleEffectType>
 {
-    public static ParticleEffectPooler? Instance { get; set; }
+    public static ParticleEffectPooler? Instance { get => GameSession.current.toolkit.particleEffectPooler; set => GameSession.current.toolkit.particleEffectPooler = value; }
 
     protected override void Awake()
     {

@@ -1,3 +1,4 @@
+using Looptown.Core;
 using Looptown.Engine;
 
 namespace Looptown.Toolkit.Sound;
@@ -9,10 +10,12 @@ public sealed class AudioManager : Component
     public const float MAX_VOLUME_BOUND = 0f;
     public const string VOLUME_PARAMETER_NAME = "Volume";
 
-    public static AudioManager? instance;
+    public static AudioManager? instance { get => State.audioManager; set => State.audioManager = value; }
 
     /// <summary>The stored mute state; set it through <see cref="Mute"/> so the mixer follows.</summary>
-    public static bool mute;
+    public static bool mute { get => State.mute; set => State.mute = value; }
+
+    private static ToolkitState State => GameSession.current.toolkit;
 
     public AudioMixer? masterAudioMixer;
     public AudioMixerGroup? masterAudioMixerGroup;

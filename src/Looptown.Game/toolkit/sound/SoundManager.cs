@@ -1,4 +1,5 @@
 using System.Collections;
+using Looptown.Core;
 using Looptown.Engine;
 
 namespace Looptown.Toolkit.Sound;
@@ -14,7 +15,7 @@ public sealed class SoundManager : Component
     private const float MusicDipSeconds = 0.2f;
     private const float SnapshotSeconds = 0.5f;
 
-    public static SoundManager? Instance { get; set; }
+    public static SoundManager? Instance { get => GameSession.current.toolkit.soundManager; set => GameSession.current.toolkit.soundManager = value; }
 
     /// <summary>Music on, music off.</summary>
     public AudioMixerSnapshot[] snapshots = [];

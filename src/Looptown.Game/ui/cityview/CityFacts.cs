@@ -25,7 +25,7 @@ public sealed record CityFacts(string rank, int population, int districts, int p
             }
         }
 
-        var rank = GameTexts.CityRank(The.parts.resources, Var.gameSaveData.levelPack.cityLevel + 1);
+        var rank = GameTexts.CityRank(The.resources, Var.gameSaveData.levelPack.cityLevel + 1);
         return new CityFacts(rank, Var.gameSaveData.currency.population, districts.Count, parks, date);
     }
 

@@ -33,13 +33,13 @@ public sealed class CityViewScreen : MenuScreen
     public const float KEY_ZOOM_PER_SECOND = 0.45f;
 
     /// <summary>The postcard and time-lapse writer; null where nothing can render (headless).</summary>
-    public static ICityPictures? pictures;
+    public static ICityPictures? pictures { get => GameSession.current.ui.cityPictures; set => GameSession.current.ui.cityPictures = value; }
 
     /// <summary>Gamepad sticks of this frame: left x, left y (pans), right x, right y (orbits), each -1..1.</summary>
-    public static Func<System.Numerics.Vector4>? gamepadSticks;
+    public static Func<System.Numerics.Vector4>? gamepadSticks { get => GameSession.current.ui.gamepadSticks; set => GameSession.current.ui.gamepadSticks = value; }
 
     /// <summary>Gamepad triggers of this frame: zoom out minus zoom in, -1..1.</summary>
-    public static Func<float>? gamepadZoom;
+    public static Func<float>? gamepadZoom { get => GameSession.current.ui.gamepadZoom; set => GameSession.current.ui.gamepadZoom = value; }
 
     public readonly CityViewRig rig = new();
 
@@ -64,7 +64,7 @@ public sealed class CityViewScreen : MenuScreen
     /// <summary>Frames a rig on the island (or the city when no island is there) at the ground's height.</summary>
     public static void FrameIsland(CityViewRig target)
     {
-        var island = The.parts.districtGenerator?.island?.meshRenderer;
+        var island = The.districtGenerator.island?.meshRenderer;
         if (island is { IsAlive: true })
         {
             var b = island.bounds;
@@ -72,7 +72,7 @@ public sealed class CityViewScreen : MenuScreen
         }
         else
         {
-            target.Frame(The.parts.level?.GetCenterOfAllDistricts() ?? Vec3.Zero, 40f, GroundHeight);
+            target.Frame(The.level.GetCenterOfAllDistricts(), 40f, GroundHeight);
         }
     }
 
@@ -87,10 +87,10 @@ public sealed class CityViewScreen : MenuScreen
         }
 
         base.Open(useAnimation, setPreviousMenu);
-        The.parts.gameUI?.currency?.HideCurrency();
-        The.parts.gameUI?.HideInGameTutorial();
+        The.gameUI.currency?.HideCurrency();
+        The.gameUI.HideInGameTutorial();
         FrameIsland();
-        if (The.parts.camera is { IsAlive: true } gameCamera)
+        if (The.camera is { IsAlive: true } gameCamera)
         {
             takenFrom = gameCamera;
             gameCamera.enabled = false;
@@ -118,12 +118,12 @@ public sealed class CityViewScreen : MenuScreen
     /// <summary>The main menu's city button: only from the main menu, which it replaces.</summary>
     public static void OpenFromMenu()
     {
-        if (The.parts.gameLogic?.CurrentGameState != GameState.MainMenu)
+        if (The.gameLogic.CurrentGameState != GameState.MainMenu)
         {
             return;
         }
 
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         var screen = GetMenuScreen<CityViewScreen>();
         if (screen != null)
         {
@@ -136,15 +136,12 @@ public sealed class CityViewScreen : MenuScreen
 
     public void BackButton()
     {
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         Close(false);
-        if (The.parts.gameUI != null)
+        var menu = GetMenuScreen<MainMenu>();
+        if (menu != null)
         {
-            var menu = GetMenuScreen<MainMenu>();
-            if (menu != null)
-            {
-                Open(menu, false);
-            }
+            Open(menu, false);
         }
     }
 
@@ -229,7 +226,7 @@ public sealed class CityViewScreen : MenuScreen
 
     private void Write(string prefix, string extension, string doneKey, string doneEnglish, Func<ICityPictures, string, bool> write)
     {
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         if (pictures == null)
         {
             Say(Localization.GameTexts.Get("pictureUnavailable", "Pictures need the game window"));

@@ -28,15 +28,15 @@ public class Console : Component
     private const string ShotsTakenKey = "ShotsTaken";
     private const float ResizeSpeed = 256f;
 
-    private static string[] fpsLabels = [];
+    private static Looptown.UI.UiState ui => Looptown.Core.GameSession.current.ui;
 
-    public static bool consoleGenerated { get; private set; }
+    public static bool consoleGenerated { get => ui.consoleGenerated; private set => ui.consoleGenerated = value; }
 
-    public static bool isEnabled { get; private set; }
+    public static bool isEnabled { get => ui.consoleEnabled; private set => ui.consoleEnabled = value; }
 
-    public static Console? instance { get; private set; }
+    public static Console? instance { get => ui.console; private set => ui.console = value; }
 
-    public static bool commandHistoryEnabled { get; private set; }
+    public static bool commandHistoryEnabled { get => ui.commandHistoryEnabled; private set => ui.commandHistoryEnabled = value; }
 
     /// <summary>
     /// Whether the back key belongs to the console in this frame: it is open, or Escape closed it
@@ -49,7 +49,7 @@ public class Console : Component
     /// <summary>The command being run as it was typed (commands see it lower-cased; a title keeps its case).</summary>
     public string typedCommand { get; private set; } = "";
 
-    public static List<ConsoleCommand> commands { get; } = [];
+    public static List<ConsoleCommand> commands => ui.consoleCommands;
 
     /// <summary>Where screenshots are written: a "ScreenShots" folder inside the game's data folder.</summary>
     public static string screenShotFolder => Path.Combine(Application.persistentDataPath, "ScreenShots");
@@ -436,12 +436,13 @@ public class Console : Component
             return "FPS " + whole.ToString(CultureInfo.InvariantCulture);
         }
 
-        if (fpsLabels.Length == 0)
+        var state = ui;
+        if (state.fpsLabels.Length == 0)
         {
-            fpsLabels = new string[2001];
+            state.fpsLabels = new string[2001];
         }
 
-        return fpsLabels[whole] ??= "FPS " + whole.ToString(CultureInfo.InvariantCulture);
+        return state.fpsLabels[whole] ??= "FPS " + whole.ToString(CultureInfo.InvariantCulture);
     }
 
     private IEnumerator StepOneFrame()

@@ -15,8 +15,8 @@ public static class CurrencyBuilder
         root.AddComponent<RectTransform>().Stretch();
         var currency = root.AddComponent<CurrencyUI>();
 
-        var (coinAnimator, coinLabel, coinIcon) = Counter(root.transform, "Coins", UIKit.TopLeft, new Vector2(40f, -60f), SpriteIcon.Coin, UIKit.Gold);
-        var (populationAnimator, populationLabel, personIcon) = Counter(root.transform, "Population", UIKit.TopRight, new Vector2(-40f, -60f), SpriteIcon.Home, UIKit.Sky, ("POPULATION", "population"));
+        var (coinAnimator, coinLabel, coinIcon) = Counter(root.transform, "Coins", UIKit.TopLeft, new Vector2(40f, -60f), GameIcons.Coin, UIKit.Gold);
+        var (populationAnimator, populationLabel, personIcon) = Counter(root.transform, "Population", UIKit.TopRight, new Vector2(-40f, -60f), GameIcons.Home, UIKit.Sky, ("POPULATION", "population"));
         currency.currenctText = coinLabel;
         currency.currencyAnimator = coinAnimator;
         currency.moneyIcon = coinIcon;
@@ -26,7 +26,7 @@ public static class CurrencyBuilder
         return currency;
     }
 
-    private static (Animator animator, Text label, Transform icon) Counter(Transform parent, string name, Vector2 corner, Vector2 position, SpriteIcon icon, Color iconColour, (string text, string key)? caption = null)
+    private static (Animator animator, Text label, Transform icon) Counter(Transform parent, string name, Vector2 corner, Vector2 position, VectorIcon icon, Color iconColour, (string text, string key)? caption = null)
     {
         // The animator sits on an always-active holder; the pill inside slides in and out.
         var holder = UIKit.Element(parent, name, corner, position, new Vector2(300f, 104f));

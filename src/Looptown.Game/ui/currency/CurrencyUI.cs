@@ -71,6 +71,7 @@ public sealed class CurrencyUI : Component
         _ = finalPopulation;
         sequenceActive = true;
         var from = CurrentTarget.Position() ?? Vec3.Zero;
+        // No car until the start building has spawned it.
         var passengers = The.parts.player is { IsAlive: true } car ? car.passengerCount : 0;
         StartSequence(PassengerSequence(startPopulation, from, passengers));
     }
@@ -113,8 +114,8 @@ public sealed class CurrencyUI : Component
     public static int CityPopulation()
     {
         var banked = Var.gameSaveData.currency.population;
-        var logic = The.parts.gameLogic;
-        if (logic == null || logic.CurrentGameState == GameState.StageComplete)
+        var logic = The.gameLogic;
+        if (logic.CurrentGameState == GameState.StageComplete)
         {
             return banked;
         }
@@ -155,7 +156,7 @@ public sealed class CurrencyUI : Component
     }
 
     private RectTransform CanvasRect() =>
-        canvasRect ??= The.parts.gameUI?.canvas?.rectTransform ?? UIKit.RectOf(sceneObject);
+        canvasRect ??= The.gameUI.canvas?.rectTransform ?? UIKit.RectOf(sceneObject);
 
     private Vector2 WorldToCanvas(Vec3 world)
     {
@@ -208,8 +209,8 @@ public sealed class CurrencyUI : Component
     // The catalogue's fly label, or the kit's own when the scene's catalogue has none.
     private RectTransform MakeFly(bool money, int amount)
     {
-        var templates = The.parts.resources?.templates;
-        var template = (money ? templates?.moneyCounter : templates?.passengerCounter) ?? (money ? UICatalogue.moneyFly : UICatalogue.passengerFly);
+        var templates = The.resources.templates;
+        var template = (money ? templates.moneyCounter : templates.passengerCounter) ?? (money ? UICatalogue.moneyFly : UICatalogue.passengerFly);
         var fly = SceneObject.Instantiate(template, transform);
         var label = fly.transform.childCount > 0 ? fly.transform.GetChild(0).sceneObject.GetComponent<Text>() : null;
         if (label != null)
@@ -242,7 +243,7 @@ public sealed class CurrencyUI : Component
             yield return null;
         }
 
-        The.parts.resources?.sounds.countPop?.Play();
+        The.resources.sounds.countPop?.Play();
         SceneObject.Destroy(fly);
         StartPopulationCountUp(targetPopulation);
     }

@@ -54,15 +54,12 @@ public sealed partial class DebugMenu : MenuScreen
 
     public void AddPopulation()
     {
-        if (The.parts.gameLogic != null)
-        {
-            The.gameLogic.townPopulation += 10;
-        }
+        The.gameLogic.townPopulation += 10;
 
         Var.gameSaveData.Save();
     }
 
-    public void AddCoins() => The.parts.gameLogic?.ModifyCoins(1000);
+    public void AddCoins() => The.gameLogic.ModifyCoins(1000);
 
     public void SkipLevel()
     {
@@ -77,7 +74,7 @@ public sealed partial class DebugMenu : MenuScreen
         Restart();
     }
 
-    public void Restart() => The.parts.gameLogic?.RestartScene(0f);
+    public void Restart() => The.gameLogic.RestartScene(0f);
 
     public void SpeedUp()
     {

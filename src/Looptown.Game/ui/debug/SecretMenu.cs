@@ -7,14 +7,23 @@ namespace Looptown.UI;
 /// <summary>A hidden diagnostics panel: build information and frame-rate statistics after enough clicks on a hidden button.</summary>
 public sealed class SecretMenu : Component
 {
-    public static SecretMenu? instance;
-    public static int settingsVersion = 1;
-    public static float lastRunFps;
-    public static int criticalFPSCount;
-    public static float frameCount;
-    public static float time;
-    public static bool inRun;
-    public static bool fpsCounterEnabled;
+    private static UiState ui => Looptown.Core.GameSession.current.ui;
+
+    public static SecretMenu? instance { get => ui.secretMenu; set => ui.secretMenu = value; }
+
+    public static int settingsVersion { get => ui.settingsVersion; set => ui.settingsVersion = value; }
+
+    public static float lastRunFps { get => ui.lastRunFps; set => ui.lastRunFps = value; }
+
+    public static int criticalFPSCount { get => ui.criticalFPSCount; set => ui.criticalFPSCount = value; }
+
+    public static float frameCount { get => ui.frameCount; set => ui.frameCount = value; }
+
+    public static float time { get => ui.time; set => ui.time = value; }
+
+    public static bool inRun { get => ui.inRun; set => ui.inRun = value; }
+
+    public static bool fpsCounterEnabled { get => ui.fpsCounterEnabled; set => ui.fpsCounterEnabled = value; }
 
     public Text? versionText;
     public int clickCount;
@@ -44,18 +53,6 @@ public sealed class SecretMenu : Component
     {
         inRun = false;
         lastRunFps = time > 0f ? frameCount / time : 0f;
-    }
-
-    public static void ResetStatics()
-    {
-        instance = null;
-        settingsVersion = 1;
-        lastRunFps = 0f;
-        criticalFPSCount = 0;
-        frameCount = 0f;
-        time = 0f;
-        inRun = false;
-        fpsCounterEnabled = false;
     }
 
     public void SecretButtonClick()
@@ -93,13 +90,14 @@ public sealed class SecretMenu : Component
     {
         deltaTime += (Time.unscaledDeltaTime - deltaTime) * 0.1f;
         var fps = deltaTime > 0f ? 1f / deltaTime : 0f;
-        if (inRun)
+        var state = ui;
+        if (state.inRun)
         {
-            frameCount += 1f;
-            time += Time.deltaTime;
+            state.frameCount += 1f;
+            state.time += Time.deltaTime;
             if (fps < criticalFpsTreshold)
             {
-                criticalFPSCount++;
+                state.criticalFPSCount++;
             }
         }
 

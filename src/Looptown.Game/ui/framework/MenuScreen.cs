@@ -17,35 +17,35 @@ public class MenuScreen : Component
     /// <summary>Animator trigger that plays a panel's closing.</summary>
     public static readonly int CLOSE_TRIGGER = Animator.StringToHash("Close");
 
-    private static MenuScreen? currentMenuValue;
-    private static MenuScreen? activeScreenValue;
     private MenuScreen? previousMenuValue;
 
+    private static UiState uiState => Looptown.Core.GameSession.current.ui;
+
     /// <summary>Every registered screen, in the order of the UI hierarchy.</summary>
-    public static List<MenuScreen> screens { get; private set; } = [];
+    public static List<MenuScreen> screens { get => uiState.screens; private set => uiState.screens = value; }
 
     /// <summary>The screen that is current for back navigation, or none.</summary>
     public static MenuScreen? currentMenu
     {
-        get => Live(currentMenuValue);
-        set => currentMenuValue = value;
+        get => Live(uiState.currentMenu);
+        set => uiState.currentMenu = value;
     }
 
     /// <summary>The screen that opened last; none again as soon as any screen closes.</summary>
     public static MenuScreen? activeScreen
     {
-        get => Live(activeScreenValue);
-        set => activeScreenValue = value;
+        get => Live(uiState.activeScreen);
+        set => uiState.activeScreen = value;
     }
 
     /// <summary>The control that holds the selection, set from a screen's <see cref="defaultSelectable"/>.</summary>
-    public static Component? selectedControl { get; private set; }
+    public static Component? selectedControl { get => uiState.selectedControl; private set => uiState.selectedControl = value; }
 
     /// <summary>
     /// The long-lived component that runs the openings of <see cref="Back"/> with waiting (the
     /// developer console). When none is set, or it is gone, a persistent helper runs them.
     /// </summary>
-    public static Component? delayedOpenHost { get; set; }
+    public static Component? delayedOpenHost { get => uiState.delayedOpenHost; set => uiState.delayedOpenHost = value; }
 
     /// <summary>Opens itself before its first frame and stays active at registration.</summary>
     public bool autoOpen { get; set; }
@@ -276,16 +276,6 @@ public class MenuScreen : Component
     /// <summary>Whether the registered screen of that name is open; an unknown name is a programming error.</summary>
     public static bool IsOpen(string targetMenuName) =>
         (GetByName(targetMenuName) ?? throw new InvalidOperationException("No menu screen named " + targetMenuName + " is registered")).open;
-
-    /// <summary>Forgets the registry, the current and active screens and the selection (a fresh process).</summary>
-    internal static void ResetStatics()
-    {
-        screens = [];
-        currentMenuValue = null;
-        activeScreenValue = null;
-        selectedControl = null;
-        delayedOpenHost = null;
-    }
 
     public void SetCurrent() => activeScreen = this;
 

@@ -11,10 +11,11 @@ public static class ScreenAnimations
     /// <summary>Seconds of the open and close clips (inside the default closing wait of 0.24 s).</summary>
     public const float Duration = 0.2f;
 
-    private static AnimatorController? controller;
+    // Built once and only read afterwards, the same for every session.
+    private static readonly Lazy<AnimatorController> controller = new(BuildController);
 
     /// <summary>Binds "Open" (fade and pop in) and "Close" (fade and shrink out) for a panel's root.</summary>
-    public static AnimatorController defaultController => controller ??= BuildController();
+    public static AnimatorController defaultController => controller.Value;
 
     /// <summary>
     /// Gives a panel a canvas group (when missing) and an animator on unscaled time that plays the

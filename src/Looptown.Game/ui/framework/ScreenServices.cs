@@ -8,21 +8,20 @@ namespace Looptown.UI;
 /// </summary>
 internal sealed class ScreenServices : Component
 {
-    private static ScreenServices? instance;
-
     private static ScreenServices Instance
     {
         get
         {
-            if (instance is { IsAlive: true })
+            var ui = Looptown.Core.GameSession.current.ui;
+            if (ui.screenServices is { IsAlive: true } live)
             {
-                return instance;
+                return live;
             }
 
             var obj = new SceneObject("ScreenServices");
             obj.MarkPersistent();
-            instance = obj.AddComponent<ScreenServices>();
-            return instance;
+            ui.screenServices = obj.AddComponent<ScreenServices>();
+            return ui.screenServices;
         }
     }
 

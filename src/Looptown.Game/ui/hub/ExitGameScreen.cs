@@ -8,13 +8,13 @@ public sealed class ExitGameScreen : MenuScreen
 {
     public void Yes()
     {
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         Application.Quit();
     }
 
     public void No()
     {
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         Close(true);
     }
 }

@@ -17,6 +17,26 @@ public sealed class GameUI : Component
     public static readonly int OPEN_GAME = Animator.StringToHash("OpenGame");
     public static readonly int CLOSE_GAME = Animator.StringToHash("CloseGame");
 
+    // Set before any GameUI exists, so every coin change after the first UI is made reaches it.
+    static GameUI() => CurrencyHandler.CoinsChanged += RefreshCoins;
+
+    /// <summary>Shows a coin change: the coin display (not during the level-complete screen) and the HUD.</summary>
+    private static void RefreshCoins(CurrencyHandler currency)
+    {
+        // Without a game scene (tests, tools) there is nothing to refresh.
+        if (The.parts.gameUI is not { IsAlive: true } ui)
+        {
+            return;
+        }
+
+        if (The.parts.gameLogic?.CurrentGameState != GameState.LevelComplete && ui.currency is { IsAlive: true } display)
+        {
+            display.SetToSpecificAmount(currency.coins);
+        }
+
+        ui.hud?.Refresh();
+    }
+
     /// <summary>API level of the phone platform on which the back key in the main menu is left to the system.</summary>
     public const int IGNORED_BACK_KEY_API_LEVEL = 28;
 
@@ -48,7 +68,7 @@ public sealed class GameUI : Component
     public RuleCardScreen ruleCard = null!;
 
     /// <summary>Makes a 3-D coin of the lucky-box burst fly up and collect itself (the meta screens plug it in).</summary>
-    public static Action<FieldCoinSpawn>? spawnFieldCoin { get; set; }
+    public static Action<FieldCoinSpawn>? spawnFieldCoin { get => GameSession.current.ui.spawnFieldCoin; set => GameSession.current.ui.spawnFieldCoin = value; }
 
     /// <summary>A debug build, or a run with the --debug option, shows the debug menu's entry and opens the menu.</summary>
     public static bool debugBuild =>
@@ -59,7 +79,7 @@ public sealed class GameUI : Component
 #endif
 
     /// <summary>Set by the host for the --debug option: a release build then behaves as a debug build.</summary>
-    public static bool debugRequested { get; set; }
+    public static bool debugRequested { get => GameSession.current.ui.debugRequested; set => GameSession.current.ui.debugRequested = value; }
 
     /// <summary>The driving hint is showing.</summary>
     public bool TutorialShown { get; private set; }
@@ -110,9 +130,9 @@ public sealed class GameUI : Component
     /// <summary>Coins burst from a world point; the coin prefab collects them toward the counter.</summary>
     public static IEnumerator UICoinFlyAnimation(Vec3 position, bool useCameraPosition, double amount, float scale, bool hideCoinCounterAfterwards)
     {
-        The.parts.resources?.sounds.coinExplosion?.Play();
+        The.resources.sounds.coinExplosion?.Play();
         var spawn = position;
-        if (useCameraPosition && The.parts.camera != null)
+        if (useCameraPosition)
         {
             spawn = Vec3.Lerp(position, The.camera.transform.position, 0.2f);
         }
@@ -159,7 +179,7 @@ public sealed class GameUI : Component
         {
             case GameState.MainMenu:
                 ingameScreen.Open(true, true);
-                The.parts.indicator?.EnableIndicator();
+                The.indicator.EnableIndicator();
                 OpenScreen(mainMenu);
                 if (RuleCardScreen.Due)
                 {
@@ -190,23 +210,23 @@ public sealed class GameUI : Component
                 ruleCard.Close(false);
                 break;
             case GameState.GameOver:
-                The.parts.indicator?.DisableIndicator();
+                The.indicator.DisableIndicator();
                 ingameScreen.Close(true);
 
                 // The crash has its moment before the card covers it.
                 StartSequence(CrashFeedback.HoldThenOpen(gameOverScreen));
                 break;
             case GameState.LevelComplete:
-                The.parts.indicator?.DisableIndicator();
+                The.indicator.DisableIndicator();
                 ingameScreen.Close(true);
                 OpenScreen(levelCompleteScreen);
-                The.parts.resources?.sounds.districtComplete?.Play();
+                The.resources.sounds.districtComplete?.Play();
                 break;
             case GameState.StageComplete:
-                The.parts.indicator?.DisableIndicator();
+                The.indicator.DisableIndicator();
                 ingameScreen.Close(true);
                 OpenScreen(stageCompleteScreen);
-                The.parts.resources?.sounds.districtComplete?.Play();
+                The.resources.sounds.districtComplete?.Play();
                 break;
             case GameState.IslandComplete:
                 OpenScreen(islandComplete);
@@ -285,7 +305,7 @@ public sealed class GameUI : Component
             }
         }
 
-        var state = The.parts.gameLogic?.CurrentGameState ?? GameState.None;
+        var state = The.gameLogic.CurrentGameState;
         if (state == GameState.MainMenu)
         {
             if (GameServices.platform.apiLevel == IGNORED_BACK_KEY_API_LEVEL)
@@ -321,14 +341,14 @@ public sealed class GameUI : Component
     public void ShowInteractivityBlocker(float closeAfter, string blockerText)
     {
         ShowInteractivityBlocker(blockerText);
-        (The.parts.gameLogic as Component ?? this).StartSequence(CallbackAfterTime(closeAfter, HideInteractivityBlocker));
+        The.gameLogic.StartSequence(CallbackAfterTime(closeAfter, HideInteractivityBlocker));
     }
 
     public void HideInteractivityBlocker() => interactivityBlocker?.Hide();
 
     public void ClickFeedback()
     {
-        The.parts.resources?.sounds.click?.Play();
+        The.resources.sounds.click?.Play();
         GameServices.haptics.Impact(HapticImpact.Light);
     }
 
@@ -337,6 +357,7 @@ public sealed class GameUI : Component
         tutorialObject?.SetActive(true);
         inGameTutorial?.SetTrigger("Intro");
         TutorialShown = true;
+        // No car until the start building has spawned it.
         if (The.parts.player is { IsAlive: true } car)
         {
             car.IntroCompass();
@@ -352,6 +373,7 @@ public sealed class GameUI : Component
 
         inGameTutorial?.SetTrigger("Outro");
         TutorialShown = false;
+        // No car until the start building has spawned it.
         if (The.parts.player is { IsAlive: true } car)
         {
             car.StartDriving();
@@ -385,11 +407,10 @@ public sealed class GameUI : Component
     {
         The.gameUI = this;
         Var.levelCounterChanged = ShowLevelCounter;
-        Var.coinsChanged = ShowCoins;
         SetupMenus();
     }
 
-    // The save records tell the interface of the scene in force, whichever GameUI set these.
+    // The save records tell the interface of the scene in force, whichever GameUI set this.
     private static void ShowLevelCounter()
     {
         if (The.parts.gameUI is { IsAlive: true, ingameScreen: { IsAlive: true } ingame })
@@ -398,26 +419,11 @@ public sealed class GameUI : Component
         }
     }
 
-    private static void ShowCoins(double coins)
-    {
-        if (The.parts.gameUI is not { IsAlive: true } ui)
-        {
-            return;
-        }
-
-        if (The.parts.gameLogic?.CurrentGameState != GameState.LevelComplete && ui.currency is { IsAlive: true } display)
-        {
-            display.SetToSpecificAmount(coins);
-        }
-
-        ui.hud?.Refresh();
-    }
-
     protected override void Start()
     {
         currency?.RefreshCoins();
         PlayOpenGameFade();
-        if (canvas != null && The.parts.camera != null)
+        if (canvas != null)
         {
             canvas.worldCamera = The.camera.camera;
         }
@@ -440,7 +446,7 @@ public sealed class GameUI : Component
     {
         var canvasRect = canvas?.rectTransform ?? UIKit.RectOf(sceneObject);
         var size = canvasRect.rect.size;
-        var coinRect = SceneObject.Instantiate(The.parts.resources?.templates.UICoin ?? UICatalogue.uiCoin, canvasRect.transform);
+        var coinRect = SceneObject.Instantiate(The.resources.templates.UICoin ?? UICatalogue.uiCoin, canvasRect.transform);
         if (worldSpace)
         {
             coinRect.anchoredPosition = Tarnel.UI.WorldToCanvas(coinRect, position, canvasRect, false);
@@ -451,7 +457,7 @@ public sealed class GameUI : Component
             coinRect.anchoredPosition = new Vector2((viewport.X * size.X) - (size.X / 2f), ((1f - viewport.Y) * size.Y) - (size.Y / 2f));
         }
 
-        var effect = The.parts.resources?.effects.coinCollect;
+        var effect = The.resources.effects.coinCollect;
         if (effect != null)
         {
             SceneObject.Instantiate(effect, coinRect.transform, coinRect.transform.position, Quaternion.Identity);
@@ -477,7 +483,7 @@ public sealed class GameUI : Component
         }
 
         SceneObject.Destroy(coinRect.sceneObject);
-        The.parts.resources?.sounds.coinCollect?.Play();
-        The.parts.gameLogic?.ModifyCoins(amount);
+        The.resources.sounds.coinCollect?.Play();
+        The.gameLogic.ModifyCoins(amount);
     }
 }

@@ -16,7 +16,7 @@ public sealed class KeyboardNavigation : Component
 
     /// <summary>Whether a drive has the keys now: play is on and no dialog holds it still.</summary>
     public static bool Driving() =>
-        The.parts.gameLogic is { IsAlive: true } logic && logic.CurrentGameState == GameState.Gameplay && !PauseVeil.ShouldPause();
+        The.gameLogic is { IsAlive: true } logic && logic.CurrentGameState == GameState.Gameplay && !PauseVeil.ShouldPause();
 
     /// <summary>The primary button of the topmost open screen that a pointer could click now, or none.</summary>
     public static Button? PrimaryButton()

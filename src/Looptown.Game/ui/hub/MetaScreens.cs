@@ -10,14 +10,17 @@ namespace Looptown.UI;
 /// </summary>
 public static class MetaScreens
 {
-    private static readonly Dictionary<GameState, Type> byState = [];
-    private static readonly List<Action<Transform>> builders = [];
+    private static UiState ui => GameSession.current.ui;
+
+    private static Dictionary<GameState, Type> byState => ui.metaScreensByState;
+
+    private static List<Action<Transform>> builders => ui.metaScreenBuilders;
 
     /// <summary>The city pop-up shown when a city reaches its goal (else the level result opens directly).</summary>
-    public static Type? cityPopUp { get; set; }
+    public static Type? cityPopUp { get => ui.cityPopUp; set => ui.cityPopUp = value; }
 
     /// <summary>The rating prompt that replaces the main menu or a stage result when due.</summary>
-    public static Type? rateUs { get; set; }
+    public static Type? rateUs { get => ui.rateUs; set => ui.rateUs = value; }
 
     /// <summary>The screen class the hub opens on <paramref name="state"/> (LuckyBox, Shop, DailyReward, ChestGame, OfflineCurrency).</summary>
     public static void Register(GameState state, Type screenClass)
@@ -66,13 +69,5 @@ public static class MetaScreens
         }
 
         return null;
-    }
-
-    public static void Clear()
-    {
-        byState.Clear();
-        builders.Clear();
-        cityPopUp = null;
-        rateUs = null;
     }
 }

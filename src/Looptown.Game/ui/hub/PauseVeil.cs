@@ -23,6 +23,7 @@ public sealed class PauseVeil : Component
     /// <summary>Whether the game should stand still now.</summary>
     public static bool ShouldPause()
     {
+        // The car asks too, also in the driving test scene, which has no hub.
         var hub = The.parts.gameUI;
         if (hub == null || The.parts.gameLogic?.CurrentGameState != GameState.Gameplay)
         {
@@ -35,8 +36,8 @@ public sealed class PauseVeil : Component
     protected override void Update()
     {
         var pause = ShouldPause();
-        var hub = The.parts.gameUI;
-        var dialog = hub != null && (hub.exitScreen.open || hub.optionsScreen.open);
+        var hub = The.gameUI;
+        var dialog = hub.exitScreen.open || hub.optionsScreen.open;
         if (caption != null && caption.activeSelf == dialog)
         {
             caption.SetActive(!dialog);

@@ -12,6 +12,8 @@ public static class UICatalogue
     public static readonly Vector2 UICoinSize = new(110f, 110f);
     public static readonly Vector2 FlySize = new(150f, 70f);
 
+    // Recipes only: every copy is built fresh in the caller's runtime, so all sessions can share them.
+
     /// <summary>The kit's own pieces; callers fall back to them when a scene's catalogue lacks one.</summary>
     public static readonly Template<RectTransform> uiCoin = new("UICoin", BuildUICoin);
     public static readonly Template<RectTransform> passengerFly = new("PassengerFly", root => BuildFly(root, false));
@@ -32,8 +34,8 @@ public static class UICatalogue
         sprites.activeUpgradeButton = Sprite.RoundedRectangle(36f, "ActiveUpgradeButton");
         sprites.inactiveUpgradeButton = Sprite.RoundedRectangle(36f, "InactiveUpgradeButton");
         sprites.adUpgradeButton = Sprite.Pill("AdUpgradeButton");
-        sprites.coinIcon = Sprite.Icon(SpriteIcon.Coin);
-        sprites.inactiveCoinIcon = Sprite.Icon(SpriteIcon.Coin);
+        sprites.coinIcon = Sprite.Icon(GameIcons.Coin);
+        sprites.inactiveCoinIcon = Sprite.Icon(GameIcons.Coin);
     }
 
     /// <summary>A gold coin picture that lets pointers through.</summary>
@@ -42,7 +44,7 @@ public static class UICatalogue
         var rect = root.AddComponent<RectTransform>();
         rect.Set(UIKit.Centre, UIKit.Centre, UIKit.Centre, Vector2.Zero, UICoinSize);
         var image = root.AddComponent<Image>();
-        image.sprite = Sprite.Icon(SpriteIcon.Coin);
+        image.sprite = Sprite.Icon(GameIcons.Coin);
         image.color = UIKit.Gold;
         image.raycastTarget = false;
         return rect;
@@ -56,7 +58,7 @@ public static class UICatalogue
         root.AddComponent<CanvasGroup>();
         var label = UIKit.Label(rect.transform, "Amount", new Vector2(20f, 0f), new Vector2(110f, 70f), 44f, "", Color.white);
         label.raycastTarget = false;
-        var icon = UIKit.Icon(rect.transform, "Icon", money ? SpriteIcon.Coin : SpriteIcon.Person, new Vector2(-45f, 0f), 56f, money ? UIKit.Gold : Color.white);
+        var icon = UIKit.Icon(rect.transform, "Icon", money ? GameIcons.Coin : GameIcons.Person, new Vector2(-45f, 0f), 56f, money ? UIKit.Gold : Color.white);
         icon.raycastTarget = false;
         return rect;
     }

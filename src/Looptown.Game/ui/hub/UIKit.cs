@@ -66,7 +66,7 @@ public static class UIKit
     public static Image Panel(Transform parent, string name, Vector2 position, Vector2 size, Color? colour = null, float radius = 56f, Vector2? anchor = null) =>
         Picture(parent, name, anchor ?? Centre, position, size, Sprite.RoundedRectangle(radius), colour ?? Card, true);
 
-    public static Image Icon(Transform parent, string name, SpriteIcon icon, Vector2 position, float size, Color colour, Vector2? anchor = null) =>
+    public static Image Icon(Transform parent, string name, VectorIcon icon, Vector2 position, float size, Color colour, Vector2? anchor = null) =>
         Picture(parent, name, anchor ?? Centre, position, new Vector2(size, size), Sprite.Icon(icon), colour);
 
     /// <summary>
@@ -160,7 +160,7 @@ public static class UIKit
     };
 
     /// <summary>A round white button with an icon.</summary>
-    public static Button RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, float size, SpriteIcon icon, Color iconColour, Action onClick)
+    public static Button RoundButton(Transform parent, string name, Vector2 anchor, Vector2 position, float size, VectorIcon? icon, Color iconColour, Action onClick)
     {
         var rect = Element(parent, name, anchor, position, new Vector2(size, size));
         var image = rect.sceneObject.AddComponent<Image>();
@@ -170,7 +170,7 @@ public static class UIKit
         var button = rect.sceneObject.AddComponent<Button>();
         button.targetGraphic = image;
         button.onClick.AddListener(onClick);
-        if (icon != SpriteIcon.None)
+        if (icon != null)
         {
             Icon(rect.transform, "Icon", icon, Vector2.Zero, size * 0.56f, iconColour);
         }

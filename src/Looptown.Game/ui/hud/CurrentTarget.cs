@@ -8,7 +8,7 @@ public static class CurrentTarget
     /// <summary>World position of the target building; null with no level, no district left or no target.</summary>
     public static Vec3? Position()
     {
-        var level = The.parts.level;
+        var level = The.level;
         if (level is not { IsAlive: true } || level.currentDistrictIndex < 0 || level.currentDistrictIndex >= level.Districts.Count)
         {
             return null;

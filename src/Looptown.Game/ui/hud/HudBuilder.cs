@@ -28,12 +28,12 @@ public static class HudBuilder
 
         // This stage's population with the ride under way; the city's whole population is the counter at the top.
         var passengers = UIKit.Panel(root, "Passengers", new Vector2(40f, 60f), new Vector2(230f, 96f), UIKit.Hex(0x14233A, 0.55f), 48f, Vector2.Zero);
-        var person = UIKit.Icon(passengers.transform, "PassengerIcon", SpriteIcon.Person, new Vector2(-62f, 0f), 64f, Color.white);
+        var person = UIKit.Icon(passengers.transform, "PassengerIcon", GameIcons.Person, new Vector2(-62f, 0f), 64f, Color.white);
         screen.passengerIcon = person.transform;
         UIKit.Localize(UIKit.Label(passengers.transform, "Caption", new Vector2(30f, 25f), new Vector2(140f, 32f), 26f, "STAGE", Color.white.WithAlpha(0.85f)), "stage");
         screen.passengerCount = UIKit.Label(passengers.transform, "PassengerCount", new Vector2(30f, -12f), new Vector2(140f, 60f), 46f, "0", Color.white, true);
 
-        var restart = UIKit.RoundButton(root, "RestartButton", new Vector2(1f, 0f), new Vector2(-40f, 60f), 110f, SpriteIcon.Arrow, UIKit.Ink, screen.ResetButton);
+        var restart = UIKit.RoundButton(root, "RestartButton", new Vector2(1f, 0f), new Vector2(-40f, 60f), 110f, GameIcons.Arrow, UIKit.Ink, screen.ResetButton);
         restart.sceneObject.AddComponent<HoldToRestart>().screen = screen;
         var prompt = UIKit.Panel(root, "RestartPrompt", new Vector2(-175f, 67f), new Vector2(440f, 96f), UIKit.Hex(0x14233A, 0.75f), 48f, new Vector2(1f, 0f));
         prompt.rectTransform.pivot = new Vector2(1f, 0f);
@@ -83,7 +83,7 @@ public static class HudBuilder
         animator.updateMode = AnimatorUpdateMode.UnscaledTime;
         var body = UIKit.Element(holder.transform, "Indicator", UIKit.Centre, Vector2.Zero, new Vector2(120f, 120f));
         body.sceneObject.AddComponent<CanvasGroup>();
-        var arrow = UIKit.Picture(body.transform, "Arrow", UIKit.Centre, Vector2.Zero, new Vector2(110f, 110f), Sprite.Icon(SpriteIcon.Arrow), UIKit.Orange, true);
+        var arrow = UIKit.Picture(body.transform, "Arrow", UIKit.Centre, Vector2.Zero, new Vector2(110f, 110f), Sprite.Icon(GameIcons.Arrow), UIKit.Orange, true);
         arrow.transform.localRotation = Mathf.Euler(0f, 0f, -90f);
         var bob = new AnimationClip("Bob", 0.9f, loop: true)
             .SetCurve("Indicator/Arrow", AnimationProperty.LocalPositionY, new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.45f, 26f), new Keyframe(0.9f, 0f)));
@@ -104,7 +104,7 @@ public static class HudBuilder
         group.blocksRaycasts = false;
         group.interactable = false;
         UIKit.Picture(holder.transform, "Glow", UIKit.Centre, new Vector2(0f, -70f), new Vector2(140f, 140f), Sprite.Ring(0.3f), UIKit.Gold.WithAlpha(0.8f));
-        var arrow = UIKit.Picture(holder.transform, "Arrow", UIKit.Centre, new Vector2(0f, 40f), new Vector2(120f, 120f), Sprite.Icon(SpriteIcon.Arrow), UIKit.Gold, true);
+        var arrow = UIKit.Picture(holder.transform, "Arrow", UIKit.Centre, new Vector2(0f, 40f), new Vector2(120f, 120f), Sprite.Icon(GameIcons.Arrow), UIKit.Gold, true);
         arrow.transform.localRotation = Mathf.Euler(0f, 0f, -90f);
         var follower = holder.sceneObject.AddComponent<WorldPointFollower>();
         var beacon = holder.sceneObject.AddComponent<TargetBeacon>();
@@ -123,9 +123,9 @@ public static class HudBuilder
         ring.shadow = true;
         ring.raycastTarget = false;
         var fill = UIKit.Picture(rect.transform, "Fill", UIKit.Centre, Vector2.Zero, new Vector2(60f, 60f), Sprite.Circle(), UIKit.Green);
-        UIKit.Icon(fill.transform, "Check", SpriteIcon.Check, Vector2.Zero, 36f, Color.white);
+        UIKit.Icon(fill.transform, "Check", GameIcons.Check, Vector2.Zero, 36f, Color.white);
         fill.sceneObject.SetActive(false);
-        UIKit.Icon(rect.transform, "Building", SpriteIcon.Building, Vector2.Zero, 32f, Color.white.WithAlpha(0.8f)).transform.SetSiblingIndex(0);
+        UIKit.Icon(rect.transform, "Building", GameIcons.Building, Vector2.Zero, 32f, Color.white.WithAlpha(0.8f)).transform.SetSiblingIndex(0);
         var animator = rect.sceneObject.AddComponent<Animator>();
         animator.runtimeController = UIClips.StageMarker("StageIcon", "Fill");
         var icon = rect.sceneObject.AddComponent<StageIcon>();

@@ -71,7 +71,7 @@ public sealed class InGameScreen : MenuScreen
     /// </summary>
     public void SetPassengerCount()
     {
-        var count = The.parts.gameLogic?.townPopulation ?? 0;
+        var count = The.gameLogic.townPopulation;
         if (passengerCount != null && count != shownPassengers)
         {
             shownPassengers = count;
@@ -85,12 +85,7 @@ public sealed class InGameScreen : MenuScreen
     /// </summary>
     public void ResetButton()
     {
-        var logic = The.parts.gameLogic;
-        if (logic == null)
-        {
-            return;
-        }
-
+        var logic = The.gameLogic;
         if (restarting)
         {
             return;
@@ -112,13 +107,13 @@ public sealed class InGameScreen : MenuScreen
     {
         confirmRestartUntil = double.NegativeInfinity;
         restartPrompt?.SetActive(false);
-        if (restarting || The.parts.gameLogic is not { } logic)
+        if (restarting)
         {
             return;
         }
 
         restarting = true;
-        logic.RestartScene(0.75f);
+        The.gameLogic.RestartScene(0.75f);
     }
 
     /// <summary>Whether the restart button is waiting for its second tap.</summary>
@@ -127,15 +122,15 @@ public sealed class InGameScreen : MenuScreen
     protected override void Start()
     {
         base.Start();
-        The.parts.gameUI?.UnhideCurrency();
-        The.parts.gameUI?.currency?.ShowCurrency();
+        The.gameUI.UnhideCurrency();
+        The.gameUI.currency?.ShowCurrency();
         UpdateLevelCounter();
     }
 
     protected override void Update()
     {
         SetPassengerCount();
-        if (restartPrompt is { activeSelf: true } && ((double)Time.unscaledTime > confirmRestartUntil || The.parts.gameLogic?.CurrentGameState != GameState.Gameplay))
+        if (restartPrompt is { activeSelf: true } && ((double)Time.unscaledTime > confirmRestartUntil || The.gameLogic.CurrentGameState != GameState.Gameplay))
         {
             restartPrompt.SetActive(false);
             confirmRestartUntil = double.NegativeInfinity;

@@ -114,7 +114,7 @@ public sealed class Indicator : Component
     protected override void Start()
     {
         uiRectangle = GetComponent<RectTransform>();
-        var size = The.parts.gameUI?.canvas?.rectTransform.rect.size ?? Vector2.Zero;
+        var size = The.gameUI.canvas?.rectTransform.rect.size ?? Vector2.Zero;
         canvasWidth = size.X;
         canvasHeigth = size.Y;
         mainCamera = Camera.main;
@@ -127,18 +127,18 @@ public sealed class Indicator : Component
     internal void Follow()
     {
         var holder = transform.parent != null ? transform.parent.GetComponent<RectTransform>() : null;
-        var camera = The.parts.camera is { IsAlive: true } game ? game.camera : mainCamera;
+        var camera = The.camera is { IsAlive: true } game ? game.camera : mainCamera;
         var target = CurrentTarget.Position();
         if (holder == null || camera == null || target == null)
         {
             return;
         }
 
-        var size = The.parts.gameUI?.canvas?.size ?? new Vector2(canvasWidth, canvasHeigth);
+        var size = The.gameUI.canvas?.size ?? new Vector2(canvasWidth, canvasHeigth);
 
         // The main menu fills the bottom with PLAY, the shop and the key row. A target hidden
         // under them gets no arrow squeezed between the buttons: the car's own arrow points to it.
-        var menu = The.parts.gameUI?.mainMenu is { IsAlive: true, open: true };
+        var menu = The.gameUI.mainMenu is { IsAlive: true, open: true };
         var bottom = menu ? MathF.Max(bottomMargin, MainMenu.CONTROLS_TOP + menuClearance) : bottomMargin;
         var (position, angle, atEdge) = Place(camera.WorldToViewportPoint(target.Value), size, heightAboveTarget, edgeMargin, topMargin, bottom);
         holder.anchoredPosition = position;

@@ -24,8 +24,8 @@ public sealed class TargetBeacon : Component
     protected override void LateUpdate()
     {
         var target = CurrentTarget.Position();
-        var state = The.parts.gameLogic?.CurrentGameState ?? GameState.None;
-        var hub = The.parts.gameUI;
+        var state = The.gameLogic.CurrentGameState;
+        var hub = The.gameUI;
         shown = target != null && RuleCardScreen.Guiding && state is GameState.MainMenu or GameState.Gameplay
             && hub is { IsAlive: true } && !hub.ruleCard.open && !hub.optionsScreen.open;
         if (follower != null && target is { } at)

@@ -26,7 +26,7 @@ public sealed class TutorialPlacement : Component
 
     private void Place()
     {
-        var menu = The.parts.gameUI?.mainMenu is { IsAlive: true, open: true };
+        var menu = The.gameUI.mainMenu is { IsAlive: true, open: true };
         if (holder == null || menu == inMenu)
         {
             return;

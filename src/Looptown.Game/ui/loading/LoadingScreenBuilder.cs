@@ -26,7 +26,8 @@ public static class LoadingScreenBuilder
     private static readonly Color BarFill = Hex(0xF9B233);
     private static readonly Color BarTrack = Hex(0xD6ECF5);
 
-    private static AnimatorController? fadeController;
+    // Built once and only read afterwards, the same for every session.
+    private static readonly Lazy<AnimatorController> fadeController = new(BuildFadeController);
 
     /// <summary>The colour of the full-screen covers: the loading fade and the game scene's fade screen match.</summary>
     public static Color coverColor { get; } = Hex(0x24506A);
@@ -121,13 +122,16 @@ public static class LoadingScreenBuilder
         group.blocksRaycasts = false;
         group.interactable = false;
         var animator = cover.sceneObject.AddComponent<Animator>();
-        animator.runtimeController = fadeController ??= new AnimatorController("LoadingFade")
+        animator.runtimeController = fadeController.Value;
+        return animator;
+    }
+
+    private static AnimatorController BuildFadeController() =>
+        new AnimatorController("LoadingFade")
             .OnTrigger("OpenGame", new AnimationClip("OpenGame", FadeDuration)
                 .SetCurve("", AnimationProperty.Alpha, AnimationCurve.EaseInOut(0f, 1f, FadeDuration, 0f)))
             .OnTrigger("CloseGame", new AnimationClip("CloseGame", FadeDuration)
                 .SetCurve("", AnimationProperty.Alpha, AnimationCurve.EaseInOut(0f, 0f, FadeDuration, 1f)));
-        return animator;
-    }
 
     private static Image Stretched(Transform parent, string name, Color colour)
     {

@@ -18,7 +18,7 @@ public sealed partial class LocalizationManager : Component
     /// <summary>The table's entry for the decimal separator of each language ("." in English, "," in German).</summary>
     public const string DECIMAL_SEPARATOR_KEY = "decimalSeparator";
 
-    public static LocalizationManager? Instance { get; private set; }
+    public static LocalizationManager? Instance { get => Looptown.Core.GameSession.current.ui.localization; private set => Looptown.Core.GameSession.current.ui.localization = value; }
 
     public bool enableLocalization = true;
     public string? currentLanguage;

@@ -44,7 +44,7 @@ public sealed class GameOverScreen : MenuScreen
     public override void Open(bool useAnimation, bool setPreviousMenu)
     {
         base.Open(useAnimation, setPreviousMenu);
-        The.parts.gameUI?.currency?.HidePopulation();
+        The.gameUI.currency?.HidePopulation();
         StageCompleteScreen.SetText(nextCity, ResultData.RankHint());
         var selling = SellConditionHolds();
         sellOffer?.SetActive(selling);
@@ -89,7 +89,7 @@ public sealed class GameOverScreen : MenuScreen
         }
 
         reset = true;
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         Close(true);
         RestartGame(0f);
     }
@@ -103,7 +103,7 @@ public sealed class GameOverScreen : MenuScreen
 
         moneyEffect?.SetActive(true);
         reset = true;
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         Var.gameSaveData.SellCity();
         RestartGame(0f);
     }
@@ -158,7 +158,7 @@ public sealed class GameOverScreen : MenuScreen
         }
     }
 
-    private Component RestartHost() => The.parts.gameLogic is { IsAlive: true } logic ? logic : this;
+    private Component RestartHost() => The.gameLogic is { IsAlive: true } logic ? logic : this;
 
     private void FitCard(bool selling)
     {

@@ -21,7 +21,7 @@ public sealed class IslandComplete : MenuScreen
     }
 
     public void SetData() =>
-        StageCompleteScreen.SetText(cityValue, ResultData.Number(The.parts.resources?.GetSellPrice(ResultData.pack.cityLevel + 1) ?? 0));
+        StageCompleteScreen.SetText(cityValue, ResultData.Number(The.resources.GetSellPrice(ResultData.pack.cityLevel + 1)));
 
     public void ContinueButton()
     {
@@ -32,7 +32,7 @@ public sealed class IslandComplete : MenuScreen
         }
 
         selling = true;
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         moneyEffect?.SetActive(true);
         var value = Var.gameSaveData.GetCashEarnedInLevel();
         var island = ResultData.pack.islandLevel;
@@ -49,7 +49,7 @@ public sealed class IslandComplete : MenuScreen
     }
 
     // The sequence closes this screen halfway, so it runs on a long-lived component.
-    private void RunOnHub(IEnumerator routine) => (The.parts.gameUI ?? (Component)this).StartSequence(routine);
+    private void RunOnHub(IEnumerator routine) => The.gameUI.StartSequence(routine);
 
     /// <param name="newIsland">
     /// The sale moved the player on. After the last island the sale keeps the player where they
@@ -61,20 +61,20 @@ public sealed class IslandComplete : MenuScreen
         while (t < 1f)
         {
             t += Time.deltaTime;
-            The.parts.gameUI?.currency?.SetToSpecificAmount(Var.gameSaveData.currency.coins - (long)Mathf.Lerp((float)value, 0f, t));
+            The.gameUI.currency?.SetToSpecificAmount(Var.gameSaveData.currency.coins - (long)Mathf.Lerp((float)value, 0f, t));
             yield return null;
         }
 
         Close(true);
-        var infos = The.parts.resources?.levelInfos.Count ?? 0;
-        if (newIsland && ResultData.pack.islandLevel < infos && The.parts.gameUI?.islandPopUp != null)
+        var infos = The.resources.levelInfos.Count;
+        if (newIsland && ResultData.pack.islandLevel < infos && The.gameUI.islandPopUp != null)
         {
-            The.parts.districtGenerator?.SpawnNextIsland();
-            The.parts.gameUI.islandPopUp.Open(true, true);
+            The.districtGenerator.SpawnNextIsland();
+            The.gameUI.islandPopUp.Open(true, true);
         }
         else
         {
-            The.parts.gameLogic?.RestartScene(0.75f);
+            The.gameLogic.RestartScene(0.75f);
         }
 
         selling = false;

@@ -15,8 +15,8 @@ public sealed class IslandPopUp : MenuScreen
 
     public void ContinueButton()
     {
-        The.parts.gameUI?.ClickFeedback();
-        The.parts.gameLogic?.RestartScene(0.75f);
+        The.gameUI.ClickFeedback();
+        The.gameLogic.RestartScene(0.75f);
     }
 
     protected override void Awake()

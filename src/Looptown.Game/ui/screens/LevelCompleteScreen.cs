@@ -35,10 +35,10 @@ public sealed class LevelCompleteScreen : MenuScreen
 
     public void SetData()
     {
-        var currency = The.parts.gameUI?.currency;
+        var currency = The.gameUI.currency;
         currency?.HidePopulation();
         // A full island takes no further district: only the sale moves the city on.
-        checkContinueButton = ResultData.pack.cityLevel < ResultData.islandMaxCityLevel && The.parts.districtGenerator is not { IsAlive: true, islandFull: true };
+        checkContinueButton = ResultData.pack.cityLevel < ResultData.islandMaxCityLevel && The.districtGenerator is not { IsAlive: true, islandFull: true };
         StageCompleteScreen.SetText(levelText, GameTexts.Level(finishedDistrict));
         SetPopulationData();
         SetCityData();
@@ -67,7 +67,7 @@ public sealed class LevelCompleteScreen : MenuScreen
 
     public void SetCityData()
     {
-        var resources = The.parts.resources;
+        var resources = The.resources;
         var level = ResultData.pack.cityLevel;
         StageCompleteScreen.SetIcon(currentCityIcon, ResultData.RankIcon(level + 1));
         StageCompleteScreen.SetIcon(currentSellCityIcon, ResultData.RankIcon(level + 1));
@@ -88,7 +88,7 @@ public sealed class LevelCompleteScreen : MenuScreen
         }
 
         reset = true;
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         Close(true);
         RunReset(0f);
     }
@@ -102,7 +102,7 @@ public sealed class LevelCompleteScreen : MenuScreen
 
         moneyEffect?.SetActive(true);
         reset = true;
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         StartSequence(MoneySequence());
         Var.gameSaveData.SellCity();
     }
@@ -120,7 +120,7 @@ public sealed class LevelCompleteScreen : MenuScreen
     }
 
     /// <summary>On the game logic: this screen's own sequences stop when it closes.</summary>
-    private void RunReset(float waitTime) => (The.parts.gameLogic ?? (Component)this).StartSequence(ResultData.ResetSequence(waitTime));
+    private void RunReset(float waitTime) => The.gameLogic.StartSequence(ResultData.ResetSequence(waitTime));
 
     private IEnumerator MoneySequence()
     {
@@ -135,7 +135,7 @@ public sealed class LevelCompleteScreen : MenuScreen
             {
                 lastShown = shown;
                 StageCompleteScreen.SetText(moneyCount, "+" + shown);
-                The.parts.gameUI?.currency?.SetToSpecificAmount(Var.gameSaveData.currency.coins - shown);
+                The.gameUI.currency?.SetToSpecificAmount(Var.gameSaveData.currency.coins - shown);
             }
 
             yield return null;

@@ -41,7 +41,7 @@ public sealed class MainMenu : MenuScreen
         }
 
         base.Open(useAnimation, setPreviousMenu);
-        The.parts.gameUI?.currency?.ShowCurrency();
+        The.gameUI.currency?.ShowCurrency();
         RefreshMetaButtons();
     }
 
@@ -70,12 +70,12 @@ public sealed class MainMenu : MenuScreen
     /// <summary>Opens today's gift from the menu; once it is taken the button does nothing until tomorrow.</summary>
     public void DailyGiftButton()
     {
-        if (The.parts.gameLogic?.CurrentGameState != GameState.MainMenu || !DailyGift.Available())
+        if (The.gameLogic.CurrentGameState != GameState.MainMenu || !DailyGift.Available())
         {
             return;
         }
 
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         The.gameLogic.CurrentGameState = GameState.DailyReward;
     }
 
@@ -89,23 +89,24 @@ public sealed class MainMenu : MenuScreen
         }
 
         Close(false);
-        (The.parts.gameLogic ?? (Looptown.Engine.Component)this).StartSequence(rateUs.OpenAfterClosedPrevious(true, true));
+        The.gameLogic.StartSequence(rateUs.OpenAfterClosedPrevious(true, true));
         return true;
     }
 
     /// <summary>A press on the island: the run starts at once, and the held press drives the car.</summary>
     public void StartAreaPressed()
     {
-        if (The.parts.gameLogic?.CurrentGameState == GameState.MainMenu)
+        if (The.gameLogic.CurrentGameState == GameState.MainMenu)
         {
             The.gameLogic.StartGame();
+            // The start building spawns the car; until it has, there is no drive to carry the press into.
             The.parts.player?.CarryStartPress();
         }
     }
 
     public void StartGameButton()
     {
-        if (The.parts.gameLogic?.CurrentGameState == GameState.MainMenu)
+        if (The.gameLogic.CurrentGameState == GameState.MainMenu)
         {
             The.gameLogic.StartGame();
         }
@@ -113,27 +114,21 @@ public sealed class MainMenu : MenuScreen
 
     public void ShopButton()
     {
-        if (The.parts.gameLogic != null)
-        {
-            The.gameLogic.CurrentGameState = GameState.Shop;
-        }
+        The.gameLogic.CurrentGameState = GameState.Shop;
     }
 
     public void SettingsButton()
     {
-        The.parts.gameUI?.HideInGameTutorial();
-        The.parts.gameUI?.ClickFeedback();
-        if (The.parts.gameUI != null)
-        {
-            Open(The.gameUI.optionsScreen, true);
-        }
+        The.gameUI.HideInGameTutorial();
+        The.gameUI.ClickFeedback();
+        Open(The.gameUI.optionsScreen, true);
     }
 
-    public void ShowTutorial() => The.parts.gameUI?.ShowInGameTutorial();
+    public void ShowTutorial() => The.gameUI.ShowInGameTutorial();
 
     protected override void Update()
     {
-        var target = The.parts.gameUI is { TutorialShown: true } ? 0f : 1f;
+        var target = The.gameUI.TutorialShown ? 0f : 1f;
         var step = Looptown.Engine.Time.unscaledDeltaTime / TITLE_FADE;
         foreach (var group in titleGroups)
         {

@@ -35,7 +35,7 @@ public sealed class OptionsScreen : MenuScreen
     public override void Open(bool useAnimation, bool setPreviousMenu)
     {
         base.Open(useAnimation, setPreviousMenu);
-        The.parts.gameUI?.HideCurrency();
+        The.gameUI.HideCurrency();
 
         // The remote switch may change while the game runs.
         if (debugEntry != null && debugEntry.activeSelf != DebugMenu.available)
@@ -81,7 +81,7 @@ public sealed class OptionsScreen : MenuScreen
     /// <summary>Vsync on or off; the desktop host applies it from the next frame.</summary>
     public void VsyncButton()
     {
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         PlayerOptions.vsync = !PlayerOptions.vsync;
         RefreshOptions();
     }
@@ -89,7 +89,7 @@ public sealed class OptionsScreen : MenuScreen
     /// <summary>Steps the frame cap through 60, 120 and unlimited; the desktop host holds the frames to it.</summary>
     public void FrameCapButton()
     {
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         PlayerOptions.frameCap = PlayerOptions.Next(PlayerOptions.FrameCaps, PlayerOptions.frameCap);
         RefreshOptions();
     }
@@ -97,7 +97,7 @@ public sealed class OptionsScreen : MenuScreen
     /// <summary>Steps through the system's language, English, German and Spanish, and switches the interface at once.</summary>
     public void LanguageButton()
     {
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         PlayerOptions.language = PlayerOptions.Next(PlayerOptions.Languages, PlayerOptions.language);
         if (LocalizationManager.Instance is { IsAlive: true } manager)
         {
@@ -110,28 +110,22 @@ public sealed class OptionsScreen : MenuScreen
     /// <summary>The rule card again, over the options.</summary>
     public void HowToPlayButton()
     {
-        var hub = The.parts.gameUI;
-        hub?.ClickFeedback();
-        hub?.ruleCard.Open(true, true);
+        var hub = The.gameUI;
+        hub.ClickFeedback();
+        hub.ruleCard.Open(true, true);
     }
 
     /// <summary>Asks through the leave dialog, whose YES quits.</summary>
     public void QuitButton()
     {
-        var hub = The.parts.gameUI;
-        hub?.ClickFeedback();
-        hub?.exitScreen.Open(true, true);
+        var hub = The.gameUI;
+        hub.ClickFeedback();
+        hub.exitScreen.Open(true, true);
     }
 
     public void BackButton()
     {
-        var hub = The.parts.gameUI;
-        if (hub == null)
-        {
-            Close(true);
-            return;
-        }
-
+        var hub = The.gameUI;
         hub.ClickFeedback();
         hub.ingameScreen.Open(true, true);
         hub.StartSequence(hub.mainMenu.OpenAfterClosedPrevious(true, true));
@@ -142,17 +136,14 @@ public sealed class OptionsScreen : MenuScreen
     public override void Back(bool waitForAnimation)
     {
         base.Back(waitForAnimation);
-        var hub = The.parts.gameUI;
-        if (hub != null)
-        {
-            hub.ingameScreen.Open(true, true);
-            RestoreCurrency(hub);
-        }
+        var hub = The.gameUI;
+        hub.ingameScreen.Open(true, true);
+        RestoreCurrency(hub);
     }
 
     public void WithdrawConsentButton()
     {
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         GameServices.sdk.RevokeConsent();
     }
 
@@ -163,8 +154,8 @@ public sealed class OptionsScreen : MenuScreen
             return;
         }
 
-        The.parts.gameUI?.ClickFeedback();
-        The.parts.gameUI?.debugMenu.Toggle();
+        The.gameUI.ClickFeedback();
+        The.gameUI.debugMenu.Toggle();
     }
 
     /// <summary>The consent control shows only when the SDK reports a non-zero runtime status.</summary>

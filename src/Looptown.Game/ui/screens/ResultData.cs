@@ -20,10 +20,10 @@ public static class ResultData
 
     public static int population => Var.gameSaveData.currency.population;
 
-    public static int townPopulation => The.parts.gameLogic?.townPopulation ?? 0;
+    public static int townPopulation => The.gameLogic.townPopulation;
 
     /// <summary>Population the current city needs for its next rank.</summary>
-    public static int needed => The.parts.resources?.GetPopulationToCompleteLevel(pack.cityLevel + 1) ?? 0;
+    public static int needed => The.resources.GetPopulationToCompleteLevel(pack.cityLevel + 1);
 
     /// <summary>
     /// The city is done and the camera circles it: the car's target distance, compass and
@@ -31,6 +31,7 @@ public static class ResultData
     /// </summary>
     public static void HideCarLabels()
     {
+        // No car until the start building has spawned it.
         if (The.parts.player is { IsAlive: true } car)
         {
             car.HideDistance();
@@ -42,8 +43,8 @@ public static class ResultData
     /// <summary>"Reach NAME rank to get": the top rank of the next island, in the player's language.</summary>
     public static string RankHint()
     {
-        var resources = The.parts.resources;
-        if (resources == null || resources.levelInfos.Count == 0)
+        var resources = The.resources;
+        if (resources.levelInfos.Count == 0)
         {
             return REACH + RANK;
         }
@@ -57,15 +58,15 @@ public static class ResultData
     /// The emblem of a 1-based rank, the one whose name <c>GetCityLevelName(rank)</c> gives: the
     /// catalogue's icons are indexed from 0, its names from 1.
     /// </summary>
-    public static Sprite? RankIcon(int rank) => The.parts.resources?.GetCityIcon(rank - 1);
+    public static Sprite? RankIcon(int rank) => The.resources.GetCityIcon(rank - 1);
 
     /// <summary>The <c>maxCityLevel</c> of the current island's entry.</summary>
     public static int islandMaxCityLevel
     {
         get
         {
-            var infos = The.parts.resources?.levelInfos;
-            return infos == null || infos.Count == 0 ? 0 : infos[Math.Clamp(pack.islandLevel, 0, infos.Count - 1)].maxCityLevel;
+            var infos = The.resources.levelInfos;
+            return infos.Count == 0 ? 0 : infos[Math.Clamp(pack.islandLevel, 0, infos.Count - 1)].maxCityLevel;
         }
     }
 
@@ -78,7 +79,7 @@ public static class ResultData
     public static IEnumerator ResetSequence(float waitTime)
     {
         yield return new WaitRealSeconds(waitTime);
-        The.parts.gameLogic?.RestartScene(0.75f);
+        The.gameLogic.RestartScene(0.75f);
     }
 
     public static string Number(double value) => value.ToString("0", System.Globalization.CultureInfo.InvariantCulture);

@@ -41,8 +41,8 @@ public sealed class RuleCardScreen : MenuScreen
     /// <summary>Closes the card; met on the way into the first game, the drag hint takes over until the first drive.</summary>
     public void GotItButton()
     {
-        var hub = The.parts.gameUI;
-        hub?.ClickFeedback();
+        var hub = The.gameUI;
+        hub.ClickFeedback();
         Close(true);
         if (Var.gameSaveData.levelPack.tutorialLevel < CARD_SEEN)
         {
@@ -50,7 +50,7 @@ public sealed class RuleCardScreen : MenuScreen
             Var.gameSaveData.Save();
         }
 
-        if (hub != null && The.parts.gameLogic?.CurrentGameState == GameState.MainMenu && !hub.optionsScreen.open && Guiding)
+        if (The.gameLogic.CurrentGameState == GameState.MainMenu && !hub.optionsScreen.open && Guiding)
         {
             hub.ShowInGameTutorial();
         }

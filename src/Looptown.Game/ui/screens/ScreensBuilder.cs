@@ -34,12 +34,12 @@ public static class ScreensBuilder
         // (Positions are bottom edges.)
         menu.primaryButtons.Add(UIKit.PillButton(root, "PlayButton", new Vector2(0f, 186f), new Vector2(560f, 150f), "PLAY", true, menu.StartGameButton, UIKit.Bottom, "play"));
         UIKit.PillButton(root, "ShopButton", new Vector2(0f, 36f), new Vector2(360f, 110f), "SHOP", false, menu.ShopButton, UIKit.Bottom, "shop");
-        menu.settingsButton = UIKit.RoundButton(root, "SettingsButton", UIKit.TopRight, new Vector2(-40f, -50f), 116f, SpriteIcon.Gear, UIKit.Ink, menu.SettingsButton);
-        var tutorial = UIKit.RoundButton(root, "TutorialButton", UIKit.TopRight, new Vector2(-40f, -186f), 96f, SpriteIcon.None, UIKit.Ink, menu.ShowTutorial);
+        menu.settingsButton = UIKit.RoundButton(root, "SettingsButton", UIKit.TopRight, new Vector2(-40f, -50f), 116f, GameIcons.Gear, UIKit.Ink, menu.SettingsButton);
+        var tutorial = UIKit.RoundButton(root, "TutorialButton", UIKit.TopRight, new Vector2(-40f, -186f), 96f, null, UIKit.Ink, menu.ShowTutorial);
         UIKit.Label(tutorial.transform, "Question", Vector2.Zero, new Vector2(96f, 96f), 60f, "?", UIKit.Orange);
 
         // Today's gift under the coin counter, with a badge while it waits.
-        var gift = UIKit.RoundButton(root, "DailyGiftButton", UIKit.TopLeft, new Vector2(40f, -186f), 130f, SpriteIcon.Gift, UIKit.Orange, menu.DailyGiftButton);
+        var gift = UIKit.RoundButton(root, "DailyGiftButton", UIKit.TopLeft, new Vector2(40f, -186f), 130f, GameIcons.Gift, UIKit.Orange, menu.DailyGiftButton);
         menu.dailyGiftButton = gift;
         menu.dailyGiftGroup = gift.sceneObject.AddComponent<CanvasGroup>();
         var badge = UIKit.Picture(gift.transform, "Badge", UIKit.TopRight, new Vector2(12f, 12f), new Vector2(52f, 52f), Sprite.Circle(), UIKit.Hex(0xE94F4F), true);
@@ -49,11 +49,11 @@ public static class ScreensBuilder
 
         // The chest keys collected so far: three open the chest game.
         var keys = UIKit.Panel(root, "Keys", new Vector2(0f, MainMenu.CONTROLS_TOP - 104f), new Vector2(400f, 96f), UIKit.Hex(0x14233A, 0.45f), 48f, UIKit.Bottom);
-        UIKit.Icon(keys.transform, "Chest", SpriteIcon.Chest, new Vector2(-140f, 0f), 76f, Color.white);
+        UIKit.Icon(keys.transform, "Chest", GameIcons.Chest, new Vector2(-140f, 0f), 76f, Color.white);
         menu.keyIcons = new Image[MainMenu.CHEST_KEYS];
         for (var i = 0; i < menu.keyIcons.Length; i++)
         {
-            menu.keyIcons[i] = UIKit.Icon(keys.transform, "Key" + (i + 1), SpriteIcon.Key, new Vector2(-35f + (i * 85f), 0f), 72f, Color.white);
+            menu.keyIcons[i] = UIKit.Icon(keys.transform, "Key" + (i + 1), GameIcons.Key, new Vector2(-35f + (i * 85f), 0f), 72f, Color.white);
         }
 
         menu.keyColor = UIKit.Gold;
@@ -68,8 +68,8 @@ public static class ScreensBuilder
         var card = Card(screen.transform, "SETTINGS", new Vector2(880f, 1080f), "settings");
         screen.card = UIKit.RectOf(card.sceneObject);
         var toggles = UIKit.Element(card, "Toggles", UIKit.Centre, Vector2.Zero, new Vector2(680f, 230f));
-        Toggle(toggles.transform, "SoundToggle", new Vector2(-182f, 0f), SpriteIcon.Sound, "SOUND", "sound", SettingType.Audio);
-        Toggle(toggles.transform, "VibrationToggle", new Vector2(182f, 0f), SpriteIcon.Vibration, "VIBRATION", "vibration", SettingType.Vibration);
+        Toggle(toggles.transform, "SoundToggle", new Vector2(-182f, 0f), GameIcons.Sound, "SOUND", "sound", SettingType.Audio);
+        Toggle(toggles.transform, "VibrationToggle", new Vector2(182f, 0f), GameIcons.Vibration, "VIBRATION", "vibration", SettingType.Vibration);
         var volumes = UIKit.Element(card, "Volumes", UIKit.Centre, Vector2.Zero, new Vector2(720f, 240f));
         screen.sliders.Add(Slider(volumes.transform, "MasterVolume", 80f, "VOLUME", "masterVolume", Looptown.Toolkit.PlayerOptions.MASTER_VOLUME_KEY));
         screen.sliders.Add(Slider(volumes.transform, "MusicVolume", 0f, "MUSIC", "musicVolume", Looptown.Toolkit.PlayerOptions.MUSIC_VOLUME_KEY));
@@ -91,7 +91,7 @@ public static class ScreensBuilder
         var consent = UIKit.PillButton(card, "WithdrawConsent", Vector2.Zero, new Vector2(640f, 120f), "WITHDRAW CONSENT", false, screen.WithdrawConsentButton, key: "withdrawConsent");
         var debug = UIKit.PillButton(card, "DebugButton", Vector2.Zero, new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton, key: "debugMenu");
         debug.sceneObject.SetActive(DebugMenu.available);
-        var routes = SwitchRow(card, "TrafficRoutesToggle", SpriteIcon.Arrow, "TRAFFIC ROUTES", "trafficRoutes", SettingType.TrafficRoutes);
+        var routes = SwitchRow(card, "TrafficRoutesToggle", GameIcons.Arrow, "TRAFFIC ROUTES", "trafficRoutes", SettingType.TrafficRoutes);
         var back = UIKit.PillButton(card, "BackButton", Vector2.Zero, new Vector2(520f, 150f), "BACK", true, screen.BackButton, key: "back");
         screen.primaryButtons.Add(back);
         screen.rows = [toggles, volumes, display, UIKit.RectOf(language.sceneObject), more, UIKit.RectOf(consent.sceneObject), UIKit.RectOf(debug.sceneObject), routes, UIKit.RectOf(back.sceneObject)];
@@ -99,7 +99,7 @@ public static class ScreensBuilder
         screen.debugEntry = debug.sceneObject;
         screen.RefreshConsentControl();
         screen.RefreshOptions();
-        UIKit.RoundButton(card, "CloseButton", UIKit.TopRight, new Vector2(20f, 20f), 100f, SpriteIcon.Close, UIKit.Ink, screen.BackButton);
+        UIKit.RoundButton(card, "CloseButton", UIKit.TopRight, new Vector2(20f, 20f), 100f, GameIcons.Close, UIKit.Ink, screen.BackButton);
 
         // The hidden diagnostics button: the version line at the bottom of the card.
         var version = UIKit.Label(card, "Version", new Vector2(0f, 40f), new Vector2(500f, 50f), 30f, "v" + Application.version, UIKit.SoftInk, false, UIKit.Bottom);
@@ -118,7 +118,7 @@ public static class ScreensBuilder
         screen.autoOrder = false;
         UIKit.Dim(screen.transform);
         var card = Card(screen.transform, "HOW TO PLAY", new Vector2(900f, 1020f), "howToPlay");
-        UIKit.Icon(card, "Building", SpriteIcon.Building, new Vector2(0f, 265f), 120f, UIKit.Orange);
+        UIKit.Icon(card, "Building", GameIcons.Building, new Vector2(0f, 265f), 120f, UIKit.Orange);
         var rule = UIKit.Label(card, "Rule", new Vector2(0f, -30f), new Vector2(780f, 400f), 54f,
             "Drag to drive. Drive into the lit buildings in order. Cross your own road to make a park. Keep off water and traffic.", UIKit.Ink);
         rule.horizontalOverflow = HorizontalWrapMode.Wrap;
@@ -167,7 +167,7 @@ public static class ScreensBuilder
         var hint = UIKit.Label(card, "Hint", new Vector2(0f, -40f), new Vector2(860f, 70f), 44f, "", UIKit.Ink);
         UIKit.Fit(hint, 0f);
         screen.hintNextCityName = hint;
-        UIKit.Icon(card, "Gift", SpriteIcon.Gift, new Vector2(0f, -190f), 130f, UIKit.Orange);
+        UIKit.Icon(card, "Gift", GameIcons.Gift, new Vector2(0f, -190f), 130f, UIKit.Orange);
 
         var button = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -430f), new Vector2(560f, 160f), "CONTINUE", true, screen.ContinueButton, key: "continue");
         var holderAnimator = button.sceneObject.AddComponent<Animator>();
@@ -203,7 +203,7 @@ public static class ScreensBuilder
         screen.moneyEffect = MoneyBurst(card, Vector2.Zero, 200f, 82f, 3);
 
         var sell = UIKit.Panel(card, "SellOffer", new Vector2(0f, -165f), new Vector2(820f, 240f), UIKit.Hex(0xFFF4E6), 40f);
-        screen.currentSellCityIcon = UIKit.Icon(sell.transform, "SellCityIcon", SpriteIcon.Building, new Vector2(-300f, 0f), 140f, UIKit.Sky);
+        screen.currentSellCityIcon = UIKit.Icon(sell.transform, "SellCityIcon", GameIcons.Building, new Vector2(-300f, 0f), 140f, UIKit.Sky);
         UIKit.Localize(UIKit.Label(sell.transform, "SellCaption", new Vector2(40f, 50f), new Vector2(560f, 60f), 40f, "SELL THIS CITY FOR", UIKit.SoftInk), "sellThisCityFor");
         screen.sellValueText = UIKit.Label(sell.transform, "SellValue", new Vector2(40f, -30f), new Vector2(560f, 100f), 84f, "+$0", UIKit.Green, true);
 
@@ -223,9 +223,9 @@ public static class ScreensBuilder
         var card = Card(screen.transform, "ISLAND COMPLETE", new Vector2(900f, 1000f), "islandComplete");
         // A gold star on a warm disc: the trophy icon draws only one of its handles.
         var badge = UIKit.Picture(card, "Badge", UIKit.Centre, new Vector2(0f, 150f), new Vector2(260f, 260f), Sprite.Circle(), UIKit.Hex(0xFFF4E6), true);
-        UIKit.Icon(badge.transform, "Star", SpriteIcon.Star, new Vector2(0f, 6f), 190f, UIKit.Gold);
+        UIKit.Icon(badge.transform, "Star", GameIcons.Star, new Vector2(0f, 6f), 190f, UIKit.Gold);
         UIKit.Localize(UIKit.Label(card, "ValueCaption", new Vector2(0f, -60f), new Vector2(760f, 60f), 42f, "YOUR CITY IS WORTH", UIKit.SoftInk), "yourCityIsWorth");
-        UIKit.Icon(card, "Coin", SpriteIcon.Coin, new Vector2(-200f, -160f), 100f, UIKit.Gold);
+        UIKit.Icon(card, "Coin", GameIcons.Coin, new Vector2(-200f, -160f), 100f, UIKit.Gold);
         screen.cityValue = UIKit.Label(card, "CityValue", new Vector2(40f, -160f), new Vector2(460f, 110f), 92f, "0", UIKit.Ink);
         // Either side of the coin and the value, clear of the caption above them.
         screen.moneyEffect = MoneyBurst(card, new Vector2(0f, -160f), 310f, 75f, 2);
@@ -239,7 +239,7 @@ public static class ScreensBuilder
         UIKit.Dim(screen.transform);
         var card = Card(screen.transform, "NEW ISLAND", new Vector2(860f, 860f), "newIsland");
         screen.islandIcon = UIKit.Picture(card, "IslandIcon", UIKit.Centre, new Vector2(0f, 90f), new Vector2(360f, 220f), Sprite.Circle(), UIKit.Green, true);
-        UIKit.Icon(screen.islandIcon.transform, "Home", SpriteIcon.Home, new Vector2(0f, 10f), 120f, Color.white);
+        UIKit.Icon(screen.islandIcon.transform, "Home", GameIcons.Home, new Vector2(0f, 10f), 120f, Color.white);
         UIKit.Localize(UIKit.Label(card, "Text", new Vector2(0f, -110f), new Vector2(760f, 70f), 44f, "A fresh island waits for your roads.", UIKit.SoftInk), "freshIsland", Looptown.UI.Localization.TextTransformation.AsIs);
         screen.moneyEffect = MoneyBurst(card, new Vector2(0f, 90f), 230f, 75f, 2);
         screen.primaryButtons.Add(UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -290f), new Vector2(520f, 160f), "LET'S GO", true, screen.ContinueButton, key: "letsGo"));
@@ -258,20 +258,20 @@ public static class ScreensBuilder
         screen.content = UIKit.Element(cardRoot, "Content", UIKit.Centre, Vector2.Zero, new Vector2(900f, GameOverScreen.SELL_CARD_HEIGHT));
         var card = screen.content.transform;
         var badge = UIKit.Picture(card, "Badge", UIKit.Centre, new Vector2(0f, 250f), new Vector2(190f, 190f), Sprite.Circle(), UIKit.Hex(0xE94F4F), true);
-        UIKit.Icon(badge.transform, "Cross", SpriteIcon.Close, Vector2.Zero, 110f, Color.white);
+        UIKit.Icon(badge.transform, "Cross", GameIcons.Close, Vector2.Zero, 110f, Color.white);
         screen.nextCity = UIKit.Label(card, "NextCity", new Vector2(0f, 100f), new Vector2(860f, 70f), 44f, "", UIKit.Ink);
         UIKit.Fit(screen.nextCity, 0f);
 
         var offer = UIKit.Panel(card, "SellOffer", new Vector2(0f, -60f), new Vector2(800f, 220f), UIKit.Hex(0xFFF4E6), 40f);
-        screen.curentCityImage = UIKit.Icon(offer.transform, "CityImage", SpriteIcon.Building, new Vector2(-290f, 0f), 130f, UIKit.Sky);
+        screen.curentCityImage = UIKit.Icon(offer.transform, "CityImage", GameIcons.Building, new Vector2(-290f, 0f), 130f, UIKit.Sky);
         UIKit.Localize(UIKit.Label(offer.transform, "Caption", new Vector2(40f, 45f), new Vector2(560f, 60f), 38f, "SELL YOUR CITY FOR", UIKit.SoftInk), "sellThisCityFor");
-        UIKit.Icon(offer.transform, "Coin", SpriteIcon.Coin, new Vector2(-110f, -35f), 70f, UIKit.Gold);
+        UIKit.Icon(offer.transform, "Coin", GameIcons.Coin, new Vector2(-110f, -35f), 70f, UIKit.Gold);
         screen.moneyAmountText = UIKit.Label(offer.transform, "MoneyAmount", new Vector2(80f, -35f), new Vector2(320f, 90f), 72f, "0", UIKit.Green, true);
         screen.sellOffer = offer.sceneObject;
 
         // Without an offer the rank hint leads to its reward, and a bar fills until the run restarts.
         var hint = UIKit.Element(card, "RestartHint", UIKit.Centre, new Vector2(0f, -200f), new Vector2(800f, 400f));
-        UIKit.Icon(hint.transform, "Gift", SpriteIcon.Gift, new Vector2(0f, 140f), 120f, UIKit.Orange);
+        UIKit.Icon(hint.transform, "Gift", GameIcons.Gift, new Vector2(0f, 140f), 120f, UIKit.Orange);
         UIKit.Localize(UIKit.Label(hint.transform, "Caption", new Vector2(0f, -10f), new Vector2(780f, 70f), 44f, "BACK ON THE ROAD IN A MOMENT", UIKit.SoftInk), "backOnTheRoad");
         screen.restartBar = UIKit.Bar(hint.transform, "RestartBar", new Vector2(0f, -110f), new Vector2(640f, 44f), UIKit.Orange, out _);
 
@@ -312,9 +312,9 @@ public static class ScreensBuilder
     {
         current = CityBadge(card, "CurrentCity", new Vector2(-300f, y + 140f), out currentName);
         next = CityBadge(card, "NextCity", new Vector2(300f, y + 140f), out nextName);
-        UIKit.Icon(card, "ToNext", SpriteIcon.Arrow, new Vector2(0f, y + 140f), 90f, UIKit.SoftInk);
+        UIKit.Icon(card, "ToNext", GameIcons.Arrow, new Vector2(0f, y + 140f), 90f, UIKit.SoftInk);
         var fill = UIKit.Bar(card, "PopulationBar", new Vector2(0f, y - 80f), new Vector2(800f, 84f), UIKit.Green, out var under);
-        UIKit.Icon(card, "BarIcon", SpriteIcon.Person, new Vector2(-360f, y - 80f), 60f, Color.white);
+        UIKit.Icon(card, "BarIcon", GameIcons.Person, new Vector2(-360f, y - 80f), 60f, Color.white);
 
         // Dark ink reads on the green fill and on the empty track alike.
         var count = UIKit.Label(card, "PopulationCount", new Vector2(0f, y - 80f), new Vector2(760f, 84f), 50f, "0/0", UIKit.Ink);
@@ -324,7 +324,7 @@ public static class ScreensBuilder
     private static Image CityBadge(Transform card, string name, Vector2 position, out Text label)
     {
         var disc = UIKit.Picture(card, name, UIKit.Centre, position, new Vector2(180f, 180f), Sprite.Circle(), UIKit.Hex(0xEAF4FC), true);
-        var icon = UIKit.Icon(disc.transform, "Icon", SpriteIcon.Building, Vector2.Zero, 120f, UIKit.Sky);
+        var icon = UIKit.Icon(disc.transform, "Icon", GameIcons.Building, Vector2.Zero, 120f, UIKit.Sky);
         // Rank names run longer in German and Spanish ("GROSSSTADT", "GRAN CIUDAD").
         label = UIKit.Label(card, name + "Name", position + new Vector2(0f, -125f), new Vector2(300f, 60f), 40f, "", UIKit.Ink);
         UIKit.Fit(label, 0f);
@@ -352,7 +352,7 @@ public static class ScreensBuilder
         return slider;
     }
 
-    private static void Toggle(Transform card, string name, Vector2 position, SpriteIcon icon, string caption, string captionKey, SettingType type)
+    private static void Toggle(Transform card, string name, Vector2 position, VectorIcon icon, string caption, string captionKey, SettingType type)
     {
         var rect = UIKit.Element(card, name, UIKit.Centre, position, new Vector2(300f, 260f));
         var background = rect.sceneObject.AddComponent<Image>();
@@ -371,7 +371,7 @@ public static class ScreensBuilder
     }
 
     /// <summary>A wide on/off row: icon and caption on the toggle's background, which shows the state.</summary>
-    private static RectTransform SwitchRow(Transform card, string name, SpriteIcon icon, string caption, string captionKey, SettingType type)
+    private static RectTransform SwitchRow(Transform card, string name, VectorIcon icon, string caption, string captionKey, SettingType type)
     {
         var rect = UIKit.Element(card, name, UIKit.Centre, Vector2.Zero, new Vector2(640f, 120f));
         var background = rect.sceneObject.AddComponent<Image>();
@@ -401,7 +401,7 @@ public static class ScreensBuilder
         for (var i = 0; i < perSide * 2; i++)
         {
             var side = i % 2 == 0 ? -1f : 1f;
-            UIKit.Icon(burst.transform, "Coin" + i, SpriteIcon.Coin, new Vector2(side * (from + (i / 2 * step)), 0f), 60f, UIKit.Gold);
+            UIKit.Icon(burst.transform, "Coin" + i, GameIcons.Coin, new Vector2(side * (from + (i / 2 * step)), 0f), 60f, UIKit.Gold);
         }
 
         var animator = burst.sceneObject.AddComponent<Animator>();

@@ -10,6 +10,8 @@ namespace Looptown.UI;
 /// <summary>A sound, vibration or traffic-route toggle of the options screen; every click saves its setting.</summary>
 public sealed class SettingsButton : Component
 {
+    // Sprites are immutable shape descriptions, so all sessions can share these two.
+
     /// <summary>Backgrounds of the on and off states (the catalogue's settings-button sprites).</summary>
     public static readonly Sprite settingsButtonEnabled = Sprite.RoundedRectangle(44f, "SettingsButtonEnabled");
     public static readonly Sprite settingsButtonDisabled = Sprite.RoundedRectangle(44f, "SettingsButtonDisabled");
@@ -40,7 +42,7 @@ public sealed class SettingsButton : Component
                 break;
         }
 
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         Refresh();
         Var.settingsSaveData.Save();
     }

@@ -52,13 +52,13 @@ public sealed class StageCompleteScreen : MenuScreen
         }
 
         Close(false);
-        (The.parts.gameLogic ?? (Component)this).StartSequence(rateUs.OpenAfterClosedPrevious(true, true));
+        The.gameLogic.StartSequence(rateUs.OpenAfterClosedPrevious(true, true));
         return true;
     }
 
     public void SetData()
     {
-        var currency = The.parts.gameUI?.currency;
+        var currency = The.gameUI.currency;
         currency?.HidePopulation();
         if (districtIndex != null)
         {
@@ -94,7 +94,7 @@ public sealed class StageCompleteScreen : MenuScreen
 
     public void SetCityData()
     {
-        var resources = The.parts.resources;
+        var resources = The.resources;
         var level = ResultData.pack.cityLevel;
         SetIcon(currentCityIcon, ResultData.RankIcon(level + 1));
         SetIcon(nextCityIcon, ResultData.RankIcon(level + 2));
@@ -115,21 +115,15 @@ public sealed class StageCompleteScreen : MenuScreen
         }
 
         reset = true;
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         GameServices.sdk.ShowInterstitial(SdkBootstrap.AD_INTERSTITIAL_BETWEEN_STAGES);
-        var logic = The.parts.gameLogic;
-        if (logic != null)
-        {
-            logic.townPopulation = 0;
-            logic.CurrentGameState = GameState.Gameplay;
-        }
-
+        var logic = The.gameLogic;
+        logic.townPopulation = 0;
+        logic.CurrentGameState = GameState.Gameplay;
         currentMenu = null;
-        if (logic != null && The.parts.camera != null)
-        {
-            logic.StartSequence(The.camera.SetCamera());
-        }
+        logic.StartSequence(The.camera.SetCamera());
 
+        // No car until the start building has spawned it.
         if (The.parts.player is { IsAlive: true } car)
         {
             car.ShowCompass();
@@ -196,29 +190,22 @@ public sealed class StageCompleteScreen : MenuScreen
 
         Close(true);
         currentMenu = null;
-        var hub = The.parts.gameUI;
-        if (hub != null)
-        {
-            hub.levelCompleteScreen.finishedDistrict = ResultData.pack.overAllLevel;
-        }
+        var hub = The.gameUI;
+        hub.levelCompleteScreen.finishedDistrict = ResultData.pack.overAllLevel;
 
         Var.AdvanceLevel();
         OpenCityPopUp(hub);
     }
 
     /// <summary>The city pop-up leads on to the level or island result; without one registered the result opens at once.</summary>
-    private static void OpenCityPopUp(GameUI? hub)
+    private static void OpenCityPopUp(GameUI hub)
     {
-        if (hub?.cityPopUp != null)
+        if (hub.cityPopUp != null)
         {
             hub.cityPopUp.Open(true, true);
             return;
         }
 
-        var logic = The.parts.gameLogic;
-        if (logic != null)
-        {
-            logic.CurrentGameState = ResultData.pack.cityLevel < ResultData.islandMaxCityLevel ? GameState.LevelComplete : GameState.IslandComplete;
-        }
+        The.gameLogic.CurrentGameState = ResultData.pack.cityLevel < ResultData.islandMaxCityLevel ? GameState.LevelComplete : GameState.IslandComplete;
     }
 }

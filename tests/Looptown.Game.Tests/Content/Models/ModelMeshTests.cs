@@ -4,12 +4,19 @@ using Looptown.Engine;
 
 namespace Looptown.Game.Tests.Content.Models;
 
-public sealed class ModelMeshTests
+public sealed class ModelMeshTests : IDisposable
 {
+    // Meshes are built and cached per session.
+    private readonly GameTestSession game = new();
+
+    public void Dispose() => game.Dispose();
+
     public static TheoryData<string, string> Models()
     {
         var data = new TheoryData<string, string>();
-        foreach (var entry in ModelCatalog.All())
+
+        // Only the names: the meshes are built inside each test's own session.
+        foreach (var entry in MeshCache.WithoutBuilding(() => ModelCatalog.All().ToList()))
         {
             data.Add(entry.category, entry.name);
         }

@@ -10,8 +10,8 @@ public sealed class ModelPreparationTests
     [Fact]
     public void Registering_the_scenes_builds_no_model_and_the_loading_screen_builds_them_all_after_its_first_frame()
     {
-        using var host = new HeadlessHost(1f / 60f);
-        MeshCache.Forget();
+        using var game = new GameTestSession(1f / 60f);
+        var host = game.host;
 
         SceneCatalog.Register();
         Assert.Equal(0, MeshCache.built);

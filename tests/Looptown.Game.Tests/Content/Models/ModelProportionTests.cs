@@ -3,8 +3,13 @@ using Looptown.Engine;
 
 namespace Looptown.Game.Tests.Content.Models;
 
-public sealed class ModelProportionTests
+public sealed class ModelProportionTests : IDisposable
 {
+    // Meshes are built and cached per session.
+    private readonly GameTestSession game = new();
+
+    public void Dispose() => game.Dispose();
+
     public static TheoryData<string, int> Buildings()
     {
         var data = new TheoryData<string, int>();

@@ -23,7 +23,6 @@ internal sealed class MetaGameScene : IDisposable
     /// <param name="prepare">Writes the save files and preferences the launch finds.</param>
     public MetaGameScene(Action<SaveFixture>? prepare = null)
     {
-        ResetStatics();
         GameServices.platform = new FixedPlatform(null);
         prepare?.Invoke(fixture);
         GameServices.sdk = sdk;
@@ -75,7 +74,11 @@ internal sealed class MetaGameScene : IDisposable
     public void Relaunch(TimeSpan later)
     {
         fixture.now += later.Ticks;
-        MetaOffers.ResetStatics();
+
+        // The launch's own state starts over, as a new process would; the save files carry the rest.
+        var launch = GameSession.current.meta;
+        launch.launchIncomeTaken = false;
+        launch.pendingOfflineIncome = 0;
         SceneManager.LoadScene(GameScene.SceneName);
         host.Step(3);
     }
@@ -98,7 +101,6 @@ internal sealed class MetaGameScene : IDisposable
         }
 
         fixture.Dispose();
-        ResetStatics();
     }
 
     private static SceneObject? Find(SceneObject root, string name)
@@ -113,6 +115,4 @@ internal sealed class MetaGameScene : IDisposable
 
         return null;
     }
-
-    private static void ResetStatics() => UI.Hub.GameUIScene.ResetStatics();
 }

@@ -12,7 +12,6 @@ internal sealed class ShopFixture : IDisposable
 
     public ShopFixture(int skinCount = 6)
     {
-        MenuScreen.ResetStatics();
         fixture.host.runtime.MakeCurrent();
         canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         var items = Enumerable.Range(0, skinCount).Select(i => new ShopItem { name = "Skin" + i, kind = ShopItem.Kind.Body, price = i * 10 }).ToList();
@@ -46,7 +45,6 @@ internal sealed class ShopFixture : IDisposable
 
     public void Dispose()
     {
-        MenuScreen.ResetStatics();
         fixture.Dispose();
     }
 }

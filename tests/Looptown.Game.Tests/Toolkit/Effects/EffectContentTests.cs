@@ -14,10 +14,6 @@ public sealed class EffectContentTests : IDisposable
 {
     public void Dispose()
     {
-        ResetStatics();
-        SoundManager.Instance = null;
-        AudioManager.instance = null;
-        GameAudio.mixer = null;
     }
 
     private static int LiveParticles(SceneObject root) =>
@@ -26,8 +22,8 @@ public sealed class EffectContentTests : IDisposable
     [Fact]
     public void Every_catalogue_effect_bursts_and_is_gone_within_a_few_seconds()
     {
-        using var host = new HeadlessHost(frameTime: 0.05f);
-        ResetStatics();
+        using var game = new GameTestSession(frameTime: 0.05f);
+        var host = game.host;
         var resources = new SceneObject("Resources").AddComponent<ResourceManager>();
         EffectTemplates.Install(resources);
         var e = resources.effects;
@@ -50,8 +46,8 @@ public sealed class EffectContentTests : IDisposable
     [Fact]
     public void The_obstacle_effect_plays_where_it_is_put_and_returns_itself_to_the_pool()
     {
-        using var host = new HeadlessHost(frameTime: 0.05f);
-        ResetStatics();
+        using var game = new GameTestSession(frameTime: 0.05f);
+        var host = game.host;
         var pool = EffectTemplates.InstallParticlePool();
         host.Step(2);
         Assert.Equal(EffectTemplates.ObstacleDestroyedCopies, pool.pool!.Count);
@@ -66,20 +62,5 @@ public sealed class EffectContentTests : IDisposable
         Assert.False(effect.sceneObject.activeSelf);
         Assert.False(effect.HasBeenRequested);
         Assert.Same(EffectTemplates.InstallParticlePool(), pool);
-    }
-
-    [Fact]
-    public void The_effects_scene_runs_through_its_volleys_without_errors()
-    {
-        using var host = new HeadlessHost(frameTime: 1f / 30f);
-        ResetStatics();
-        SoundManager.Instance = null;
-        SceneManager.Register(EffectsScene.SceneName, EffectsScene.Build);
-        host.Load(EffectsScene.SceneName);
-
-        host.RunSeconds(12f);
-
-        Assert.DoesNotContain(host.runtime.RecentLog(), l => l.level >= LogLevel.Warning);
-        Assert.True(ObjectPooling.Instance!.availableObjects.Count >= 60);
     }
 }

@@ -6,12 +6,6 @@ namespace Looptown.Game.Tests.Toolkit.Effects;
 
 internal static class EffectFixture
 {
-    public static void ResetStatics()
-    {
-        ObjectPooling.Instance = null;
-        ParticleEffectPooler.Instance = null;
-    }
-
     /// <summary>An effect template: a root effect with one burst particle system on a child.</summary>
     public static Template<GameEffect> EffectTemplate(float lifetime = 1f, bool unscaled = false) =>
         new("Sparkle", root =>
@@ -45,7 +39,6 @@ internal static class EffectFixture
 
     public static ObjectPooling MakePooling(HeadlessHost host)
     {
-        ResetStatics();
         var pooling = new SceneObject("Pooling").AddComponent<ObjectPooling>();
         host.Step();
         return pooling;

@@ -4,10 +4,8 @@ using static Looptown.Game.Tests.Toolkit.Effects.EffectFixture;
 
 namespace Looptown.Game.Tests.Toolkit.Effects;
 
-public sealed class GameEffectLifetimeTests : IDisposable
+public sealed class GameEffectLifetimeTests
 {
-    public void Dispose() => ResetStatics();
-
     private static GameEffect ManualEffect(GameEffect.GarbageCollectType collect, bool unscaled, bool destroyOnEnd = false)
     {
         var effect = new SceneObject("Effect", null, false).AddComponent<GameEffect>();
@@ -24,7 +22,8 @@ public sealed class GameEffectLifetimeTests : IDisposable
     [InlineData(0f, true, true)]
     public void An_effect_ends_after_its_lifetime_on_its_clock(float timeScale, bool unscaled, bool ended)
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         var effect = ManualEffect(GameEffect.GarbageCollectType.AfterTime, unscaled);
         Time.timeScale = timeScale;
 
@@ -42,7 +41,8 @@ public sealed class GameEffectLifetimeTests : IDisposable
     [InlineData(GameEffect.GarbageCollectType.AfterTimeFromStart, true)]
     public void Only_a_started_effect_counts_from_its_start_and_a_manual_one_never_ends(GameEffect.GarbageCollectType collect, bool started)
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         var effect = ManualEffect(collect, false);
         effect.started = started;
 
@@ -54,7 +54,8 @@ public sealed class GameEffectLifetimeTests : IDisposable
     [Fact]
     public void A_manual_effect_marked_to_be_destroyed_is_destroyed_at_its_end()
     {
-        using var host = new HeadlessHost(frameTime: 0.25f);
+        using var game = new GameTestSession(frameTime: 0.25f);
+        var host = game.host;
         var effect = ManualEffect(GameEffect.GarbageCollectType.AfterTime, false, destroyOnEnd: true);
 
         host.Step(4);
@@ -65,7 +66,8 @@ public sealed class GameEffectLifetimeTests : IDisposable
     [Fact]
     public void Reactivating_an_effect_starts_its_lifetime_again()
     {
-        using var host = new HeadlessHost(frameTime: 0.25f);
+        using var game = new GameTestSession(frameTime: 0.25f);
+        var host = game.host;
         var effect = ManualEffect(GameEffect.GarbageCollectType.AfterTime, false);
         host.Step(3);
         effect.sceneObject.SetActive(false);
@@ -79,7 +81,8 @@ public sealed class GameEffectLifetimeTests : IDisposable
     [Fact]
     public void The_effect_drives_all_its_particle_systems_together()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var effect = SceneObject.Instantiate(EffectTemplate());
         var second = new SceneObject("More", effect.transform).AddComponent<ParticleSystem>();
         effect.particleSystems.Add(second);
@@ -107,7 +110,8 @@ public sealed class GameEffectLifetimeTests : IDisposable
     [Fact]
     public void Kill_with_an_unknown_creation_type_is_a_programming_error()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var effect = ManualEffect(GameEffect.GarbageCollectType.Manually, false);
         effect.creationType = (GameEffect.CreationType)7;
 

@@ -4,15 +4,13 @@ using static Looptown.Game.Tests.Toolkit.Effects.EffectFixture;
 
 namespace Looptown.Game.Tests.Toolkit.Effects;
 
-public sealed class ParticleEffectPoolTests : IDisposable
+public sealed class ParticleEffectPoolTests
 {
-    public void Dispose() => ResetStatics();
-
     [Fact]
     public void A_second_pool_removes_itself_and_the_first_keeps_its_copies()
     {
-        using var host = new HeadlessHost();
-        ResetStatics();
+        using var game = new GameTestSession();
+        var host = game.host;
         var first = MakeParticlePool((ParticleTemplate(), 3));
         var second = MakeParticlePool((ParticleTemplate(), 3));
         host.Step();
@@ -27,8 +25,8 @@ public sealed class ParticleEffectPoolTests : IDisposable
     [Fact]
     public void A_finished_effect_goes_back_to_the_pool_and_is_handed_out_again()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
-        ResetStatics();
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         var pool = MakeParticlePool((ParticleTemplate(), 1));
         host.Step(2);
         var obstacle = new SceneObject("Obstacle");
@@ -48,8 +46,8 @@ public sealed class ParticleEffectPoolTests : IDisposable
     [Fact]
     public void A_request_for_a_type_without_template_is_reported_and_gets_nothing()
     {
-        using var host = new HeadlessHost();
-        ResetStatics();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pool = MakeParticlePool();
         host.Step(2);
 

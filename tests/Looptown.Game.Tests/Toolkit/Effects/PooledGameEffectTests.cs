@@ -5,14 +5,13 @@ using static Looptown.Game.Tests.Toolkit.Effects.EffectFixture;
 
 namespace Looptown.Game.Tests.Toolkit.Effects;
 
-public sealed class PooledGameEffectTests : IDisposable
+public sealed class PooledGameEffectTests
 {
-    public void Dispose() => ResetStatics();
-
     [Fact]
     public void An_effect_from_a_template_shows_its_copy_at_the_point_and_returns_to_the_pool_after_its_lifetime()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         var pooling = MakePooling(host);
         var idle = pooling.availableObjects.Count;
         var rotation = Mathf.Euler(0f, 90f, 0f);
@@ -43,7 +42,8 @@ public sealed class PooledGameEffectTests : IDisposable
     [Fact]
     public void Using_a_pooled_effect_again_with_the_same_template_reuses_its_copy()
     {
-        using var host = new HeadlessHost(frameTime: 0.25f);
+        using var game = new GameTestSession(frameTime: 0.25f);
+        var host = game.host;
         var pooling = MakePooling(host);
         var template = EffectTemplate(lifetime: 0.5f);
         var other = EffectTemplate(lifetime: 0.5f);
@@ -69,7 +69,8 @@ public sealed class PooledGameEffectTests : IDisposable
     [Fact]
     public void An_effect_from_settings_copies_each_particle_template_and_hides_them_on_return()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         var pooling = MakePooling(host);
         var spark = new Template<ParticleSystem>("Spark", root => root.AddComponent<ParticleSystem>());
         var settings = new GameEffectSettings { lifetime = 0.3f, particleSystemTemplates = [spark, spark] };
@@ -90,7 +91,8 @@ public sealed class PooledGameEffectTests : IDisposable
     [Fact]
     public void Settings_of_another_kind_are_reported()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooling = MakePooling(host);
 
         pooling.GetEffectObject(new PooledObjectSettings(true));
@@ -101,7 +103,8 @@ public sealed class PooledGameEffectTests : IDisposable
     [Fact]
     public void An_effect_counting_real_time_returns_even_while_the_game_is_paused()
     {
-        using var host = new HeadlessHost(frameTime: 0.25f);
+        using var game = new GameTestSession(frameTime: 0.25f);
+        var host = game.host;
         var pooling = MakePooling(host);
         Time.timeScale = 0f;
 

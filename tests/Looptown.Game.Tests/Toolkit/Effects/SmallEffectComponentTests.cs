@@ -8,7 +8,8 @@ public sealed class SmallEffectComponentTests
     [Fact]
     public void Destroy_after_time_waits_until_more_than_its_time_has_passed()
     {
-        using var host = new HeadlessHost(frameTime: 0.25f);
+        using var game = new GameTestSession(frameTime: 0.25f);
+        var host = game.host;
         var obj = new SceneObject("Puff");
         obj.AddComponent<DestroyAfterTime>().time = 1f;
 
@@ -21,7 +22,8 @@ public sealed class SmallEffectComponentTests
     [Fact]
     public void Anim_event_holds_its_particle_back_until_the_event_plays_it()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var particle = new SceneObject("Particle");
         var obj = new SceneObject("Box", null, false);
         var anim = obj.AddComponent<AnimEvent>();
@@ -41,7 +43,8 @@ public sealed class SmallEffectComponentTests
     [InlineData(false, false, 1f / 30f, 1.5f, 30f)]
     public void Object_rotation_poses_spins_by_time_or_steps_each_120th_of_a_second(bool staticRotation, bool independent, float frameTime, float yAngle, float expectedYaw)
     {
-        using var host = new HeadlessHost(frameTime);
+        using var game = new GameTestSession(frameTime);
+        var host = game.host;
         var spinner = new SceneObject("Coin").AddComponent<ObjectRotation>();
         spinner.yAngle = yAngle;
         spinner.staticRotation = staticRotation;
@@ -56,7 +59,8 @@ public sealed class SmallEffectComponentTests
     [Fact]
     public void Turn_off_object_deactivates_its_own_object()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var obj = new SceneObject("Popup");
         obj.AddComponent<AnimationTurnOffObject>().TurnOffObject();
 

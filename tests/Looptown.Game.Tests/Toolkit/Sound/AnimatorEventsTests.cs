@@ -6,13 +6,8 @@ using static Looptown.Game.Tests.Toolkit.Sound.SoundFixture;
 
 namespace Looptown.Game.Tests.Toolkit.Sound;
 
-public sealed class AnimatorEventsTests : IDisposable
+public sealed class AnimatorEventsTests
 {
-    public void Dispose()
-    {
-        ResetStatics();
-    }
-
     private sealed class CountingHaptics : IHaptics
     {
         public readonly List<HapticImpact> impacts = [];
@@ -24,7 +19,6 @@ public sealed class AnimatorEventsTests : IDisposable
 
     private static AnimatorEvents MakeEvents(HeadlessHost host, out ObjectPooling pooling)
     {
-        ResetStatics();
         pooling = new SceneObject("Pooling").AddComponent<ObjectPooling>();
         host.Step();
         var events = new SceneObject("Animated").AddComponent<AnimatorEvents>();
@@ -40,7 +34,8 @@ public sealed class AnimatorEventsTests : IDisposable
     [Fact]
     public void Sounds_here_play_in_3d_at_the_object_and_the_others_in_2d()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var events = MakeEvents(host, out var pooling);
 
         events.PlaySoundHere();
@@ -62,7 +57,8 @@ public sealed class AnimatorEventsTests : IDisposable
     [Fact]
     public void A_random_sound_here_returns_on_real_time_while_the_others_wait_for_the_game_clock()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         var events = MakeEvents(host, out var pooling);
         Time.timeScale = 0f;
 
@@ -77,7 +73,8 @@ public sealed class AnimatorEventsTests : IDisposable
     [Fact]
     public void Vibrations_go_to_the_haptics_by_strength_and_kind()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var haptics = new CountingHaptics();
         GameServices.haptics = haptics;
         var events = new SceneObject("Animated").AddComponent<AnimatorEvents>();

@@ -4,10 +4,8 @@ using static Looptown.Game.Tests.Toolkit.Sound.SoundFixture;
 
 namespace Looptown.Game.Tests.Toolkit.Sound;
 
-public sealed class AudioSwitchTests : IDisposable
+public sealed class AudioSwitchTests
 {
-    public void Dispose() => ResetStatics();
-
     private static AudioMixer MakeAudioManager()
     {
         var mixer = new AudioMixer("Master", AudioManager.VOLUME_PARAMETER_NAME);
@@ -25,8 +23,8 @@ public sealed class AudioSwitchTests : IDisposable
     [Fact]
     public void Switching_audio_off_silences_the_master_mixer_and_on_restores_it()
     {
-        using var host = new HeadlessHost();
-        ResetStatics();
+        using var game = new GameTestSession();
+        var host = game.host;
         var mixer = MakeAudioManager();
 
         Audio.Enabled = false;
@@ -42,8 +40,8 @@ public sealed class AudioSwitchTests : IDisposable
     [Fact]
     public void A_mute_chosen_before_the_audio_manager_exists_applies_when_it_is_created()
     {
-        using var host = new HeadlessHost();
-        ResetStatics();
+        using var game = new GameTestSession();
+        var host = game.host;
         Audio.Enabled = false;
 
         var mixer = MakeAudioManager();
@@ -54,8 +52,8 @@ public sealed class AudioSwitchTests : IDisposable
     [Fact]
     public void A_sound_manager_made_while_muted_starts_with_its_sound_off()
     {
-        using var host = new HeadlessHost();
-        ResetStatics();
+        using var game = new GameTestSession();
+        var host = game.host;
         AudioManager.mute = true;
 
         var manager = new SceneObject("Sound Manager").AddComponent<SoundManager>();
@@ -68,8 +66,8 @@ public sealed class AudioSwitchTests : IDisposable
     [InlineData(0.25f, -60f)]
     public void The_master_volume_runs_linearly_in_decibels(float volume, float decibels)
     {
-        using var host = new HeadlessHost();
-        ResetStatics();
+        using var game = new GameTestSession();
+        var host = game.host;
         var mixer = MakeAudioManager();
 
         AudioManager.SetVolume(volume);

@@ -5,13 +5,10 @@ using static Looptown.Game.Tests.Toolkit.Sound.SoundFixture;
 
 namespace Looptown.Game.Tests.Toolkit.Sound;
 
-public sealed class ClipPlayerTests : IDisposable
+public sealed class ClipPlayerTests
 {
-    public void Dispose() => ResetStatics();
-
     private static ObjectPooling MakePooling(HeadlessHost host)
     {
-        ResetStatics();
         var pooling = new SceneObject("Pooling").AddComponent<ObjectPooling>();
         host.Step();
         return pooling;
@@ -20,8 +17,8 @@ public sealed class ClipPlayerTests : IDisposable
     [Fact]
     public void Without_the_toolkit_pool_a_clip_is_not_played_and_the_error_is_logged()
     {
-        using var host = new HeadlessHost();
-        ResetStatics();
+        using var game = new GameTestSession();
+        var host = game.host;
 
         Assert.Null(Audio.PlayClip(Clip("c", 1f)));
         Assert.Contains(host.runtime.RecentLog(), l => l.level == LogLevel.Error && l.message == "Object Pooling script is not present in the scene!");
@@ -30,7 +27,8 @@ public sealed class ClipPlayerTests : IDisposable
     [Fact]
     public void A_missing_clip_plays_nothing_and_takes_no_object()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var pooling = MakePooling(host);
         var idle = pooling.availableObjects.Count;
 
@@ -42,7 +40,8 @@ public sealed class ClipPlayerTests : IDisposable
     [Fact]
     public void A_clip_plays_on_a_pooled_object_which_returns_to_the_pool_when_the_clip_ends()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         var pooling = MakePooling(host);
         var idle = pooling.availableObjects.Count;
 
@@ -65,7 +64,8 @@ public sealed class ClipPlayerTests : IDisposable
     [Fact]
     public void A_looping_clip_is_not_scheduled_to_go_back()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         MakePooling(host);
 
         var sound = Audio.PlayClip(Clip("c", 0.2f), loop: true);
@@ -78,7 +78,8 @@ public sealed class ClipPlayerTests : IDisposable
     [Fact]
     public void A_time_scaled_clip_follows_the_time_scale_and_returns_on_the_game_clock()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         var pooling = MakePooling(host);
         Time.timeScale = 0.5f;
 
@@ -96,7 +97,8 @@ public sealed class ClipPlayerTests : IDisposable
     [Fact]
     public void A_sound_attached_to_a_transform_follows_it_with_its_offsets()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         MakePooling(host);
         var target = new SceneObject("Target");
         target.transform.position = new Vec3(10, 0, 0);

@@ -10,15 +10,13 @@ public sealed class GameAudioSetupTests : IDisposable
 {
     public void Dispose()
     {
-        ResetStatics();
-        GameAudio.mixer = null;
     }
 
     [Fact]
     public void Installing_fills_every_sound_of_the_catalogue_and_starts_the_music_through_its_group()
     {
-        using var host = new HeadlessHost();
-        ResetStatics();
+        using var game = new GameTestSession();
+        var host = game.host;
         var resources = new SceneObject("Resources").AddComponent<ResourceManager>();
 
         var manager = GameAudio.Install(resources);
@@ -41,8 +39,8 @@ public sealed class GameAudioSetupTests : IDisposable
     [Fact]
     public void A_reloaded_scene_keeps_the_first_audio_object_and_its_music()
     {
-        using var host = new HeadlessHost();
-        ResetStatics();
+        using var game = new GameTestSession();
+        var host = game.host;
         var first = GameAudio.Install();
         _ = SoundClips.Shared.music;
         host.Step(3);
@@ -59,8 +57,8 @@ public sealed class GameAudioSetupTests : IDisposable
     [Fact]
     public void Switching_audio_off_silences_music_and_effects_at_the_master_and_the_music_switch_only_the_music()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
-        ResetStatics();
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         var manager = GameAudio.Install();
         host.Step();
 

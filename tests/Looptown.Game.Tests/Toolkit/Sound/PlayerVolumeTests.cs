@@ -15,7 +15,6 @@ public sealed class PlayerVolumeTests : IDisposable
 
     public void Dispose()
     {
-        ResetStatics();
         fixture.Dispose();
     }
 

@@ -4,14 +4,13 @@ using static Looptown.Game.Tests.Toolkit.Sound.SoundFixture;
 
 namespace Looptown.Game.Tests.Toolkit.Sound;
 
-public sealed class SoundEffectClipChoiceTests : IDisposable
+public sealed class SoundEffectClipChoiceTests
 {
-    public void Dispose() => ResetStatics();
-
     [Fact]
     public void Sequential_plays_half_a_second_apart_climb_and_stay_on_the_last_clip_then_reset_after_a_pause()
     {
-        using var host = new HeadlessHost(frameTime: 0.5f);
+        using var game = new GameTestSession(frameTime: 0.5f);
+        var host = game.host;
         MakeManager();
         var effect = Effect(clipCount: 3, clipSeconds: 0.1f);
         effect.mode = SoundEffect.Mode.SequentialAutoReset;
@@ -37,7 +36,8 @@ public sealed class SoundEffectClipChoiceTests : IDisposable
     [InlineData(SoundEffect.Mode.SequentialAutoReset)]
     public void Every_mode_with_a_single_clip_always_plays_it(SoundEffect.Mode mode)
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         MakeManager();
         var effect = Effect();
         effect.mode = mode;
@@ -52,7 +52,8 @@ public sealed class SoundEffectClipChoiceTests : IDisposable
     [Fact]
     public void Random_non_last_never_repeats_a_clip_twice_in_a_row_and_uses_them_all()
     {
-        using var host = new HeadlessHost(seed: 7);
+        using var game = new GameTestSession(seed: 7);
+        var host = game.host;
         MakeManager();
         var effect = Effect(clipCount: 3);
         effect.mode = SoundEffect.Mode.RandomNonLast;
@@ -67,7 +68,8 @@ public sealed class SoundEffectClipChoiceTests : IDisposable
     [Fact]
     public void A_given_index_past_the_last_clip_plays_the_last_clip()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         MakeManager();
         var effect = Effect(clipCount: 2);
 

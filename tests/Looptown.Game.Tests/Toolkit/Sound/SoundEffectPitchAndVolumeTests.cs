@@ -4,17 +4,16 @@ using static Looptown.Game.Tests.Toolkit.Sound.SoundFixture;
 
 namespace Looptown.Game.Tests.Toolkit.Sound;
 
-public sealed class SoundEffectPitchAndVolumeTests : IDisposable
+public sealed class SoundEffectPitchAndVolumeTests
 {
-    public void Dispose() => ResetStatics();
-
     [Theory]
     [InlineData(5f, 3f)]
     [InlineData(-5f, -3f)]
     [InlineData(1.5f, 1.5f)]
     public void A_sound_plays_at_its_pitch_clamped_to_three_either_way(float pitch, float expected)
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var manager = MakeManager();
         var effect = Effect();
         effect.pitch = pitch;
@@ -38,7 +37,8 @@ public sealed class SoundEffectPitchAndVolumeTests : IDisposable
     [InlineData(0.5f, 1.6f, 0.8f)]
     public void A_time_pitched_sound_follows_the_time_scale_within_its_pitch_range(float timeScale, float multiplier, float expected)
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var manager = MakeManager();
         var effect = Effect();
         effect.pitchDependandOnTime = true;
@@ -55,7 +55,8 @@ public sealed class SoundEffectPitchAndVolumeTests : IDisposable
     [Fact]
     public void The_sound_switch_scales_the_volume_of_every_later_play()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var manager = MakeManager();
         var effect = Effect();
         effect.volume = 0.6f;
@@ -71,8 +72,8 @@ public sealed class SoundEffectPitchAndVolumeTests : IDisposable
     [Fact]
     public void Without_a_sound_manager_a_play_does_nothing()
     {
-        using var host = new HeadlessHost();
-        ResetStatics();
+        using var game = new GameTestSession();
+        var host = game.host;
         var effect = Effect();
 
         Assert.Null(effect.Play());

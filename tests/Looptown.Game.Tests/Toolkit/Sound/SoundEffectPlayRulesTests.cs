@@ -4,14 +4,13 @@ using static Looptown.Game.Tests.Toolkit.Sound.SoundFixture;
 
 namespace Looptown.Game.Tests.Toolkit.Sound;
 
-public sealed class SoundEffectPlayRulesTests : IDisposable
+public sealed class SoundEffectPlayRulesTests
 {
-    public void Dispose() => ResetStatics();
-
     [Fact]
     public void A_second_play_within_the_minimum_delay_is_refused_and_one_after_it_plays()
     {
-        using var host = new HeadlessHost(frameTime: 0.05f);
+        using var game = new GameTestSession(frameTime: 0.05f);
+        var host = game.host;
         MakeManager();
         var effect = Effect();
         effect.minDelay = 0.1f;
@@ -27,7 +26,8 @@ public sealed class SoundEffectPlayRulesTests : IDisposable
     [Fact]
     public void A_play_refused_by_its_concurrency_limit_still_opens_a_new_delay_window()
     {
-        using var host = new HeadlessHost(frameTime: 0.05f);
+        using var game = new GameTestSession(frameTime: 0.05f);
+        var host = game.host;
         MakeManager();
         var effect = Effect(clipSeconds: 0.12f);
         effect.minDelay = 0.1f;
@@ -48,7 +48,8 @@ public sealed class SoundEffectPlayRulesTests : IDisposable
     [InlineData(0, 6)]
     public void Dont_play_lets_only_the_limit_of_copies_sound_at_once(int maxConcurrent, int expectedPlaying)
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var manager = MakeManager();
         var effect = Effect();
         effect.concurrentLimit = SoundEffect.ConcurrentLimit.DontPlay;
@@ -64,7 +65,8 @@ public sealed class SoundEffectPlayRulesTests : IDisposable
     [Fact]
     public void Restart_oldest_reuses_the_playing_source_and_starts_the_new_clip_from_its_beginning()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         var manager = MakeManager();
         var effect = Effect(clipCount: 2, clipSeconds: 2f);
         effect.concurrentLimit = SoundEffect.ConcurrentLimit.RestartOldest;
@@ -84,7 +86,8 @@ public sealed class SoundEffectPlayRulesTests : IDisposable
     [Fact]
     public void Restart_oldest_with_two_copies_restarts_the_one_that_has_played_longest()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         MakeManager();
         var effect = Effect(clipSeconds: 2f);
         effect.concurrentLimit = SoundEffect.ConcurrentLimit.RestartOldest;
@@ -102,7 +105,8 @@ public sealed class SoundEffectPlayRulesTests : IDisposable
     [Fact]
     public void Sources_are_lent_again_once_idle_so_the_lists_grow_only_to_the_most_ever_playing()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         var manager = MakeManager();
         var effect = Effect(clipSeconds: 0.15f);
         effect.maxConcurrentSounds = 0;
@@ -119,7 +123,8 @@ public sealed class SoundEffectPlayRulesTests : IDisposable
     [Fact]
     public void An_effect_without_clips_warns_and_plays_nothing()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         MakeManager();
         var effect = Effect(clipCount: 0);
 
@@ -132,7 +137,8 @@ public sealed class SoundEffectPlayRulesTests : IDisposable
     [Fact]
     public void Stop_all_stops_only_the_sources_of_that_effect()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         MakeManager();
         var effect = Effect();
         var other = Effect();

@@ -9,15 +9,11 @@ internal static class SoundFixture
 {
     public static void ResetStatics()
     {
-        SoundManager.Instance = null;
-        AudioManager.instance = null;
         AudioManager.mute = false;
-        ObjectPooling.Instance = null;
     }
 
     public static SoundManager MakeManager()
     {
-        ResetStatics();
         return new SceneObject("Sound Manager").AddComponent<SoundManager>();
     }
 

@@ -4,13 +4,10 @@ using static Looptown.Game.Tests.Toolkit.Sound.SoundFixture;
 
 namespace Looptown.Game.Tests.Toolkit.Sound;
 
-public sealed class SoundManagerTests : IDisposable
+public sealed class SoundManagerTests
 {
-    public void Dispose() => ResetStatics();
-
     private static SoundManager MakeManagerWithMusic(HeadlessHost host, out AudioMixer mixer, float musicVolume = 0.7f)
     {
-        ResetStatics();
         mixer = new AudioMixer("Master", "Volume");
         var group = mixer.AddGroup("Music", "MusicVolume");
         var obj = new SceneObject("Sound Manager", null, false);
@@ -30,7 +27,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void The_first_manager_persists_and_a_second_one_removes_itself()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var first = MakeManager();
         var second = new SceneObject("Sound Manager").AddComponent<SoundManager>();
         host.Step();
@@ -44,7 +42,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void It_takes_its_own_source_as_the_music_and_keeps_its_volume_as_the_default()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var manager = MakeManagerWithMusic(host, out _);
 
         Assert.NotNull(manager.music);
@@ -56,7 +55,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void Switching_music_off_silences_its_source_and_blends_the_mixer_to_the_off_snapshot_in_half_a_second()
     {
-        using var host = new HeadlessHost(frameTime: 0.05f);
+        using var game = new GameTestSession(frameTime: 0.05f);
+        var host = game.host;
         var manager = MakeManagerWithMusic(host, out var mixer);
 
         manager.OnMusicStateChanged(false);
@@ -79,7 +79,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_music_dip_fades_out_in_a_fifth_of_a_second_holds_and_comes_back()
     {
-        using var host = new HeadlessHost(frameTime: 0.05f);
+        using var game = new GameTestSession(frameTime: 0.05f);
+        var host = game.host;
         var manager = MakeManagerWithMusic(host, out _, musicVolume: 1f);
 
         manager.FadeOutMusicTemporarily(0.5f);
@@ -98,7 +99,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void A_scene_reload_drops_idle_sources_instead_of_piling_them_up_and_lets_a_playing_one_finish()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var game = new GameTestSession(frameTime: 0.1f);
+        var host = game.host;
         var manager = MakeManager();
         var shortSound = Effect(clipSeconds: 0.15f);
         shortSound.maxConcurrentSounds = 0;
@@ -125,7 +127,8 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void It_follows_the_main_camera()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         var camera = new SceneObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.transform.position = new Vec3(1, 2, 3);
         var manager = MakeManager();

@@ -10,13 +10,10 @@ namespace Looptown.Game.Tests.Toolkit.Sound;
 /// the volume it plays at. Loudness is RMS in dBFS over the audible part, from the first to the
 /// last sample within 40 dB of the clip's peak.
 /// </summary>
-public sealed class SoundMixTableTests : IDisposable
+public sealed class SoundMixTableTests
 {
     private static readonly SoundClips Clips = SoundClips.Render();
     private static readonly List<MixedClip> Mix = GameAudio.Mix(Clips);
-
-    public void Dispose() => ResetStatics();
-
     public static TheoryData<string> ClipNames()
     {
         var data = new TheoryData<string>();
@@ -123,7 +120,8 @@ public sealed class SoundMixTableTests : IDisposable
     [Fact]
     public void Sounds_added_to_the_game_leave_its_seeded_generator_where_it_was_while_the_first_ten_still_draw_from_it()
     {
-        using var host = new HeadlessHost();
+        using var game = new GameTestSession();
+        var host = game.host;
         MakeManager();
         var sounds = GameAudio.CreateSounds(Clips, null);
         string[] original = ["click", "countPop", "coinExplosion", "luckyBoxOpen", "luckyBoxLand", "collectWorker", "buildSound", "crashSound", "decorationPopup", "districtComplete"];

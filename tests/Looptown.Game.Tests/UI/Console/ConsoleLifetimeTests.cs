@@ -39,17 +39,16 @@ public class ConsoleLifetimeTests
     [Fact]
     public void A_new_run_sets_up_a_fresh_console()
     {
-        using (new ConsoleScene())
-        {
-        }
-
-        var hostAfterTheRun = Looptown.UI.MenuScreen.delayedOpenHost;
+        var first = new ConsoleScene();
+        var firstRun = Looptown.Core.GameSession.current.ui;
+        first.Dispose();
 
         using var scene = new ConsoleScene();
 
         Assert.Same(scene.console, Tarnel.Console.instance);
         Assert.Equal(9, Tarnel.Console.commands.Count);
         Assert.Equal(3, scene.console.logHistory.Count);
-        Assert.Null(hostAfterTheRun);
+        Assert.Null(firstRun.delayedOpenHost);
+        Assert.Null(firstRun.console);
     }
 }

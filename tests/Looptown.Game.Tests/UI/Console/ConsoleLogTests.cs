@@ -84,7 +84,8 @@ public class ConsoleLogTests
     [Fact]
     public void Logging_without_a_console_does_nothing()
     {
-        using var host = new HeadlessHost();
+        using var session = new GameTestSession();
+        var host = session.host;
 
         Tarnel.Console.Log("nobody listens");
         host.Step();

@@ -6,26 +6,22 @@ namespace Looptown.Game.Tests.UI.DevConsole;
 /// <summary>A headless run with a developer console and a scratch data folder.</summary>
 internal sealed class ConsoleScene : IDisposable
 {
-    private readonly IDisposable platformScope;
+    private readonly GameTestSession session;
 
     public ConsoleScene(float frameTime = 1f / 60f)
     {
-        folder = Path.Combine(Path.GetTempPath(), "looptown-console-" + Guid.NewGuid().ToString("N"));
-        platform = PlatformContext.Isolated(folder);
-        platform.dataDirectoryOverride = folder;
-        platformScope = PlatformContext.Use(platform);
-        host = new HeadlessHost(frameTime);
+        session = new GameTestSession(frameTime);
         console = ConsoleLayout.Create();
         host.Step();
     }
 
-    public HeadlessHost host { get; }
+    public HeadlessHost host => session.host;
 
     public Tarnel.Console console { get; }
 
-    public PlatformContext platform { get; }
+    public PlatformContext platform => session.context;
 
-    public string folder { get; }
+    public string folder => session.folder;
 
     /// <summary>Text of the newest log line.</summary>
     public string lastLine => console.logHistory[^1].textField!.text;
@@ -54,13 +50,5 @@ internal sealed class ConsoleScene : IDisposable
         host.Step();
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        platformScope.Dispose();
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, true);
-        }
-    }
+    public void Dispose() => session.Dispose();
 }

@@ -18,7 +18,7 @@ internal sealed class CountingScreen : MenuScreen
 /// <summary>A headless scene with a canvas and three registered screens A, B and C.</summary>
 internal sealed class ScreenScene : IDisposable
 {
-    public readonly HeadlessHost host;
+    private readonly GameTestSession session = new();
     public Canvas canvas = null!;
     public CountingScreen a = null!;
     public CountingScreen b = null!;
@@ -26,8 +26,6 @@ internal sealed class ScreenScene : IDisposable
 
     public ScreenScene(Action<ScreenScene>? beforeSetup = null)
     {
-        MenuScreen.ResetStatics();
-        host = new HeadlessHost();
         host.Register("Menus", () =>
         {
             // Screen sounds play through the toolkit pool, as in the game scene.
@@ -42,14 +40,12 @@ internal sealed class ScreenScene : IDisposable
         host.Load("Menus");
     }
 
+    public HeadlessHost host => session.host;
+
     public static AudioClip Beep() => AudioClip.Create("beep", new float[4410], 1, 44100);
 
     /// <summary>Steps frames for at least this many seconds of frame time.</summary>
     public void Wait(float seconds) => host.RunSeconds(seconds);
 
-    public void Dispose()
-    {
-        host.Dispose();
-        MenuScreen.ResetStatics();
-    }
+    public void Dispose() => session.Dispose();
 }

@@ -1,7 +1,7 @@
 using Looptown.Content;
 using Looptown.Core;
 using Looptown.Engine;
-using Looptown.Game.Tests.Save;
+using Looptown.Save;
 using Looptown.Services;
 using Looptown.Toolkit;
 using Looptown.UI;
@@ -14,21 +14,54 @@ internal sealed class FixedPlatform(int? level) : IPlatformInfo
     public int? apiLevel => level;
 }
 
-/// <summary>The real game scene, headless, in an isolated data folder, with every UI static reset around it.</summary>
+/// <summary>
+/// A game session's data folder, clock and platform as the game-scene tests read them: the save
+/// files' paths and the remote tuning file.
+/// </summary>
+internal sealed class GameUIFixture(GameTestSession session)
+{
+    public GameTestSession session { get; } = session;
+
+    public HeadlessHost host => session.host;
+
+    public PlatformContext context => session.context;
+
+    public string folder => session.folder;
+
+    /// <summary>Local wall-clock ticks the game reads.</summary>
+    public long now { get => session.now; set => session.now = value; }
+
+    public string mainPath => folder + GameSaveData.FILE_NAME;
+
+    public string settingsPath => folder + SettingsSaveData.FILE_NAME;
+
+    public string snapshotPath => folder + SavedLevelData.FILE_NAME;
+
+    /// <summary>Remote tuning values from a remote_config.json text.</summary>
+    public void UseRemoteConfig(string json)
+    {
+        File.WriteAllText(Path.Combine(folder, RemoteConfigFile.FILE_NAME), json);
+        GameServices.sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = folder, clock = static () => 0 });
+    }
+
+    public IEnumerable<string> LogLines(LogLevel level) => session.LogLines(level);
+}
+
+/// <summary>The real game scene, headless, in its own session and data folder.</summary>
 internal sealed class GameUIScene : IDisposable
 {
-    public readonly SaveFixture fixture = new();
+    private readonly GameTestSession session = new();
 
     /// <param name="locale">The system locale the game reads its language from ("de_DE.UTF-8"); none by default, which reads as English.</param>
     /// <param name="debug">Built as with the --debug option: the options show the debug menu's entry.</param>
     /// <param name="screen">Window size in pixels; the runtime's default when not given.</param>
     public GameUIScene(int? apiLevel = null, string sceneName = GameScene.SceneName, string? locale = null, bool debug = false, (int width, int height)? screen = null)
     {
-        ResetStatics();
+        fixture = new GameUIFixture(session);
         GameUI.debugRequested = debug;
         if (locale != null)
         {
-            fixture.context.getEnvironmentVariable = name => name == "LANG" ? locale : null;
+            session.context.getEnvironmentVariable = name => name == "LANG" ? locale : null;
         }
 
         GameServices.platform = new FixedPlatform(apiLevel);
@@ -37,17 +70,18 @@ internal sealed class GameUIScene : IDisposable
             host.runtime.SetScreenSize(size.width, size.height);
         }
 
-        host.runtime.MakeCurrent();
         SceneCatalog.Register();
         host.Load(sceneName);
         host.Step(3);
     }
 
-    public HeadlessHost host => fixture.host;
+    public GameUIFixture fixture { get; }
 
-    public GameUI hub => The.parts.gameUI!;
+    public HeadlessHost host => session.host;
 
-    public GameLogic logic => The.parts.gameLogic!;
+    public GameUI hub => The.gameUI;
+
+    public GameLogic logic => The.gameLogic;
 
     public GameState state => logic.CurrentGameState;
 
@@ -70,30 +104,5 @@ internal sealed class GameUIScene : IDisposable
         return File.Exists(path) ? File.ReadAllLines(path).Count(l => l.Contains(text, StringComparison.Ordinal)) : 0;
     }
 
-    public void Dispose()
-    {
-        foreach (var root in host.runtime.rootObjects.ToArray())
-        {
-            SceneObject.DestroyImmediate(root);
-        }
-
-        fixture.Dispose();
-        ResetStatics();
-    }
-
-    /// <summary>The interface's process-wide state, back to a fresh start (every game-scene fixture uses it).</summary>
-    internal static void ResetStatics()
-    {
-        MenuScreen.ResetStatics();
-        Looptown.Districts.SortingOrderManager.ResetStatics();
-        Looptown.Meta.MetaOffers.ResetStatics();
-        LevelScreenShots.takingScreenShots = false;
-        LevelScreenShots.taken = 0;
-        MetaScreens.Clear();
-        SecretMenu.ResetStatics();
-        GameUI.spawnFieldCoin = null;
-        GameUI.debugRequested = false;
-        DebugMenu.movementSpeed = 10f;
-        DebugMenu.rotationSpeed = 8f;
-    }
+    public void Dispose() => session.Dispose();
 }

@@ -95,13 +95,11 @@ public sealed class FirstPlayTests
     [Fact]
     public void Winning_the_first_district_ends_the_guide_for_good()
     {
-        GameUIScene.ResetStatics();
         using var fixture = new SaveFixture();
         using var bot = new CityBot(fixture, seed: 3);
         Assert.True(RuleCardScreen.Guiding);
         Assert.True(bot.WinDistricts(1));
         Assert.False(RuleCardScreen.Guiding);
         Assert.Contains("\"allTutorialsFinished\":true", File.ReadAllText(fixture.mainPath).Replace(" ", "", StringComparison.Ordinal), StringComparison.Ordinal);
-        GameUIScene.ResetStatics();
     }
 }

@@ -14,7 +14,6 @@ public sealed class StageMarkerTests : IDisposable
 
     public StageMarkerTests()
     {
-        GameUIScene.ResetStatics();
         fixture = new SaveFixture();
         bot = new CityBot(fixture, seed: 3);
     }
@@ -23,7 +22,6 @@ public sealed class StageMarkerTests : IDisposable
     {
         bot.Dispose();
         fixture.Dispose();
-        GameUIScene.ResetStatics();
     }
 
     [Fact]

@@ -86,7 +86,7 @@ public sealed class FadeScreenTests
 
     private sealed class FadeScene : IDisposable
     {
-        public readonly HeadlessHost host = new();
+        private readonly GameTestSession session = new();
         public FadeScreen fade = null!;
 
         public FadeScene()
@@ -99,8 +99,10 @@ public sealed class FadeScreenTests
             host.Load("Game");
         }
 
+        public HeadlessHost host => session.host;
+
         public float Alpha => ((Image)fade.background!).color.a;
 
-        public void Dispose() => host.Dispose();
+        public void Dispose() => session.Dispose();
     }
 }

@@ -8,7 +8,8 @@ public sealed class InteractivityBlockerTests
     [Fact]
     public void The_shown_blocker_shows_its_message_and_swallows_taps_until_hidden()
     {
-        using var host = new HeadlessHost();
+        using var session = new GameTestSession();
+        var host = session.host;
         InteractivityBlocker blocker = null!;
         var clicks = 0;
         host.Register("Game", () =>

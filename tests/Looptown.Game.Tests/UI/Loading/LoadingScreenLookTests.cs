@@ -8,7 +8,8 @@ public sealed class LoadingScreenLookTests
     [Fact]
     public void The_cover_fades_away_to_show_the_name_and_a_bar_that_reveals_from_the_left()
     {
-        using var host = new HeadlessHost();
+        using var session = new GameTestSession();
+        var host = session.host;
         LoadingUI loading = null!;
         host.Register("Loading", () =>
         {

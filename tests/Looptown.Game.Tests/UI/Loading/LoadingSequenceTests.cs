@@ -58,7 +58,8 @@ public sealed class LoadingSequenceTests
     [Fact]
     public void The_loading_scene_runs_at_the_games_frame_rate_so_the_bar_keeps_its_pace()
     {
-        using var host = new HeadlessHost(1f / 60f);
+        using var session = new GameTestSession(1f / 60f);
+        var host = session.host;
         Time.targetFrameRate = -1;
         host.Register(Looptown.Content.LoadingScene.SceneName, Looptown.Content.LoadingScene.Build);
 
@@ -107,7 +108,7 @@ public sealed class LoadingSequenceTests
     /// <summary>The loading scene built by the game's builder, and a game scene that notes when it is built.</summary>
     private sealed class LoadingScene : IDisposable
     {
-        public readonly HeadlessHost host;
+        private readonly GameTestSession session;
         public LoadingUI loading = null!;
         public Animator fade = null!;
         public CanvasGroup cover = null!;
@@ -116,7 +117,7 @@ public sealed class LoadingSequenceTests
 
         public LoadingScene(float frameTime, Func<float> progress, bool withFade = true, bool registerGame = true)
         {
-            host = new HeadlessHost(frameTime);
+            session = new GameTestSession(frameTime);
             host.Register("Loading", () =>
             {
                 var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
@@ -140,6 +141,8 @@ public sealed class LoadingSequenceTests
             host.Load("Loading");
         }
 
-        public void Dispose() => host.Dispose();
+        public HeadlessHost host => session.host;
+
+        public void Dispose() => session.Dispose();
     }
 }

@@ -14,22 +14,16 @@ internal sealed class LocalizationScene : IDisposable
         ]}
         """;
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "looptown-loc-" + Guid.NewGuid().ToString("N"));
-    private readonly IDisposable scope;
+    private readonly GameTestSession session = new();
 
     public LocalizationScene(string? table = SmallTable, string systemLanguage = "English", bool enable = true, string? chosenLanguage = null)
     {
-        // The language chosen in the options lives in the preferences: each scene has its own.
-        Directory.CreateDirectory(folder);
-        var context = PlatformContext.Isolated(folder);
-        context.dataDirectoryOverride = folder;
-        scope = PlatformContext.Use(context);
+        // The language chosen in the options lives in the preferences: each session has its own.
         if (chosenLanguage != null)
         {
             PlayerPrefs.SetString(Looptown.Toolkit.PlayerOptions.LANGUAGE_KEY, chosenLanguage);
         }
 
-        host = new HeadlessHost();
         var obj = new SceneObject("Localization", null, active: false);
         manager = obj.AddComponent<LocalizationManager>();
         manager.enableLocalization = enable;
@@ -38,16 +32,11 @@ internal sealed class LocalizationScene : IDisposable
         obj.SetActive(true);
     }
 
-    public HeadlessHost host { get; }
+    public HeadlessHost host => session.host;
 
     public LocalizationManager manager { get; }
 
-    public IEnumerable<string> errors => host.runtime.RecentLog().Where(l => l.level == LogLevel.Error).Select(l => l.message);
+    public IEnumerable<string> errors => session.LogLines(LogLevel.Error);
 
-    public void Dispose()
-    {
-        host.Dispose();
-        scope.Dispose();
-        Directory.Delete(folder, true);
-    }
+    public void Dispose() => session.Dispose();
 }

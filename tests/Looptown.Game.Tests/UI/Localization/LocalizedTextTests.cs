@@ -49,7 +49,8 @@ public class LocalizedTextTests
     [Fact]
     public void Without_a_manager_labels_keep_their_text()
     {
-        using var host = new HeadlessHost();
+        using var session = new GameTestSession();
+        var host = session.host;
         var label = Label("play", TextTransformation.AsIs);
 
         host.Step();

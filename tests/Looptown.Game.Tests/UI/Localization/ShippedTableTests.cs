@@ -38,7 +38,7 @@ public class ShippedTableTests
     [Fact]
     public void The_game_starts_with_the_shipped_table()
     {
-        using var host = new HeadlessHost();
+        using var session = new GameTestSession();
         var obj = new SceneObject("Localization", null, active: false);
         var manager = obj.AddComponent<LocalizationManager>();
         manager.systemLanguageSource = () => "Spanish";
@@ -54,7 +54,7 @@ public class ShippedTableTests
     public void Every_localized_label_of_the_loading_and_game_scenes_names_a_key_of_the_table()
     {
         var keys = Table().localizations.Select(i => i.key).ToHashSet();
-        using (var host = new HeadlessHost())
+        using (new GameTestSession())
         {
             Looptown.Content.LoadingScene.Build();
             AssertKnown(keys, 1);

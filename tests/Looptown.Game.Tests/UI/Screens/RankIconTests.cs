@@ -2,6 +2,7 @@ using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Game.Tests.UI.Hub;
 using Looptown.Save;
+using Looptown.UI;
 
 namespace Looptown.Game.Tests.UI.Screens;
 
@@ -13,7 +14,7 @@ public sealed class RankIconTests
         var table = Looptown.Content.LevelTable.Create();
         Assert.All(table, info => Assert.True(info.cityIcon is { shape: SpriteShape.Icon }, info.cityName + " has an icon"));
         Assert.Equal(table.Count, table.Select(info => info.cityIcon!.icon).Distinct().Count());
-        Assert.DoesNotContain(table, info => info.cityIcon!.icon is SpriteIcon.None or SpriteIcon.Building);
+        Assert.DoesNotContain(table, info => info.cityIcon!.icon is null || info.cityIcon.icon == GameIcons.Building);
     }
 
     [Theory]

@@ -1,11 +1,12 @@
 using System.Collections;
+using Looptown.Content.Driving;
 using Looptown.Core;
 using Looptown.Districts;
 using Looptown.Driving;
 using Looptown.Engine;
 using Looptown.WorldGen;
 
-namespace Looptown.Content.Driving;
+namespace Looptown.Content.Showcase;
 
 /// <summary>
 /// Sets the drive test up once the grid exists (the district, a few obstacles, the car, Gameplay)
@@ -54,6 +55,9 @@ public sealed class DriveTestDirector : Component
             district.GetBuildingAtIndex(i).PlaceAt(position);
         }
 
+        // Every building already stands: entering a target only lays the passengers of the way home,
+        // where the generator would otherwise look for a node to place the next one and report the island full.
+        generator.lastGeneratedBuildingIndex = spots.Count;
         level.AddDistrict(district);
         return district;
     }

@@ -1,10 +1,9 @@
+using Looptown.Cameras;
 using Looptown.Content.Models;
-using Looptown.Content;
-using Looptown.Content.Showcase;
 using Looptown.Core;
 using Looptown.Engine;
 
-namespace Looptown.Cameras;
+namespace Looptown.Content.Showcase;
 
 /// <summary>
 /// Visual test scene for the camera: an island with a few blocks for buildings (the lit one is
@@ -17,7 +16,14 @@ public static class CameraTestScene
 {
     public const string SceneName = "CameraTest";
 
-    public static void Build()
+    /// <summary>The opening view: any state the camera has a view for.</summary>
+    public static readonly IReadOnlyList<SceneParameter> Parameters =
+    [
+        new("state", "LOOPTOWN_CAMERA_STATE", nameof(GameState.Gameplay), "the game state whose view opens, a second in",
+            CameraViews.Create().Select(view => view.Key.ToString()).ToArray()),
+    ];
+
+    public static void Build(SceneArguments arguments)
     {
         Time.targetFrameRate = 120;
         var lit = new Material(ShaderKind.Lit, "Camera Test Lit");
@@ -74,13 +80,13 @@ public static class CameraTestScene
         driver.road = road;
         driver.links = links;
 
-        var opening = Environment.GetEnvironmentVariable("LOOPTOWN_CAMERA_STATE");
+        var opening = Enum.Parse<GameState>(arguments["state"]);
         gameCamera.GameStateChanged(GameState.MainMenu);
         driver.SwitchTo(GameState.Gameplay);
-        if (Enum.TryParse<GameState>(opening, true, out var named) && named != GameState.Gameplay)
+        if (opening != GameState.Gameplay)
         {
             // Other views open after a second of driving, as they would in play.
-            driver.Invoke(() => driver.SwitchTo(named), 1f);
+            driver.Invoke(() => driver.SwitchTo(opening), 1f);
         }
     }
 

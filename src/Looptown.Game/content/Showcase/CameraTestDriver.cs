@@ -1,7 +1,8 @@
+using Looptown.Cameras;
 using Looptown.Core;
 using Looptown.Engine;
 
-namespace Looptown.Cameras;
+namespace Looptown.Content.Showcase;
 
 /// <summary>
 /// The stand-in car of the camera test scene: drives a circle at the car's speed while the

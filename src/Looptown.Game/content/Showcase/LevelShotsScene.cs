@@ -4,7 +4,7 @@ using Looptown.Engine;
 using Looptown.Save;
 using Looptown.Toolkit;
 
-namespace Looptown.Content;
+namespace Looptown.Content.Showcase;
 
 /// <summary>
 /// The level photographer of the game scene, and a scene that starts it: opening "LevelShots"

@@ -1,8 +1,9 @@
+using Looptown.Content.Islands;
 using Looptown.Content.Models;
 using Looptown.Engine;
 using Looptown.WorldGen;
 
-namespace Looptown.Content.Islands;
+namespace Looptown.Content.Showcase;
 
 /// <summary>Shows the available grid nodes of the generator on this object as small white dots.</summary>
 public sealed class IslandGridDots : Component

@@ -1,9 +1,10 @@
 using Looptown.Core;
 using Looptown.Engine;
+using Looptown.Meta;
 using Looptown.Save;
 using Looptown.UI;
 
-namespace Looptown.Meta;
+namespace Looptown.Content.Showcase;
 
 /// <summary>Presses the reward screens' buttons on a timetable, surviving the restart between the two games.</summary>
 public sealed class LuckyBoxTestDriver : Component

@@ -1,6 +1,7 @@
+using Looptown.Content.Models;
 using Looptown.Engine;
 
-namespace Looptown.Content.Models;
+namespace Looptown.Content.Showcase;
 
 /// <summary>
 /// A 3 × 5 block font laid flat on the ground, so the Models scene can name its plinths in the

@@ -1,10 +1,10 @@
-using Looptown.Content.Showcase;
+using Looptown.Content.Effects;
 using Looptown.Content.Sounds;
 using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Toolkit;
 
-namespace Looptown.Content.Effects;
+namespace Looptown.Content.Showcase;
 
 /// <summary>
 /// The visual test scene of the particle effects: six spots on a sandy stage by the water, left

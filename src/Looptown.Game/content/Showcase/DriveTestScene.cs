@@ -1,4 +1,5 @@
 using Looptown.Cameras;
+using Looptown.Content.Driving;
 using Looptown.Content.Effects;
 using Looptown.Content.Islands;
 using Looptown.Content.Sounds;
@@ -8,7 +9,7 @@ using Looptown.Engine;
 using Looptown.Toolkit;
 using Looptown.WorldGen;
 
-namespace Looptown.Content.Driving;
+namespace Looptown.Content.Showcase;
 
 /// <summary>
 /// Visual test scene for play: island 0 with its grid, one district of a start building and two
@@ -26,7 +27,13 @@ public static class DriveTestScene
     /// <summary>Where the district's buildings are wanted; each goes to the nearest free grid node.</summary>
     public static readonly Vec3[] BuildingSpots = [new(0f, 0f, -8f), new(14f, 0f, 4f), new(-6f, 0f, 12f)];
 
-    public static void Build()
+    public static readonly IReadOnlyList<SceneParameter> Parameters =
+    [
+        new("script", "LOOPTOWN_DRIVE_SCRIPT", string.Empty, "who drives: nobody (drag to drive) or an autopilot script",
+            [string.Empty, "ring", "passengers", "loop", "crash", "traffic", "water", "park", "blocked"]),
+    ];
+
+    public static void Build(SceneArguments arguments)
     {
         PlayfieldKit.Catalogue();
         PlayfieldKit.Logic();
@@ -36,6 +43,6 @@ public static class DriveTestScene
         PlayfieldKit.Camera();
 
         var director = new SceneObject("Drive Test").AddComponent<DriveTestDirector>();
-        director.script = Environment.GetEnvironmentVariable("LOOPTOWN_DRIVE_SCRIPT") ?? string.Empty;
+        director.script = arguments["script"];
     }
 }

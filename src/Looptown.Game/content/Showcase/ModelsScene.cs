@@ -1,6 +1,7 @@
+using Looptown.Content.Models;
 using Looptown.Engine;
 
-namespace Looptown.Content.Models;
+namespace Looptown.Content.Showcase;
 
 /// <summary>
 /// The visual test scene of the models: every model on a plinth in labelled rows over a light
@@ -13,13 +14,13 @@ public static class ModelsScene
 
     private const float Spacing = 2.3f;
 
-    /// <summary>Registers "Models" and one scene per category.</summary>
-    public static void Register()
+    /// <summary>"Models", one scene per category and one per model.</summary>
+    public static IEnumerable<VisualScene> Scenes()
     {
-        SceneManager.Register(SceneName, () => Build(null));
+        yield return new VisualScene(SceneName, "Every model on a plinth in labelled rows", _ => Build(null), group: SceneName);
         foreach (var category in ModelCatalog.Categories)
         {
-            SceneManager.Register(SceneName + "." + category, () => Build(category));
+            yield return new VisualScene(SceneName + "." + category, "The " + category + " models, large enough to judge", _ => Build(category), group: SceneName);
 
             // "Models.DownTown.1" and so on: a close look at one model.
             // Counted without building: the meshes are made when a scene needs them (or early, by
@@ -28,7 +29,7 @@ public static class ModelsScene
             for (var i = 0; i < count; i++)
             {
                 var focus = i;
-                SceneManager.Register(SceneName + "." + category + "." + (i + 1), () => Build(category, focus));
+                yield return new VisualScene(SceneName + "." + category + "." + (i + 1), "A close look at " + category + " model " + (i + 1), _ => Build(category, focus), group: SceneName);
             }
         }
     }

@@ -1,7 +1,9 @@
+using System.Globalization;
+using Looptown.Content.Islands;
 using Looptown.Engine;
 using Looptown.WorldGen;
 
-namespace Looptown.Content.Islands;
+namespace Looptown.Content.Showcase;
 
 /// <summary>
 /// Visual test scene: one island as the district generator spawns it, seen from about 55 degrees,
@@ -11,17 +13,19 @@ public static class IslandsScene
 {
     public const string SceneName = "Islands";
 
-    /// <summary>Which island the scene shows; the default is the first island of the level table.</summary>
-    public static int islandIndex;
+    public static IReadOnlyList<SceneParameter> Parameters() =>
+    [
+        new("island", "LOOPTOWN_ISLAND", "0", "which island, counted from 0 in the level table's order",
+            Enumerable.Range(0, IslandCatalog.CreateShapes().Length).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray()),
+        SceneParameter.Number("distance", "LOOPTOWN_VIEW_DISTANCE", 75f, 10f, 1000f, "the camera's distance from the point it looks at"),
+    ];
 
-    /// <summary>Distance of the camera from the point it looks at.</summary>
-    public static float viewDistance = 75f;
-
-    public static void Build()
+    public static void Build(SceneArguments arguments)
     {
         Time.targetFrameRate = 120;
         var shapes = IslandCatalog.CreateShapes();
-        var shape = shapes[Math.Clamp(islandIndex, 0, shapes.Length - 1)];
+        var shape = shapes[arguments.Integer("island")];
+        var viewDistance = arguments.Number("distance");
 
         // A play-distance view over the south shore: grass, beach, shallows and sea in one picture.
         var cameraObject = new SceneObject("Main Camera") { tag = "MainCamera" };

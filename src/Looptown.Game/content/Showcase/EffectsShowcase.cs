@@ -1,10 +1,11 @@
 using System.Collections;
+using Looptown.Content.Effects;
 using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Toolkit;
 using Looptown.Toolkit.Effects;
 
-namespace Looptown.Content.Effects;
+namespace Looptown.Content.Showcase;
 
 /// <summary>
 /// Drives the Effects scene: fires every effect at once a moment after start (for a screenshot),

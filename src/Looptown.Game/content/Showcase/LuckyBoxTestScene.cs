@@ -1,7 +1,7 @@
-using Looptown.Content;
 using Looptown.Engine;
+using Looptown.Meta;
 
-namespace Looptown.Meta;
+namespace Looptown.Content.Showcase;
 
 /// <summary>
 /// The game scene with a driver that plays the rewards through: a coin box dropped in, opened and

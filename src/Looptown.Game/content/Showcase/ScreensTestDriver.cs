@@ -2,12 +2,21 @@ using System.Collections;
 using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Save;
+using Looptown.UI;
 
-namespace Looptown.UI;
+namespace Looptown.Content.Showcase;
 
 /// <summary>Brings one screen of the game up for a look (see <see cref="ScreensTestScene"/>).</summary>
 public sealed class ScreensTestDriver : Component
 {
+    /// <summary>Every screen it brings up.</summary>
+    public static readonly string[] Screens =
+    [
+        "ranks", "menuhint", "gameplay", "tutorial", "stage", "stagefull", "level", "levelsell", "island", "nextisland",
+        "islandpopup", "gameover", "gameoversell", "options", "exit", "debug", "shop", "shoppaint", "shoproads", "shophorns",
+        "rateus", "citypopup", "dailyreward", "dailypackage", "chest", "offline", "missions", "luckybox",
+    ];
+
     public string screen = "stage";
 
     protected override void Start() => StartSequence(Show());
