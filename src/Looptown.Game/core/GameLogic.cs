@@ -40,7 +40,8 @@ public sealed partial class GameLogic : Component
 
     public void StartGame()
     {
-        if (The.districtGenerator is { IsAlive: true, islandFull: true } && The.level is { IsAlive: true } level
+        // The driving rigs lay their districts by hand, without a generator to ask.
+        if (The.parts.districtGenerator is { IsAlive: true, islandFull: true } && The.parts.level is { IsAlive: true } level
             && level.currentDistrictIndex >= level.Districts.Count)
         {
             // No district fits on the island any more, so there is nothing to drive: the city's
