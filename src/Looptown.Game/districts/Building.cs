@@ -94,14 +94,13 @@ public class Building : Component
     public IEnumerator CompleteBuilding(float delay)
     {
         hammerAnimator?.SetTrigger("Done");
+
+        // Rigs and the drive test scene have no UI hub.
         if (The.parts.gameUI is { IsAlive: true, ingameScreen: { IsAlive: true } hud })
         {
             hud.AddDriveProgress();
         }
-        if (The.parts.gameLogic != null)
-        {
-            The.gameLogic.currentDriveProgress++;
-        }
+        The.gameLogic.currentDriveProgress++;
 
         if (delay > 0f)
         {
@@ -109,8 +108,9 @@ public class Building : Component
         }
 
         activeStateObject?.SetActive(false);
-        var districtType = The.parts.level != null && The.level.currentDistrictIndex < The.level.Districts.Count
-            ? The.level.CurrentDistrict.districtType
+        var level = The.level;
+        var districtType = level.currentDistrictIndex < level.Districts.Count
+            ? level.CurrentDistrict.districtType
             : DistrictType.DownTown;
         var models = ModelsFor(districtType);
         if (models == null || models.Count == 0)
@@ -148,7 +148,7 @@ public class Building : Component
         }
 
         dirrectionArrowAnimator.GetComponentInChildren<PawnSkin>(true)?.SetSkin(CurrentSkinIndex());
-        var hashes = The.parts.resources?.hashes ?? new ResourceManager.Hashes();
+        var hashes = The.resources.hashes;
         dirrectionArrowAnimator.ResetTrigger(hashes.OUTRO);
         dirrectionArrowAnimator.SetTrigger(hashes.INTRO);
     }
@@ -160,7 +160,7 @@ public class Building : Component
             return;
         }
 
-        var hashes = The.parts.resources?.hashes ?? new ResourceManager.Hashes();
+        var hashes = The.resources.hashes;
         dirrectionArrowAnimator.SetTrigger(hashes.OUTRO);
     }
 
@@ -170,10 +170,11 @@ public class Building : Component
         var forward = transform.forward;
         var position = new Vec3(transform.position.X, 0.25f, transform.position.Z) - forward;
         var rotation = Mathf.LookRotation(forward, Vec3.UnitY);
+        // The first district spawns the car; later ones bring back the car that is there.
         var player = The.parts.player is { IsAlive: true } ? The.parts.player : null;
         if (player == null)
         {
-            var template = The.parts.resources?.templates.player;
+            var template = The.resources.templates.player;
             if (template == null)
             {
                 Log.Error("No player template to spawn");
@@ -192,10 +193,10 @@ public class Building : Component
         player.SetSkin(CurrentSkinIndex());
     }
 
-    private static int CurrentSkinIndex() => The.parts.level != null ? The.level.CurrentSkinIndex : 0;
+    private static int CurrentSkinIndex() => The.level.CurrentSkinIndex;
 
     private static List<Template<PawnSkin>>? ModelsFor(DistrictType districtType) =>
-        The.parts.resources != null && The.resources.districts.TryGetValue(districtType, out var definition) ? definition.buildings : null;
+        The.resources.districts.TryGetValue(districtType, out var definition) ? definition.buildings : null;
 
     private void SpawnModel(Template<PawnSkin> model, int skinIndex)
     {

@@ -22,9 +22,6 @@ public class Decoration : Obstacle
     /// <summary>Longest wait before the decoration pops in, in seconds.</summary>
     public const float MAX_APPEAR_DELAY = 0.35f;
 
-    // The size class a template's copies carry, read once from a copy that is never activated.
-    private static readonly ConditionalWeakTable<Template<Decoration>, StrongBox<DecorationSize>> TemplateSizes = [];
-
     public DecorationSize size = DecorationSize.Small;
 
     /// <summary>The clearance radius of a decoration of a size class at the current city level.</summary>
@@ -59,10 +56,12 @@ public class Decoration : Obstacle
     public static float GetSize(Template<Decoration> template)
     {
         ArgumentNullException.ThrowIfNull(template);
-        if (!TemplateSizes.TryGetValue(template, out var known))
+        // The size class a template's copies carry, read once from a copy that is never activated.
+        var sizes = GameSession.current.play.decorationSizes;
+        if (!sizes.TryGetValue(template, out var known))
         {
             known = new StrongBox<DecorationSize>(ReadSize(template));
-            TemplateSizes.AddOrUpdate(template, known);
+            sizes.AddOrUpdate(template, known);
         }
 
         return GetSize(known.Value);
@@ -91,12 +90,7 @@ public class Decoration : Obstacle
     private IEnumerator Appear()
     {
         yield return new WaitSeconds(GameRandom.Range(0f, MAX_APPEAR_DELAY));
-        var resources = The.parts.resources;
-        if (resources == null)
-        {
-            yield break;
-        }
-
+        var resources = The.resources;
         animator?.SetTrigger(resources.hashes.INTRO);
         resources.sounds.decorationPopup?.Play3D(transform.position, 1f);
     }

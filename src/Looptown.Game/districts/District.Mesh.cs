@@ -8,10 +8,12 @@ namespace Looptown.Districts;
 /// <summary>The won district's ground: its road polygon made into a flat mesh.</summary>
 public sealed partial class District
 {
-    // Shared by all districts: one district closes at a time.
-    public static Vector2[] inputVertices = [];
-    public static Vector2[] outputVertices = [];
-    public static int[] triangleIndices = [];
+    // Shared by the session's districts: one district closes at a time.
+    public static Vector2[] inputVertices { get => GameSession.current.play.districtInputVertices; set => GameSession.current.play.districtInputVertices = value; }
+
+    public static Vector2[] outputVertices { get => GameSession.current.play.districtOutputVertices; set => GameSession.current.play.districtOutputVertices = value; }
+
+    public static int[] triangleIndices { get => GameSession.current.play.districtTriangleIndices; set => GameSession.current.play.districtTriangleIndices = value; }
 
     /// <summary>Switches the lake beds on and fades the water surfaces in to half opacity.</summary>
     public void StartLakeFadeIn()
@@ -26,6 +28,7 @@ public sealed partial class District
 
     public void GenerateDistrictMesh()
     {
+        // A district can close with no car in the scene (the world and placement rigs win them directly).
         var player = The.parts.player;
         if (districtCompltetionType != DistrictCompltetionType.Autoconnect && player != null && player.lineDrawer is { positionCount: > 0 } line
             && completeDistrictPath.First != null)
@@ -35,14 +38,14 @@ public sealed partial class District
         }
 
         ValidateDistrictPath();
-        inputVertices = new Vector2[completeDistrictPath.Count];
+        var ring = new Vector2[completeDistrictPath.Count];
         var i = 0;
         foreach (var point in completeDistrictPath)
         {
-            inputVertices[i++] = new Vector2(point.X, point.Z);
+            ring[i++] = new Vector2(point.X, point.Z);
         }
 
-        PolygonTriangulator.Triangulate(inputVertices, out outputVertices, out triangleIndices);
+        TriangulateShared(ring);
 
         // A road driven out and back along itself closes on no ground: the polygon is a line, its
         // triangles (if any) have no area. The district's buildings were all reached, so it is won all the same,
@@ -56,14 +59,15 @@ public sealed partial class District
         }
 
         var mesh = GroundMeshes.MeshOf(outputVertices, triangleIndices, out var vertices);
-        var material = The.parts.resources?.districtMaterial;
-        var level = The.parts.level;
-        if (material != null && The.parts.resources!.skinDatas.Count > 0 && level != null)
+        var resources = The.resources;
+        var material = resources.districtMaterial;
+        var level = The.level;
+        if (material != null && resources.skinDatas.Count > 0)
         {
-            material.color = The.resources.skinDatas[level.CurrentSkinIndex].districtColor;
+            material.color = resources.skinDatas[level.CurrentSkinIndex].districtColor;
         }
 
-        var height = The.parts.sortingOrderManager != null ? The.sortingOrderManager.GetSortingOffsetForNewObject() : SortingOrderManager.MaxSortingOffset;
+        var height = The.sortingOrderManager.GetSortingOffsetForNewObject();
         var renderer = GroundMeshes.Create("DistrictMesh", mesh, material, "District", height);
         renderer.sceneObject.AddComponent(new DistrictProxy { ConnectedDistrict = this });
         RemovePolygonFromRoad(player);
@@ -82,17 +86,14 @@ public sealed partial class District
         }
 
         player?.parkDistrictCollisionDetector?.StartTrackingParkOrDistrictThatWasJustBuilt(renderer.GetComponent<MeshCollider>()!);
-        level?.SavedMeshes.Add(new SavedMesh((int)districtType, vertices, triangleIndices, height));
-        if (The.parts.gameLogic is { IsAlive: true } logic)
-        {
-            logic.PrepareDistrict(mesh, renderer, districtType, null);
-        }
+        level.SavedMeshes.Add(new SavedMesh((int)districtType, vertices, triangleIndices, height));
+        The.gameLogic.PrepareDistrict(mesh, renderer, districtType, null);
 
         Physics.SyncTransforms();
         if (!DistrictPathIsValid())
         {
-            The.parts.resources?.sounds.blockedSound?.Play();
-            The.parts.gameLogic?.GameOver(GameOverCause.District);
+            resources.sounds.blockedSound?.Play();
+            The.gameLogic.GameOver(GameOverCause.District);
         }
     }
 
@@ -102,13 +103,24 @@ public sealed partial class District
     /// <summary>The area of the triangles in the shared buffers.</summary>
     private static float TriangulatedArea()
     {
+        var play = GameSession.current.play;
+        var ring = play.districtOutputVertices;
+        var indices = play.districtTriangleIndices;
         var area = 0f;
-        for (var i = 0; i + 2 < triangleIndices.Length; i += 3)
+        for (var i = 0; i + 2 < indices.Length; i += 3)
         {
-            area += MathF.Abs(Cross(outputVertices[triangleIndices[i]], outputVertices[triangleIndices[i + 1]], outputVertices[triangleIndices[i + 2]])) / 2f;
+            area += MathF.Abs(Cross(ring[indices[i]], ring[indices[i + 1]], ring[indices[i + 2]])) / 2f;
         }
 
         return area;
+    }
+
+    /// <summary>Triangulates <paramref name="ring"/> into the shared buffers.</summary>
+    private static void TriangulateShared(Vector2[] ring)
+    {
+        var play = GameSession.current.play;
+        play.districtInputVertices = ring;
+        PolygonTriangulator.Triangulate(ring, out play.districtOutputVertices, out play.districtTriangleIndices);
     }
 
     /// <summary>The won polygon's points leave the car's loop-detection list.</summary>
@@ -147,8 +159,7 @@ public sealed partial class District
             return false;
         }
 
-        inputVertices = hull;
-        PolygonTriangulator.Triangulate(inputVertices, out outputVertices, out triangleIndices);
+        TriangulateShared(hull);
         return triangleIndices.Length > 0;
     }
 

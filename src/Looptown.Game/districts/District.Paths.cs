@@ -62,6 +62,7 @@ public sealed partial class District
         EnsurePathSlots();
         if (buildingIndex >= 0 && buildingIndex < districtPathStartNodes.Length)
         {
+            // Restored and rig-won districts have no car to take the road from.
             districtPathStartNodes[buildingIndex] = The.parts.player?.Spheres.Last;
         }
     }
@@ -145,7 +146,7 @@ public sealed partial class District
         var data = GetComponent<DistrictConnectionData>();
         var a = data?.BuildingConnectedToStart;
         var b = data?.BuildingConnectedToEnd;
-        if (a == null || b == null || The.parts.level == null)
+        if (a == null || b == null)
         {
             return;
         }
@@ -216,11 +217,7 @@ public sealed partial class District
     /// </summary>
     public bool DistrictPathIsValid()
     {
-        var level = The.parts.level;
-        if (level == null)
-        {
-            return true;
-        }
+        var level = The.level;
 
         var mask = LayerMask.GetMask("District");
         foreach (var other in level.Districts)

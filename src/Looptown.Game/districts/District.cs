@@ -70,7 +70,7 @@ public sealed partial class District : Component
     public void SetBuildingCount(int count)
     {
         buildingsToCompleteDistrict = new Building[count];
-        var template = The.parts.resources?.templates.buildingStart;
+        var template = The.resources.templates.buildingStart;
         for (var i = 0; i < count; i++)
         {
             if (template == null)
@@ -86,6 +86,8 @@ public sealed partial class District : Component
         }
 
         EnsurePathSlots();
+
+        // Rigs and the drive test scene have no UI hub.
         if (The.parts.gameUI is { IsAlive: true, ingameScreen: { IsAlive: true } hud })
         {
             hud.SetStages(count);
@@ -130,8 +132,8 @@ public sealed partial class District : Component
     {
         buildingsToCompleteDistrict[currentTargetBuildingIndex].ChangeState(BuildingState.COMPLETED, hasReachedLastBuilding);
         var cityLevel = Var.gameSaveData.levelPack.cityLevel;
-        var population = The.parts.resources?.GetPopulationPerBuilding(cityLevel + 1) ?? 0;
-        The.parts.gameLogic?.AddTownPopulation(population, !hasReachedLastBuilding);
+        var population = The.resources.GetPopulationPerBuilding(cityLevel + 1);
+        The.gameLogic.AddTownPopulation(population, !hasReachedLastBuilding);
         if (districtCompltetionType == DistrictCompltetionType.Normal && hasReachedLastBuilding)
         {
             OnPlayerWon();
@@ -169,8 +171,9 @@ public sealed partial class District : Component
 
         GenerateDistrictMesh();
         Physics.SyncTransforms();
+        // Drive rigs and the drive test scene lay out their districts themselves: no generator.
         The.parts.districtGenerator?.CheckGridForDistricts();
-        The.parts.level?.AdvanceStage(1);
+        The.level.AdvanceStage(1);
     }
 
     protected override void OnEnable() => hasReachedLastBuilding = false;
@@ -195,6 +198,7 @@ public sealed partial class District : Component
     {
         if (StartBuilding != null && CurrentTargetBuilding != null)
         {
+            // No generator in drive rigs or the drive test scene: no passengers.
             The.parts.districtGenerator?.GeneratePassengers(StartBuilding, CurrentTargetBuilding);
         }
     }

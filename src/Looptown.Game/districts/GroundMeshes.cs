@@ -15,7 +15,7 @@ public static class GroundMeshes
         renderer.sharedMaterial = material;
         renderer.castShadows = false;
         obj.AddComponent<MeshCollider>().sharedMesh = mesh;
-        Looptown.Core.The.world?.ClearGrassUnder(mesh);
+        Looptown.Core.The.world.ClearGrassUnder(mesh);
         return renderer;
     }
 

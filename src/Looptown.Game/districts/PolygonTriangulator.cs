@@ -11,8 +11,7 @@ public static class PolygonTriangulator
 {
     // Working state lives per thread so two triangulations never share it; on the game's main
     // thread this is one set of buffers reused by every call.
-    [ThreadStatic]
-    private static Workspace? workspace;
+    private static readonly ThreadLocal<Workspace> Workspaces = new(() => new Workspace());
 
     /// <summary>
     /// Triangulates the closed ring <paramref name="inputVertices"/> (the last point joins the first).
@@ -25,7 +24,8 @@ public static class PolygonTriangulator
     {
         var input = inputVertices ?? [];
         outputVertices = new Vector2[input.Length];
-        var count = (workspace ??= new Workspace()).Triangulate(input, outputVertices);
+        var workspace = Workspaces.Value!;
+        var count = workspace.Triangulate(input, outputVertices);
         indices = count == 0 ? [] : workspace.Indices(count);
     }
 
@@ -41,7 +41,8 @@ public static class PolygonTriangulator
             outputVertices = new Vector2[Math.Max(inputVertices.Length, outputVertices.Length * 2)];
         }
 
-        var count = (workspace ??= new Workspace()).Triangulate(inputVertices, outputVertices);
+        var workspace = Workspaces.Value!;
+        var count = workspace.Triangulate(inputVertices, outputVertices);
         if (indices.Length < count)
         {
             indices = new int[Math.Max(count, indices.Length * 2)];

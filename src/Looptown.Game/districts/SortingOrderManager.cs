@@ -14,26 +14,25 @@ public sealed class SortingOrderManager : Component
 
     public float currentMaxValueOffset;
 
-    /// <summary>The height handed out last; lives for the whole run of the app.</summary>
-    public static float CurrentSortingOffset { get; private set; } = MaxSortingOffset;
+    /// <summary>The height handed out last; kept by the session, so it outlives scene reloads.</summary>
+    public static float CurrentSortingOffset { get => GameSession.current.play.sortingOffset; private set => GameSession.current.play.sortingOffset = value; }
 
     /// <summary>Every park lies at the same height, over all districts.</summary>
     public static float ParkOffset => ConstantParkOffset;
 
-    public static void ResetStatics() => CurrentSortingOffset = MaxSortingOffset;
-
     public float GetSortingOffsetForNewObject()
     {
-        CurrentSortingOffset = Mathf.Clamp(CurrentSortingOffset - SortingOffsetStep, MinSortingOffset, MaxSortingOffset);
-        if (CurrentSortingOffset == MinSortingOffset)
+        var play = GameSession.current.play;
+        play.sortingOffset = Mathf.Clamp(play.sortingOffset - SortingOffsetStep, MinSortingOffset, MaxSortingOffset);
+        if (play.sortingOffset == MinSortingOffset)
         {
             ResetSortingOffset();
             currentMaxValueOffset += MaxValueOffsetStep;
-            CurrentSortingOffset -= currentMaxValueOffset;
+            play.sortingOffset -= currentMaxValueOffset;
         }
 
-        Log.Debug("Set current sorting offset to: " + CurrentSortingOffset.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        return CurrentSortingOffset;
+        Log.Debug("Set current sorting offset to: " + play.sortingOffset.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return play.sortingOffset;
     }
 
     public void SetCurrentSortingOffset(float offset) => CurrentSortingOffset = offset;

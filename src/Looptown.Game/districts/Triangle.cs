@@ -3,11 +3,6 @@ namespace Looptown.Districts;
 /// <summary>Three ring vertices in the order the triangulator clipped them.</summary>
 public struct Triangle : IEquatable<Triangle>
 {
-    /// <summary>The crossing abscissa worked out by the last <see cref="CheckPointAgainstSegment"/> that crossed.</summary>
-#pragma warning disable CA2211 // a plain static scratch value, read only by tests and debugging
-    public static float x;
-#pragma warning restore CA2211
-
     public Triangle(Vertex firstVertex, Vertex secondVetex, Vertex thirdVertex)
     {
         FirstVertex = firstVertex;
@@ -46,19 +41,22 @@ public struct Triangle : IEquatable<Triangle>
     }
 
     /// <summary>True when a ray from the point towards -x crosses the segment (upper end included, lower end not).</summary>
-    public static bool CheckPointAgainstSegment(Vertex segmentFirstPoint, Vertex segmentSecondPoint, Vertex vertexToCheck)
+    public static bool CheckPointAgainstSegment(Vertex segmentFirstPoint, Vertex segmentSecondPoint, Vertex vertexToCheck) =>
+        CheckPointAgainstSegment(segmentFirstPoint, segmentSecondPoint, vertexToCheck, out _);
+
+    /// <summary>The same test; <paramref name="x"/> is the abscissa where the point's line crosses the segment, NaN when it does not.</summary>
+    public static bool CheckPointAgainstSegment(Vertex segmentFirstPoint, Vertex segmentSecondPoint, Vertex vertexToCheck, out float x)
     {
         var a = segmentFirstPoint.Position;
         var b = segmentSecondPoint.Position;
         var p = vertexToCheck.Position;
         if ((a.Y < p.Y && p.Y <= b.Y) || (b.Y < p.Y && p.Y <= a.Y))
         {
-            // Compare the local: the static is only a report and may be written from another thread.
-            var crossing = CrossingAbscissa(a, b, p.Y);
-            x = crossing;
-            return p.X > crossing;
+            x = CrossingAbscissa(a, b, p.Y);
+            return p.X > x;
         }
 
+        x = float.NaN;
         return false;
     }
 

@@ -51,8 +51,8 @@ public sealed class CarLook : Component
 
         paint = newPaint ?? paint;
         var material = paint?.paintMaterial;
-        var skins = The.parts.resources?.skinDatas;
-        if (material == null && skins != null && districtSkinIndex >= 0 && districtSkinIndex < skins.Count)
+        var skins = The.resources.skinDatas;
+        if (material == null && districtSkinIndex >= 0 && districtSkinIndex < skins.Count)
         {
             material = skins[districtSkinIndex].skinMaterial;
         }
@@ -68,7 +68,7 @@ public sealed class CarLook : Component
 
     protected override void Update()
     {
-        var playing = The.parts.gameLogic != null && The.gameLogic.CurrentGameState == GameState.Gameplay;
+        var playing = The.gameLogic.CurrentGameState == GameState.Gameplay;
         var driving = playing && player != null && player.canMove;
         if (driving && !wasDriving)
         {

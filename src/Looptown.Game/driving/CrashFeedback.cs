@@ -46,6 +46,7 @@ public sealed class CrashFeedback : Component
     /// <summary>Plays the crash with its mark at a point (the traffic car, the splash, the rim of a park).</summary>
     public static void Play(Vec3 markAt)
     {
+        // A crash reported while the scene is torn down finds the old scene's logic gone.
         if (The.parts.gameLogic is { IsAlive: true } logic)
         {
             For(logic).PlayAt(markAt);
@@ -74,6 +75,9 @@ public sealed class CrashFeedback : Component
         // The crash site shows its own crash right after it ends the run, in the same frame.
         yield return null;
         var waited = Time.unscaledDeltaTime;
+
+        // The hold runs on a long-lived component: a restart during it leaves the old logic dead,
+        // the car may be gone (a fall), and drive rigs have no camera.
         if (The.parts.gameLogic is { IsAlive: true } logic)
         {
             var feedback = For(logic);
@@ -111,12 +115,13 @@ public sealed class CrashFeedback : Component
 
         played = true;
         holding = true;
-        var template = The.parts.resources?.effects.crashMark;
+        var template = The.resources.effects.crashMark;
         if (template != null)
         {
             mark = template.InstantiateObject(null, new Vec3(markAt.X, MARK_HEIGHT, markAt.Z), Quaternion.Identity);
         }
 
+        // Drive rigs have no camera.
         The.parts.camera?.Shake(SHAKE_SECONDS, SHAKE_POSITION, SHAKE_ROTATION, true);
         ShowFlash();
         StartSequence(Hold());

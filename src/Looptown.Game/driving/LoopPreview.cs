@@ -106,7 +106,7 @@ public sealed class LoopPreview : Component
     /// <summary>This frame's preview: the loop asked for again, rebuilt when it changed, faded.</summary>
     public void Refresh()
     {
-        var now = player != null && player.IsAlive && The.parts.gameLogic?.CurrentGameState == GameState.Gameplay
+        var now = player != null && player.IsAlive && The.gameLogic.CurrentGameState == GameState.Gameplay
             && player.FindLoopAhead(Player.LoopPreviewLookAhead, found);
         if (now && !(visible && found.SameAs(shown, RebuildTolerance)))
         {
@@ -257,7 +257,7 @@ public sealed class LoopPreview : Component
         var refusedNow = blockers.Count > 0;
         // The park's green lightened, so the area reads against the grass it will replace; it
         // breathes a little, which tells a preview from a park.
-        var park = The.parts.resources?.parkMaterial?.color ?? DefaultParkColor;
+        var park = The.resources.parkMaterial?.color ?? DefaultParkColor;
         var breath = 0.85f + (0.15f * MathF.Sin(Time.unscaledTime * 6f));
         var tint = refusedNow ? RefusedColor : Color.Lerp(park, Color.white, 0.45f);
         if (fill != null && fillMaterial != null)

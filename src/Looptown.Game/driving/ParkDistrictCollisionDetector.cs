@@ -29,11 +29,13 @@ public sealed class ParkDistrictCollisionDetector : Component
 
     protected override void Update()
     {
-        var logic = The.parts.gameLogic;
+        var logic = The.gameLogic;
+
+        // The slot may hold no car (a wrecked one's detector outlives it by a frame).
         var player = The.parts.player;
 
         // Only a car on the move can drive onto ground: between stages it stands on the ring it just closed.
-        if (detectionCollider == null || logic == null || logic.CurrentGameState != GameState.Gameplay
+        if (detectionCollider == null || logic.CurrentGameState != GameState.Gameplay
             || player == null || !player.canMove || player.falling)
         {
             return;
@@ -47,7 +49,7 @@ public sealed class ParkDistrictCollisionDetector : Component
             {
                 var cause = hitColliders[i].sceneObject.layer == LayerMask.NameToLayer("Park") ? GameOverCause.Park : GameOverCause.District;
                 Array.Clear(hitColliders);
-                The.parts.resources?.sounds.blockedSound?.Play3D(player.transform.position, 1f);
+                The.resources.sounds.blockedSound?.Play3D(player.transform.position, 1f);
                 logic.GameOver(cause);
                 SceneObject.Destroy(this);
 

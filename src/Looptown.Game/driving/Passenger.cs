@@ -59,7 +59,7 @@ public sealed class Passenger : Pawn, IPooledObject<PassengerType>
         TriggerCollectAnimation();
         var start = transform.position;
         var carPosition = car.position;
-        The.parts.resources?.sounds.collectWorker?.Play3D(start, 1f);
+        The.resources.sounds.collectWorker?.Play3D(start, 1f);
         while (t < 1f)
         {
             t += Time.deltaTime * jumpInSpeed;
@@ -87,7 +87,7 @@ public sealed class Passenger : Pawn, IPooledObject<PassengerType>
 
     protected override void OnTriggerStay(Collider other)
     {
-        var playerTag = The.parts.resources?.hashes.playerTag ?? "Player";
+        var playerTag = The.resources.hashes.playerTag;
         if (!canInteract || !other.CompareTag(playerTag))
         {
             return;
@@ -100,7 +100,7 @@ public sealed class Passenger : Pawn, IPooledObject<PassengerType>
         }
 
         player.PickUpPassenger();
-        The.parts.world?.RemovePassenger(this);
+        The.world.RemovePassenger(this);
         StartSequence(JumpIntoCar(player.transform));
         canInteract = false;
     }

@@ -32,7 +32,7 @@ public class Pawn : Component
     public virtual void LoseEffect()
     {
         GameServices.haptics.Impact(HapticImpact.Heavy);
-        var explosion = Looptown.Core.The.resources?.effects.explosionEffect;
+        var explosion = Looptown.Core.The.resources.effects.explosionEffect;
         if (explosion != null)
         {
             explosion.InstantiateObject(null, transform.position, Quaternion.Identity);

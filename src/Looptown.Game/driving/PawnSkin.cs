@@ -24,8 +24,8 @@ public sealed class PawnSkin : Component
 
     public void SetSkin(int skinIndex)
     {
-        var skins = The.parts.resources?.skinDatas;
-        if (skins == null || skinIndex < 0 || skinIndex >= skins.Count)
+        var skins = The.resources.skinDatas;
+        if (skinIndex < 0 || skinIndex >= skins.Count)
         {
             return;
         }
@@ -44,6 +44,7 @@ public sealed class PawnSkin : Component
     /// <summary>The skin of the district being driven.</summary>
     public static Material? GetCurrentSkin()
     {
+        // Obstacles ask on waking, also on islands shown without the catalogue or a level (the islands showcase, grid rigs).
         var skins = The.parts.resources?.skinDatas;
         var level = The.parts.level;
         if (skins == null || skins.Count == 0)

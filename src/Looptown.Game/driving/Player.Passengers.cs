@@ -16,10 +16,7 @@ public sealed partial class Player
         mainModel?.GetComponent<Animator>()?.SetTrigger(PickUpTrigger);
         var gain = GameServices.sdk.gameConfig.population_gain_per_character;
         Var.gameSaveData.currency.AddCoins(gain);
-        if (The.parts.gameLogic != null)
-        {
-            The.gameLogic.townPopulation += gain;
-        }
+        The.gameLogic.townPopulation += gain;
 
         passengerCount++;
     }

@@ -94,8 +94,8 @@ public sealed partial class Player
     public static void CoveredBuildings(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<int> triangles, List<Building> covered)
     {
         covered.Clear();
-        var level = The.parts.level;
-        if (level == null || triangles.Length < 3)
+        var level = The.level;
+        if (triangles.Length < 3)
         {
             return;
         }

@@ -19,15 +19,12 @@ public sealed partial class Player
     /// <summary>Scale of a road collider's root; roots wider than this are not road colliders.</summary>
     public static readonly Vec3 SpawnBlockerScale = new(0.5f, 0f, 0.5f);
 
-    private static int roadMask;
-    private static int parkMask;
+    // Masks from the engine's fixed layer table: the same in every session.
+    private static readonly int RoadMask = LayerMask.GetMask("Road");
+    private static readonly int ParkMask = LayerMask.GetMask("Park");
 
     // Finds loop-detection points by value in constant time, however long the road.
     private readonly SphereIndex sphereIndex = new();
-
-    private static int RoadMask => roadMask != 0 ? roadMask : roadMask = LayerMask.GetMask("Road");
-
-    private static int ParkMask => parkMask != 0 ? parkMask : parkMask = LayerMask.GetMask("Park");
 
     /// <summary>Adds a road point where the car is; every 0.45 units it also becomes a loop-detection point.</summary>
     public void DrawLine()
@@ -151,7 +148,7 @@ public sealed partial class Player
         PolygonTriangulator.Triangulate(ring, out var output, out var triangles);
         var mesh = GroundMeshes.MeshOf(output, triangles, out var vertices);
         mesh.name = "Park";
-        var renderer = GroundMeshes.Create("ParkMesh", mesh, The.parts.resources?.parkMaterial, "Park", SortingOrderManager.ParkOffset);
+        var renderer = GroundMeshes.Create("ParkMesh", mesh, The.resources.parkMaterial, "Park", SortingOrderManager.ParkOffset);
 
         foreach (var value in loop)
         {
@@ -165,14 +162,12 @@ public sealed partial class Player
         Physics.SyncTransforms();
         if (PathLoopIsValid())
         {
-            The.parts.level?.SavedMeshes.Add(new SavedMesh((int)DistrictType.Park, vertices, triangles, SortingOrderManager.ParkOffset));
-            The.parts.resources?.sounds.parkClosed?.Play3D(transform.position, 1f);
-            if (The.parts.gameLogic is { IsAlive: true } logic)
-            {
-                logic.PrepareDistrict(mesh, The.parts.resources?.park, renderer, null);
-            }
+            The.level.SavedMeshes.Add(new SavedMesh((int)DistrictType.Park, vertices, triangles, SortingOrderManager.ParkOffset));
+            The.resources.sounds.parkClosed?.Play3D(transform.position, 1f);
+            The.gameLogic.PrepareDistrict(mesh, The.resources.park, renderer, null);
 
-            // Buildings placed later in this district, and later districts, keep off the park.
+            // Buildings placed later in this district, and later districts, keep off the park
+            // (drive rigs and the drive test scene place no buildings: no generator).
             The.parts.districtGenerator?.CheckGridForParks();
 
             // The car stands on the park's rim as it appears; it only counts once the car has left it.
@@ -191,11 +186,7 @@ public sealed partial class Player
     /// <summary>False when the new park (or any earlier one) would cover a building that stands in the city.</summary>
     public bool PathLoopIsValid()
     {
-        var level = The.parts.level;
-        if (level == null)
-        {
-            return true;
-        }
+        var level = The.level;
 
         foreach (var district in level.Districts)
         {
@@ -258,24 +249,21 @@ public sealed partial class Player
             stretch.Add(node.Value);
         }
 
-        if (The.parts.gameLogic?.CurrentGameState == GameState.Gameplay)
+        if (The.gameLogic.CurrentGameState == GameState.Gameplay)
         {
             SpawnDummy();
         }
 
         district.AddDistrictPath(stretch);
         district.OnReachedTarget();
-        The.parts.resources?.sounds.buildSound?.Play3D(transform.position, 1f);
+        The.resources.sounds.buildSound?.Play3D(transform.position, 1f);
         timeFromLastTriggerExit = Time.time;
     }
 
     /// <summary>Takes the crashed car's road up from its end, one point every two frames.</summary>
     public void RemoveRoad()
     {
-        if (The.parts.gameLogic is { IsAlive: true } logic)
-        {
-            logic.StartSequence(RemoveRoadSequence(lineDrawer));
-        }
+        The.gameLogic.StartSequence(RemoveRoadSequence(lineDrawer));
     }
 
     /// <summary>Kept for the district fade-in, which calls it; road colliders stay for the whole scene.</summary>
@@ -288,7 +276,7 @@ public sealed partial class Player
     {
         if (dummyPath.Count >= 3)
         {
-            PlayerDummy.Spawn(dummyPath, The.parts.level?.CurrentSkinIndex ?? 0, newborn: true);
+            PlayerDummy.Spawn(dummyPath, The.level.CurrentSkinIndex, newborn: true);
             dummiesInCurrentSession.Add(new SavedDummy(dummyPath));
         }
 
@@ -306,7 +294,7 @@ public sealed partial class Player
                 yield break;
             }
 
-            if (The.parts.world?.lineParticleTransform is { } particles)
+            if (The.world.lineParticleTransform is { } particles)
             {
                 particles.position = line.GetPosition(i);
             }
@@ -328,13 +316,13 @@ public sealed partial class Player
 
     private void SpawnRoadCollider(Vec3 point)
     {
-        var template = The.parts.resources?.templates.spawnBlocker;
+        var template = The.resources.templates.spawnBlocker;
         if (template == null)
         {
             return;
         }
 
-        var blocker = template.InstantiateObject(The.parts.world?.transform, point, Quaternion.Identity);
+        var blocker = template.InstantiateObject(The.world.transform, point, Quaternion.Identity);
         blocker.transform.localScale = SpawnBlockerScale;
     }
 

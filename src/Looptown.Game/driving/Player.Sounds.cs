@@ -30,7 +30,7 @@ public sealed partial class Player
         if (angle >= SkidAngle && targetMoveSpeed > 0f && currentMovementAcceleration >= SkidSpeedShare * targetMoveSpeed)
         {
             skidding = true;
-            The.parts.resources?.sounds.skidSound?.Play3D(transform.position, 1f);
+            The.resources.sounds.skidSound?.Play3D(transform.position, 1f);
         }
     }
 }

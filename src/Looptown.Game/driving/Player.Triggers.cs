@@ -13,6 +13,8 @@ public sealed partial class Player
     public void EnterCurrentBuilding()
     {
         drawDummyPath = false;
+
+        // Drive rigs and the drive test scene lay out their buildings themselves: no generator.
         The.parts.districtGenerator?.GenerateNextBuilding();
         CurrentDistrict()?.StartConstructingActiveBuilding();
     }
@@ -28,7 +30,7 @@ public sealed partial class Player
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!canMove || The.parts.gameLogic == null || The.gameLogic.CurrentGameState != GameState.Gameplay)
+        if (!canMove || The.gameLogic.CurrentGameState != GameState.Gameplay)
         {
             return;
         }
@@ -134,7 +136,7 @@ public sealed partial class Player
         }
 
         other.enabled = false;
-        The.parts.resources?.sounds.smashSound?.Play3D(obstacle.transform.position, 1f);
+        The.resources.sounds.smashSound?.Play3D(obstacle.transform.position, 1f);
         SceneObject.Destroy(obstacle.sceneObject);
     }
 }

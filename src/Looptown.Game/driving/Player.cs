@@ -143,7 +143,7 @@ public sealed partial class Player : Pawn
     public void SetSkin(int skinIndex)
     {
         this.skinIndex = skinIndex;
-        var skins = The.parts.resources?.skinDatas;
+        var skins = The.resources.skinDatas;
         if (GetComponent<CarLook>() is { } look)
         {
             look.Apply(skinIndex);
@@ -218,7 +218,7 @@ public sealed partial class Player : Pawn
         mainModel?.SetActive(false);
         crashedModel?.SetActive(true);
 
-        The.parts.resources?.sounds.crashSound?.Play3D(transform.position, 1f);
+        The.resources.sounds.crashSound?.Play3D(transform.position, 1f);
 
         // A wreck points nowhere.
         HideCompass();
@@ -248,6 +248,7 @@ public sealed partial class Player : Pawn
         var position = transform.position + StepAlong(speedBefore, yawBefore, dt);
         position.Y = Drop(position, dt);
         transform.position = position;
+        // Drive rigs have no camera.
         The.parts.camera?.SnapTargetPosition(position);
         RotateCompass();
     }
@@ -284,7 +285,7 @@ public sealed partial class Player : Pawn
         rigidbody = GetComponent<Rigidbody>();
 
         // The road stays where it was drawn, not under the car.
-        lineDrawer.transform.SetParent(The.parts.world != null ? The.world.transform.parent : null, true);
+        lineDrawer.transform.SetParent(The.world.transform.parent, true);
 
         // The distance label lives on a screen canvas, which must not turn with the car.
         distanceCanvas = distanceToTarget?.GetComponentInParent<Canvas>();
@@ -308,7 +309,7 @@ public sealed partial class Player : Pawn
 
     protected override void Update()
     {
-        if (The.parts.gameLogic == null || The.gameLogic.CurrentGameState != GameState.Gameplay || !CameraReady())
+        if (The.gameLogic.CurrentGameState != GameState.Gameplay || !CameraReady())
         {
             return;
         }
@@ -408,29 +409,27 @@ public sealed partial class Player : Pawn
         joystickQuaternion = Mathf.Euler(0f, heading, 0f);
     }
 
-    private static ResourceManager.Hashes Hashes => The.parts.resources?.hashes ?? DefaultHashes;
-
-    private static readonly ResourceManager.Hashes DefaultHashes = new();
+    private static ResourceManager.Hashes Hashes => The.resources.hashes;
 
     private static District? CurrentDistrict()
     {
-        var level = The.parts.level;
-        return level != null && level.currentDistrictIndex < level.Districts.Count ? level.CurrentDistrict : null;
+        var level = The.level;
+        return level.currentDistrictIndex < level.Districts.Count ? level.CurrentDistrict : null;
     }
 
     private static Meta.SkinData? CurrentSkin()
     {
-        var skins = The.parts.resources?.skinDatas;
-        if (skins == null || skins.Count == 0)
+        var skins = The.resources.skinDatas;
+        if (skins.Count == 0)
         {
             return null;
         }
 
-        var index = The.parts.level?.CurrentSkinIndex ?? 0;
+        var index = The.level.CurrentSkinIndex;
         return index >= 0 && index < skins.Count ? skins[index] : null;
     }
 
-    private static bool CameraReady() => The.parts.world == null || The.world.cameraReady;
+    private static bool CameraReady() => The.world.cameraReady;
 
     private void ApplyRoadSkin()
     {
@@ -460,7 +459,7 @@ public sealed partial class Player : Pawn
             Hub()?.HideInGameTutorial();
             canMove = true;
             driveStartTime = Time.time;
-            The.parts.resources?.sounds.driveStart?.Play3D(transform.position, 1f);
+            The.resources.sounds.driveStart?.Play3D(transform.position, 1f);
             Spheres.Clear();
         }
     }
@@ -538,7 +537,7 @@ public sealed partial class Player : Pawn
     private void StartFalling()
     {
         falling = true;
-        The.parts.resources?.sounds.fallSound?.Play3D(transform.position, 1f);
+        The.resources.sounds.fallSound?.Play3D(transform.position, 1f);
         if (rigidbody != null)
         {
             rigidbody.isKinematic = false;
@@ -557,14 +556,14 @@ public sealed partial class Player : Pawn
         }
 
         SceneObject.Destroy(sceneObject, 1.5f);
-        The.parts.gameLogic?.StartSequence(GameOverAfterFall(SecondsSinceTarget));
+        The.gameLogic.StartSequence(GameOverAfterFall(SecondsSinceTarget));
     }
 
     /// <param name="sinceTarget">Seconds since the last target when the fall began; the car is gone by the end.</param>
     private static IEnumerator GameOverAfterFall(float sinceTarget)
     {
         yield return new WaitSeconds(2f);
-        if (The.parts.gameLogic != null && The.gameLogic.CurrentGameState != GameState.GameOver)
+        if (The.gameLogic.CurrentGameState != GameState.GameOver)
         {
             The.gameLogic.GameOver(GameOverCause.Fall, sinceTarget + 2f);
         }

@@ -42,15 +42,13 @@ public sealed class PlayerDummy : Pawn
     /// <summary>Gap the two hulls must leave between them to count as apart.</summary>
     public const float APART_MARGIN = 0.05f;
 
-    // The traffic cars of each running engine, so the route ghosts need not search the scene.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineRuntime, List<PlayerDummy>> LiveCars = [];
-
     private BoxCollider? hull;
 
     private Sequence? inverseRotateSequence;
 
     /// <summary>The enabled traffic cars of the running engine, in the order they were enabled.</summary>
-    public static IReadOnlyList<PlayerDummy> All => LiveCars.GetValue(EngineRuntime.Current, _ => []);
+    /// <remarks>Kept by the session, so the route ghosts and placement need not search the scene.</remarks>
+    public static IReadOnlyList<PlayerDummy> All => GameSession.current.play.trafficCars;
 
     /// <summary>
     /// A traffic car from the catalogue's template, started on a copy of the route. A route needs
@@ -59,13 +57,13 @@ public sealed class PlayerDummy : Pawn
     /// <param name="newborn">Born at a target the player just reached: <see cref="harmless"/> until the two are apart.</param>
     public static PlayerDummy? Spawn(List<Vec3> path, int skinIndex, bool newborn = false)
     {
-        var template = The.parts.resources?.templates.playerDummy;
+        var template = The.resources.templates.playerDummy;
         if (template == null || path.Count < 3)
         {
             return null;
         }
 
-        var dummy = SceneObject.Instantiate(template, The.parts.world?.transform, path[^2], Quaternion.Identity);
+        var dummy = SceneObject.Instantiate(template, The.world.transform, path[^2], Quaternion.Identity);
         dummy.Init(path, skinIndex);
         dummy.harmless = newborn;
         return dummy;
@@ -91,8 +89,8 @@ public sealed class PlayerDummy : Pawn
 
     public void SetSkin(int skinIndex)
     {
-        var skins = The.parts.resources?.skinDatas;
-        if (skins != null && skinIndex >= 0 && skinIndex < skins.Count)
+        var skins = The.resources.skinDatas;
+        if (skinIndex >= 0 && skinIndex < skins.Count)
         {
             GetComponent<PawnSkin>()?.SetSkin(skins[skinIndex].skinMaterial);
         }
@@ -112,7 +110,7 @@ public sealed class PlayerDummy : Pawn
     public override void LoseEffect()
     {
         base.LoseEffect();
-        The.parts.resources?.sounds.trafficCrash?.Play3D(transform.position, 1f);
+        The.resources.sounds.trafficCrash?.Play3D(transform.position, 1f);
         mainModel?.SetActive(false);
         crashedModel?.SetActive(true);
         crashed = true;
@@ -179,9 +177,9 @@ public sealed class PlayerDummy : Pawn
         }
     }
 
-    protected override void OnEnable() => ((List<PlayerDummy>)All).Add(this);
+    protected override void OnEnable() => GameSession.current.play.trafficCars.Add(this);
 
-    protected override void OnDisable() => ((List<PlayerDummy>)All).Remove(this);
+    protected override void OnDisable() => GameSession.current.play.trafficCars.Remove(this);
 
     protected override void Update()
     {
@@ -200,6 +198,7 @@ public sealed class PlayerDummy : Pawn
     /// <summary>Whether the car's hull and the player's car are closer than <see cref="APART_MARGIN"/>.</summary>
     public bool TouchesPlayer()
     {
+        // No car yet (the start building spawns it) or a wrecked one: nothing to touch.
         var player = The.parts.player;
         if (player is not { IsAlive: true })
         {

@@ -128,11 +128,12 @@ public sealed class SphereIndex
     }
 
     // The entries of a cell whose points are still in the list; the others are dropped on the way.
-    private List<Entry> Live(long key)
+    // Read-only, so nobody can add to a cell but CatchUp.
+    private ReadOnlySpan<Entry> Live(long key)
     {
         if (!cells.TryGetValue(key, out var cell))
         {
-            return Empty;
+            return [];
         }
 
         var kept = 0;
@@ -150,10 +151,8 @@ public sealed class SphereIndex
         }
 
         cell.RemoveRange(kept, cell.Count - kept);
-        return cell;
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(cell);
     }
-
-    private static readonly List<Entry> Empty = [];
 
     // The cells a point within the tolerance of this one can lie in: one, two or four.
     private static int CellsAround(Vec3 p, Span<long> keys)

@@ -41,9 +41,6 @@ public sealed class TrafficGhosts : Component
     public static readonly Color GhostColor = new(1f, 0.6f, 0.22f);
     public static readonly Color RingColor = new(1f, 0.55f, 0.15f);
 
-    private static Texture2D? arrows;
-    private static Mesh? ringMesh;
-
     private readonly Ghost[] ghosts = new Ghost[MaxGhosts];
     private readonly Ring[] rings = new Ring[MaxRings];
     private readonly PlayerDummy?[] near = new PlayerDummy?[MaxGhosts];
@@ -103,8 +100,10 @@ public sealed class TrafficGhosts : Component
 
     protected override void Awake()
     {
-        arrows ??= ArrowTexture();
-        ringMesh ??= RingMesh();
+        // Made once per session and shared by every scene's ghosts.
+        var play = GameSession.current.play;
+        var arrows = play.trafficArrows ??= ArrowTexture();
+        play.trafficRingMesh ??= RingMesh();
         for (var i = 0; i < ghosts.Length; i++)
         {
             var obj = new SceneObject("Traffic Route");
@@ -130,8 +129,9 @@ public sealed class TrafficGhosts : Component
     /// <summary>This frame's routes and rings.</summary>
     public void Refresh()
     {
+        // The car may be wrecked or gone (a fall) while its ghosts still run.
         var player = The.parts.player;
-        var on = Enabled && player is { IsAlive: true } && The.parts.gameLogic?.CurrentGameState == GameState.Gameplay;
+        var on = Enabled && player is { IsAlive: true } && The.gameLogic.CurrentGameState == GameState.Gameplay;
         nearCount = 0;
         if (on)
         {
@@ -339,7 +339,7 @@ public sealed class TrafficGhosts : Component
     private static MeshRenderer RingRenderer()
     {
         var obj = new SceneObject("Traffic Birth Ring");
-        obj.AddComponent<MeshFilter>().sharedMesh = ringMesh;
+        obj.AddComponent<MeshFilter>().sharedMesh = GameSession.current.play.trafficRingMesh;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.castShadows = false;
         renderer.sharedMaterial = new Material(ShaderKind.Unlit, "Traffic Birth Ring") { color = RingColor };

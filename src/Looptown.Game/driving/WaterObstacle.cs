@@ -27,14 +27,16 @@ public sealed class WaterObstacle : Obstacle
 
     protected override void OnTriggerEnter(Collider other)
     {
-        var logic = The.parts.gameLogic;
-        if (!other.CompareTag("Player") || logic == null || logic.CurrentGameState != GameState.Gameplay)
+        var logic = The.gameLogic;
+        if (!other.CompareTag("Player") || logic.CurrentGameState != GameState.Gameplay)
         {
             return;
         }
 
         var player = other.GetComponentInParent<Player>() ?? The.parts.player;
         player?.DisableShadow();
+
+        // Drive rigs and the drive test scene have no UI hub.
         if (The.parts.gameUI is { IsAlive: true, gameOverScreen: { IsAlive: true } gameOver })
         {
             // The game-over screen words a death in the water its own way.
@@ -42,8 +44,8 @@ public sealed class WaterObstacle : Obstacle
         }
 
         logic.GameOver(GameOverCause.Water);
-        The.parts.resources?.sounds.splashSound?.Play3D(other.transform.position, 1f);
-        var splash = The.parts.resources?.effects.splashEffect;
+        The.resources.sounds.splashSound?.Play3D(other.transform.position, 1f);
+        var splash = The.resources.effects.splashEffect;
         if (splash != null)
         {
             splash.InstantiateObject(null, other.transform.position, Quaternion.Identity);

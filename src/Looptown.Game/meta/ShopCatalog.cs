@@ -24,6 +24,7 @@ public static class ShopCatalog
         AlreadyOwned = 2,
     }
 
+    // Rule tests build cars and shops without the catalogue; then nothing is on sale.
     public static List<ShopItem> items => The.parts.resources?.shopItems ?? [];
 
     public static IEnumerable<ShopItem> Of(ShopItem.Kind kind) => items.Where(i => i.kind == kind);

@@ -125,7 +125,7 @@ public sealed partial class DistrictGenerator
     {
         foreach (var passenger in passengers)
         {
-            The.parts.world?.RemovePassenger(passenger);
+            The.world.RemovePassenger(passenger);
             if (passenger.IsAlive)
             {
                 SceneObject.Destroy(passenger.sceneObject);
@@ -137,22 +137,24 @@ public sealed partial class DistrictGenerator
 
     private void SpawnPassenger(Vec3 spot)
     {
-        var template = The.parts.resources?.templates.passenger;
+        var template = The.resources.templates.passenger;
         if (template == null)
         {
             return;
         }
 
         var passenger = SceneObject.Instantiate(template, null, spot, passengerFacing);
+        // A grid laid from positions alone has no level of its own, nor need the scene have one.
         passenger.pawnSkin?.SetSkin((level ?? The.parts.level)?.CurrentSkinIndex ?? 0);
         passengers.Add(passenger);
 
         // The world lists who is still waiting; a figure takes itself off when it gets in.
-        The.parts.world?.AddPassenger(passenger);
+        The.world.AddPassenger(passenger);
     }
 
     private static void IslandIsFull()
     {
+        // Generator-only scenes (the islands showcase, grid rigs) have no game logic to tell.
         if (The.parts.gameLogic != null)
         {
             The.gameLogic.IslandIsFull();

@@ -36,6 +36,7 @@ public sealed partial class DistrictGenerator
 
     partial void FindLevel() => level = GetComponent<Level>();
 
+    // Generator-only scenes (the islands showcase, grid rigs) have no world to hold the island.
     partial void FindIslandParent(ref Transform? parent) => parent = The.parts.world != null ? The.world.transform : null;
 
     partial void IsBuildingObstacle(Collider obstacle, ref bool isBuilding) =>

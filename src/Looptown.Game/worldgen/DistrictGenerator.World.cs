@@ -37,6 +37,7 @@ public sealed partial class DistrictGenerator
             WaterObstacle.AttachTo(island);
         }
 
-        Core.The.world?.SetGrass();
+        // Generator-only scenes (the islands showcase, grid rigs) have no world.
+        Core.The.parts.world?.SetGrass();
     }
 }

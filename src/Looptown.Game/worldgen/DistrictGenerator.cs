@@ -56,6 +56,7 @@ public sealed partial class DistrictGenerator : Component
             return;
         }
 
+        // Generator-only scenes (the islands showcase, grid rigs) have no catalogue or game camera.
         var orientation = The.parts.resources?.GetCameraOrientation(islandLevel);
         if (orientation != null && The.parts.camera != null)
         {
@@ -115,6 +116,7 @@ public sealed partial class DistrictGenerator : Component
             return null;
         }
 
+        // Without the catalogue (generator-only scenes) the island level picks the island itself.
         var index = The.parts.resources != null ? The.resources.GetIsland(islandLevel) : islandLevel;
         return islandTemplates[Math.Clamp(index, 0, islandTemplates.Count - 1)];
     }

@@ -45,7 +45,7 @@ public sealed class GeneratedNode
     {
         if (passengerPositions == null)
         {
-            var q = (The.parts.districtGenerator?.GetNodeSize ?? DistrictGenerator.DEFAULT_NODE_SIZE) / 4f;
+            var q = The.districtGenerator.GetNodeSize / 4f;
             passengerPositions = new List<Vec3>(PASSENGER_SPOTS)
             {
                 position,

@@ -38,7 +38,7 @@ public sealed class Level : Component
     {
         get
         {
-            var skins = The.parts.resources?.skinDatas.Count ?? 0;
+            var skins = The.resources.skinDatas.Count;
             if (skins == 0)
             {
                 return 0;
@@ -84,6 +84,7 @@ public sealed class Level : Component
         }
 
         CurrentDistrict.PrepareStartBuilding();
+        // The car comes with the first start building; drive rigs have no camera.
         if (The.parts.player != null && The.parts.camera != null)
         {
             The.camera.SnapTargetPosition(The.player.transform.position);
@@ -103,14 +104,16 @@ public sealed class Level : Component
 
         SaveData();
         currentDistrictIndex += numberOfDistrictsToAdvance;
+
+        // Drive rigs and the drive test scene lay out their districts themselves: no generator.
         The.parts.districtGenerator?.GenerateNextDistrict();
         if (currentDistrictIndex >= districts.Count)
         {
-            The.parts.gameLogic?.LevelFinished();
+            The.gameLogic.LevelFinished();
             return;
         }
 
-        The.parts.gameLogic?.StageFinished();
+        The.gameLogic.StageFinished();
         CurrentDistrict.PrepareStartBuilding();
         SavedMeshes = [];
     }
@@ -119,6 +122,7 @@ public sealed class Level : Component
     public void SaveData()
     {
         Var.savedLevelData ??= new SavedLevelData();
+        // A district won without a car (rigs) saves no road.
         var player = The.parts.player;
         var road = player != null ? new List<Vec3>(player.Path) : [];
         var district = CurrentDistrict;
@@ -137,6 +141,7 @@ public sealed class Level : Component
             player.dummiesInCurrentSession.Clear();
         }
 
+        // No generator, no grid to save (drive rigs, the drive test scene).
         var generator = The.parts.districtGenerator;
         if (generator != null)
         {
@@ -171,8 +176,8 @@ public sealed class Level : Component
     public void LoadData()
     {
         var saved = Var.savedLevelData?.SavedDistricts;
-        var resources = The.parts.resources;
-        if (saved == null || resources == null)
+        var resources = The.resources;
+        if (saved == null)
         {
             return;
         }
@@ -195,7 +200,7 @@ public sealed class Level : Component
 
         if (district.SavedMeshes.Count > 0)
         {
-            The.parts.sortingOrderManager?.SetCurrentSortingOffset(district.SavedMeshes[^1].YCoordinate);
+            The.sortingOrderManager.SetCurrentSortingOffset(district.SavedMeshes[^1].YCoordinate);
         }
 
         RestoreRoad(district, resources);
@@ -206,7 +211,7 @@ public sealed class Level : Component
                 : resources.districts.GetValueOrDefault(data.DistrictType);
             if (definition != null)
             {
-                The.parts.gameLogic?.SpawnDecorationsOnRestart(data.Mesh, definition, data.MeshRenderer, null);
+                The.gameLogic.SpawnDecorationsOnRestart(data.Mesh, definition, data.MeshRenderer, null);
             }
         }
 
@@ -229,11 +234,11 @@ public sealed class Level : Component
         var park = savedMesh.DistrictType == (int)DistrictType.Park;
         var mesh = new Mesh(park ? "Park" : "District") { vertices = savedMesh.GetVertices(), triangles = savedMesh.GetTriangles() };
         mesh.RecalculateBounds();
-        var resources = The.parts.resources;
+        var resources = The.resources;
         var renderer = GroundMeshes.Create(
             park ? "ParkMesh" : "DistrictMesh",
             mesh,
-            park ? resources?.parkMaterial : resources?.districtMaterial,
+            park ? resources.parkMaterial : resources.districtMaterial,
             park ? "Park" : "District",
             savedMesh.YCoordinate);
         if (!park && resources != null && skinIndex >= 0 && skinIndex < resources.skinDatas.Count && renderer.sharedMaterial != null)
@@ -250,7 +255,7 @@ public sealed class Level : Component
     /// While set, a new level leaves the saved districts to whoever set it, who restores them one by
     /// one with <see cref="RestoreDistrict"/> (the city's time-lapse).
     /// </summary>
-    public static bool holdRestore;
+    public static bool holdRestore { get => GameSession.current.play.holdRestore; set => GameSession.current.play.holdRestore = value; }
 
     protected override void Start()
     {
@@ -270,7 +275,7 @@ public sealed class Level : Component
             return;
         }
 
-        var line = SceneObject.Instantiate(template, The.parts.world != null ? The.world.transform.parent : null);
+        var line = SceneObject.Instantiate(template, The.world.transform.parent);
         line.sortingOrder = 1;
         var points = new Vec3[district.DistrictRoad.Count];
         for (var i = 0; i < points.Length; i++)
@@ -278,7 +283,7 @@ public sealed class Level : Component
             points[i] = district.DistrictRoad[i].Value;
             if (resources.templates.spawnBlocker != null)
             {
-                var blocker = resources.templates.spawnBlocker.InstantiateObject(The.parts.world?.transform, points[i], Quaternion.Identity);
+                var blocker = resources.templates.spawnBlocker.InstantiateObject(The.world.transform, points[i], Quaternion.Identity);
                 blocker.transform.localScale = Player.SpawnBlockerScale;
             }
         }
@@ -300,6 +305,7 @@ public sealed class Level : Component
             return;
         }
 
+        // Without a generator (decoration rigs) the node size is the default one.
         var half = new Vec3(The.parts.districtGenerator?.GetNodeSize ?? DistrictGenerator.DEFAULT_NODE_SIZE);
         var obstacleMask = LayerMask.GetMask("Obstacle");
         foreach (var saved in district.SavedBuildings)

@@ -10,14 +10,14 @@ public sealed partial class World
     /// <summary>Scatters the catalogue's grass over the spawned island, as much as its level entry asks for.</summary>
     public void SetGrass()
     {
-        var resources = The.parts.resources;
-        var logic = The.parts.gameLogic;
-        if (resources == null || resources.templates.groundDecorations.Length == 0 || logic is not { IsAlive: true })
+        var resources = The.resources;
+        var logic = The.gameLogic;
+        if (resources.templates.groundDecorations.Length == 0)
         {
             return;
         }
 
-        var filter = The.parts.districtGenerator?.island?.meshFilter;
+        var filter = The.districtGenerator.island?.meshFilter;
         var mesh = filter?.sharedMesh;
         if (filter == null || mesh == null || resources.levelInfos.Count == 0)
         {

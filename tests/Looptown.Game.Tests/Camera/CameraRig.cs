@@ -8,14 +8,13 @@ namespace Looptown.Game.Tests.Cameras;
 /// <summary>A headless scene holding only the game camera, with stand-in links to the rest of the game.</summary>
 internal sealed class CameraRig : IDisposable
 {
-    public readonly HeadlessHost host;
+    public readonly GameTestSession session;
     public readonly GameCamera camera;
     public readonly DetachedCameraLinks links = new();
 
     public CameraRig(float frameTime = 1f / 60f, int width = 540, int height = 960)
     {
-        The.Clear();
-        host = new HeadlessHost(frameTime);
+        session = new GameTestSession(frameTime);
         host.runtime.SetScreenSize(width, height);
         var obj = new SceneObject("Main Camera");
         obj.AddComponent<Engine.Camera>();
@@ -23,6 +22,8 @@ internal sealed class CameraRig : IDisposable
         camera.cameraOrientations = CameraViews.Create();
         camera.links = links;
     }
+
+    public HeadlessHost host => session.host;
 
     public Transform transform => camera.transform;
 
@@ -52,9 +53,5 @@ internal sealed class CameraRig : IDisposable
         return MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        The.Clear();
-    }
+    public void Dispose() => session.Dispose();
 }

@@ -31,7 +31,7 @@ public sealed class CameraViewTableTests
     [Fact]
     public void Each_table_is_fresh_so_a_followed_object_never_leaks_into_the_next_scene()
     {
-        using var host = new HeadlessHost();
+        using var session = new GameTestSession();
         var first = CameraViews.Create();
         first[GameState.LuckyBox].transform = new SceneObject("Lucky Box").transform;
         Assert.Null(CameraViews.Create()[GameState.LuckyBox].transform);
@@ -41,7 +41,7 @@ public sealed class CameraViewTableTests
     [Fact]
     public void The_table_is_stored_as_keys_and_values_and_reads_back_without_the_followed_object()
     {
-        using var host = new HeadlessHost();
+        using var session = new GameTestSession();
         var table = CameraViews.Create();
         table[GameState.LuckyBox].transform = new SceneObject("Lucky Box").transform;
 

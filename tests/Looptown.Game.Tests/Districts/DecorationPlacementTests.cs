@@ -92,8 +92,8 @@ public sealed class DecorationPlacementTests
         rig.logic.SpawnDecorationsOnRestart(DecorationRig.Square(Vec3.Zero, 3f), rig.resources.park!, null, null);
 
         Assert.Empty(DecorationRig.Decorations());
-        Assert.Empty(rig.fixture.LogLines(LogLevel.Error));
-        Assert.Empty(rig.fixture.LogLines(LogLevel.Warning));
+        Assert.Empty(rig.session.LogLines(LogLevel.Error));
+        Assert.Empty(rig.session.LogLines(LogLevel.Warning));
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class DecorationPlacementTests
         rig.logic.SpawnDecorationsOnRestart(line, rig.resources.districts[DistrictType.DownTown], null, null);
 
         Assert.Empty(DecorationRig.Decorations());
-        Assert.Empty(rig.fixture.LogLines(LogLevel.Error));
+        Assert.Empty(rig.session.LogLines(LogLevel.Error));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class DecorationPointTests
     [Fact]
     public void Points_are_folded_back_inside_a_slanted_triangle_and_drop_to_the_ground_plane()
     {
-        using var host = new HeadlessHost(seed: 7);
+        using var session = new GameTestSession(seed: 7);
         Vec3 a = new(2f, 0.5f, 1f), b = new(9f, 0.5f, 3f), c = new(4f, 0.5f, 8f);
         Vec3[] verts = [a, b, c];
         int[] tris = [0, 1, 2];
@@ -47,7 +47,7 @@ public sealed class DecorationPointTests
     [Fact]
     public void Triangles_are_picked_in_proportion_to_their_area()
     {
-        using var host = new HeadlessHost(seed: 3);
+        using var session = new GameTestSession(seed: 3);
         Vec3[] verts = [new(0f, 0f, 0f), new(2f, 0f, 0f), new(0f, 0f, 1f), new(10f, 0f, 0f), new(13f, 0f, 0f), new(10f, 0f, 2f)];
         int[] tris = [0, 1, 2, 3, 4, 5];
         var sizes = GameLogic.GetTriSizes(tris, verts);
@@ -69,7 +69,7 @@ public sealed class DecorationPointTests
     [Fact]
     public void A_mesh_without_triangles_gives_no_point_and_reports_it()
     {
-        using var fixture = new Save.SaveFixture();
+        using var fixture = new GameTestSession();
 
         Assert.Null(GameLogic.GetRandomPointOnMesh([new(0f, 0f, 0f)], [], [], []));
         Assert.Contains("triIndex should never be -1", fixture.LogLines(LogLevel.Error));

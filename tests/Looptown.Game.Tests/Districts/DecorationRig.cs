@@ -3,7 +3,6 @@ using Looptown.Content.Driving;
 using Looptown.Core;
 using Looptown.Districts;
 using Looptown.Engine;
-using Looptown.Game.Tests.Save;
 using Looptown.Save;
 using Looptown.WorldGen;
 
@@ -15,7 +14,7 @@ namespace Looptown.Game.Tests.Districts;
 /// </summary>
 internal sealed class DecorationRig : IDisposable
 {
-    public readonly SaveFixture fixture;
+    public readonly GameTestSession session;
     public readonly ResourceManager resources;
     public readonly GameLogic logic;
     public readonly World world;
@@ -24,7 +23,7 @@ internal sealed class DecorationRig : IDisposable
     /// <param name="beforeScene">Runs in the fresh data folder before the scene is made (to leave save files there).</param>
     public DecorationRig(int cityLevel = 1, Action? beforeScene = null)
     {
-        fixture = new SaveFixture();
+        session = new GameTestSession();
         beforeScene?.Invoke();
         Var.gameSaveData.levelPack.cityLevel = cityLevel;
         resources = new SceneObject("Resource Manager").AddComponent<ResourceManager>();
@@ -42,7 +41,7 @@ internal sealed class DecorationRig : IDisposable
         host.Step();
     }
 
-    public HeadlessHost host => fixture.host;
+    public HeadlessHost host => session.host;
 
     /// <summary>A flat square mesh (two triangles) of a given half size around a centre, at y = 0.</summary>
     public static Mesh Square(Vec3 centre, float half)
@@ -92,5 +91,5 @@ internal sealed class DecorationRig : IDisposable
     public static List<GrassDecoration> Grass() =>
         [.. SceneObject.FindObjectsOfType<GrassDecoration>().Where(g => g.IsAlive)];
 
-    public void Dispose() => fixture.Dispose();
+    public void Dispose() => session.Dispose();
 }

@@ -61,7 +61,7 @@ public sealed class DistrictPathTests
         rig.district.ValidateDistrictPath();
 
         Assert.Equal([new(0f, 0f, 0f), new(4f, 0f, 0f), new(20f, 0f, 0f)], rig.district.completeDistrictPath);
-        Assert.Single(rig.fixture.LogLines(Looptown.Engine.LogLevel.Warning), l => l == "Found an invalid node! Burning with fire!");
+        Assert.Single(rig.session.LogLines(Looptown.Engine.LogLevel.Warning), l => l == "Found an invalid node! Burning with fire!");
     }
 
     [Fact]

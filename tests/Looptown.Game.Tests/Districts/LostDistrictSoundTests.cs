@@ -13,25 +13,15 @@ public sealed class LostDistrictSoundTests
     public void A_district_that_closes_over_another_districts_building_ends_the_run_with_the_blocked_sound()
     {
         using var rig = new DriveRig(Ring);
-        Looptown.Game.Tests.Toolkit.Sound.SoundFixture.ResetStatics();
-        GameAudio.mixer = null;
-        try
-        {
-            GameAudio.Install(rig.resources, playMusic: false);
-            rig.AddDistrict(new Vec3(0.5f, 0f, 10f), new Vec3(30f, 0f, 30f));
-            var blocked = rig.resources.sounds.blockedSound!;
+        GameAudio.Install(rig.resources, playMusic: false);
+        rig.AddDistrict(new Vec3(0.5f, 0f, 10f), new Vec3(30f, 0f, 30f));
+        var blocked = rig.resources.sounds.blockedSound!;
 
-            rig.Press();
-            Assert.True(rig.DriveUntil(() => rig.logic.CurrentGameState != GameState.Gameplay, rig.TowardsTarget, 2400));
+        rig.Press();
+        Assert.True(rig.DriveUntil(() => rig.logic.CurrentGameState != GameState.Gameplay, rig.TowardsTarget, 2400));
 
-            Assert.Equal(GameState.GameOver, rig.logic.CurrentGameState);
-            Assert.True(float.IsFinite(blocked.lastPlayTime));
-            Assert.False(float.IsFinite(rig.resources.sounds.crashSound!.lastPlayTime));
-        }
-        finally
-        {
-            Looptown.Game.Tests.Toolkit.Sound.SoundFixture.ResetStatics();
-            GameAudio.mixer = null;
-        }
+        Assert.Equal(GameState.GameOver, rig.logic.CurrentGameState);
+        Assert.True(float.IsFinite(blocked.lastPlayTime));
+        Assert.False(float.IsFinite(rig.resources.sounds.crashSound!.lastPlayTime));
     }
 }

@@ -47,7 +47,7 @@ public sealed class LostDistrictTests
         Assert.True(rig.DriveUntil(() => rig.logic.CurrentGameState != GameState.Gameplay, rig.TowardsTarget, 2400));
         Assert.Equal(GameState.StageComplete, rig.logic.CurrentGameState);
 
-        using var file = JsonDocument.Parse(File.ReadAllText(rig.fixture.snapshotPath));
+        using var file = JsonDocument.Parse(File.ReadAllText(rig.session.SnapshotPath()));
         var districts = file.RootElement.GetProperty("savedDistricts").EnumerateArray().ToList();
         Assert.Equal(1, Var.gameSaveData.levelPack.districtLevel);
         Assert.Equal(earlier + 1, districts.Count);

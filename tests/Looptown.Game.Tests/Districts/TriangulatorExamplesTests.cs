@@ -1,4 +1,5 @@
 using Looptown.Districts;
+using Looptown.Engine;
 
 namespace Looptown.Game.Tests.Districts;
 
@@ -91,11 +92,13 @@ public class TriangulatorExamplesTests
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
-    public void A_ring_with_a_point_that_is_not_a_number_gives_no_triangles(float bad)
+    public void A_ring_with_a_point_that_is_not_a_number_gives_no_triangles_and_says_so(float bad)
     {
+        using var session = new GameTestSession();
         Vector2[] ring = [new(0, 0), new(1, 0), new(bad, 1), new(0, 1)];
         PolygonTriangulator.Triangulate(ring, out var outputRing, out var indices);
         Assert.Equal(4, outputRing.Length);
         Assert.Empty(indices);
+        Assert.Single(session.LogLines(LogLevel.Warning), "Triangulation skipped: a ring point is not a finite number");
     }
 }

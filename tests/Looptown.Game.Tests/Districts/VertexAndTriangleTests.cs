@@ -52,9 +52,9 @@ public class VertexAndTriangleTests
     public void A_segment_test_records_where_the_ray_crosses()
     {
         var crossed = Triangle.CheckPointAgainstSegment(
-            new Vertex(new Vector2(0, 0), 0), new Vertex(new Vector2(2, 4), 1), new Vertex(new Vector2(3, 2), 2));
+            new Vertex(new Vector2(0, 0), 0), new Vertex(new Vector2(2, 4), 1), new Vertex(new Vector2(3, 2), 2), out var x);
         Assert.True(crossed);
-        Assert.Equal(1f, Triangle.x);
+        Assert.Equal(1f, x);
 
         Assert.False(Triangle.CheckPointAgainstSegment(
             new Vertex(new Vector2(0, 0), 0), new Vertex(new Vector2(2, 4), 1), new Vertex(new Vector2(3, 0), 2)));

@@ -17,19 +17,12 @@ public sealed class ActionSoundTests : IDisposable
     public ActionSoundTests()
     {
         rig = new DriveRig(Ring);
-        Looptown.Game.Tests.Toolkit.Sound.SoundFixture.ResetStatics();
-        GameAudio.mixer = null;
         GameAudio.Install(rig.resources, playMusic: false);
     }
 
     private ResourceManager.Sounds sounds => rig.resources.sounds;
 
-    public void Dispose()
-    {
-        Looptown.Game.Tests.Toolkit.Sound.SoundFixture.ResetStatics();
-        GameAudio.mixer = null;
-        rig.Dispose();
-    }
+    public void Dispose() => rig.Dispose();
 
     [Fact]
     public void Setting_off_revs_once_and_a_hard_turn_at_speed_squeals_where_a_gentle_one_does_not()

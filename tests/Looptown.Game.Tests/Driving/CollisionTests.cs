@@ -120,7 +120,7 @@ public sealed class CollisionTests
     public void A_fall_is_recorded_with_the_seconds_since_the_target_though_the_car_is_gone()
     {
         using var rig = new DriveRig(Ring);
-        GameServices.sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = rig.fixture.folder, clock = static () => 0 });
+        GameServices.sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = rig.session.folder, clock = static () => 0 });
         rig.Press();
         rig.Drive(30);
         SceneObject.Find("Ground")!.transform.position = new Vec3(0f, 0f, -500f);
@@ -128,7 +128,7 @@ public sealed class CollisionTests
         var sinceAtFall = rig.player.SecondsSinceTarget;
         rig.host.RunSeconds(2.2f);
 
-        var failed = File.ReadAllLines(Path.Combine(rig.fixture.folder, AnalyticsLog.FILE_NAME))
+        var failed = File.ReadAllLines(Path.Combine(rig.session.folder, AnalyticsLog.FILE_NAME))
             .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
             .Single(e => e.GetProperty("event").GetString() == "level_failed");
         Assert.Equal("fall", failed.GetProperty("cause").GetString());
@@ -149,7 +149,7 @@ public sealed class CollisionTests
     public void A_lost_run_is_recorded_with_its_cause_and_the_seconds_since_the_last_target(Crash crash, string cause)
     {
         using var rig = new DriveRig(Ring);
-        GameServices.sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = rig.fixture.folder, clock = static () => 0 });
+        GameServices.sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = rig.session.folder, clock = static () => 0 });
         rig.Press();
         rig.Drive(150);
         rig.player.timeFromLastTriggerExit = Time.time - 1.5f;
@@ -177,7 +177,7 @@ public sealed class CollisionTests
 
         Assert.True(rig.DriveUntil(() => rig.logic.CurrentGameState == GameState.GameOver, maxFrames: 30));
 
-        var failed = File.ReadAllLines(Path.Combine(rig.fixture.folder, AnalyticsLog.FILE_NAME))
+        var failed = File.ReadAllLines(Path.Combine(rig.session.folder, AnalyticsLog.FILE_NAME))
             .Select(l => System.Text.Json.JsonDocument.Parse(l).RootElement)
             .Single(e => e.GetProperty("event").GetString() == "level_failed");
         Assert.Equal(cause, failed.GetProperty("cause").GetString());

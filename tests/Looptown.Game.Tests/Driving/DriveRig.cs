@@ -3,7 +3,6 @@ using Looptown.Core;
 using Looptown.Districts;
 using Looptown.Driving;
 using Looptown.Engine;
-using Looptown.Game.Tests.Save;
 using Looptown.Save;
 using Looptown.WorldGen;
 
@@ -21,7 +20,7 @@ internal sealed class DriveRig : IDisposable
     /// <summary>A building position that leaves the building unplaced, waiting at its district's origin.</summary>
     public static readonly Vec3 Unplaced = new(float.NaN);
 
-    public readonly SaveFixture fixture;
+    public readonly GameTestSession session;
 
     // A restart builds a new scene: these are the current scene's.
     public ResourceManager resources = null!;
@@ -46,11 +45,10 @@ internal sealed class DriveRig : IDisposable
     /// <param name="beforeScene">Runs in the fresh data folder before the scene is made (to leave save files there).</param>
     public DriveRig(string? remoteConfig, Action? beforeScene, params Vec3[] buildings)
     {
-        fixture = new SaveFixture();
-        ResetStatics();
+        session = new GameTestSession();
         if (remoteConfig != null)
         {
-            fixture.UseRemoteConfig(remoteConfig);
+            session.UseRemoteConfig(remoteConfig);
         }
 
         beforeScene?.Invoke();
@@ -58,8 +56,8 @@ internal sealed class DriveRig : IDisposable
     }
 
     /// <summary>
-    /// Reloads the scene as a restart does: every scene object goes, the save records and other
-    /// statics stay, and a fresh scene with a district of the given buildings starts in Gameplay.
+    /// Reloads the scene as a restart does: every scene object goes, the session (the save records
+    /// and the rest) stays, and a fresh scene with a district of the given buildings starts in Gameplay.
     /// </summary>
     public void RestartScene(params Vec3[] buildings)
     {
@@ -71,7 +69,7 @@ internal sealed class DriveRig : IDisposable
         BuildScene(buildings);
     }
 
-    public HeadlessHost host => fixture.host;
+    public HeadlessHost host => session.host;
 
     /// <summary>
     /// For <c>beforeScene</c>: leaves a city snapshot in the data folder with one finished district,
@@ -215,14 +213,5 @@ internal sealed class DriveRig : IDisposable
         logic.StartGame();
     }
 
-    public void Dispose()
-    {
-        ResetStatics();
-        fixture.Dispose();
-    }
-
-    private static void ResetStatics()
-    {
-        SortingOrderManager.ResetStatics();
-    }
+    public void Dispose() => session.Dispose();
 }

@@ -1,6 +1,5 @@
 using Looptown.Driving;
 using Looptown.Engine;
-using Looptown.Game.Tests.Save;
 using Looptown.Services;
 using Looptown.Toolkit;
 using Feedback = Looptown.Driving.ExtendedRigidbody.CollisionFeedback;
@@ -34,7 +33,7 @@ public sealed class ExtendedRigidbodyTests
     [Fact]
     public void Only_the_first_entry_that_accepts_the_force_answers()
     {
-        using var host = new HeadlessHost();
+        using var session = new GameTestSession();
         var body = new SceneObject("Loose").AddComponent<ExtendedRigidbody>();
         body.collisionSets =
         [
@@ -53,7 +52,7 @@ public sealed class ExtendedRigidbodyTests
     [Fact]
     public void A_hard_landing_plays_its_band_sound_at_the_contact_and_buzzes_by_vibration_type()
     {
-        using var fixture = new SaveFixture();
+        using var fixture = new GameTestSession();
         var haptics = new CountingHaptics();
         GameServices.haptics = haptics;
         new SceneObject("Pooling").AddComponent<ObjectPooling>();
@@ -92,7 +91,7 @@ public sealed class ExtendedRigidbodyTests
     [Fact]
     public void A_body_set_to_sleep_starts_asleep()
     {
-        using var fixture = new SaveFixture();
+        using var fixture = new GameTestSession();
         var template = new Template<ExtendedRigidbody>("Sleeper", root =>
         {
             root.AddComponent<BoxCollider>();

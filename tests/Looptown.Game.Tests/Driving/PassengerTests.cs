@@ -75,7 +75,7 @@ public sealed class PassengerTests
         Assert.Empty(rig.world.passengers);
 
         // The coins are saved with the pick-up.
-        Assert.Contains("\"coins\":" + (coins + 15).ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(rig.fixture.mainPath).Replace(" ", ""));
+        Assert.Contains("\"coins\":" + (coins + 15).ToString(System.Globalization.CultureInfo.InvariantCulture), File.ReadAllText(rig.session.MainPath()).Replace(" ", ""));
     }
 
     [Fact]

@@ -2,13 +2,12 @@ using Looptown.Content.Driving;
 using Looptown.Core;
 using Looptown.Driving;
 using Looptown.Engine;
-using Looptown.Game.Tests.Save;
 
 namespace Looptown.Game.Tests.Driving;
 
 public sealed class WorkerPoolerTests : IDisposable
 {
-    private readonly SaveFixture fixture = new();
+    private readonly GameTestSession fixture = new();
 
     public void Dispose() => fixture.Dispose();
 

@@ -15,13 +15,21 @@ internal sealed class CityBot : IDisposable
 {
     public static readonly Vector2 TouchPoint = new(270f, 640f);
 
-    public readonly SaveFixture fixture;
-
     private bool held;
 
-    public CityBot(SaveFixture fixture, int seed)
+    public CityBot(GameTestSession session, int seed)
+        : this(session.host, seed)
     {
-        this.fixture = fixture;
+    }
+
+    public CityBot(SaveFixture fixture, int seed)
+        : this(fixture.host, seed)
+    {
+    }
+
+    private CityBot(HeadlessHost host, int seed)
+    {
+        this.host = host;
         GameLogic.randomSeed = seed;
         host.runtime.MakeCurrent();
         SceneCatalog.Register();
@@ -29,7 +37,7 @@ internal sealed class CityBot : IDisposable
         host.Step(5);
     }
 
-    public HeadlessHost host => fixture.host;
+    public HeadlessHost host { get; }
 
     /// <summary>Wins districts until the count is reached; false when the run was lost or stalled on the way.</summary>
     public bool WinDistricts(int count)

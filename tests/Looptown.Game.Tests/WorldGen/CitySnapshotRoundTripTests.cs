@@ -3,7 +3,6 @@ using Looptown.Core;
 using Looptown.Districts;
 using Looptown.Driving;
 using Looptown.Engine;
-using Looptown.Game.Tests.Save;
 using Looptown.Save;
 using Looptown.WorldGen;
 
@@ -17,7 +16,7 @@ public sealed class CitySnapshotRoundTripTests : IDisposable
 {
     private const int DISTRICTS = 3;
 
-    private readonly SaveFixture fixture = new();
+    private readonly GameTestSession fixture = new();
     public void Dispose()
     {
         foreach (var root in fixture.host.runtime.rootObjects.ToArray())

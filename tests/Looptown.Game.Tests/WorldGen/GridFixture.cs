@@ -1,6 +1,5 @@
 using Looptown.Core;
 using Looptown.Engine;
-using Looptown.Services;
 using Looptown.WorldGen;
 
 namespace Looptown.Game.Tests.WorldGen;
@@ -8,12 +7,9 @@ namespace Looptown.Game.Tests.WorldGen;
 /// <summary>A headless scene with a district generator, and flat test islands to lay grids on.</summary>
 internal sealed class GridFixture : IDisposable
 {
-    public readonly HeadlessHost host = new(1f / 60f, 7);
+    public readonly GameTestSession session = new(1f / 60f, 7);
 
-    public GridFixture()
-    {
-        The.Clear();
-    }
+    public HeadlessHost host => session.host;
 
     /// <summary>A square ground from (x0, 0, z0) to (x0 + width, 0, z0 + depth) on the "Ground" layer.</summary>
     public static Template<Island> FlatIsland(float x0, float z0, float width, float depth) =>
@@ -64,9 +60,5 @@ internal sealed class GridFixture : IDisposable
         return generator;
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        The.Clear();
-    }
+    public void Dispose() => session.Dispose();
 }

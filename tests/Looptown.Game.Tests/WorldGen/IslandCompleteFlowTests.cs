@@ -1,6 +1,5 @@
 using Looptown.Core;
 using Looptown.Engine;
-using Looptown.Game.Tests.Save;
 using Looptown.Meta;
 using Looptown.Save;
 using Looptown.UI;
@@ -10,7 +9,7 @@ namespace Looptown.Game.Tests.WorldGen;
 
 public sealed class IslandCompleteFlowTests : IDisposable
 {
-    private readonly SaveFixture fixture = new();
+    private readonly GameTestSession fixture = new();
 
     public void Dispose()
     {

@@ -36,7 +36,7 @@ public sealed class PlacementBandTests : IDisposable
     [InlineData(4, """{"distance_between_buildings_exponent":0.5}""", new[] { 15.5f, 16f, 16.5f, 39.5f, 40f, 41f }, new[] { 16.5f, 39.5f })]
     public void A_building_candidate_exactly_at_the_minimum_or_maximum_distance_is_rejected(int cityLevel, string tuning, float[] distances, float[] accepted)
     {
-        rig.fixture.UseRemoteConfig(tuning);
+        rig.session.UseRemoteConfig(tuning);
         PlacementRig.CityLevel = cityLevel;
         var (generator, centre) = Ring(distances);
 
@@ -79,11 +79,11 @@ public sealed class PlacementBandTests : IDisposable
         var (generator, centre) = Ring(20f);
         Assert.NotNull(generator.GetNodeInBuildingRange(centre));
 
-        rig.fixture.UseRemoteConfig("""{"min_distance_between_buildings":25}""");
+        rig.session.UseRemoteConfig("""{"min_distance_between_buildings":25}""");
         Assert.Null(generator.GetNodeInBuildingRange(centre));
 
         PlacementRig.CityLevel = 8;
-        rig.fixture.UseRemoteConfig("""{"min_distance_between_buildings":18}""");
+        rig.session.UseRemoteConfig("""{"min_distance_between_buildings":18}""");
         Assert.Null(generator.GetNodeInBuildingRange(centre));
     }
 
@@ -108,7 +108,7 @@ public sealed class PlacementBandTests : IDisposable
     [Fact]
     public void A_maximum_tuned_below_the_minimum_gives_the_minimum()
     {
-        rig.fixture.UseRemoteConfig("""{"min_district_size":4,"max_district_size":2}""");
+        rig.session.UseRemoteConfig("""{"min_district_size":4,"max_district_size":2}""");
         PlacementRig.CityLevel = 10;
 
         Assert.Equal(4, DistrictGenerator.GetRandomDistrictSize());

@@ -165,7 +165,7 @@ public sealed class PlacementFlowTests : IDisposable
             Assert.Equal(1, Looptown.Save.Var.gameSaveData.levelPack.cityLevel);
 
             // The won district is in the snapshot file, so the next play still shows it.
-            new Looptown.Save.SavedLevelData().ApplyDataString(File.ReadAllText(rig.fixture.snapshotPath));
+            new Looptown.Save.SavedLevelData().ApplyDataString(File.ReadAllText(rig.session.SnapshotPath()));
             Assert.Single(Looptown.Save.Var.savedLevelData.SavedDistricts!);
 
             // Nothing was placed, so nothing stays locked or taken.

@@ -2,7 +2,6 @@ using Looptown.Content.Driving;
 using Looptown.Core;
 using Looptown.Districts;
 using Looptown.Engine;
-using Looptown.Game.Tests.Save;
 using Looptown.Save;
 using Looptown.WorldGen;
 
@@ -14,17 +13,16 @@ namespace Looptown.Game.Tests.WorldGen;
 /// </summary>
 internal sealed class PlacementRig : IDisposable
 {
-    public readonly SaveFixture fixture = new();
+    public readonly GameTestSession session = new();
     public readonly GameLogic logic;
     public DistrictGenerator generator = null!;
     public Level level = null!;
 
     public PlacementRig(string? remoteConfig = null)
     {
-        The.Clear();
         if (remoteConfig != null)
         {
-            fixture.UseRemoteConfig(remoteConfig);
+            session.UseRemoteConfig(remoteConfig);
         }
 
         var resources = new SceneObject("Resource Manager").AddComponent<ResourceManager>();
@@ -35,7 +33,7 @@ internal sealed class PlacementRig : IDisposable
         new SceneObject("World").AddComponent<World>();
     }
 
-    public HeadlessHost host => fixture.host;
+    public HeadlessHost host => session.host;
 
     public static int CityLevel
     {
@@ -60,11 +58,10 @@ internal sealed class PlacementRig : IDisposable
 
     public static Vec3 At(Building building) => building.transform.position;
 
-    public int IslandFullLogs() => fixture.LogLines(LogLevel.Error).Count(l => l == "Island is full!");
+    public int IslandFullLogs() => session.LogLines(LogLevel.Error).Count(l => l == "Island is full!");
 
     public void Dispose()
     {
-        fixture.Dispose();
-        The.Clear();
+        session.Dispose();
     }
 }

@@ -47,6 +47,7 @@ public sealed class ArcDrive : Component
 
     protected override void Update()
     {
+        // Attached to the first scene, which may still be the loading scene, and the car comes later.
         var logic = The.parts.gameLogic;
         var player = The.parts.player;
         if (logic == null || player == null || released)

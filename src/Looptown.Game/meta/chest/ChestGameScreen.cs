@@ -40,12 +40,12 @@ public sealed class ChestGameScreen : MenuScreen
     public override void Open(bool useAnimation, bool setPreviousMenu)
     {
         base.Open(useAnimation, setPreviousMenu);
-        if (The.parts.gameUI?.ingameScreen is { open: true } hud)
+        if (The.gameUI.ingameScreen is { open: true } hud)
         {
             hud.Close(true);
         }
 
-        The.parts.indicator?.DisableIndicator();
+        The.indicator.DisableIndicator();
         Var.gameSaveData.keyCount = 0;
         foreach (var chest in chestButtons)
         {
@@ -158,15 +158,15 @@ public sealed class ChestGameScreen : MenuScreen
     /// <summary>Closes the big-reward panel; the skin was already given when its chest opened.</summary>
     public void Claim()
     {
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         PlayRewardSequence();
         bigReward?.SetActive(false);
     }
 
     public void Continue()
     {
-        The.parts.gameUI?.ClickFeedback();
-        The.parts.gameLogic?.RestartScene(0.75f);
+        The.gameUI.ClickFeedback();
+        The.gameLogic.RestartScene(0.75f);
     }
 
     public void MoreKeys() =>
@@ -177,7 +177,7 @@ public sealed class ChestGameScreen : MenuScreen
                 return;
             }
 
-            The.parts.gameUI?.ClickFeedback();
+            The.gameUI.ClickFeedback();
             keyCount = KEYS_PER_REFILL;
             foreach (var indicator in keyIndicators)
             {
@@ -191,16 +191,16 @@ public sealed class ChestGameScreen : MenuScreen
 
     private static Template<SceneObject>? FirstPrizeTemplate()
     {
-        var list = The.parts.resources?.templates.prizes;
-        return list is { Count: > 0 } ? list[0] : null;
+        var list = The.resources.templates.prizes;
+        return list.Count > 0 ? list[0] : null;
     }
 
     // The big prize is a skin the player does not own yet; with every skin owned only coins are left to win.
     private void ChooseItem()
     {
         itemSkinName = string.Empty;
-        var skins = The.parts.resources?.skinDatas;
-        if (skins == null || skins.Count == 0)
+        var skins = The.resources.skinDatas;
+        if (skins.Count == 0)
         {
             return;
         }
@@ -224,18 +224,7 @@ public sealed class ChestGameScreen : MenuScreen
             return;
         }
 
-        if (The.parts.gameUI is { IsAlive: true } hub)
-        {
-            hub.CurrencyAddAnimation(Vec3.Zero, false, currencyPrize);
-        }
-        else if (The.parts.gameLogic != null)
-        {
-            The.gameLogic.ModifyCoins(currencyPrize);
-        }
-        else
-        {
-            Var.gameSaveData.currency.AddCoins(currencyPrize);
-        }
+        The.gameUI.CurrencyAddAnimation(Vec3.Zero, false, currencyPrize);
     }
 
     private void PlayRewardSequence()

@@ -66,7 +66,8 @@ public sealed class Coin : Component
         var from = transform.position;
         yield return GameUI.FieldCoinFlyAnimation(transform, coinValue, 4f, moveCurve, flyTarget);
         collected = true;
-        if (The.parts.gameUI is { IsAlive: true } hub)
+        // A coin still flying while the scene is torn down pays straight into the balance.
+        if (The.gameUI is { IsAlive: true } hub)
         {
             hub.CurrencyAddAnimation(flyTarget?.position ?? from, true, coinValue);
         }

@@ -25,8 +25,8 @@ public sealed class LuckyBox : Component
     /// <summary>The landing of the fall animation: a thump of the camera and dust.</summary>
     public void Land()
     {
-        The.parts.camera?.Shake(0.4f, 0.2f, 15f);
-        PlayEffect(The.parts.resources?.effects.luckyBoxLand, transform.position);
+        The.camera.Shake(0.4f, 0.2f, 15f);
+        PlayEffect(The.resources.effects.luckyBoxLand, transform.position);
     }
 
     public void Open()
@@ -66,7 +66,7 @@ public sealed class LuckyBox : Component
         yield return new WaitSeconds(delay);
         if (playFallingSound)
         {
-            The.parts.resources?.sounds.luckyBoxLand?.Play();
+            The.resources.sounds.luckyBoxLand?.Play();
         }
 
         sceneObject.SetActive(true);
@@ -77,10 +77,10 @@ public sealed class LuckyBox : Component
 
     private IEnumerator OpenSequence()
     {
-        The.parts.resources?.sounds.luckyBoxOpen?.Play();
+        The.resources.sounds.luckyBoxOpen?.Play();
         yield return new WaitSeconds(0.5f);
-        PlayEffect(The.parts.resources?.effects.luckyBoxExplosion, (contentHolder ?? transform).position);
-        The.parts.camera?.Shake(0.4f, 0.2f, 15f);
+        PlayEffect(The.resources.effects.luckyBoxExplosion, (contentHolder ?? transform).position);
+        The.camera.Shake(0.4f, 0.2f, 15f);
 
         // The pieces leave the box's hierarchy so they keep flying after it is switched off.
         var world = transform.parent;

@@ -177,7 +177,7 @@ public static class LuckyBoxContent
     {
         // The prize shows as a car: a body in its shape, a paint or road colour on the hatchback, a horn in gold.
         var item = ShopCatalog.Find(skinName);
-        var skin = The.parts.resources?.skinDatas.Find(s => s.name == skinName);
+        var skin = The.resources.skinDatas.Find(s => s.name == skinName);
         var colour = item?.kind switch
         {
             ShopItem.Kind.Paint or ShopItem.Kind.Trail => item.color,

@@ -38,10 +38,7 @@ public sealed class LuckyBoxScreen : MenuScreen
         luckyBoxType = type;
         luckyBoxId = id;
         rewardData = reward;
-        if (The.parts.gameLogic != null)
-        {
-            The.gameLogic.CurrentGameState = GameState.LuckyBox;
-        }
+        The.gameLogic.CurrentGameState = GameState.LuckyBox;
     }
 
     public void OpenWithSettings(LuckyBox currentLuckyBox, LuckyBoxType type, int id, RewardData? reward)
@@ -52,7 +49,7 @@ public sealed class LuckyBoxScreen : MenuScreen
 
     public void PrepareWithPostalPackage(RewardData reward)
     {
-        var template = The.parts.resources?.templates.dailyPackage;
+        var template = The.resources.templates.dailyPackage;
         if (template == null)
         {
             Log.Warning("No daily package template");
@@ -75,12 +72,12 @@ public sealed class LuckyBoxScreen : MenuScreen
         base.Open(useAnimation, setPreviousMenu);
 
         // The box has the screen to itself: no driving HUD or target arrow over it.
-        if (The.parts.gameUI?.ingameScreen is { open: true } hud)
+        if (The.gameUI.ingameScreen is { open: true } hud)
         {
             hud.Close(true);
         }
 
-        The.parts.indicator?.DisableIndicator();
+        The.indicator.DisableIndicator();
         continueButton?.sceneObject.SetActive(false);
         noThanks?.sceneObject.SetActive(false);
         coinAmount?.sceneObject.SetActive(false);
@@ -147,7 +144,7 @@ public sealed class LuckyBoxScreen : MenuScreen
         }
 
         lightEffect?.Stop();
-        The.parts.gameLogic?.RestartScene(0.75f);
+        The.gameLogic.RestartScene(0.75f);
     }
 
     public void ContinueButton() => MetaHost.Run(this, CollectSequence());
@@ -202,7 +199,7 @@ public sealed class LuckyBoxScreen : MenuScreen
 
         var owned = Var.gameSaveData.unlockedSkins;
         var pool = new List<RewardData>();
-        foreach (var entry in The.parts.resources?.templates.preDefinedRewards ?? [])
+        foreach (var entry in The.resources.templates.preDefinedRewards)
         {
             if (!owned.Contains(entry.rewardName) && (entry.rewardType != RewardType.Item || ShopCatalog.Find(entry.rewardName) is not { } item || !ShopCatalog.Owns(item)))
             {
@@ -264,7 +261,7 @@ public sealed class LuckyBoxScreen : MenuScreen
 
     private static void Target(Transform? target)
     {
-        if (target != null && The.parts.camera?.currentOrientation is { } orientation)
+        if (target != null && The.camera.currentOrientation is { } orientation)
         {
             orientation.transform = target;
         }
@@ -285,10 +282,7 @@ public sealed class LuckyBoxScreen : MenuScreen
 
     private void GotLuckyBox()
     {
-        if (The.parts.gameLogic != null)
-        {
-            The.gameLogic.CurrentGameState = GameState.LuckyBoxOpened;
-        }
+        The.gameLogic.CurrentGameState = GameState.LuckyBoxOpened;
 
         var reward = PrepareReward();
         openNowButton?.sceneObject.SetActive(false);
@@ -352,6 +346,6 @@ public sealed class LuckyBoxScreen : MenuScreen
             yield return new WaitSeconds(2f);
         }
 
-        The.parts.gameLogic?.RestartScene(0.75f);
+        The.gameLogic.RestartScene(0.75f);
     }
 }

@@ -51,15 +51,15 @@ public sealed class Reward : Component
 
                 break;
             case RewardType.Coins:
-                var templates = The.parts.resources?.templates;
-                if (templates?.pounchOfCoins != null)
+                var templates = The.resources.templates;
+                if (templates.pounchOfCoins != null)
                 {
                     rewardObject = SceneObject.Instantiate(templates.pounchOfCoins, transform, transform.position, Quaternion.Identity);
                 }
 
                 var n = CoinCount(data.coinReward);
                 valuePerCoin = n == 0 ? 0 : data.coinReward / n;
-                for (var i = 0; i < n && templates?.coin != null; i++)
+                for (var i = 0; i < n && templates.coin != null; i++)
                 {
                     var yaw = Quaternion.CreateFromAxisAngle(Vec3.UnitY, GameRandom.Range(0, 360) * Mathf.Deg2Rad);
                     var coin = SceneObject.Instantiate(templates.coin, transform, transform.position, yaw);
@@ -92,7 +92,7 @@ public sealed class Reward : Component
 
         if (rewardData.rewardType == RewardType.Coins)
         {
-            var effect = The.parts.resources?.effects.luckyBoxExplosion;
+            var effect = The.resources.effects.luckyBoxExplosion;
             var at = rewardObject?.transform.position ?? transform.position;
             if (effect != null && Toolkit.ObjectPooling.Instance is { IsAlive: true } pooling)
             {
@@ -100,11 +100,11 @@ public sealed class Reward : Component
             }
 
             rewardObject?.SetActive(false);
-            The.parts.resources?.sounds.coinExplosion?.Play();
+            The.resources.sounds.coinExplosion?.Play();
             LuckyBox.current?.starParticles?.Stop();
 
             // The coins head for the counter's corner of the screen, just in front of the camera.
-            if (coinTarget != null && The.parts.camera?.camera is { } view)
+            if (coinTarget != null && The.camera.camera is { } view)
             {
                 coinTarget.position = view.ViewportToWorldPoint(new Vec3(0.1f, 0.95f, 3f));
             }
@@ -127,7 +127,7 @@ public sealed class Reward : Component
         {
             // Owned, and worn in its own place: a body as currentSkinName, a paint, road or horn in the preferences.
             ShopCatalog.Grant(rewardData.rewardName);
-            The.parts.resources?.sounds.rewardSound?.Play();
+            The.resources.sounds.rewardSound?.Play();
             GameServices.sdk.TrackItem(rewardData.rewardName);
         }
 

@@ -22,11 +22,9 @@ public static class RewardScreens
 
     private static void Build(Transform canvas)
     {
-        if (The.parts.resources is { IsAlive: true } resources)
-        {
-            LuckyBoxContent.Install(resources);
-            resources.templates.prizes = [ChestGameBuilder.PrizeTemplate()];
-        }
+        var resources = The.resources;
+        LuckyBoxContent.Install(resources);
+        resources.templates.prizes = [ChestGameBuilder.PrizeTemplate()];
 
         var box = LuckyBoxContent.BuildWorld();
         var screen = LuckyBoxScreenBuilder.Build(canvas);

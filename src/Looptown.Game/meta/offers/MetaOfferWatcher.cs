@@ -34,12 +34,7 @@ public sealed class MetaOfferWatcher : Component
             MetaOffers.TakeGeneratedIncome(manager.lastGeneratedCurrency);
         }
 
-        var logic = The.parts.gameLogic;
-        if (logic == null)
-        {
-            return;
-        }
-
+        var logic = The.gameLogic;
         var state = logic.CurrentGameState;
         if (state != lastState)
         {
@@ -52,7 +47,7 @@ public sealed class MetaOfferWatcher : Component
             return;
         }
 
-        var menu = The.parts.gameUI?.mainMenu;
+        var menu = The.gameUI.mainMenu;
         if (state != GameState.MainMenu || menu is not { open: true } || MenuScreen.currentMenu != menu)
         {
             menuTime = 0f;

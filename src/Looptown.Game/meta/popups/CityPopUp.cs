@@ -22,12 +22,7 @@ public sealed class CityPopUp : MenuScreen
     /// <summary>Opened after the level advance, so the current rank already is the new one.</summary>
     public void SetData()
     {
-        var resources = The.parts.resources;
-        if (resources == null)
-        {
-            return;
-        }
-
+        var resources = The.resources;
         var level = Var.gameSaveData.levelPack.cityLevel;
         if (cityName != null)
         {
@@ -51,10 +46,7 @@ public sealed class CityPopUp : MenuScreen
         Close(true);
         var pack = Var.gameSaveData.levelPack;
         GameServices.sdk.TrackLevelCompleted(pack.islandLevel + 1, 0);
-        if (The.parts.gameLogic != null)
-        {
-            The.gameLogic.CurrentGameState = NextState(pack.cityLevel, ResultData.islandMaxCityLevel);
-        }
+        The.gameLogic.CurrentGameState = NextState(pack.cityLevel, ResultData.islandMaxCityLevel);
     }
 
     /// <summary>The island's top rank ends the island; below it the level result follows.</summary>

@@ -63,23 +63,16 @@ public sealed class DailyRewardScreen : MenuScreen
             claimButton.interactable = false;
         }
 
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         var coins = CoinsForDay(currentDayIndex);
-        if (MetaScreens.Find(MetaScreens.ForState(GameState.LuckyBox)) is LuckyBoxScreen box && The.parts.resources?.templates.dailyPackage != null)
+        if (MetaScreens.Find(MetaScreens.ForState(GameState.LuckyBox)) is LuckyBoxScreen box && The.resources.templates.dailyPackage != null)
         {
             box.PrepareWithPostalPackage(new RewardData(RewardType.Coins, coins, string.Empty));
             return;
         }
 
         // No package to drop in: the coins fly straight into the counter.
-        if (The.parts.gameUI != null)
-        {
-            The.gameUI.CurrencyAddAnimation(Vec3.Zero, false, coins);
-        }
-        else
-        {
-            Var.gameSaveData.currency.AddCoins(coins);
-        }
+        The.gameUI.CurrencyAddAnimation(Vec3.Zero, false, coins);
 
         BackButton();
     }
@@ -91,10 +84,7 @@ public sealed class DailyRewardScreen : MenuScreen
 
     public void BackButton()
     {
-        The.parts.gameUI?.ClickFeedback();
-        if (The.parts.gameLogic != null)
-        {
-            The.gameLogic.CurrentGameState = GameState.MainMenu;
-        }
+        The.gameUI.ClickFeedback();
+        The.gameLogic.CurrentGameState = GameState.MainMenu;
     }
 }

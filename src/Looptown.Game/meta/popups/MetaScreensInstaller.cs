@@ -27,7 +27,7 @@ public static class MetaScreensInstaller
         MetaScreens.Register(GameState.OfflineCurrency, typeof(OfflineCurrencyScreen));
         MetaScreens.AddBuilder(canvas =>
         {
-            ShopBuilder.Build(canvas, The.parts.resources?.shopItems ?? []);
+            ShopBuilder.Build(canvas, The.resources.shopItems);
             PopupsBuilder.BuildDailyReward(canvas);
             PopupsBuilder.BuildMissions(canvas);
             PopupsBuilder.BuildCityPopUp(canvas);

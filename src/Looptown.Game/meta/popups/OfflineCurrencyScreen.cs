@@ -57,22 +57,15 @@ public sealed class OfflineCurrencyScreen : MenuScreen
         }
 
         paid = true;
-        The.parts.resources?.sounds.rewardSound?.Play();
+        The.resources.sounds.rewardSound?.Play();
         var amount = currency;
         currency = 0;
-        if (The.parts.gameLogic != null)
-        {
-            The.gameLogic.ModifyCoins(amount);
-        }
-        else
-        {
-            Var.gameSaveData.currency.AddCoins(amount);
-        }
+        The.gameLogic.ModifyCoins(amount);
 
         Close(true);
 
         // The offer sat over the menu; the menu comes back once this card has gone.
-        if (The.parts.gameLogic is { CurrentGameState: GameState.OfflineCurrency } logic)
+        if (The.gameLogic is { CurrentGameState: GameState.OfflineCurrency } logic)
         {
             logic.CurrentGameState = GameState.MainMenu;
         }
@@ -80,7 +73,7 @@ public sealed class OfflineCurrencyScreen : MenuScreen
 
     public void CloseButton()
     {
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         ClaimCurrency();
     }
 
@@ -92,7 +85,7 @@ public sealed class OfflineCurrencyScreen : MenuScreen
             return;
         }
 
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         var button = claimButton?.button;
         if (button != null)
         {

@@ -29,7 +29,7 @@ public sealed class RateUsScreen : MenuScreen
         }
 
         base.Open(useAnimation, setPreviousMenu);
-        The.parts.gameUI?.HideCurrency();
+        The.gameUI.HideCurrency();
         if (rateUsButton != null)
         {
             rateUsButton.sceneObject.SetActive(true);
@@ -54,19 +54,19 @@ public sealed class RateUsScreen : MenuScreen
 
     public void StarPressed(int count)
     {
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         starCount = count;
         rateUsButton?.sceneObject.SetActive(true);
         if (!starTriggered)
         {
             starTriggered = true;
-            (The.parts.gameLogic as Component ?? this).StartSequence(NoThanksFadeIn());
+            The.gameLogic.StartSequence(NoThanksFadeIn());
         }
     }
 
     public void RateButton()
     {
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         if (starCount <= 1)
         {
             return;
@@ -79,21 +79,15 @@ public sealed class RateUsScreen : MenuScreen
 
     public void NoThanksButton()
     {
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         Continue(true);
     }
 
     /// <summary>Back to the screen the prompt stood in for: the stage result while a stage is finished, else the main menu.</summary>
     public void Continue(bool withAnimation)
     {
-        var hub = The.parts.gameUI;
-        if (hub == null)
-        {
-            Close(withAnimation);
-            return;
-        }
-
-        MenuScreen next = The.parts.gameLogic?.CurrentGameState == GameState.StageComplete ? hub.stageCompleteScreen : hub.mainMenu;
+        var hub = The.gameUI;
+        MenuScreen next = The.gameLogic.CurrentGameState == GameState.StageComplete ? hub.stageCompleteScreen : hub.mainMenu;
         if (withAnimation)
         {
             hub.StartSequence(next.OpenAfterClosedPrevious(true, true));

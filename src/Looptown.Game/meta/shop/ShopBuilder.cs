@@ -76,7 +76,7 @@ public static class ShopBuilder
         button.targetGraphic = hit;
         button.onClick.AddListener(() =>
         {
-            The.parts.gameUI?.ClickFeedback();
+            The.gameUI.ClickFeedback();
             shop.ChangeShopType(type, true);
         });
         var tab = rect.sceneObject.AddComponent<ShopTabButton>();

@@ -95,7 +95,7 @@ public sealed class ShopController : MenuScreen
 
         if (cameraOrientations.TryGetValue(shopType, out var orientation))
         {
-            The.parts.camera?.SetOrientation(orientation);
+            The.camera.SetOrientation(orientation);
         }
     }
 
@@ -114,7 +114,7 @@ public sealed class ShopController : MenuScreen
 
         if (sound)
         {
-            The.parts.resources?.sounds.click?.Play();
+            The.resources.sounds.click?.Play();
         }
 
         MarkSelected(skinbutton);
@@ -138,7 +138,7 @@ public sealed class ShopController : MenuScreen
         SetPlayer();
     }
 
-    public void WatchAdForGold() => The.parts.resources?.sounds.click?.Play();
+    public void WatchAdForGold() => The.resources.sounds.click?.Play();
 
     /// <summary>
     /// Buys the chosen cell's item. With too few coins (or nothing on sale chosen and a debt) the
@@ -151,7 +151,7 @@ public sealed class ShopController : MenuScreen
         if ((forSale && Var.gameSaveData.currency.coins < item!.price) || (!forSale && Var.gameSaveData.currency.coins < 0))
         {
             buyButtonAnimator?.SetTrigger(NO_COINS_TRIGGER);
-            The.parts.resources?.sounds.click?.Play();
+            The.resources.sounds.click?.Play();
             return;
         }
 
@@ -160,7 +160,7 @@ public sealed class ShopController : MenuScreen
             return;
         }
 
-        The.parts.resources?.sounds.coinExplosion?.Play();
+        The.resources.sounds.coinExplosion?.Play();
         unlockEffect?.Play();
         RefreshCells();
         ShowLooksOnCar(item);
@@ -199,12 +199,9 @@ public sealed class ShopController : MenuScreen
 
     public void BackButton()
     {
-        The.parts.gameUI?.ClickFeedback();
+        The.gameUI.ClickFeedback();
         ShowLooksOnCar(null);
-        if (The.parts.gameLogic != null)
-        {
-            The.gameLogic.CurrentGameState = GameState.MainMenu;
-        }
+        The.gameLogic.CurrentGameState = GameState.MainMenu;
     }
 
     protected override void Awake()
@@ -235,14 +232,14 @@ public sealed class ShopController : MenuScreen
     /// <summary>The car wears the looks in use, with <paramref name="tryOn"/> (a body or paint) in place of its kind's.</summary>
     private static void ShowLooksOnCar(ShopItem? tryOn)
     {
-        if (The.parts.player is not { IsAlive: true } player || player.GetComponent<Looptown.Driving.CarLook>() is not { } look)
+        if (The.player is not { IsAlive: true } player || player.GetComponent<Looptown.Driving.CarLook>() is not { } look)
         {
             return;
         }
 
         var body = tryOn?.kind == ShopItem.Kind.Body ? tryOn : ShopCatalog.Equipped(ShopItem.Kind.Body);
         var paint = tryOn?.kind == ShopItem.Kind.Paint ? tryOn : ShopCatalog.Equipped(ShopItem.Kind.Paint);
-        look.Show(body, paint, The.parts.level?.CurrentSkinIndex ?? 0);
+        look.Show(body, paint, The.level.CurrentSkinIndex);
     }
 
     /// <summary>Every tab shows exactly one look, the open one active, and only the open tab's grid is on screen.</summary>

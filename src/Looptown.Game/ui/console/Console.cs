@@ -139,7 +139,8 @@ public class Console : Component
             sceneObject.MarkPersistent();
         }
 
-        EngineLog.AddSink(forwarder);
+        // Only this runtime's lines: a console never shows another session's warnings.
+        runtime?.AddLogSink(forwarder);
 
         // The screens run their delayed openings on a component that outlives them.
         Looptown.UI.MenuScreen.delayedOpenHost = this;
@@ -147,7 +148,7 @@ public class Console : Component
 
     protected override void OnDestroy()
     {
-        EngineLog.RemoveSink(forwarder);
+        runtime?.RemoveLogSink(forwarder);
         if (Looptown.UI.MenuScreen.delayedOpenHost == this)
         {
             Looptown.UI.MenuScreen.delayedOpenHost = null;
@@ -833,8 +834,7 @@ public class Console : Component
 
         public void Write(LogLevel level, string message)
         {
-            if (writing || level < LogLevel.Warning || instance != console || !console.IsAlive
-                || EngineRuntime.CurrentOrNull != console.runtime)
+            if (writing || level < LogLevel.Warning || !console.IsAlive || instance != console)
             {
                 return;
             }
