@@ -3,7 +3,7 @@ using Looptown.WorldGen;
 
 namespace Looptown.Core;
 
-/// <summary>The core's state for one session: the game logic's process-wide values, the initializer, the level catalogue.</summary>
+/// <summary>The core's state for one session: the game logic's values that outlive a scene, the initializer, the level catalogue.</summary>
 public sealed class CoreState
 {
     /// <summary>Seed of the random generator; -1 before the first game scene.</summary>

@@ -6,7 +6,7 @@ using Looptown.Services;
 namespace Looptown.Core;
 
 /// <summary>
-/// Owns the game state and the counters of a run, prepares the process when the game scene
+/// Owns the game state and the counters of a run, prepares the session when the game scene
 /// starts, and is the one place where a level starts, a stage or level finishes, a run is lost
 /// and the scene restarts.
 /// </summary>

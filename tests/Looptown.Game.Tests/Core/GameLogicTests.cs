@@ -20,7 +20,7 @@ public sealed class GameLogicTests : IDisposable
     private static void AddDistrictGenerator() => new SceneObject("District Generator").AddComponent<Looptown.WorldGen.DistrictGenerator>();
 
     [Fact]
-    public void Creation_registers_seeds_once_per_process_and_enters_the_main_menu_before_the_first_frame()
+    public void Creation_registers_seeds_once_per_session_and_enters_the_main_menu_before_the_first_frame()
     {
         var logic = CreateLogic();
         Assert.Same(logic, The.parts.gameLogic);

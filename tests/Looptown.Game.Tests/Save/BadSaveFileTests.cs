@@ -166,7 +166,7 @@ public sealed class BadSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Temporary_files_left_by_an_interrupted_write_are_removed_once_per_process()
+    public void Temporary_files_left_by_an_interrupted_write_are_removed_once_per_session()
     {
         string leftover = Path.Combine(fixture.folder, ".SaveData.json.0123456789ab" + SafeFile.TemporarySuffix);
         File.WriteAllText(leftover, "{\"saveV");

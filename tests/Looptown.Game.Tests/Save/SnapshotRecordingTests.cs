@@ -31,7 +31,7 @@ public sealed class SnapshotRecordingTests : IDisposable
     }
 
     [Fact]
-    public void The_snapshot_file_is_read_only_at_the_first_scene_start_of_the_process()
+    public void The_snapshot_file_is_read_only_at_the_first_scene_start_of_the_session()
     {
         File.WriteAllText(fixture.snapshotPath, """{"savedDistricts":[{"districtType":1}]}""");
         SaveFixture.StartScene();
