@@ -35,6 +35,9 @@ public sealed class SaveState : IDisposable
     /// <summary>Told when the level number the player sees changes; the interface sets it when it exists.</summary>
     public Action? levelCounterChanged;
 
+    /// <summary>Told after every accepted coin change (<see cref="CurrencyHandler.CoinsChanged"/>).</summary>
+    public Action<CurrencyHandler>? coinsChanged;
+
     /// <summary>A pair commit failed, so the next write of either record goes as a pair again.</summary>
     internal bool pairOwed;
 
