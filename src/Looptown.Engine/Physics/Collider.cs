@@ -54,7 +54,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>The rigid body on this object or the nearest parent that carries one, or null.</summary>
-    public Rigidbody? attachedRigidbody => world != null ? body : PhysicsWorld.FindRigidbody(transform, false);
+    public Rigidbody? attachedRigidbody => world != null ? body : PhysicsBodies.FindRigidbody(transform, false);
 
     /// <summary>World-space box around the collider at its object's current pose.</summary>
     public Bounds bounds

@@ -28,11 +28,11 @@ public sealed class BroadPhaseTests
         }
 
         var reinsertions = world.proxyReinsertions - before;
-        Assert.InRange(reinsertions, 1, 1 + (int)(2f / PhysicsWorld.MoveMargin));
+        Assert.InRange(reinsertions, 1, 1 + (int)(2f / ColliderTree.MoveMargin));
 
         // The query still sees the car where it is now and not where its box reaches.
         Assert.Single(Looptown.Engine.Physics.OverlapSphere(new Vec3(2f, 0f, 0f), 0.1f));
-        Assert.Empty(Looptown.Engine.Physics.OverlapSphere(new Vec3(2f + 0.25f + (PhysicsWorld.MoveMargin / 2f), 0f, 0f), 0.1f));
+        Assert.Empty(Looptown.Engine.Physics.OverlapSphere(new Vec3(2f + 0.25f + (ColliderTree.MoveMargin / 2f), 0f, 0f), 0.1f));
     }
 
     private static readonly string[] Names = ["a", "b", "c", "d", "e"];
