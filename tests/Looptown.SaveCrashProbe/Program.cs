@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Save;
 
@@ -26,8 +27,9 @@ internal static class Program
 
         int crashAt = args.Length == 3 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 0;
         SafeFile.IgnoreFileSizeSignal();
-        Application.dataDirectoryOverride = args[0];
-        Var.ResetStatics();
+        using var host = new HeadlessHost();
+        GameSession.Open(host.runtime, args[0]);
+        host.runtime.MakeCurrent();
         Var.gameSaveData.Load();
         Var.savedLevelData.Load();
         long main = (long)Var.gameSaveData.currency.coins;

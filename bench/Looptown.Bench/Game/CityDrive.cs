@@ -16,16 +16,12 @@ namespace Looptown.Bench.Game;
 /// </summary>
 public sealed class CityDrive : IDisposable
 {
-    private readonly string? previousDataDirectory;
-
     public CityDrive(string? folder = null, int districts = CitySnapshots.Districts)
     {
         this.folder = folder ?? Path.Combine(Path.GetTempPath(), "looptown-bench-city-" + Guid.NewGuid().ToString("N"));
-        previousDataDirectory = Application.dataDirectoryOverride;
-        ResetStatics();
         CitySnapshots.WriteCity(this.folder, districts);
-        Application.dataDirectoryOverride = this.folder;
         host = new HeadlessHost(frameTime: 1f / 60f);
+        GameSession.Open(host.runtime, this.folder);
         host.runtime.SetScreenSize(540, 960);
         host.runtime.MakeCurrent();
         SceneCatalog.Register();
@@ -70,8 +66,6 @@ public sealed class CityDrive : IDisposable
         }
 
         host.Dispose();
-        ResetStatics();
-        Application.dataDirectoryOverride = previousDataDirectory;
         try
         {
             Directory.Delete(folder, true);
@@ -79,13 +73,5 @@ public sealed class CityDrive : IDisposable
         catch (IOException)
         {
         }
-    }
-
-    private static void ResetStatics()
-    {
-        GameLogic.ResetStatics();
-        The.Clear();
-        GameServices.Reset();
-        Var.ResetStatics();
     }
 }

@@ -140,7 +140,7 @@ public static class CitySnapshots
 
     /// <summary>
     /// Writes the three save files of a fresh game with the playable city into a data folder, through
-    /// the game's own records. The statics of the save records are left reset.
+    /// the game's own records, in a session of their own.
     /// </summary>
     public static void WriteCity(string folder, int districts = Districts)
     {
@@ -150,21 +150,11 @@ public static class CitySnapshots
         }
 
         Directory.CreateDirectory(folder);
-        var previous = Application.dataDirectoryOverride;
-        Application.dataDirectoryOverride = folder;
-        try
-        {
-            Var.ResetStatics();
-            Var.settingsSaveData.Save();
-            Var.gameSaveData.Save();
-            FillCity(Var.savedLevelData, districts);
-            Var.savedLevelData.Save();
-        }
-        finally
-        {
-            Var.ResetStatics();
-            Application.dataDirectoryOverride = previous;
-        }
+        using var session = new SaveFolderSession(folder);
+        Var.settingsSaveData.Save();
+        Var.gameSaveData.Save();
+        FillCity(Var.savedLevelData, districts);
+        Var.savedLevelData.Save();
     }
 
     /// <summary>Centre and radius of each district, ring by ring.</summary>

@@ -16,14 +16,14 @@ namespace Looptown.Bench.Save;
 public class SaveFileBench
 {
     private string folder = "";
+    private SaveFolderSession? session;
 
     [GlobalSetup]
     public void Setup()
     {
         folder = Path.Combine(Path.GetTempPath(), "looptown-bench-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        Application.dataDirectoryOverride = folder;
-        Var.ResetStatics();
+        session = new SaveFolderSession(folder);
         CitySnapshots.FillRandom(Var.savedLevelData);
         Var.savedLevelData.Save();
     }
@@ -31,7 +31,7 @@ public class SaveFileBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        Application.dataDirectoryOverride = null;
+        session?.Dispose();
         Directory.Delete(folder, true);
     }
 

@@ -103,6 +103,7 @@ public sealed class AutoplayBot
     {
         EnsureMasks();
         var now = Time.realtimeSinceStartupAsDouble;
+        // Nothing to read during the loading scene.
         var state = The.parts.gameLogic is { IsAlive: true } logic ? logic.CurrentGameState : GameState.None;
         if (state != lastState)
         {
@@ -297,10 +298,11 @@ public sealed class AutoplayBot
 
     private void Drive(InputState input, double now)
     {
+        // The start building makes the car, and a crash may have taken it.
         var player = The.parts.player;
-        var level = The.parts.level;
-        if (player is not { IsAlive: true } || player.falling || level == null || level.currentDistrictIndex >= level.Districts.Count
-            || (The.parts.world != null && !The.world.cameraReady))
+        var level = The.level;
+        if (player is not { IsAlive: true } || player.falling || level.currentDistrictIndex >= level.Districts.Count
+            || !The.world.cameraReady)
         {
             Release(input);
             return;
@@ -625,7 +627,7 @@ public sealed class AutoplayBot
         }
 
         // Turn towards the district's middle: ground the district will cover takes no later building.
-        var district = The.parts.level!.CurrentDistrict;
+        var district = The.level.CurrentDistrict;
         var toCentre = district.GetDistrictCenter - pos;
         var right = player.transform.right;
         var side = (toCentre.X * right.X) + (toCentre.Z * right.Z) >= 0f ? 1f : -1f;

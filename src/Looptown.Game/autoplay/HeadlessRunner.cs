@@ -51,7 +51,10 @@ public static class HeadlessRunner
         return (Math.Max(0, nowLocalTicks - span), Math.Max(0, nowUtcTicks - span));
     }
 
-    /// <summary>Runs a session on a host's runtime in the data folder of <paramref name="context"/>.</summary>
+    /// <summary>
+    /// Runs the game on a host's runtime, in the data folder of the game session open on it;
+    /// <paramref name="context"/> (the session's platform) takes the session clock.
+    /// </summary>
     /// <param name="until">Asked after every frame; the session ends early when it answers true.</param>
     public static SessionDriver Run(HeadlessHost host, HeadlessRunOptions options, PlatformContext context, Func<SessionDriver, bool>? until = null)
     {
@@ -63,7 +66,7 @@ public static class HeadlessRunner
         var seed = replay?.seed ?? options.seed;
         var scene = replay?.scene ?? options.scene;
         runtime.SetScreenSize(width, height);
-        var folder = Application.persistentDataPath;
+        var folder = GameSession.current.dataFolder;
         // The desktop host has restored them already and stops with its message when it cannot.
         if (replay != null && !replay.RestoreStartFiles(folder, out var restoreError))
         {

@@ -116,6 +116,7 @@ public sealed class SessionDriver
         lastFrameTime = frameTime;
         frame++;
         runtime.MakeCurrent();
+        // The loading scene has no game logic yet.
         var logicAlive = The.parts.gameLogic is { IsAlive: true };
         if (!logicAlive)
         {
@@ -137,7 +138,7 @@ public sealed class SessionDriver
         }
 
         islandsReached = Math.Max(islandsReached, island - startIslandLevel + 1);
-        var state = The.parts.gameLogic!.CurrentGameState;
+        var state = The.gameLogic.CurrentGameState;
         if (state != lastState)
         {
             if (state == GameState.GameOver)

@@ -13,7 +13,7 @@ public class GameInitializer : Component
     /// <summary>The parsed level lists by identifier.</summary>
     public Dictionary<string, object> data = [];
 
-    public static GameInitializer? Instance { get; private set; }
+    public static GameInitializer? Instance { get => GameSession.current.core.gameInitializer; private set => GameSession.current.core.gameInitializer = value; }
 
     /// <summary>Parses a data list and, when that gives a dictionary, gathers the levels.</summary>
     public virtual void ProcessJson(AbstractDataList dataList)

@@ -81,7 +81,7 @@ public sealed partial class GameLogic
                 continue;
             }
 
-            newDecoration = SceneObject.Instantiate(decoration, parent ?? The.parts.world?.transform, point, RandomYaw());
+            newDecoration = SceneObject.Instantiate(decoration, parent ?? The.world.transform, point, RandomYaw());
             newDecoration.AppearAfterDelay();
 
             // The next spot must see this one.
@@ -147,7 +147,7 @@ public sealed partial class GameLogic
                 continue;
             }
 
-            var holder = parent ?? The.parts.world?.transform;
+            var holder = parent ?? The.world.transform;
             var placed = decoration.InstantiateObject(holder, point, RandomYaw());
             if (holder != null)
             {

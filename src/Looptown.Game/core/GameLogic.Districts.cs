@@ -11,7 +11,7 @@ public sealed partial class GameLogic
     public void PrepareDistrict(Mesh mesh, MeshRenderer? renderer, DistrictType type, Transform? parent)
     {
         DistrictScriptable? definition = null;
-        The.parts.resources?.districts.TryGetValue(type, out definition);
+        The.resources.districts.TryGetValue(type, out definition);
         StartSequence(FadeInDistrictMesh(mesh, definition, renderer, parent));
     }
 
@@ -48,6 +48,7 @@ public sealed partial class GameLogic
             SpawnDecorationsOnRestart(mesh, district, renderer, parent);
         }
 
+        // A city restored at scene start fades in before the start building has made the car.
         The.parts.player?.RemoveInactiveRoadSpawnBlockers();
     }
 
@@ -66,7 +67,7 @@ public sealed partial class GameLogic
     /// </summary>
     public Transform? AddParkHedge(Mesh mesh, MeshRenderer renderer)
     {
-        var material = The.parts.resources?.parkHedgeMaterial;
+        var material = The.resources.parkHedgeMaterial;
         if (material == null || renderer.transform.Find(HedgeName) != null)
         {
             return null;
@@ -97,7 +98,7 @@ public sealed partial class GameLogic
             spots.Add(hedge.TransformPoint(spot));
         }
 
-        var pop = The.parts.resources?.effects.parkPop;
+        var pop = The.resources.effects.parkPop;
         var step = Math.Max(1, (spots.Count + MAX_PARK_POPS - 1) / MAX_PARK_POPS);
         var next = 0;
         var nextPopAt = 0f;

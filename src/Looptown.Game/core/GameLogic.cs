@@ -6,21 +6,23 @@ using Looptown.Services;
 namespace Looptown.Core;
 
 /// <summary>
-/// Owns the game state and the counters of a run, prepares the process when the game scene
+/// Owns the game state and the counters of a run, prepares the session when the game scene
 /// starts, and is the one place where a level starts, a stage or level finishes, a run is lost
 /// and the scene restarts.
 /// </summary>
 public sealed partial class GameLogic : Component
 {
-    /// <summary>Seed of the random generator since the app was launched; -1 before the first game scene.</summary>
-    public static int randomSeed = -1;
+    /// <summary>Seed of the random generator since the session opened; -1 before the first game scene.</summary>
+    public static int randomSeed { get => GameSession.current.core.randomSeed; set => GameSession.current.core.randomSeed = value; }
 
     /// <summary>Runs lost since the last finished level (kept across scene reloads).</summary>
-    public static int tries;
+    public static int tries { get => GameSession.current.core.tries; set => GameSession.current.core.tries = value; }
 
-    public static int layerForPark;
-    public static int layerForDistrict;
-    public static int layerForGrass;
+    public static int layerForPark { get => GameSession.current.core.layerForPark; set => GameSession.current.core.layerForPark = value; }
+
+    public static int layerForDistrict { get => GameSession.current.core.layerForDistrict; set => GameSession.current.core.layerForDistrict = value; }
+
+    public static int layerForGrass { get => GameSession.current.core.layerForGrass; set => GameSession.current.core.layerForGrass = value; }
 
     /// <summary>Buildings completed since the drive started.</summary>
     public int currentDriveProgress;
@@ -36,18 +38,9 @@ public sealed partial class GameLogic : Component
         set => SetState(value);
     }
 
-    /// <summary>Clears the process-wide state (a fresh process; tests).</summary>
-    public static void ResetStatics()
-    {
-        randomSeed = -1;
-        tries = 0;
-        layerForPark = 0;
-        layerForDistrict = 0;
-        layerForGrass = 0;
-    }
-
     public void StartGame()
     {
+        // The driving rigs lay their districts by hand, without a generator to ask.
         if (The.parts.districtGenerator is { IsAlive: true, islandFull: true } && The.parts.level is { IsAlive: true } level
             && level.currentDistrictIndex >= level.Districts.Count)
         {
@@ -61,6 +54,7 @@ public sealed partial class GameLogic : Component
         GameServices.sdk.TrackLevelStarted(Var.gameSaveData.levelPack.islandLevel + 1);
         Var.firstRunInSession = false;
         currentDriveProgress = 0;
+        // The car is not a fixed part: the start building makes it, and a crash may have taken it.
         The.parts.player?.StartDriving();
         The.parts.player?.ShowDistance();
     }
@@ -82,10 +76,7 @@ public sealed partial class GameLogic : Component
 
         tries = 0;
         SetState(GameState.LevelComplete);
-        if (The.parts.world != null)
-        {
-            Var.gameSaveData.buildingDatas.AddRange(The.world.buildingDatas);
-        }
+        Var.gameSaveData.buildingDatas.AddRange(The.world.buildingDatas);
 
         The.parts.player?.HideIndicator();
 
@@ -180,6 +171,7 @@ public sealed partial class GameLogic : Component
         // Escape (or the gamepad's B) is the back key.
         if (Toolkit.PlayerKeys.backPressed)
         {
+            // The drive test scene runs the logic without an interface.
             The.parts.gameUI?.ToggleEscape();
         }
     }
@@ -192,13 +184,14 @@ public sealed partial class GameLogic : Component
         }
 
         currentGameState = state;
+        // The drive test scene has no interface; rule rigs step the states without a camera.
         The.parts.gameUI?.GameStateSwitched(state);
         The.parts.camera?.GameStateChanged(state);
     }
 
     private IEnumerator RestartSequence(float delay)
     {
-        // The cover fades in over the old scene; the new hub fades it away again.
+        // The cover fades in over the old scene; the new hub fades it away again. The drive test scene has no hub.
         if (The.parts.gameUI is { IsAlive: true } hub)
         {
             hub.PlayCloseGameFade();

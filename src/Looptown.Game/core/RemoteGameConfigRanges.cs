@@ -12,6 +12,7 @@ public static class RemoteGameConfigRanges
 {
     // Islands are about 90 across: the nearest a building or district may be placed, grown over
     // every city rank, has to stay well inside that, or the island is "full" before the first district.
+    // Only ever read, so every session shares it on any thread.
     private static readonly Dictionary<string, (double lo, double hi)> Ranges = new()
     {
         ["building_spawn_type"] = (0, 100),
@@ -65,6 +66,7 @@ public static class RemoteGameConfigRanges
     /// <summary>Narrowest band of distances a building or district is placed in: a few grid nodes wide.</summary>
     public const float MIN_BAND = 5f;
 
+    // Only ever read, never handed out: shared by every session.
     private static readonly RemoteGameConfig Defaults = new();
 
     /// <summary>The range of a numeric field, by its key; false for a key without one.</summary>

@@ -10,13 +10,14 @@ public sealed class TheGameInitializer : GameInitializer
     public const string FIRST_LEVELS = "firstLevels";
     public const string BASIC_LEVELS = "basicLevels";
 
-    public static List<Template<StageData>> firstStages = [];
-    public static List<Template<StageData>> basicStages = [];
+    public static List<Template<StageData>> firstStages { get => GameSession.current.core.firstStages; set => GameSession.current.core.firstStages = value; }
+
+    public static List<Template<StageData>> basicStages { get => GameSession.current.core.basicStages; set => GameSession.current.core.basicStages = value; }
 
     public override void InitializeGameAfterLoading()
     {
         ProcessJson(new DataList());
-        var defaultStage = The.parts.resources?.defaultStage;
+        var defaultStage = The.resources.defaultStage;
         firstStages = defaultStage == null ? [] : [defaultStage];
         basicStages = defaultStage == null ? [] : [defaultStage];
         Var.gameSaveData.Load();
@@ -43,7 +44,7 @@ public sealed class TheGameInitializer : GameInitializer
     public static List<StageData> FindAllLevels(Dictionary<StringContainer, Dictionary<string, List<string>>> levels)
     {
         var result = new List<StageData>();
-        var track = The.parts.resources?.remoteTrack;
+        var track = The.resources.remoteTrack;
         if (track == null)
         {
             Log.Error("The catalogue has no remote track to copy stages from");

@@ -1,3 +1,4 @@
+using Looptown.Core;
 using Looptown.Engine;
 
 namespace Looptown.Save;
@@ -14,7 +15,11 @@ public sealed class CurrencyHandler
     /// Raised after every accepted change, once the main record is saved. The UI listens to refresh
     /// the coin display and the HUD; the save records know nothing of the UI.
     /// </summary>
-    public static event Action<CurrencyHandler>? CoinsChanged;
+    public static event Action<CurrencyHandler>? CoinsChanged
+    {
+        add => GameSession.current.save.coinsChanged += value;
+        remove => GameSession.current.save.coinsChanged -= value;
+    }
 
     /// <summary>Changes the balance (a withdrawal larger than the balance leaves 0), saves the main record
     /// and tells <see cref="CoinsChanged"/>.</summary>
@@ -30,6 +35,6 @@ public sealed class CurrencyHandler
         double sum = coins + amount;
         coins = sum < 0 && amount < 0 ? 0 : sum;
         Var.gameSaveData.Save();
-        CoinsChanged?.Invoke(this);
+        GameSession.current.save.coinsChanged?.Invoke(this);
     }
 }

@@ -153,15 +153,15 @@ public sealed class GameSaveData : SaveData
     public void SellCity()
     {
         citySelledCount++;
-        var resources = The.parts.resources;
-        currency.AddCoins(resources?.GetSellPrice(levelPack.cityLevel + 1) ?? 0);
+        var resources = The.resources;
+        currency.AddCoins(resources.GetSellPrice(levelPack.cityLevel + 1));
 
-        int islands = resources?.levelInfos.Count ?? 0;
+        int islands = resources.levelInfos.Count;
         if (islands > 0)
         {
             // After the last island the player stays on it: every island lookup of the game stays in the table.
             int island = Math.Clamp(levelPack.islandLevel, 0, islands - 1);
-            if (levelPack.cityLevel >= resources!.levelInfos[island].maxCityLevel)
+            if (levelPack.cityLevel >= resources.levelInfos[island].maxCityLevel)
             {
                 levelPack.islandLevel = Math.Min(island + 1, islands - 1);
             }
@@ -173,7 +173,7 @@ public sealed class GameSaveData : SaveData
         buildingDatas.Clear();
 
         // The empty snapshot and the new city's progress go to the disk together. It stays the
-        // snapshot in force for the process, as the file is not read twice.
+        // snapshot in force for the session, as the file is not read twice.
         bool loaded = Var.savedLevelData.HasBeenLoadedFromDiskOnStart;
         Var.savedLevelData = new SavedLevelData { HasBeenLoadedFromDiskOnStart = loaded };
         Var.SaveSnapshotAndMain();
@@ -193,7 +193,7 @@ public sealed class GameSaveData : SaveData
     }
 
     /// <summary>The sell price of the current city, as <see cref="SellCity"/> pays it.</summary>
-    public int GetCashEarnedInLevel() => The.parts.resources?.GetSellPrice(levelPack.cityLevel + 1) ?? 0;
+    public int GetCashEarnedInLevel() => The.resources.GetSellPrice(levelPack.cityLevel + 1);
 
     private static bool TryParseVersion(string text, out int[] parts)
     {

@@ -1,3 +1,4 @@
+using Looptown.Core;
 using Looptown.Engine;
 
 namespace Looptown.Save;
@@ -9,7 +10,7 @@ namespace Looptown.Save;
 /// </summary>
 public abstract class SaveData
 {
-    private static readonly HashSet<string> TidiedFolders = [];
+    private static HashSet<string> TidiedFolders => GameSession.current.save.tidiedFolders;
 
     /// <summary>The path is made once, here, from the data folder in force.</summary>
     protected SaveData(string fileName)
@@ -67,17 +68,6 @@ public abstract class SaveData
     /// <exception cref="JsonRecordException">The text is not a record of this kind; nothing changes.</exception>
     public abstract void ApplyDataString(string dataString);
 
-    /// <summary>Forgets which folders were tidied and how the last saves went (a fresh process; tests).</summary>
-    internal static void ForgetTidiedFolders()
-    {
-        SaveFiles.Forget();
-        SaveStatus.Clear();
-        lock (TidiedFolders)
-        {
-            TidiedFolders.Clear();
-        }
-    }
-
     /// <summary>True when the file now holds this record; a failure is logged once, keeps the old file and sets the save notice.</summary>
     protected bool WriteFile()
     {
@@ -86,7 +76,7 @@ public abstract class SaveData
     }
 
     /// <summary>
-    /// The first load or save of the process in a folder finishes a pair commit that a kill
+    /// The first load or save of the session in a folder finishes a pair commit that a kill
     /// interrupted, then clears the temporary files that killed writes left.
     /// </summary>
     private void TidyFolderOnce() => TidyFolderOnce(savePath);

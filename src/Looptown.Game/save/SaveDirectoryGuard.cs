@@ -1,3 +1,4 @@
+using Looptown.Core;
 using Looptown.Engine;
 
 namespace Looptown.Save;
@@ -9,13 +10,13 @@ namespace Looptown.Save;
 /// </summary>
 public static class SaveDirectoryGuard
 {
-    private static DataDirectoryLock? held;
+    private static DataDirectoryLock? held { get => GameSession.current.save.heldFolder; set => GameSession.current.save.heldFolder = value; }
 
-    /// <summary>Whether this process holds the data folder.</summary>
+    /// <summary>Whether this session holds the data folder; the session lets it go when it closes.</summary>
     public static bool isHeld => held is not null;
 
     /// <summary>
-    /// Takes the data folder in force for the rest of the process. False when another copy of the
+    /// Takes the data folder in force for the rest of the session. False when another copy of the
     /// game has it or it cannot be locked; <paramref name="message"/> then says why and names the
     /// folder. Taking it again while held succeeds at once.
     /// </summary>

@@ -1,3 +1,4 @@
+using Looptown.Core;
 using Looptown.Engine;
 
 namespace Looptown.Save;
@@ -9,16 +10,10 @@ internal static class SaveFiles
     /// A pair commit failed: the snapshot and the main record on the disk are both still the older
     /// pair, so the next write of either goes as a pair again, or the two would disagree.
     /// </summary>
-    internal static bool pairOwed { get; private set; }
+    internal static bool pairOwed { get => GameSession.current.save.pairOwed; private set => GameSession.current.save.pairOwed = value; }
 
     // Files whose last write failed: the record in memory is newer than the file.
-    private static readonly HashSet<string> Owed = new(StringComparer.Ordinal);
-
-    internal static void Forget()
-    {
-        pairOwed = false;
-        Owed.Clear();
-    }
+    private static HashSet<string> Owed => GameSession.current.save.owed;
 
     /// <summary>
     /// Whether the last write of <paramref name="path"/> failed, so that the record in memory is

@@ -1,3 +1,4 @@
+using Looptown.Core;
 using Looptown.Engine;
 
 namespace Looptown.Save;
@@ -14,10 +15,10 @@ public static class SaveStatus
     public const string FAILED = "Could not save the game";
 
     /// <summary>Why the last save failed; <see cref="WriteFailure.None"/> after a save that succeeded.</summary>
-    public static WriteFailure lastFailure { get; private set; }
+    public static WriteFailure lastFailure { get => GameSession.current.save.lastFailure; private set => GameSession.current.save.lastFailure = value; }
 
     /// <summary>The notice to show, or null while saves succeed. The same string object until the failure changes.</summary>
-    public static string? notice { get; private set; }
+    public static string? notice { get => GameSession.current.save.notice; private set => GameSession.current.save.notice = value; }
 
     /// <summary>Takes the outcome of a save.</summary>
     public static void Report(WriteResult result) => Report(result.failure);
@@ -34,7 +35,4 @@ public static class SaveStatus
             _ => FAILED,
         };
     }
-
-    /// <summary>As at process start (tests).</summary>
-    internal static void Clear() => Report(WriteFailure.None);
 }

@@ -4,7 +4,7 @@ namespace Looptown.Save;
 
 /// <summary>
 /// The snapshot of the half-built city, kept in "SavedLevelData.json": the node grid and every
-/// finished district, oldest first. The file is read at most once per process.
+/// finished district, oldest first. The file is read at most once per session.
 /// </summary>
 public sealed class SavedLevelData : SaveData
 {
@@ -45,10 +45,10 @@ public sealed class SavedLevelData : SaveData
     /// <summary>Every district to rebuild, oldest first; null in a new record.</summary>
     public List<SavedDistrict>? SavedDistricts => savedDistricts;
 
-    /// <summary>The file has been read in this process.</summary>
+    /// <summary>The file has been read in this session.</summary>
     public bool HasBeenLoadedFromDiskOnStart { get; set; }
 
-    /// <summary>Reads the file the first time in the process only.</summary>
+    /// <summary>Reads the file the first time in the session only.</summary>
     public override void Load()
     {
         if (Var.savedLevelData.HasBeenLoadedFromDiskOnStart)

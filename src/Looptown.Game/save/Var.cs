@@ -6,7 +6,7 @@ using Looptown.Toolkit.Sound;
 namespace Looptown.Save;
 
 /// <summary>
-/// Holds the three save records for the whole process and the small rules that move the player
+/// Holds the three save records of the session and the small rules that move the player
 /// through stages, levels and islands. Always reach a record through here: loading replaces it.
 /// </summary>
 public static class Var
@@ -16,36 +16,19 @@ public static class Var
     /// <summary>Cap on the offline-income time, in seconds (one day).</summary>
     public const int DEFAULT_OFFLINE_CURRENCY_GENERATION_TIME_CAP = 86400;
 
-    public static GameSaveData gameSaveData;
-    public static SettingsSaveData settingsSaveData;
-    public static SavedLevelData savedLevelData;
+    public static GameSaveData gameSaveData { get => GameSession.current.save.gameSaveData; set => GameSession.current.save.gameSaveData = value; }
 
-    /// <summary>True until the first run of play starts in this process (and again after a save reset).</summary>
-    public static bool firstRunInSession;
+    public static SettingsSaveData settingsSaveData { get => GameSession.current.save.settingsSaveData; set => GameSession.current.save.settingsSaveData = value; }
 
-    public static bool loggedIn;
+    public static SavedLevelData savedLevelData { get => GameSession.current.save.savedLevelData; set => GameSession.current.save.savedLevelData = value; }
 
-    static Var()
-    {
-        gameSaveData = new GameSaveData();
-        settingsSaveData = new SettingsSaveData();
-        savedLevelData = new SavedLevelData();
-        firstRunInSession = true;
-    }
+    /// <summary>True until the first run of play starts in this session (and again after a save reset).</summary>
+    public static bool firstRunInSession { get => GameSession.current.save.firstRunInSession; set => GameSession.current.save.firstRunInSession = value; }
 
-    /// <summary>
-    /// Fresh default records with paths in the data folder in force now, as at process start
-    /// (tests, and a host that picks its data folder after something touched this class).
-    /// </summary>
-    public static void ResetStatics()
-    {
-        gameSaveData = new GameSaveData();
-        settingsSaveData = new SettingsSaveData();
-        savedLevelData = new SavedLevelData();
-        firstRunInSession = true;
-        loggedIn = false;
-        SaveData.ForgetTidiedFolders();
-    }
+    public static bool loggedIn { get => GameSession.current.save.loggedIn; set => GameSession.current.save.loggedIn = value; }
+
+    /// <summary>Told when the level number the player sees changes; set by the interface, so the records need not know it.</summary>
+    public static Action? levelCounterChanged { get => GameSession.current.save.levelCounterChanged; set => GameSession.current.save.levelCounterChanged = value; }
 
     /// <summary>A level is complete: the city rank rises and the next level starts at its first stage.</summary>
     public static void AdvanceLevel()
@@ -60,7 +43,7 @@ public static class Var
     /// <summary>A stage is complete: the snapshot is written, the stage's population banked and the counters advanced.</summary>
     public static void AdvanceStage()
     {
-        gameSaveData.currency.population += The.parts.gameLogic?.townPopulation ?? 0;
+        gameSaveData.currency.population += The.gameLogic.townPopulation;
         gameSaveData.levelPack.overAllLevel++;
         gameSaveData.levelPack.districtLevel++;
         RefreshLevelCounter();
@@ -111,14 +94,8 @@ public static class Var
         GameServices.haptics.enabled = settingsSaveData.vibrationsEnabled;
     }
 
-    // The rules also run without a game scene (tests, start-up before the canvas exists).
-    private static void RefreshLevelCounter()
-    {
-        if (The.parts.gameUI is { IsAlive: true, ingameScreen: { IsAlive: true } ingame })
-        {
-            ingame.UpdateLevelCounter();
-        }
-    }
+    // The rules also run without an interface (tests, start-up before the canvas exists).
+    private static void RefreshLevelCounter() => levelCounterChanged?.Invoke();
 
     /// <summary>The level list text of the remote configuration.</summary>
     public static string GetJsonLevelList() => GameServices.sdk.gameConfig.jsonLevelList ?? string.Empty;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Looptown.Core;
 using Looptown.Engine;
 
 namespace Looptown.Services;
@@ -12,8 +13,6 @@ public sealed class SdkDeploymentSettings
 {
     public const string FILE_NAME = "sdk_settings.json";
 
-    private static SdkDeploymentSettings? currentValue;
-
     private SdkDeploymentSettings()
     {
     }
@@ -21,8 +20,8 @@ public sealed class SdkDeploymentSettings
     /// <summary>The settings in force; loaded from the environment alone until a host loads them with its data folder.</summary>
     public static SdkDeploymentSettings current
     {
-        get => currentValue ??= Load(null);
-        set => currentValue = value;
+        get => GameSession.current.services.deploymentSettings ??= Load(null);
+        set => GameSession.current.services.deploymentSettings = value;
     }
 
     public string androidAppKey { get; private set; } = "vrqvcrx";
@@ -39,9 +38,6 @@ public sealed class SdkDeploymentSettings
     public string crossPromotionKey { get; private set; } = "";
 
     public string attributionApiKey { get; private set; } = "TF7HI2Z49PYYZKSQ4K1U9AQ1OD2JECJ5";
-
-    /// <summary>Forgets the loaded settings (tests).</summary>
-    public static void Reset() => currentValue = null;
 
     /// <summary>
     /// Resolves the settings. <paramref name="environment"/> reads a variable (null: the process

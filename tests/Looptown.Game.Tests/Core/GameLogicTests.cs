@@ -16,8 +16,11 @@ public sealed class GameLogicTests : IDisposable
 
     private static GameLogic CreateLogic() => new SceneObject("GameLogic").AddComponent<GameLogic>();
 
+    // Starting a run asks the district generator whether the island is full; an empty one is not.
+    private static void AddDistrictGenerator() => new SceneObject("District Generator").AddComponent<Looptown.WorldGen.DistrictGenerator>();
+
     [Fact]
-    public void Creation_registers_seeds_once_per_process_and_enters_the_main_menu_before_the_first_frame()
+    public void Creation_registers_seeds_once_per_session_and_enters_the_main_menu_before_the_first_frame()
     {
         var logic = CreateLogic();
         Assert.Same(logic, The.parts.gameLogic);
@@ -69,6 +72,7 @@ public sealed class GameLogicTests : IDisposable
     public void Finishing_a_stage_banks_the_population_and_stages_only_finish_during_play()
     {
         var logic = CreateLogic();
+        AddDistrictGenerator();
         host.Step();
         logic.townPopulation = 12;
         logic.StageFinished();
@@ -88,6 +92,7 @@ public sealed class GameLogicTests : IDisposable
     public void Finishing_a_level_clears_the_tries_raises_the_city_rank_and_keeps_the_levels_placements()
     {
         var logic = CreateLogic();
+        AddDistrictGenerator();
         var world = new SceneObject("World").AddComponent<Looptown.WorldGen.World>();
         world.buildingDatas.Add(new BuildingData { id = "placement-a", buildingEndPosition = new Vec3(4f, 0f, 9f) });
         Var.gameSaveData.buildingDatas.Add(new BuildingData { id = "earlier" });

@@ -6,7 +6,7 @@ namespace Looptown.Game.Tests.Core;
 
 public sealed class ResourceLookupTests : IDisposable
 {
-    private readonly HeadlessHost host = new();
+    private readonly GameTestSession session = new();
     private readonly ResourceManager resources;
 
     public ResourceLookupTests()
@@ -15,11 +15,7 @@ public sealed class ResourceLookupTests : IDisposable
         resources.levelInfos = LevelTable.Create();
     }
 
-    public void Dispose()
-    {
-        host.Dispose();
-        The.Clear();
-    }
+    public void Dispose() => session.Dispose();
 
     [Fact]
     public void Past_the_table_the_values_follow_the_curves_in_single_precision()

@@ -6,7 +6,7 @@ using Looptown.UI;
 
 namespace Looptown.Game.Tests.EndToEnd;
 
-/// <summary>A whole game run headless in a fresh data folder, with every static reset around it.</summary>
+/// <summary>A whole game run headless in a fresh data folder, in a session of its own.</summary>
 internal sealed class EndToEndSession : IDisposable
 {
     public readonly SaveFixture fixture = new();

@@ -64,7 +64,8 @@ public sealed class BadSaveFileTests : IDisposable
         Assert.Equal(0, GameLogic.tries);
         var copy = Assert.Single(fixture.CorruptCopies(fixture.mainPath));
         Assert.Equal(truncated, File.ReadAllText(copy));
-        Assert.EndsWith(".corrupt-20260102T030405Z", copy, StringComparison.Ordinal);
+        var stamp = new DateTime(fixture.now, DateTimeKind.Local).ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.EndsWith(".corrupt-" + stamp, copy, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -131,6 +132,7 @@ public sealed class BadSaveFileTests : IDisposable
     [InlineData("a folder in the file's place")]
     public void A_failed_write_is_logged_with_the_path_and_play_goes_on_with_the_records_in_memory(string failure)
     {
+        SaveFixture.StartScene();
         Var.gameSaveData.currency.coins = 10;
         Var.gameSaveData.Save();
         if (failure == "data folder gone")
@@ -164,7 +166,7 @@ public sealed class BadSaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Temporary_files_left_by_an_interrupted_write_are_removed_once_per_process()
+    public void Temporary_files_left_by_an_interrupted_write_are_removed_once_per_session()
     {
         string leftover = Path.Combine(fixture.folder, ".SaveData.json.0123456789ab" + SafeFile.TemporarySuffix);
         File.WriteAllText(leftover, "{\"saveV");
@@ -215,7 +217,7 @@ public sealed class BadSaveFileTests : IDisposable
 
         // The reset file is one the game reads without complaint.
         int errors = fixture.LogLines(LogLevel.Error).Count();
-        Var.ResetStatics();
+        fixture.Relaunch();
         SaveFixture.StartScene();
         Assert.Equal(errors, fixture.LogLines(LogLevel.Error).Count());
     }

@@ -53,7 +53,7 @@ public sealed class ImpossibleSaveSceneTests : IDisposable
         snapshot.SavedDistrictDictionary.Add(new object(), thin);
         snapshot.SavedDistrictDictionary.Add(new object(), new SavedDistrict(0, 0, []));
         snapshot.Save();
-        Var.ResetStatics();
+        fixture.Relaunch();
 
         var inPlay = ScriptedStage.Play(fixture, seed: 2);
 
@@ -81,8 +81,7 @@ public sealed class ImpossibleSaveSceneTests : IDisposable
         File.WriteAllText(fixture.snapshotPath, snapshot.ToJsonString());
 
         // A new start of the game: only the files remain.
-        ScriptedStage.Clear(fixture);
-        Var.ResetStatics();
+        fixture.Relaunch();
         var inPlay = ScriptedStage.Play(fixture, seed: 5);
 
         Assert.Empty(ScriptedStage.Exceptions(fixture));
@@ -106,7 +105,7 @@ public sealed class ImpossibleSaveSceneTests : IDisposable
         snapshot.SavedDistrictDictionary.Add(new object(), new SavedDistrict(1, 0, []));
         snapshot.SavedNodes = new SavedNodes([new Vec3(3.3f, 0, 7.1f), new Vec3(-20.2f, 0, 4)], [new Vec3(0.5f, 0, 0.5f)]);
         snapshot.Save();
-        Var.ResetStatics();
+        fixture.Relaunch();
 
         var inPlay = ScriptedStage.Play(fixture, seed: 2);
 

@@ -23,6 +23,13 @@ public sealed class ImpossibleSaveValueTests : IDisposable
 
     public void Dispose() => fixture.Dispose();
 
+    // A new launch: only the files remain, and the new scene builds its catalogue first again.
+    private void Relaunch()
+    {
+        fixture.Relaunch();
+        PlayfieldKit.Catalogue();
+    }
+
     private static readonly Dictionary<string, (Action<GameSaveData> set, Func<GameSaveData, double> get, double held)> MainCases = new()
     {
         ["levelPack.islandLevel -2"] = (d => d.levelPack.islandLevel = -2, d => d.levelPack.islandLevel, 0),
@@ -55,7 +62,7 @@ public sealed class ImpossibleSaveValueTests : IDisposable
         data.Save();
         string original = File.ReadAllText(fixture.mainPath);
         File.WriteAllText(fixture.settingsPath, """{"audioEnabled":false,"vibrationsEnabled":true}""");
-        Var.ResetStatics();
+        Relaunch();
 
         SaveFixture.StartScene();
 
@@ -74,7 +81,7 @@ public sealed class ImpossibleSaveValueTests : IDisposable
         string repaired = File.ReadAllText(fixture.mainPath);
         Assert.Equal(JsonRecord.ToJson(read), repaired);
         int warnings = fixture.LogLines(LogLevel.Warning).Count();
-        Var.ResetStatics();
+        Relaunch();
         SaveFixture.StartScene();
         Assert.Equal(warnings, fixture.LogLines(LogLevel.Warning).Count());
         Assert.Equal(repaired, File.ReadAllText(fixture.mainPath));
@@ -89,7 +96,7 @@ public sealed class ImpossibleSaveValueTests : IDisposable
         data.keyCount = 3;
         data.Save();
         string original = File.ReadAllText(fixture.mainPath);
-        Var.ResetStatics();
+        Relaunch();
 
         SaveFixture.StartScene();
 
@@ -148,7 +155,7 @@ public sealed class ImpossibleSaveValueTests : IDisposable
         var districts = City();
         spoil(districts);
         string original = WriteSnapshot(districts);
-        Var.ResetStatics();
+        Relaunch();
 
         SaveFixture.StartScene();
 
@@ -168,7 +175,7 @@ public sealed class ImpossibleSaveValueTests : IDisposable
         string original = WriteSnapshot(districts);
         Var.gameSaveData.currency.coins = 77;
         Var.gameSaveData.Save();
-        Var.ResetStatics();
+        Relaunch();
 
         SaveFixture.StartScene();
 
@@ -184,7 +191,7 @@ public sealed class ImpossibleSaveValueTests : IDisposable
     public void A_snapshot_that_stands_is_taken_as_it_is_without_a_copy()
     {
         string original = WriteSnapshot(City());
-        Var.ResetStatics();
+        Relaunch();
 
         SaveFixture.StartScene();
 

@@ -133,7 +133,7 @@ public sealed class ProgressionRuleTests : IDisposable
     }
 
     [Fact]
-    public void The_process_starts_in_its_first_run_and_not_logged_in()
+    public void A_session_starts_in_its_first_run_and_not_logged_in()
     {
         Assert.True(Var.firstRunInSession);
         Assert.False(Var.loggedIn);

@@ -30,4 +30,15 @@ public sealed class SaveDirectoryGuardTests : IDisposable
         Assert.True(DataDirectoryLock.TryAcquire(fixture.folder, out var after, out _));
         after!.Dispose();
     }
+
+    [Fact]
+    public void Closing_the_session_lets_the_data_folder_go_for_the_next_launch()
+    {
+        Assert.True(SaveDirectoryGuard.TryAcquire(out _));
+
+        fixture.Relaunch();
+
+        Assert.False(SaveDirectoryGuard.isHeld);
+        Assert.True(SaveDirectoryGuard.TryAcquire(out string message), message);
+    }
 }

@@ -1,3 +1,4 @@
+using Looptown.Content;
 using Looptown.Engine;
 using Looptown.Game.Tests.UI.Hub;
 using Looptown.Save;
@@ -49,7 +50,7 @@ public sealed class SaveFailureTests
         Var.gameSaveData.currency.AddCoins(1);
         Assert.Null(SaveStatus.notice);
 
-        Var.ResetStatics();
+        fixture.Relaunch();
         SaveFixture.StartScene();
         Assert.Equal(2, Var.gameSaveData.levelPack.overAllLevel);
         Assert.Equal(6, Var.gameSaveData.currency.coins);
@@ -66,6 +67,7 @@ public sealed class SaveFailureTests
         byte[] snapshotBefore = File.ReadAllBytes(fixture.snapshotPath);
 
         fixture.context.writeFault = (_, _) => ErrorNumbers.ENOSPC;
+        PlayfieldKit.Catalogue();
         Var.gameSaveData.SellCity();
         Assert.Equal(snapshotBefore, File.ReadAllBytes(fixture.snapshotPath));
 
@@ -75,7 +77,7 @@ public sealed class SaveFailureTests
 
         fixture.context.writeFault = null;
         Var.gameSaveData.currency.AddCoins(1);
-        Var.ResetStatics();
+        fixture.Relaunch();
         SaveFixture.StartScene();
         Assert.Empty(Var.savedLevelData.SavedDistricts!);
         Assert.Equal(0, Var.gameSaveData.levelPack.districtLevel);

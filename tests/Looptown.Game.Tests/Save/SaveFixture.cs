@@ -6,33 +6,33 @@ using Looptown.Services;
 namespace Looptown.Game.Tests.Save;
 
 /// <summary>
-/// A fresh data folder with the save statics reset to defaults made inside it, a headless runtime
-/// that keeps the log, and an adjustable wall clock.
+/// A game session on a fresh data folder, outside any scene: the save records are made in it on
+/// first use. <see cref="Relaunch"/> starts a new session on the same folder, as a new launch of the
+/// game would; the log of every launch is kept.
 /// </summary>
 internal sealed class SaveFixture : IDisposable
 {
-    private readonly IDisposable scope;
+    private readonly List<(LogLevel level, string message)> earlierLog = [];
+    private string? remoteConfig;
 
     public SaveFixture()
     {
-        host = new HeadlessHost();
         folder = Path.Combine(Path.GetTempPath(), "looptown-save-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
-        context = PlatformContext.Isolated(folder);
-        context.dataDirectoryOverride = folder;
-        context.localTicks = () => now;
-        scope = PlatformContext.Use(context);
-        ResetStatics();
+        game = new GameTestSession(folder: folder);
     }
 
-    public HeadlessHost host { get; }
+    /// <summary>The session of the current launch.</summary>
+    public GameTestSession game { get; private set; }
 
-    public PlatformContext context { get; }
+    public HeadlessHost host => game.host;
+
+    public PlatformContext context => game.context;
 
     public string folder { get; }
 
-    /// <summary>Local wall-clock ticks the game reads.</summary>
-    public long now { get; set; } = new DateTime(2026, 3, 4, 12, 0, 0).Ticks;
+    /// <summary>Local wall-clock ticks the game reads; kept over a relaunch.</summary>
+    public long now { get => game.now; set => game.now = value; }
 
     public string mainPath => folder + GameSaveData.FILE_NAME;
 
@@ -40,33 +40,66 @@ internal sealed class SaveFixture : IDisposable
 
     public string snapshotPath => folder + SavedLevelData.FILE_NAME;
 
-    /// <summary>The loads of a game scene start: settings, main record, city snapshot.</summary>
+    /// <summary>
+    /// The loads of a game scene start: settings, main record, city snapshot. The first in a session
+    /// makes the game logic, which loads them as it wakes (the stage rules need it); later ones load
+    /// them again as a scene restart does.
+    /// </summary>
     public static void StartScene()
     {
+        if (The.parts.gameLogic is not { IsAlive: true })
+        {
+            new SceneObject("Game Logic").AddComponent<GameLogic>();
+            return;
+        }
+
         Var.settingsSaveData.Load();
         Var.gameSaveData.Load();
         Var.savedLevelData.Load();
     }
 
+    /// <summary>
+    /// A new launch on the same folder: the session closes and a fresh one opens, with fresh
+    /// records, the clock where it was and the remote tuning read again.
+    /// </summary>
+    public void Relaunch()
+    {
+        long at = now;
+        earlierLog.AddRange(game.runtime.RecentLog().Select(l => (l.level, l.message)));
+        game.Dispose();
+        game = new GameTestSession(folder: folder) { now = at };
+        if (remoteConfig != null)
+        {
+            InstallRemoteConfig();
+        }
+    }
+
+    /// <summary>Fresh default records in the same session, to be loaded again (cheaper than a relaunch).</summary>
+    public static void FreshRecords()
+    {
+        Var.gameSaveData = new GameSaveData();
+        Var.settingsSaveData = new SettingsSaveData();
+        Var.savedLevelData = new SavedLevelData();
+    }
+
     /// <summary>Remote tuning values from a remote_config.json text.</summary>
     public void UseRemoteConfig(string json)
     {
+        remoteConfig = json;
         File.WriteAllText(Path.Combine(folder, RemoteConfigFile.FILE_NAME), json);
-        GameServices.sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = folder, clock = static () => 0 });
+        InstallRemoteConfig();
     }
 
+    /// <summary>The lines of one level logged over every launch.</summary>
     public IEnumerable<string> LogLines(LogLevel level) =>
-        host.runtime.RecentLog().Where(l => l.level == level).Select(l => l.message);
+        earlierLog.Where(l => l.level == level).Select(l => l.message).Concat(game.LogLines(level));
 
     public string[] CorruptCopies(string path) =>
         Directory.GetFiles(folder, Path.GetFileName(path) + ".corrupt-*");
 
     public void Dispose()
     {
-        ResetStatics();
-        SaveDirectoryGuard.Release();
-        scope.Dispose();
-        host.Dispose();
+        game.Dispose();
         try
         {
             MakeWritable(folder);
@@ -77,13 +110,8 @@ internal sealed class SaveFixture : IDisposable
         }
     }
 
-    private static void ResetStatics()
-    {
-        GameLogic.ResetStatics();
-        The.Clear();
-        GameServices.Reset();
-        Var.ResetStatics();
-    }
+    private void InstallRemoteConfig() =>
+        GameServices.sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = folder, clock = static () => 0 });
 
     private static void MakeWritable(string path)
     {

@@ -11,9 +11,13 @@ public sealed class SaveFuzzTests : IDisposable
     private static readonly string[] Numbers = ["1e999", "-1e999", "99999999999999999999", "-9223372036854775809", "1.5", "-0", "0.0000001", "NaN"];
 
     private readonly SaveFixture fixture = new();
-    private readonly InvalidFileCounter counter = new();
+    private readonly InvalidFileCounter counter;
 
-    public SaveFuzzTests() => Log.AddSink(counter);
+    public SaveFuzzTests()
+    {
+        counter = new InvalidFileCounter(fixture.host.runtime);
+        Log.AddSink(counter);
+    }
 
     public void Dispose()
     {
@@ -41,7 +45,6 @@ public sealed class SaveFuzzTests : IDisposable
         byte[] sample = Sample(kind, out string path);
         Mutation(sample).Sample(bytes =>
         {
-            using var scope = PlatformContext.Use(fixture.context);
             fixture.host.runtime.MakeCurrent();
             LoadAndReread(kind, path, bytes);
         }, iter: 700, threads: 1);
@@ -64,7 +67,7 @@ public sealed class SaveFuzzTests : IDisposable
 
     private void LoadAndReread(string kind, string path, byte[] bytes)
     {
-        Var.ResetStatics();
+        SaveFixture.FreshRecords();
         foreach (string copy in Directory.GetFiles(fixture.folder, "*.corrupt-*"))
         {
             File.Delete(copy);
@@ -74,7 +77,7 @@ public sealed class SaveFuzzTests : IDisposable
         Load(kind);
 
         int invalid = InvalidCount();
-        Var.ResetStatics();
+        SaveFixture.FreshRecords();
         Load(kind);
         Assert.True(invalid == InvalidCount(), "the file left by the load did not read back: " + Encoding.UTF8.GetString(bytes));
         if (invalid > 0 || bytes.Length == 0)
@@ -85,7 +88,7 @@ public sealed class SaveFuzzTests : IDisposable
         // Accepted text writes and reads back to the same record.
         string text = JsonRecord.ToJson(Record(kind));
         Save(kind);
-        Var.ResetStatics();
+        SaveFixture.FreshRecords();
         Load(kind);
         Assert.Equal(text, JsonRecord.ToJson(Record(kind)));
     }
@@ -158,13 +161,14 @@ public sealed class SaveFuzzTests : IDisposable
     private static string Repeat(string text, int count) => new StringBuilder(text.Length * count).Insert(0, text, count).ToString();
 
     /// <summary>Counts the reset reports; the runtime's own log keeps only the recent lines.</summary>
-    private sealed class InvalidFileCounter : ILogSink
+    // The sinks are the process's: only this test's runtime is counted, as other tests log side by side.
+    private sealed class InvalidFileCounter(EngineRuntime runtime) : ILogSink
     {
         public int count;
 
         public void Write(LogLevel level, string message)
         {
-            if (level == LogLevel.Error && message.EndsWith(" was invalid!", StringComparison.Ordinal))
+            if (EngineRuntime.CurrentOrNull == runtime && level == LogLevel.Error && message.EndsWith(" was invalid!", StringComparison.Ordinal))
             {
                 Interlocked.Increment(ref count);
             }

@@ -35,11 +35,11 @@ public sealed class SaveValueFuzzTests(ITestOutputHelper output) : IDisposable
         var leaves = kind == "main" ? new NumberLeaves(Played.Value.main) : new NumberLeaves(Played.Value.snapshot, "savedDistricts");
         fixture.host.runtime.MakeCurrent();
         var catalogue = PlayfieldKit.Catalogue();
+        reports.CountOnThisRuntime();
         Log.AddSink(reports);
         int values = 0, repaired = 0, reset = 0;
         leaves.Replacements(6).Sample(replacements =>
         {
-            using var scope = PlatformContext.Use(fixture.context);
             fixture.host.runtime.MakeCurrent();
             values += replacements.Length;
             DeleteCopies();
@@ -68,11 +68,11 @@ public sealed class SaveValueFuzzTests(ITestOutputHelper output) : IDisposable
     {
         fixture.host.runtime.MakeCurrent();
         var catalogue = PlayfieldKit.Catalogue();
+        reports.CountOnThisRuntime();
         Log.AddSink(reports);
         int files = 0, values = 0, repaired = 0, reset = 0;
         SnapshotGen.City.Sample(city =>
         {
-            using var scope = PlatformContext.Use(fixture.context);
             fixture.host.runtime.MakeCurrent();
             string text = SnapshotGen.Text(city);
             files++;
@@ -153,7 +153,7 @@ public sealed class SaveValueFuzzTests(ITestOutputHelper output) : IDisposable
 
     private static void Load(string kind)
     {
-        Var.ResetStatics();
+        SaveFixture.FreshRecords();
         if (kind == "main")
         {
             Var.gameSaveData.Load();
@@ -172,13 +172,22 @@ public sealed class SaveValueFuzzTests(ITestOutputHelper output) : IDisposable
     /// <summary>Counts the repair warnings and the unreadable-file errors; the runtime's own log keeps only the recent lines.</summary>
     private sealed class ReportCounter : ILogSink
     {
+        // The sinks are the process's: only the runtime that was current when counting began is counted.
+        private EngineRuntime? runtime;
         private int repairs;
         private int invalid;
 
         public (int repairs, int invalid) Snapshot() => (repairs, invalid);
 
+        public void CountOnThisRuntime() => runtime = EngineRuntime.CurrentOrNull;
+
         public void Write(LogLevel level, string message)
         {
+            if (EngineRuntime.CurrentOrNull != runtime)
+            {
+                return;
+            }
+
             if (level == LogLevel.Warning && (message.StartsWith("SaveData.json: ", StringComparison.Ordinal) || message.StartsWith("SavedLevelData.json: ", StringComparison.Ordinal)))
             {
                 repairs++;

@@ -1,7 +1,6 @@
 using Looptown.Content;
 using Looptown.Core;
 using Looptown.Engine;
-using Looptown.Game.Tests.UI.Hub;
 using Looptown.Game.Tests.WorldGen;
 
 namespace Looptown.Game.Tests.Save;
@@ -25,7 +24,7 @@ internal static class ScriptedStage
         SceneCatalog.Register();
         host.Load(GameScene.SceneName);
         host.Step(5);
-        The.parts.gameLogic!.StartGame();
+        The.gameLogic.StartGame();
         var inPlay = false;
         for (var i = 0; i < 60; i++)
         {

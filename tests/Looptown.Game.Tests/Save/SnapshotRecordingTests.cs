@@ -22,7 +22,7 @@ public sealed class SnapshotRecordingTests : IDisposable
             Var.AdvanceStage();
         }
 
-        Var.ResetStatics();
+        fixture.Relaunch();
         Var.savedLevelData.Load();
         var stored = Var.savedLevelData.SavedDistricts!;
         Assert.Equal([9, 1, 2, 3], stored.Select(d => d.SkinIndex));
@@ -31,7 +31,7 @@ public sealed class SnapshotRecordingTests : IDisposable
     }
 
     [Fact]
-    public void The_snapshot_file_is_read_only_at_the_first_scene_start_of_the_process()
+    public void The_snapshot_file_is_read_only_at_the_first_scene_start_of_the_session()
     {
         File.WriteAllText(fixture.snapshotPath, """{"savedDistricts":[{"districtType":1}]}""");
         SaveFixture.StartScene();

@@ -12,7 +12,7 @@ public sealed class AnalyticsLogTests
     [Fact]
     public void Level_and_item_events_are_appended_as_json_lines()
     {
-        using var host = new HeadlessHost();
+        using var host = new GameTestSession();
         using var folder = new TempFolder();
         var sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = folder.path, clock = new ManualClock().Read, utcNow = () => Noon });
 
@@ -40,7 +40,7 @@ public sealed class AnalyticsLogTests
     [Fact]
     public void After_consent_is_revoked_nothing_more_is_recorded()
     {
-        using var host = new HeadlessHost();
+        using var host = new GameTestSession();
         using var folder = new TempFolder();
         var sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = folder.path, clock = new ManualClock().Read, utcNow = () => Noon });
         sdk.TrackLevelStarted(1);
@@ -54,7 +54,7 @@ public sealed class AnalyticsLogTests
     [Fact]
     public void An_unwritable_folder_is_reported_once_and_play_goes_on()
     {
-        using var host = new HeadlessHost();
+        using var host = new GameTestSession();
         using var folder = new TempFolder();
         var blocker = folder.File("not-a-folder");
         File.WriteAllText(blocker, "x");

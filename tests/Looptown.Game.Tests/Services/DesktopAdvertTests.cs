@@ -9,7 +9,7 @@ public sealed class DesktopAdvertTests
     [Fact]
     public void Start_up_progress_reaches_one_within_half_a_second()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var host = new GameTestSession(frameTime: 0.1f);
         var sdk = new DesktopPublisherSdk();
         Assert.Equal(0f, sdk.initializationProgress);
         sdk.Start(new AdSdkConfig());
@@ -22,7 +22,7 @@ public sealed class DesktopAdvertTests
     [Fact]
     public void A_rewarded_advert_succeeds_when_its_countdown_runs_out_even_unwatched()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var host = new GameTestSession(frameTime: 0.1f);
         var sdk = new DesktopPublisherSdk();
         var results = new List<bool>();
 
@@ -42,7 +42,7 @@ public sealed class DesktopAdvertTests
     [Fact]
     public void A_rewarded_advert_closed_early_fails_and_a_second_one_while_showing_is_refused()
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var host = new GameTestSession(frameTime: 0.1f);
         var sdk = new DesktopPublisherSdk();
         var first = new List<bool>();
         var second = new List<bool>();
@@ -62,7 +62,7 @@ public sealed class DesktopAdvertTests
     [InlineData(true, true)]
     public void Banner_and_interstitials_show_only_with_the_ads_option(bool showAds, bool shown)
     {
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var host = new GameTestSession(frameTime: 0.1f);
         var sdk = new DesktopPublisherSdk(new SdkOptions { showAds = showAds });
         sdk.ShowBanner();
         sdk.ShowInterstitial(SdkBootstrap.AD_INTERSTITIAL_BETWEEN_STAGES);
@@ -75,7 +75,7 @@ public sealed class DesktopAdvertTests
     [Fact]
     public void Haptic_impacts_are_counted_only_while_the_switch_is_on_and_logged_at_debug_level()
     {
-        using var host = new HeadlessHost();
+        using var host = new GameTestSession();
         var haptics = new DesktopHaptics();
         haptics.Impact(HapticImpact.Heavy);
         haptics.Impact(HapticImpact.Light);

@@ -9,7 +9,7 @@ public sealed class RemoteConfigOverlayTests
     [Fact]
     public void Without_a_file_every_value_is_its_default()
     {
-        using var host = new HeadlessHost();
+        using var host = new GameTestSession();
         using var folder = new TempFolder();
         var sdk = new DesktopPublisherSdk(new SdkOptions { dataDirectory = folder.path, clock = new ManualClock().Read });
         var config = sdk.gameConfig;
@@ -24,7 +24,7 @@ public sealed class RemoteConfigOverlayTests
     [Fact]
     public void A_good_file_overlays_its_keys_and_ignores_unknown_ones()
     {
-        using var host = new HeadlessHost();
+        using var host = new GameTestSession();
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("remote_config.json"),
             """{"use_hold_to_drive_controls":0,"tries_before_sell_button":0,"district_size_increase":0.5,"jsonLevelList":"{}","minCoinsInLuckyBox":15,"no_such_key":[1,2]}""");
@@ -46,7 +46,7 @@ public sealed class RemoteConfigOverlayTests
     [InlineData("[1, 2, 3]")]
     public void A_file_that_does_not_parse_is_reported_once_with_its_path_and_the_defaults_hold(string text)
     {
-        using var host = new HeadlessHost();
+        using var host = new GameTestSession();
         using var folder = new TempFolder();
         var path = folder.File("remote_config.json");
         File.WriteAllText(path, text);
@@ -70,7 +70,7 @@ public sealed class RemoteConfigOverlayTests
     [InlineData("""{"min_district_size":4,"jsonLevelList":7}""", "jsonLevelList")]
     public void A_value_of_the_wrong_type_is_reported_once_with_its_key_and_path_and_the_defaults_hold(string text, string key)
     {
-        using var host = new HeadlessHost();
+        using var host = new GameTestSession();
         using var folder = new TempFolder();
         var path = folder.File("remote_config.json");
         File.WriteAllText(path, text);
@@ -95,7 +95,7 @@ public sealed class RemoteConfigOverlayTests
     [Fact]
     public void A_changed_file_takes_effect_at_the_next_check_and_a_removed_one_restores_the_defaults()
     {
-        using var host = new HeadlessHost();
+        using var host = new GameTestSession();
         using var folder = new TempFolder();
         var path = folder.File("remote_config.json");
         File.WriteAllText(path, """{"tries_before_sell_button":5}""");

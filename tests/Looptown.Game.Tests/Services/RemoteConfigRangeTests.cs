@@ -33,7 +33,7 @@ public sealed class RemoteConfigRangeTests(ITestOutputHelper output)
     [InlineData("level_population_exponent", "1e9", "5", "0..40")]
     public void A_value_out_of_its_range_is_reported_once_and_its_default_holds(string field, string value, string held, string range)
     {
-        using var host = new HeadlessHost();
+        using var host = new GameTestSession();
         using var folder = new TempFolder();
         var path = folder.File(RemoteConfigFile.FILE_NAME);
         File.WriteAllText(path, $$"""{"tries_before_sell_button":0,"{{field}}":{{value}}}""");
@@ -78,7 +78,7 @@ public sealed class RemoteConfigRangeTests(ITestOutputHelper output)
     [Fact]
     public void A_hot_reload_with_a_value_out_of_range_reports_it_once_and_a_good_value_applies_again()
     {
-        using var host = new HeadlessHost();
+        using var host = new GameTestSession();
         using var folder = new TempFolder();
         var path = folder.File(RemoteConfigFile.FILE_NAME);
         File.WriteAllText(path, """{"min_district_size":4}""");

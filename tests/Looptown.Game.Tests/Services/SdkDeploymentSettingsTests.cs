@@ -22,7 +22,7 @@ public sealed partial class SdkDeploymentSettingsTests
     [Fact]
     public void The_environment_beats_the_settings_file_which_beats_the_defaults_and_no_value_is_logged()
     {
-        using var host = new HeadlessHost();
+        using var host = new GameTestSession();
         using var folder = new TempFolder();
         File.WriteAllText(folder.File("sdk_settings.json"), """{"androidAppKey":"fromfile","attributionApiKey":"FILEKEY","iosAppSecret":[7,7,7,7]}""");
         var env = new Dictionary<string, string> { ["LOOPTOWN_ATTRIBUTION_API_KEY"] = "ENVKEY" };
@@ -39,22 +39,14 @@ public sealed partial class SdkDeploymentSettingsTests
     [Fact]
     public void Init_starts_the_sdk_with_the_app_key_and_asks_for_the_banner()
     {
-        using var host = new HeadlessHost();
-        GameServices.Reset();
-        try
-        {
-            var fake = new RecordingSdk();
-            GameServices.sdk = fake;
-            SdkBootstrap.init();
-            Assert.Equal(SdkBootstrap.ANDROID_APP_KEY, fake.started!.appKey);
-            Assert.Equal(SdkDeploymentSettings.current.attributionApiKey, fake.started.attributionApiKey);
-            Assert.Equal("", fake.started.bannerAdUnitId);
-            Assert.True(fake.bannerShown);
-        }
-        finally
-        {
-            GameServices.Reset();
-        }
+        using var session = new GameTestSession();
+        var fake = new RecordingSdk();
+        GameServices.sdk = fake;
+        SdkBootstrap.init();
+        Assert.Equal(SdkBootstrap.ANDROID_APP_KEY, fake.started!.appKey);
+        Assert.Equal(SdkDeploymentSettings.current.attributionApiKey, fake.started.attributionApiKey);
+        Assert.Equal("", fake.started.bannerAdUnitId);
+        Assert.True(fake.bannerShown);
     }
 
     [GeneratedRegex("^[a-z]{7}$")]

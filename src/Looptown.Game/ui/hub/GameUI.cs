@@ -17,9 +17,6 @@ public sealed class GameUI : Component
     public static readonly int OPEN_GAME = Animator.StringToHash("OpenGame");
     public static readonly int CLOSE_GAME = Animator.StringToHash("CloseGame");
 
-    // Set before any GameUI exists, so every coin change after the first UI is made reaches it.
-    static GameUI() => CurrencyHandler.CoinsChanged += RefreshCoins;
-
     /// <summary>Shows a coin change: the coin display (not during the level-complete screen) and the HUD.</summary>
     private static void RefreshCoins(CurrencyHandler currency)
     {
@@ -406,7 +403,19 @@ public sealed class GameUI : Component
     protected override void Awake()
     {
         The.gameUI = this;
+        // Once per session, whichever GameUI wakes first: the handlers read the scene in force.
+        CurrencyHandler.CoinsChanged -= RefreshCoins;
+        CurrencyHandler.CoinsChanged += RefreshCoins;
+        Var.levelCounterChanged = ShowLevelCounter;
         SetupMenus();
+    }
+
+    private static void ShowLevelCounter()
+    {
+        if (The.parts.gameUI is { IsAlive: true, ingameScreen: { IsAlive: true } ingame })
+        {
+            ingame.UpdateLevelCounter();
+        }
     }
 
     protected override void Start()

@@ -25,7 +25,6 @@ internal sealed class MetaGameScene : IDisposable
     {
         GameServices.platform = new FixedPlatform(null);
         prepare?.Invoke(fixture);
-        Var.ResetStatics();
         GameServices.sdk = sdk;
         host.runtime.MakeCurrent();
         SceneCatalog.Register();

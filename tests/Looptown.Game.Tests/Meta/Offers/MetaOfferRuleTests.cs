@@ -39,7 +39,6 @@ public sealed class MetaOfferRuleTests : IDisposable
         Assert.Equal(1, Var.gameSaveData.claimedDailies);
 
         // A new launch: fresh statics and preferences read from the folder.
-        Var.ResetStatics();
         fixture.context.dataDirectoryOverride = fixture.folder;
         SaveFixture.StartScene();
 

@@ -6,13 +6,8 @@ using static Looptown.Game.Tests.Toolkit.Sound.SoundFixture;
 
 namespace Looptown.Game.Tests.Toolkit.Sound;
 
-public sealed class AnimatorEventsTests : IDisposable
+public sealed class AnimatorEventsTests
 {
-    public void Dispose()
-    {
-        GameServices.Reset();
-    }
-
     private sealed class CountingHaptics : IHaptics
     {
         public readonly List<HapticImpact> impacts = [];
