@@ -1,2 +1,2 @@
-// The game keeps its registries in static fields (as a scene would), so game tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test opens its own game session (GameTestSession), so the game tests run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

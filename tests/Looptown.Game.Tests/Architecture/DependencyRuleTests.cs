@@ -69,6 +69,7 @@ public sealed class DependencyRuleTests
 
     // The toolkit is the game's general library: it reaches the game only through the engine, the
     // platform services and the UI kit, never the scene's singletons, the save records or the world.
+    // Its state lives in the session like everyone's, so the session type itself is the one piece of core it may name.
     [Theory]
     [InlineData("Looptown.Core")]
     [InlineData("Looptown.Save")]
@@ -79,7 +80,8 @@ public sealed class DependencyRuleTests
     public void The_toolkit_knows_nothing_of_the_rest_of_the_game(string subsystem)
     {
         AssertNone(TypeDependencies.Of(gamePath).Where(d =>
-                (In(d.From.Namespace, "Looptown.Toolkit") || In(d.From.Namespace, "Tarnel")) && In(d.To.Namespace, subsystem)),
+                (In(d.From.Namespace, "Looptown.Toolkit") || In(d.From.Namespace, "Tarnel")) && In(d.To.Namespace, subsystem)
+                && d.To.FullName != "Looptown.Core.GameSession"),
             $"The toolkit (Looptown.Toolkit*, Tarnel*) must not use {subsystem}");
     }
 

@@ -73,7 +73,8 @@ public sealed class GameTextsTests
             Assert.EndsWith("<size=0.8>K</size>", Tarnel.Math.GetNumberWithSuffix(2500, 1, true, 0.8f, false, Tarnel.RoundingType.Default), StringComparison.Ordinal);
         }
 
-        // The format goes with the manager, so nothing else run afterwards inherits a comma.
+        // The format goes with the session, so nothing run afterwards inherits a comma.
+        using var next = new GameTestSession();
         Assert.Equal("24.8K", Tarnel.Math.GetNumberWithSuffix(24800));
     }
 
