@@ -1,5 +1,7 @@
+using Looptown.Content.Islands;
 using Looptown.Engine;
 using Looptown.Save;
+using Looptown.WorldGen;
 
 namespace Looptown.Bench.Game;
 
@@ -17,7 +19,6 @@ public static class CitySnapshots
     /// <summary>Free ground around the island's centre: the next district is placed there.</summary>
     public const float FreeRadius = 13f;
 
-    private const float NodeStep = 1.5f + 0.125f;
 
     private const float RoadStep = 0.25f;
 
@@ -124,13 +125,21 @@ public static class CitySnapshots
             snapshot.SavedDistrictDictionary.Add(district, district);
         }
 
+        // The grid the generator lays over the first island's collider, so the restore keeps it.
+        var bounds = FirstIslandBounds();
+        var size = DistrictGenerator.DEFAULT_NODE_SIZE;
+        var columns = (int)MathF.Ceiling(bounds.size.X / size);
+        var rows = (int)MathF.Ceiling(bounds.size.Z / size);
+        var originX = bounds.center.X - bounds.extents.X + (size / 2f);
+        var originZ = bounds.center.Z - bounds.extents.Z + (size / 2f);
+        var step = size + DistrictGenerator.NODE_GAP;
         var available = new List<Vec3>();
         var unavailable = new List<Vec3>();
-        for (var x = -48f; x <= 48f; x += NodeStep)
+        for (var c = 0; c < columns; c++)
         {
-            for (var z = -48f; z <= 48f; z += NodeStep)
+            for (var r = 0; r < rows; r++)
             {
-                var node = new Vec3(x, 0f, z);
+                var node = new Vec3(originX + (c * step), 0f, originZ + (r * step));
                 (node.Length() < FreeRadius ? available : unavailable).Add(node);
             }
         }
@@ -155,6 +164,15 @@ public static class CitySnapshots
         Var.gameSaveData.Save();
         FillCity(Var.savedLevelData, districts);
         Var.savedLevelData.Save();
+    }
+
+    /// <summary>The bounds of the first island's ground collider, where it stands in a game.</summary>
+    private static Bounds FirstIslandBounds()
+    {
+        var island = SceneObject.Instantiate(IslandCatalog.CreateTemplates()[0], null, Vec3.Zero, Quaternion.Identity);
+        var bounds = island.meshCollider!.bounds;
+        SceneObject.DestroyImmediate(island.sceneObject);
+        return bounds;
     }
 
     /// <summary>Centre and radius of each district, ring by ring.</summary>
