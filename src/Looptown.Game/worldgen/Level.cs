@@ -50,6 +50,9 @@ public sealed class Level : Component
 
     public void AddDistrict(District district) => districts.Add(district);
 
+    /// <summary>A finished building that stands in the city with no district left to drive, as a restored one does.</summary>
+    public void AddStandingBuilding(Building building) => restoredBuildings.Add(building);
+
     /// <summary>
     /// Saved districts not made in this scene. Winning a stage writes its district into the saved
     /// list at once; counting it again beside the index would skip every other skin.

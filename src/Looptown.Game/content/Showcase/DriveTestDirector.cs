@@ -187,7 +187,8 @@ public sealed class DriveTestDirector : Component
         blocker.SetBuildingCount(1);
         blocker.GetBuildingAtIndex(0).PlaceAt(centre);
         blocker.GetBuildingAtIndex(0).CompleteInstantly(DistrictType.DownTown, 0, level.CurrentSkinIndex);
-        level.AddDistrict(blocker);
+        // It stands as a restored building does: the level never advances into a district of one building.
+        level.AddStandingBuilding(blocker.GetBuildingAtIndex(0));
     }
 
     /// <summary>The first traffic car, once the car's safe time after the target it came from is over.</summary>
