@@ -40,6 +40,9 @@ internal sealed unsafe class CityPictureWriter(SceneRenderer renderer, EngineRun
     private const int LastDelay = 300;
 
     private static readonly Raylib_cs.Color Card = new(255, 247, 234, 255);
+
+    // The time-lapses other runs of the program are writing, oldest first.
+    private readonly List<(Process process, string path)> writing = [];
     private static readonly Raylib_cs.Color InkColour = new(38, 48, 66, 255);
     private static readonly Raylib_cs.Color SoftInkColour = new(96, 104, 120, 255);
     private static readonly Raylib_cs.Color RankColour = new(224, 103, 42, 255);
@@ -103,14 +106,43 @@ internal sealed unsafe class CityPictureWriter(SceneRenderer renderer, EngineRun
             }
 
             start.UseShellExecute = false;
-            using var process = Process.Start(start);
-            return process != null;
+            var process = Process.Start(start);
+            if (process == null)
+            {
+                return false;
+            }
+
+            writing.Add((process, path));
+            return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             Log.Warning("Could not start the time-lapse: " + e.Message);
             return false;
         }
+    }
+
+    /// <summary>The first time-lapse whose writer has quit: written when it quit well and left the file.</summary>
+    public bool TakeFinishedTimelapse(out string path, out bool written)
+    {
+        for (var i = 0; i < writing.Count; i++)
+        {
+            var (process, file) = writing[i];
+            if (!process.HasExited)
+            {
+                continue;
+            }
+
+            writing.RemoveAt(i);
+            path = file;
+            written = process.ExitCode == 0 && File.Exists(file);
+            process.Dispose();
+            return true;
+        }
+
+        path = string.Empty;
+        written = false;
+        return false;
     }
 
     /// <summary>The time-lapse of a level whose saved districts are not yet restored: each comes back in front of the camera.</summary>

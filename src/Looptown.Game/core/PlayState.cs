@@ -16,6 +16,9 @@ public sealed class PlayState
     public Texture2D? trafficArrows;
     public Mesh? trafficRingMesh;
 
+    /// <summary>The loop preview's working arrays, grown once for the session, not once a run.</summary>
+    public readonly Looptown.Driving.LoopPreviewBuffers loopPreview = new();
+
     /// <summary>The ground polygon of the district closed last and its triangulation.</summary>
     public Vector2[] districtInputVertices = [];
     public Vector2[] districtOutputVertices = [];

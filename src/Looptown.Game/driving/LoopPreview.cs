@@ -33,6 +33,9 @@ public sealed class LoopPreview : Component
     public const float BlockerWidth = 0.2f;
     public const int MaxBlockerMarks = 6;
 
+    // Points the outline holds before it has to grow: a loop round a block or two.
+    private const int OutlineRoom = 128;
+
     public static readonly Color RefusedColor = new(0.93f, 0.22f, 0.2f);
 
     private static readonly Color DefaultParkColor = new(0.55f, 0.80f, 0.42f);
@@ -40,14 +43,9 @@ public sealed class LoopPreview : Component
     private readonly LoopCandidate found = new();
     private readonly LoopCandidate shown = new();
     private readonly List<Building> blockers = [];
-    private Vector2[] ring = new Vector2[64];
-    private Vector2[] vertices = new Vector2[64];
-    private int[] indices = new int[192];
+    private readonly LoopPreviewBuffers buffers = GameSession.current.play.loopPreview;
     private int ringLength;
     private int indexCount;
-    private Vec3[] meshVertices = [];
-    private int[] meshTriangles = [];
-    private Vec3[] linePoints = new Vec3[64];
     private Mesh? mesh;
     private MeshRenderer? fill;
     private Material? fillMaterial;
@@ -67,13 +65,13 @@ public sealed class LoopPreview : Component
     public IReadOnlyList<Building> Blockers => blockers;
 
     /// <summary>The polygon of the loop last shown, as closing the loop hands it to the triangulator.</summary>
-    public ReadOnlySpan<Vector2> Ring => ring.AsSpan(0, ringLength);
+    public ReadOnlySpan<Vector2> Ring => buffers.ring.AsSpan(0, ringLength);
 
     /// <summary>The triangulated ring of the loop last shown (counter-clockwise ground points).</summary>
-    public ReadOnlySpan<Vector2> Vertices => vertices.AsSpan(0, ringLength);
+    public ReadOnlySpan<Vector2> Vertices => buffers.vertices.AsSpan(0, ringLength);
 
     /// <summary>Three indices into <see cref="Vertices"/> per triangle of the loop last shown.</summary>
-    public ReadOnlySpan<int> Triangles => indices.AsSpan(0, indexCount);
+    public ReadOnlySpan<int> Triangles => buffers.indices.AsSpan(0, indexCount);
 
     /// <summary>How often the preview was rebuilt (it rebuilds only when the loop changes).</summary>
     public int rebuilds { get; private set; }
@@ -95,6 +93,10 @@ public sealed class LoopPreview : Component
         fillObject.SetActive(false);
 
         outline = Line("Loop Preview Outline", OutlineWidth, 6);
+
+        // Room for a loop of some size before the first one is shown, so showing it grows nothing.
+        outline.positionCount = OutlineRoom;
+        outline.positionCount = 0;
         for (var i = 0; i < blockerLines.Length; i++)
         {
             blockerLines[i] = Line("Loop Preview Blocker", BlockerWidth, 7);
@@ -113,6 +115,11 @@ public sealed class LoopPreview : Component
             shown.CopyFrom(found);
             Rebuild();
         }
+        else
+        {
+            // Between rebuilds, so a rebuild finds the city's buildings and parks already read.
+            Player.ReadCity(buffers);
+        }
 
         visible = now;
         alpha = Mathf.MoveTowards(alpha, visible ? 1f : 0f, Time.unscaledDeltaTime / (visible ? FadeInSeconds : FadeOutSeconds));
@@ -121,6 +128,9 @@ public sealed class LoopPreview : Component
 
     protected override void OnDestroy()
     {
+        // The session keeps the arrays, not this city's buildings.
+        buffers.Forget();
+
         if (fill != null)
         {
             SceneObject.Destroy(fill.sceneObject);
@@ -155,9 +165,9 @@ public sealed class LoopPreview : Component
     private void Rebuild()
     {
         rebuilds++;
-        ringLength = shown.WriteRing(ref ring);
-        indexCount = PolygonTriangulator.Triangulate(ring.AsSpan(0, ringLength), ref vertices, ref indices);
-        Player.CoveredBuildings(Vertices, Triangles, blockers);
+        ringLength = shown.WriteRing(ref buffers.ring);
+        indexCount = PolygonTriangulator.Triangulate(buffers.ring.AsSpan(0, ringLength), ref buffers.vertices, ref buffers.indices);
+        Player.CoveredBuildings(Vertices, Triangles, blockers, buffers);
         BuildMesh();
         BuildOutline();
         BuildBlockerMarks();
@@ -172,22 +182,23 @@ public sealed class LoopPreview : Component
             return;
         }
 
-        if (meshVertices.Length < ringLength || meshTriangles.Length < indexCount)
+        var b = buffers;
+        if (b.meshVertices.Length < ringLength || b.meshTriangles.Length < indexCount)
         {
-            meshVertices = new Vec3[Math.Max(ringLength, 16) * 2];
-            meshTriangles = new int[Math.Max(indexCount, 48) * 2];
+            b.meshVertices = new Vec3[Math.Max(ringLength, 16) * 2];
+            b.meshTriangles = new int[Math.Max(indexCount, 48) * 2];
         }
 
-        for (var i = 0; i < meshVertices.Length; i++)
+        for (var i = 0; i < b.meshVertices.Length; i++)
         {
-            var v = vertices[i < ringLength ? i : 0];
-            meshVertices[i] = new Vec3(v.X, 0f, v.Y);
+            var v = b.vertices[i < ringLength ? i : 0];
+            b.meshVertices[i] = new Vec3(v.X, 0f, v.Y);
         }
 
-        Array.Copy(indices, meshTriangles, indexCount);
-        Array.Clear(meshTriangles, indexCount, meshTriangles.Length - indexCount);
-        mesh.vertices = meshVertices;
-        mesh.triangles = meshTriangles;
+        Array.Copy(b.indices, b.meshTriangles, indexCount);
+        Array.Clear(b.meshTriangles, indexCount, b.meshTriangles.Length - indexCount);
+        mesh.vertices = b.meshVertices;
+        mesh.triangles = b.meshTriangles;
     }
 
     private void BuildOutline()
@@ -200,6 +211,8 @@ public sealed class LoopPreview : Component
         // The ring as it will be drawn, closed; the doubled first point adds nothing to it.
         var n = 0;
         EnsureLinePoints(ringLength + 1);
+        var ring = buffers.ring;
+        var linePoints = buffers.linePoints;
         for (var i = 1; i < ringLength; i++)
         {
             linePoints[n++] = new Vec3(ring[i].X, OutlineHeight, ring[i].Y);
@@ -234,6 +247,7 @@ public sealed class LoopPreview : Component
             const float pad = 0.25f;
             float x0 = b.min.X - pad, x1 = b.max.X + pad, z0 = b.min.Z - pad, z1 = b.max.Z + pad;
             EnsureLinePoints(5);
+            var linePoints = buffers.linePoints;
             linePoints[0] = new Vec3(x0, OutlineHeight, z0);
             linePoints[1] = new Vec3(x0, OutlineHeight, z1);
             linePoints[2] = new Vec3(x1, OutlineHeight, z1);
@@ -245,9 +259,9 @@ public sealed class LoopPreview : Component
 
     private void EnsureLinePoints(int n)
     {
-        if (linePoints.Length < n)
+        if (buffers.linePoints.Length < n)
         {
-            linePoints = new Vec3[Math.Max(n, linePoints.Length * 2)];
+            buffers.linePoints = new Vec3[Math.Max(n, buffers.linePoints.Length * 2)];
         }
     }
 

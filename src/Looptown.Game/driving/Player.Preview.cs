@@ -87,17 +87,36 @@ public sealed partial class Player
         return false;
     }
 
+    /// <summary>A building's base on the ground: x and z of its bounds.</summary>
+    public readonly record struct GroundBox(float minX, float minZ, float maxX, float maxZ)
+    {
+        public static GroundBox Of(Bounds b) => new(b.min.X, b.min.Z, b.max.X, b.max.Z);
+    }
+
     /// <summary>
     /// The buildings a park of these triangles (ground x, z) would cover, so that the park is
     /// refused: all four corners of a building's base under parks, this one or earlier ones.
     /// </summary>
     public static void CoveredBuildings(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<int> triangles, List<Building> covered)
+        => CoveredBuildings(vertices, triangles, covered, null);
+
+    /// <summary>
+    /// The same, reading the restored buildings and the parks from the copies in
+    /// <paramref name="buffers"/> (brought up to date first when the city changed): one pass over
+    /// a few arrays in place of every building's collider and every saved park.
+    /// </summary>
+    public static void CoveredBuildings(ReadOnlySpan<Vector2> vertices, ReadOnlySpan<int> triangles, List<Building> covered, LoopPreviewBuffers? buffers)
     {
         covered.Clear();
         var level = The.level;
         if (triangles.Length < 3)
         {
             return;
+        }
+
+        if (buffers != null)
+        {
+            ReadCity(buffers);
         }
 
         var lo = vertices[triangles[0]];
@@ -108,13 +127,15 @@ public sealed partial class Player
             hi = Vector2.Max(hi, vertices[t]);
         }
 
+        var parks = buffers != null ? buffers.parkCorners.AsSpan(0, buffers.parkCornerCount) : default;
+
         // Index loops: the lists are read-only views, whose enumerators would be boxed.
         var districts = level.Districts;
         for (var d = 0; d < districts.Count; d++)
         {
             foreach (var building in districts[d].GetBuildings)
             {
-                if (building.IsPlaced && Covers(building, vertices, triangles, lo, hi, level))
+                if (building.IsPlaced && Covers(GroundBox.Of(building.BuildingBounds), vertices, triangles, lo, hi, level, buffers != null, parks))
                 {
                     covered.Add(building);
                 }
@@ -122,13 +143,109 @@ public sealed partial class Player
         }
 
         var restored = level.RestoredBuildings;
+        var boxes = buffers != null ? buffers.restoredBoxes.AsSpan(0, buffers.restoredCount) : default;
         for (var i = 0; i < restored.Count; i++)
         {
-            if (Covers(restored[i], vertices, triangles, lo, hi, level))
+            var box = buffers != null ? boxes[i] : GroundBox.Of(restored[i].BuildingBounds);
+            if (Covers(box, vertices, triangles, lo, hi, level, buffers != null, parks))
             {
                 covered.Add(restored[i]);
             }
         }
+    }
+
+    /// <summary>
+    /// Brings the copies of the city the preview reads up to date: the restored buildings' boxes
+    /// and the parks' triangles, read again only when the level, the parks or the saved districts
+    /// changed. False when they were up to date. The preview calls it in frames it does not
+    /// rebuild in, so a rebuild finds them ready.
+    /// </summary>
+    public static bool ReadCity(LoopPreviewBuffers buffers)
+    {
+        var level = The.parts.level;
+        if (level == null)
+        {
+            return false;
+        }
+
+        var districts = Var.savedLevelData?.SavedDistricts;
+        var restored = level.RestoredBuildings;
+        if (buffers.level == level && buffers.restoredCount == restored.Count
+            && buffers.levelMeshes == level.SavedMeshes && buffers.levelMeshCount == level.SavedMeshes.Count
+            && buffers.savedDistricts == districts && buffers.savedDistrictCount == (districts?.Count ?? 0))
+        {
+            return false;
+        }
+
+        if (buffers.restoredBoxes.Length < restored.Count)
+        {
+            buffers.restoredBoxes = new GroundBox[Math.Max(restored.Count, buffers.restoredBoxes.Length * 2)];
+        }
+
+        for (var i = 0; i < restored.Count; i++)
+        {
+            buffers.restoredBoxes[i] = GroundBox.Of(restored[i].BuildingBounds);
+        }
+
+        buffers.parkCornerCount = 0;
+        foreach (var mesh in level.SavedMeshes)
+        {
+            CopyPark(mesh, buffers);
+        }
+
+        if (districts != null)
+        {
+            foreach (var district in districts)
+            {
+                foreach (var mesh in district.SavedMeshes)
+                {
+                    CopyPark(mesh, buffers);
+                }
+            }
+        }
+
+        buffers.level = level;
+        buffers.restoredCount = restored.Count;
+        buffers.levelMeshes = level.SavedMeshes;
+        buffers.levelMeshCount = level.SavedMeshes.Count;
+        buffers.savedDistricts = districts;
+        buffers.savedDistrictCount = districts?.Count ?? 0;
+        return true;
+    }
+
+    // The park's triangles as ground corners, those with a corner out of range left out as the
+    // park test leaves them out.
+    private static void CopyPark(SavedMesh mesh, LoopPreviewBuffers buffers)
+    {
+        if (mesh.DistrictType != (int)DistrictType.Park)
+        {
+            return;
+        }
+
+        var v3 = mesh.GetVertices();
+        var triangles = mesh.GetTriangles();
+        var need = buffers.parkCornerCount + triangles.Length;
+        if (buffers.parkCorners.Length < need)
+        {
+            Array.Resize(ref buffers.parkCorners, Math.Max(need, buffers.parkCorners.Length * 2));
+        }
+
+        var corners = buffers.parkCorners;
+        var n = buffers.parkCornerCount;
+        for (var k = 0; k + 2 < triangles.Length; k += 3)
+        {
+            int ia = triangles[k], ib = triangles[k + 1], ic = triangles[k + 2];
+            if ((uint)ia >= (uint)v3.Length || (uint)ib >= (uint)v3.Length || (uint)ic >= (uint)v3.Length)
+            {
+                continue;
+            }
+
+            corners[n++] = new Vector2(v3[ia].X, v3[ia].Z);
+            corners[n++] = new Vector2(v3[ib].X, v3[ib].Z);
+            corners[n++] = new Vector2(v3[ic].X, v3[ic].Z);
+        }
+
+        buffers.parkCornerCount = n;
     }
 
     /// <summary>Whether the point (x, z) lies in one of the triangles (edges included).</summary>
@@ -136,15 +253,7 @@ public sealed partial class Player
     {
         for (var k = 0; k + 2 < triangles.Length; k += 3)
         {
-            var a = vertices[triangles[k]];
-            var b = vertices[triangles[k + 1]];
-            var c = vertices[triangles[k + 2]];
-            var d1 = Cross(b - a, p - a);
-            var d2 = Cross(c - b, p - b);
-            var d3 = Cross(a - c, p - c);
-            var negative = d1 < 0f || d2 < 0f || d3 < 0f;
-            var positive = d1 > 0f || d2 > 0f || d3 > 0f;
-            if (!(negative && positive) && (d1 != 0f || d2 != 0f || d3 != 0f))
+            if (InTriangle(p, vertices[triangles[k]], vertices[triangles[k + 1]], vertices[triangles[k + 2]]))
             {
                 return true;
             }
@@ -153,19 +262,29 @@ public sealed partial class Player
         return false;
     }
 
+    // Edges included; a triangle without area holds nothing.
+    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        var d1 = Cross(b - a, p - a);
+        var d2 = Cross(c - b, p - b);
+        var d3 = Cross(a - c, p - c);
+        var negative = d1 < 0f || d2 < 0f || d3 < 0f;
+        var positive = d1 > 0f || d2 > 0f || d3 > 0f;
+        return !(negative && positive) && (d1 != 0f || d2 != 0f || d3 != 0f);
+    }
+
     private static float Cross(Vector2 u, Vector2 v) => (u.X * v.Y) - (u.Y * v.X);
 
     // A building no corner of which is in this park cannot be refused by it: a building wholly
     // under earlier parks never stands (the grid keeps buildings off parks).
-    private static bool Covers(Building building, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<int> triangles, Vector2 lo, Vector2 hi, Level level)
+    private static bool Covers(GroundBox b, ReadOnlySpan<Vector2> vertices, ReadOnlySpan<int> triangles, Vector2 lo, Vector2 hi, Level level, bool copied, ReadOnlySpan<Vector2> parks)
     {
-        var b = building.BuildingBounds;
-        if (b.max.X < lo.X || b.min.X > hi.X || b.max.Z < lo.Y || b.min.Z > hi.Y)
+        if (b.maxX < lo.X || b.minX > hi.X || b.maxZ < lo.Y || b.minZ > hi.Y)
         {
             return false;
         }
 
-        Span<Vector2> corners = [new(b.min.X, b.min.Z), new(b.min.X, b.max.Z), new(b.max.X, b.min.Z), new(b.max.X, b.max.Z)];
+        Span<Vector2> corners = [new(b.minX, b.minZ), new(b.minX, b.maxZ), new(b.maxX, b.minZ), new(b.maxX, b.maxZ)];
         var inThis = 0;
         Span<bool> inside = stackalloc bool[4];
         for (var i = 0; i < 4; i++)
@@ -181,13 +300,26 @@ public sealed partial class Player
 
         for (var i = 0; i < 4; i++)
         {
-            if (!inside[i] && !UnderEarlierPark(corners[i], level))
+            if (!inside[i] && !(copied ? InCorners(corners[i], parks) : UnderEarlierPark(corners[i], level)))
             {
                 return false;
             }
         }
 
         return true;
+    }
+
+    private static bool InCorners(Vector2 p, ReadOnlySpan<Vector2> corners)
+    {
+        for (var k = 0; k + 2 < corners.Length; k += 3)
+        {
+            if (InTriangle(p, corners[k], corners[k + 1], corners[k + 2]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     // The parks the city has: those of finished districts in the snapshot and this district's.
@@ -238,9 +370,7 @@ public sealed partial class Player
                 continue;
             }
 
-            Span<Vector2> tri = [new(v3[ia].X, v3[ia].Z), new(v3[ib].X, v3[ib].Z), new(v3[ic].X, v3[ic].Z)];
-            Span<int> one = [0, 1, 2];
-            if (InTriangles(p, tri, one))
+            if (InTriangle(p, new(v3[ia].X, v3[ia].Z), new(v3[ib].X, v3[ib].Z), new(v3[ic].X, v3[ic].Z)))
             {
                 return true;
             }

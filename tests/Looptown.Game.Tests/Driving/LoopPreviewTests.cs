@@ -133,6 +133,10 @@ public sealed class LoopPreviewTests
     {
         using var rig = new DriveRig(Ring);
         var building = rig.AddDistrict(new Vec3(buildingX, 0f, 0f)).GetBuildings[0];
+
+        // The preview's copies of the city, read before the earlier park: they must catch up.
+        var copies = new LoopPreviewBuffers();
+        Assert.True(Player.ReadCity(copies));
         Close(rig, Square(new Vec3(20f, 0.1f, 0f), 3f, 0.5f));
         Assert.Single(rig.level.SavedMeshes);
 
@@ -141,10 +145,14 @@ public sealed class LoopPreviewTests
         PolygonTriangulator.Triangulate(ring, out var vertices, out var triangles);
         var covered = new List<Building>();
         Player.CoveredBuildings(vertices, triangles, covered);
+        var fromCopies = new List<Building>();
+        Player.CoveredBuildings(vertices, triangles, fromCopies, copies);
+        Assert.False(Player.ReadCity(copies));
 
         Close(rig, loop);
         Assert.Equal(refused ? 1 : 2, rig.level.SavedMeshes.Count);
         Assert.Equal(refused ? [building] : [], covered);
+        Assert.Equal(covered, fromCopies);
     }
 
     [Fact]

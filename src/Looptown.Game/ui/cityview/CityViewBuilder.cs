@@ -17,6 +17,11 @@ public static class CityViewBuilder
         var hint = UIKit.Label(root, "Hint", new Vector2(0f, 170f), new Vector2(1000f, 60f), 34f, "Drag to turn, Shift-drag to move, wheel to zoom, F8 photo", Color.white, true, UIKit.Bottom);
         UIKit.Localize(hint, "cityViewHint", Localization.TextTransformation.AsIs);
         screen.status = UIKit.Label(root, "Status", new Vector2(0f, 240f), new Vector2(1000f, 60f), 34f, string.Empty, Color.white, true, UIKit.Bottom);
+
+        // Over the buttons and the hint, clear of the picture: it says the postcard or time-lapse is done.
+        screen.notice = UIKit.Panel(root, "Notice", new Vector2(0f, 330f), new Vector2(960f, 96f), UIKit.Ink, 48f, UIKit.Bottom);
+        screen.noticeText = UIKit.Label(screen.notice.transform, "Text", Vector2.Zero, new Vector2(920f, 80f), 36f, string.Empty, Color.white);
+        screen.notice.sceneObject.SetActive(false);
         return screen;
     }
 

@@ -12,6 +12,12 @@ public interface ICityPictures
 
     /// <summary>Starts writing the time-lapse GIF (it takes a few seconds); false (and a log line) when it could not start.</summary>
     bool WriteTimelapse(string path);
+
+    /// <summary>
+    /// A time-lapse started earlier that has finished since the last call: its file and whether it
+    /// was written. False while none has. Asked on the main thread, once a frame.
+    /// </summary>
+    bool TakeFinishedTimelapse(out string path, out bool written);
 }
 
 /// <summary>
@@ -43,8 +49,18 @@ public sealed class CityViewScreen : MenuScreen
 
     public readonly CityViewRig rig = new();
 
+    /// <summary>Seconds a notice stays, the last of them fading.</summary>
+    public const float NOTICE_SECONDS = 4f;
+    public const float NOTICE_FADE_SECONDS = 0.5f;
+
     /// <summary>The line that says what the last postcard or time-lapse wrote.</summary>
     public Text? status;
+
+    /// <summary>The notice that a picture is done (or could not be saved): a dark pill that fades away.</summary>
+    public Image? notice;
+    public Text? noticeText;
+
+    private float noticeLeft;
 
     private GameCamera? takenFrom;
 
@@ -106,6 +122,7 @@ public sealed class CityViewScreen : MenuScreen
 
     public override void Close(bool useAnimation)
     {
+        HideNotice();
         base.Close(useAnimation);
         if (takenFrom is { IsAlive: true } gameCamera)
         {
@@ -145,9 +162,33 @@ public sealed class CityViewScreen : MenuScreen
         }
     }
 
-    public void PostcardButton() => Write("Postcard_", ".png", "pictureSaved", "Saved {0}", static (p, path) => p.WritePostcard(path));
+    public void PostcardButton()
+    {
+        // The postcard is written before the button returns: its notice comes at once.
+        var path = Write("Postcard_", ".png", static (p, path) => p.WritePostcard(path));
+        if (path != null)
+        {
+            Say(string.Empty);
+            Notify(path.Value.written
+                ? Localization.GameTexts.Get("postcardSaved", "Postcard saved: {0}", Path.GetFileName(path.Value.path))
+                : Localization.GameTexts.Get("postcardFailed", "Could not save the postcard"));
+        }
+    }
 
-    public void TimelapseButton() => Write("Timelapse_", ".gif", "pictureWriting", "Writing {0}", static (p, path) => p.WriteTimelapse(path));
+    public void TimelapseButton()
+    {
+        // Another run of the program writes the time-lapse; its notice comes when the writer says it is done.
+        var path = Write("Timelapse_", ".gif", static (p, path) => p.WriteTimelapse(path));
+        if (path is { written: true })
+        {
+            Say(Localization.GameTexts.Get("pictureWriting", "Writing {0}", Path.GetFileName(path.Value.path)));
+        }
+        else if (path != null)
+        {
+            Say(string.Empty);
+            Notify(Localization.GameTexts.Get("timelapseFailed", "Could not save the time-lapse"));
+        }
+    }
 
     /// <summary>The picture folder of the data directory, where the buttons write.</summary>
     public static string PictureFolder => Path.Combine(Application.persistentDataPath, "Pictures");
@@ -160,6 +201,7 @@ public sealed class CityViewScreen : MenuScreen
         }
 
         var dt = Time.unscaledDeltaTime;
+        PollPictures(dt);
         if (Input.GetMouseButton(0) && !Input.GetMouseButtonDown(0))
         {
             var drag = Input.pointerDelta;
@@ -224,19 +266,74 @@ public sealed class CityViewScreen : MenuScreen
         }
     }
 
-    private void Write(string prefix, string extension, string doneKey, string doneEnglish, Func<ICityPictures, string, bool> write)
+    // The picture's file and whether the writer took it; null without a writer.
+    private (string path, bool written)? Write(string prefix, string extension, Func<ICityPictures, string, bool> write)
     {
         The.gameUI.ClickFeedback();
         if (pictures == null)
         {
             Say(Localization.GameTexts.Get("pictureUnavailable", "Pictures need the game window"));
-            return;
+            return null;
         }
 
         var path = Path.Combine(PictureFolder, prefix + DateTime.Now.ToString("yyyyMMdd_HHmmss", System.Globalization.CultureInfo.InvariantCulture) + extension);
-        Say(write(pictures, path)
-            ? Localization.GameTexts.Get(doneKey, doneEnglish, Path.GetFileName(path))
-            : Localization.GameTexts.Get("pictureFailed", "Could not save the picture"));
+        return (path, write(pictures, path));
+    }
+
+    private void PollPictures(float dt)
+    {
+        if (pictures != null && pictures.TakeFinishedTimelapse(out var path, out var written))
+        {
+            Say(string.Empty);
+            Notify(written
+                ? Localization.GameTexts.Get("timelapseSaved", "Time-lapse saved: {0}", Path.GetFileName(path))
+                : Localization.GameTexts.Get("timelapseFailed", "Could not save the time-lapse"));
+        }
+
+        if (noticeLeft <= 0f)
+        {
+            return;
+        }
+
+        noticeLeft -= dt;
+        if (noticeLeft <= 0f)
+        {
+            HideNotice();
+        }
+        else
+        {
+            ShadeNotice(MathF.Min(1f, noticeLeft / NOTICE_FADE_SECONDS));
+        }
+    }
+
+    /// <summary>Shows a notice for <see cref="NOTICE_SECONDS"/>; a newer one takes the place of the last.</summary>
+    public void Notify(string text)
+    {
+        Log.Info(text);
+        if (notice == null || noticeText == null)
+        {
+            return;
+        }
+
+        noticeText.text = text;
+        noticeLeft = NOTICE_SECONDS;
+        ShadeNotice(1f);
+        notice.sceneObject.SetActive(true);
+    }
+
+    private void ShadeNotice(float alpha)
+    {
+        if (notice != null && noticeText != null)
+        {
+            notice.color = UIKit.Ink.WithAlpha(0.88f * alpha);
+            noticeText.color = Color.white.WithAlpha(alpha);
+        }
+    }
+
+    private void HideNotice()
+    {
+        noticeLeft = 0f;
+        notice?.sceneObject.SetActive(false);
     }
 
     private void Say(string text)
@@ -246,6 +343,9 @@ public sealed class CityViewScreen : MenuScreen
             status.text = text;
         }
 
-        Log.Info(text);
+        if (text.Length > 0)
+        {
+            Log.Info(text);
+        }
     }
 }
