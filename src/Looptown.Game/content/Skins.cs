@@ -5,7 +5,8 @@ namespace Looptown.Content;
 
 /// <summary>
 /// The district skins. Body colours come from a palette that stays distinguishable with the
-/// common kinds of colour blindness; each district ground is a pale tint of its body colour,
+/// common kinds of colour blindness; each district ground is a pale tint of its body colour (or,
+/// with the colour-blind palette, a ground of its own that stays apart where tints run together),
 /// and each road carries kerbs in that colour so a district's roads read as one set.
 /// </summary>
 public static class Skins
