@@ -36,13 +36,12 @@ public static class GameIcons
     // Eight teeth under a broad ring.
     public static readonly VectorIcon Gear = new("Gear", [.. Spokes(0.5f, 0.5f, 0.46f, 0.14f, 8), Ring(0.5f, 0.5f, 0.12f, 0.36f)]);
 
-    // Two lids round an iris: the colour-blind palette's switch.
+    // An eye seen from the front, white, iris and pupil: the colour-blind palette's switch.
     public static readonly VectorIcon Eye = new("Eye",
     [
-        Ring(0.5f, 0.85f, 0.5f, 0.58f, 230f, 310f),
-        Ring(0.5f, 0.15f, 0.5f, 0.58f, 50f, 130f),
-        Circle(0.5f, 0.5f, 0.15f),
-        Circle(0.5f, 0.5f, 0.07f, shade: Dark),
+        Ring(0.5f, 0.5f, 0.36f, 0.46f),
+        Circle(0.5f, 0.5f, 0.22f),
+        Circle(0.5f, 0.5f, 0.1f, shade: Dark),
     ]);
 
     public static readonly VectorIcon Key = new("Key",
