@@ -33,6 +33,8 @@ internal static class Program
                 return Rendering.EmptyWindowStartup.Run(args.Length > 1 ? args[1] : "540x960");
             case "probe-preview":
                 return LoopPreviewProbe.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 12);
+            case "simulate-vision" when args.Length is 2 or 3:
+                return VisionPictures.Run(args[1], args.Length > 2 ? args[2] : null);
             case "probe-city":
                 return Probe.Run(Number(args, 1, 600), Number(args, 2, CitySnapshots.Districts));
         }

@@ -3,6 +3,7 @@
 # (DISTRICTS=50: the same with a third ring of 25 more), at 540x960 with Mesa's software renderer,
 # beside the empty window of the same size, alternated in one run. The game presses play itself and
 # drives an arc (LOOPTOWN_BENCH_DRIVE=arc), then stands in Gameplay.
+# COLOUR_BLIND=1 measures with the colour-blind palette and its cues on.
 # Usage: city-frame.sh [frames] [rounds]
 set -euo pipefail
 cd "$(dirname "$0")/../../.."
@@ -26,6 +27,10 @@ case "$districts" in
   50) dotnet "$tool" write-big-city "$data" ;;
   *) echo "DISTRICTS is 25 or 50" >&2; exit 2 ;;
 esac
+
+if [ -n "${COLOUR_BLIND:-}" ]; then
+  echo '{"ints":{"colourBlind":1}}' > "$data/prefs.json"
+fi
 
 start_xvfb
 

@@ -17,4 +17,10 @@ public sealed class ContentState
 
     /// <summary>Each skin's road texture.</summary>
     public readonly Dictionary<string, Texture2D> roadTextures = new(StringComparer.Ordinal);
+
+    /// <summary>The colour-blind cues of the scene that follow the option (ground edges, traffic markers).</summary>
+    public readonly List<SceneObject> dangerCueObjects = [];
+
+    /// <summary>The scene's colour-blind cue keeper (target marker and coast), if it has one.</summary>
+    public Accessibility.DangerCues? dangerCues;
 }

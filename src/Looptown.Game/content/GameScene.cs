@@ -38,6 +38,7 @@ public static class GameScene
         // The generator spawns the island of the saved island index and places the districts.
         PlayfieldKit.World(IslandCatalog.CreateTemplates());
         PlayfieldKit.Camera();
+        new SceneObject("Danger Cues").AddComponent<Accessibility.DangerCues>();
         LevelShotsScene.Install();
 
         // The hub fades the cover away before its first frame.

@@ -5,7 +5,8 @@ namespace Looptown.Content;
 
 /// <summary>
 /// The district skins. Body colours come from a palette that stays distinguishable with the
-/// common kinds of colour blindness; each district ground is a pale tint of its body colour,
+/// common kinds of colour blindness; each district ground is a pale tint of its body colour (or,
+/// with the colour-blind palette, a ground of its own that stays apart where tints run together),
 /// and each road carries kerbs in that colour so a district's roads read as one set.
 /// </summary>
 public static class Skins
@@ -20,23 +21,40 @@ public static class Skins
         ("Blue", Color.FromBytes(0, 114, 178)),
     ];
 
-    public static List<SkinData> Create()
+    /// <summary>The skins in the palette the player's options ask for.</summary>
+    public static List<SkinData> Create() => Create(Looptown.Toolkit.PlayerOptions.colourBlind);
+
+    public static List<SkinData> Create(bool colourBlind)
     {
         var list = new List<SkinData>(Palette.Length);
-        foreach (var (name, body) in Palette)
+        for (var i = 0; i < Palette.Length; i++)
         {
+            var (name, body) = Palette[i];
             list.Add(new SkinData
             {
                 name = name,
                 skinColor = body,
                 skinMaterial = new Material(ShaderKind.Lit, name + "Car") { color = body },
-                districtColor = Color.Lerp(body, new Color(0.97f, 0.96f, 0.90f), 0.72f),
+                districtColor = GroundColour(i, colourBlind),
                 roadTexture = SharedRoadTexture(name, body),
             });
         }
 
         return list;
     }
+
+    /// <summary>The car body colours, in skin order.</summary>
+    public static Color BodyColour(int index) => Palette[index].body;
+
+    /// <summary>
+    /// A district's ground: a pale tint of its body colour, or with the colour-blind palette one
+    /// of the grounds picked to stay apart when tints would run together.
+    /// </summary>
+    public static Color GroundColour(int index, bool colourBlind) =>
+        colourBlind ? Accessibility.ColourBlindPalette.Grounds[index % Accessibility.ColourBlindPalette.Grounds.Length]
+            : Color.Lerp(Palette[index].body, new Color(0.97f, 0.96f, 0.90f), 0.72f);
+
+    public static int Count => Palette.Length;
 
     /// <summary>
     /// The road texture of a skin, made once per session: the catalogue is built at every scene

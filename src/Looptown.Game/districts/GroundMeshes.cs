@@ -15,6 +15,7 @@ public static class GroundMeshes
         renderer.sharedMaterial = material;
         renderer.castShadows = false;
         obj.AddComponent<MeshCollider>().sharedMesh = mesh;
+        Looptown.Content.Accessibility.DangerCues.AddKerb(renderer, mesh);
         Looptown.Core.The.world.ClearGrassUnder(mesh);
         return renderer;
     }

@@ -16,6 +16,7 @@ public static class PlayerOptions
     public const string VSYNC_KEY = "vsync";
     public const string FRAME_CAP_KEY = "frameCap";
     public const string LANGUAGE_KEY = "language";
+    public const string COLOUR_BLIND_KEY = "colourBlind";
 
     /// <summary>The frame caps offered, in the order the option steps through them; 0 is unlimited.</summary>
     public static readonly int[] FrameCaps = [60, 120, 0];
@@ -83,6 +84,16 @@ public static class PlayerOptions
             return Array.IndexOf(Languages, chosen) >= 0 ? chosen : "";
         }
         set => PlayerPrefs.SetString(LANGUAGE_KEY, Array.IndexOf(Languages, value) >= 0 ? value : "");
+    }
+
+    /// <summary>
+    /// The colour-blind palette: danger cues marked by shape as well as colour, and district
+    /// colours that stay apart in every common kind of colour blindness. Off unless turned on.
+    /// </summary>
+    public static bool colourBlind
+    {
+        get => PlayerPrefs.GetInt(COLOUR_BLIND_KEY, 0) == 1;
+        set => PlayerPrefs.SetInt(COLOUR_BLIND_KEY, value ? 1 : 0);
     }
 
     /// <summary>The entry after <paramref name="current"/> in <paramref name="options"/>, wrapping round; the first when it is not there.</summary>

@@ -46,6 +46,12 @@ public static class TrafficTemplates
         shadow.transform.localScale = new Vec3(1.45f, 1f, 2.3f);
         shadow.castShadows = false;
 
+        // The colour-blind palette's marks: a ring on the road round the van and a chevron on its roof.
+        var marks = Child(root, "Danger Marks");
+        Renderer(marks, "Ring", Accessibility.DangerCueModels.TrafficRing, Accessibility.DangerCueModels.Material).castShadows = false;
+        Renderer(marks, "Chevron", Accessibility.DangerCueModels.TrafficChevron, Accessibility.DangerCueModels.Material).castShadows = false;
+        Accessibility.DangerCues.Follow(marks);
+
         var dummy = root.AddComponent<PlayerDummy>();
         dummy.mainModel = main;
         dummy.crashedModel = wreck;

@@ -36,6 +36,14 @@ public static class GameIcons
     // Eight teeth under a broad ring.
     public static readonly VectorIcon Gear = new("Gear", [.. Spokes(0.5f, 0.5f, 0.46f, 0.14f, 8), Ring(0.5f, 0.5f, 0.12f, 0.36f)]);
 
+    // An eye seen from the front, white, iris and pupil: the colour-blind palette's switch.
+    public static readonly VectorIcon Eye = new("Eye",
+    [
+        Ring(0.5f, 0.5f, 0.36f, 0.46f),
+        Circle(0.5f, 0.5f, 0.22f),
+        Circle(0.5f, 0.5f, 0.1f, shade: Dark),
+    ]);
+
     public static readonly VectorIcon Key = new("Key",
     [
         Ring(0.3f, 0.5f, 0.09f, 0.2f),

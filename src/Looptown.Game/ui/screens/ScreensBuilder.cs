@@ -92,9 +92,10 @@ public static class ScreensBuilder
         var debug = UIKit.PillButton(card, "DebugButton", Vector2.Zero, new Vector2(640f, 120f), "DEBUG MENU", false, screen.DebugButton, key: "debugMenu");
         debug.sceneObject.SetActive(DebugMenu.available);
         var routes = SwitchRow(card, "TrafficRoutesToggle", GameIcons.Arrow, "TRAFFIC ROUTES", "trafficRoutes", SettingType.TrafficRoutes);
+        var palette = SwitchRow(card, "ColourBlindToggle", GameIcons.Eye, "COLOUR-BLIND PALETTE", "colourBlindPalette", SettingType.ColourBlind);
         var back = UIKit.PillButton(card, "BackButton", Vector2.Zero, new Vector2(520f, 150f), "BACK", true, screen.BackButton, key: "back");
         screen.primaryButtons.Add(back);
-        screen.rows = [toggles, volumes, display, UIKit.RectOf(language.sceneObject), more, UIKit.RectOf(consent.sceneObject), UIKit.RectOf(debug.sceneObject), routes, UIKit.RectOf(back.sceneObject)];
+        screen.rows = [toggles, volumes, display, UIKit.RectOf(language.sceneObject), more, UIKit.RectOf(consent.sceneObject), UIKit.RectOf(debug.sceneObject), routes, palette, UIKit.RectOf(back.sceneObject)];
         screen.withDrawConsent = consent.sceneObject;
         screen.debugEntry = debug.sceneObject;
         screen.RefreshConsentControl();

@@ -7,4 +7,7 @@ public enum SettingType
 
     /// <summary>The traffic route ghosts (kept in prefs.json, not in the settings file).</summary>
     TrafficRoutes = 2,
+
+    /// <summary>The colour-blind palette (kept in prefs.json).</summary>
+    ColourBlind = 3,
 }

@@ -7,7 +7,7 @@ using Looptown.Toolkit.Sound;
 
 namespace Looptown.UI;
 
-/// <summary>A sound, vibration or traffic-route toggle of the options screen; every click saves its setting.</summary>
+/// <summary>A sound, vibration, traffic-route or colour-blind palette toggle of the options screen; every click saves its setting.</summary>
 public sealed class SettingsButton : Component
 {
     // Sprites are immutable shape descriptions, so all sessions can share these two.
@@ -40,6 +40,9 @@ public sealed class SettingsButton : Component
             case SettingType.TrafficRoutes:
                 TrafficGhosts.Enabled = !TrafficGhosts.Enabled;
                 break;
+            case SettingType.ColourBlind:
+                Looptown.Content.Accessibility.DangerCues.Switch(!Looptown.Toolkit.PlayerOptions.colourBlind);
+                break;
         }
 
         The.gameUI.ClickFeedback();
@@ -59,6 +62,9 @@ public sealed class SettingsButton : Component
                 break;
             case SettingType.TrafficRoutes:
                 ToggleBackground(TrafficGhosts.Enabled);
+                break;
+            case SettingType.ColourBlind:
+                ToggleBackground(Looptown.Toolkit.PlayerOptions.colourBlind);
                 break;
         }
     }

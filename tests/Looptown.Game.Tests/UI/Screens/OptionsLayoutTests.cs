@@ -19,14 +19,14 @@ public sealed class OptionsLayoutTests : IDisposable
     {
         var options = scene.hub.optionsScreen;
         var card = options.card!;
-        Assert.Equal(9, options.rows.Count);
+        Assert.Equal(10, options.rows.Count);
         options.rows.Single(r => r.sceneObject.name == "WithdrawConsent").sceneObject.SetActive(consent);
         options.rows.Single(r => r.sceneObject.name == "DebugButton").sceneObject.SetActive(debug);
 
         options.LayoutCard();
 
         var shown = options.rows.Where(r => r.sceneObject.activeSelf).ToList();
-        Assert.Equal(7 + (consent ? 1 : 0) + (debug ? 1 : 0), shown.Count);
+        Assert.Equal(8 + (consent ? 1 : 0) + (debug ? 1 : 0), shown.Count);
         Assert.Equal("BackButton", shown[^1].sceneObject.name);
         var cardTop = card.sizeDelta.Y / 2f;
         Assert.Equal(cardTop - OptionsScreen.CARD_TOP, Top(shown[0]), 3);
