@@ -53,7 +53,8 @@ public sealed class RunRewind : Component
     private float resumeScale = 1f;
 
     /// <summary>Rewinds taken in this run (this scene): the price of the next one grows with them.</summary>
-    public int rewindsTaken { get; private set; }
+    /// <remarks>Set by the screens' visual test to show a price.</remarks>
+    public int rewindsTaken { get; set; }
 
     /// <summary>The countdown after a rewind is running.</summary>
     public bool countingDown => countdown is { isRunning: true };
