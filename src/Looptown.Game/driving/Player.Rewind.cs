@@ -171,20 +171,23 @@ public sealed partial class Player
 
     /// <summary>
     /// The countdown is over: a finger already down (off the buttons) drives on from where it is,
-    /// as if it had just touched down.
+    /// as if it had just touched down, and starts the drive when the rewind went back to the start.
     /// </summary>
     public void EndRewindHold()
     {
         rewindHold = false;
-        if (canMove && Input.GetMouseButton(0) && !EventSystem.IsPointerOverUI())
+        if (!Input.GetMouseButton(0))
         {
-            var pointer = Input.pointerPosition;
-            joystickStartPosition = new Vec3(pointer.X, pointer.Y, 0f);
+            return;
         }
-        else if (Input.GetMouseButton(0))
+
+        if (EventSystem.IsPointerOverUI())
         {
             pressOnUI = true;
+            return;
         }
+
+        TouchDown();
     }
 
     /// <summary>Notes a road collider this car laid, so a rewind can take it up again.</summary>

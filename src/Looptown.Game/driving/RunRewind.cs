@@ -127,6 +127,9 @@ public sealed class RunRewind : Component
         The.parts.indicator?.EnableIndicator();
         The.gameLogic.CurrentGameState = GameState.Gameplay;
         lastState = GameState.Gameplay;
+
+        // Play's view holds where the camera looks (the wreck); it cuts to the car at its rewound pose.
+        The.parts.camera?.SnapTargetPosition(The.player.transform.position);
         countdown = StartSequence(Countdown());
         return true;
     }
@@ -204,6 +207,12 @@ public sealed class RunRewind : Component
             return;
         }
 
+        CaptureNow(car, now);
+    }
+
+    /// <summary>Writes this moment into the ring's next frame, over the oldest once it is full.</summary>
+    internal void CaptureNow(Player car, float now)
+    {
         newest = (newest + 1) % RING_SIZE;
         count = Math.Min(count + 1, RING_SIZE);
         lastCapture = now;
@@ -223,9 +232,10 @@ public sealed class RunRewind : Component
         frame.journalCount = journal.Count;
         car.CaptureInto(frame);
         frame.traffic.Clear();
-        foreach (var traffic in PlayerDummy.All)
+        var traffic = PlayerDummy.All;
+        for (var i = 0; i < traffic.Count; i++)
         {
-            frame.traffic.Add(traffic.Pose());
+            frame.traffic.Add(traffic[i].Pose());
         }
 
         frame.waiting.Clear();
@@ -382,10 +392,15 @@ public sealed class RunRewind : Component
 
             // Over the HUD, under the cards.
             overlay.sortingOrder = 8;
-            countdownLabel = UIKit.Label(root.transform, "Count", new Vector2(0f, 260f), new Vector2(600f, 420f), 360f, "", Color.white, true);
+            // Above the car, which the camera keeps in the middle.
+            countdownLabel = UIKit.Label(root.transform, "Count", new Vector2(0f, 560f), new Vector2(600f, 420f), 360f, "", Color.white, true);
             countdownLabel.raycastTarget = false;
-            var caption = UIKit.Label(root.transform, "Caption", new Vector2(0f, 0f), new Vector2(900f, 110f), 64f, "GET READY", Color.white, true);
+            var plate = UIKit.Panel(root.transform, "Plate", new Vector2(0f, 310f), new Vector2(520f, 110f), new Color(0.1f, 0.12f, 0.16f, 0.55f), 55f);
+            plate.raycastTarget = false;
+            plate.shadow = false;
+            var caption = UIKit.Label(plate.transform, "Caption", Vector2.Zero, new Vector2(500f, 100f), 60f, "GET READY", Color.white, false);
             caption.raycastTarget = false;
+            UIKit.Fit(caption, 20f);
             UIKit.Localize(caption, "getReady");
         }
 

@@ -195,6 +195,28 @@ public sealed class RewindTests
         Assert.Equal(1, RunRewind.current!.framesHeld);
     }
 
+    [Fact]
+    public void Keeping_the_ring_of_moments_allocates_nothing_once_it_has_gone_round()
+    {
+        using var rig = new DriveRig(Ring);
+        var start = rig.player.transform.position;
+        PlayerDummy.Spawn([start + new Vec3(6f, 0.1f, 0f), start + new Vec3(6f, 0.1f, 3f), start + new Vec3(6f, 0.1f, 6f)], 0);
+        var passenger = SceneObject.Instantiate(PassengerTemplates.Passenger(PassengerType.Simpe), null, start + new Vec3(-8f, 0f, 0f), Quaternion.Identity);
+        rig.world.AddPassenger(passenger);
+        rig.Press();
+        rig.Drive(300);
+        var rewind = RunRewind.current!;
+        Assert.Equal(RunRewind.RING_SIZE, rewind.framesHeld);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            rewind.CaptureNow(rig.player, Time.time);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     private static void Crash(DriveRig rig)
     {
         SceneObject.Instantiate(DrivingTemplates.ObstacleOf("Rock", Looptown.Content.Models.PropModels.Crate, ObstacleType.Indestructible, new Vec3(0.5f)),

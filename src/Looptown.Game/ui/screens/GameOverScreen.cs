@@ -41,7 +41,7 @@ public sealed class GameOverScreen : MenuScreen
     public Animator? rewindAnimator;
 
     /// <summary>Room the rewind button takes below the card's other content.</summary>
-    public const float REWIND_ROW_HEIGHT = 200f;
+    public const float REWIND_ROW_HEIGHT = 250f;
 
     /// <summary>While a rewind is offered the card waits at least this long before it restarts by itself.</summary>
     public const float REWIND_DECISION_SECONDS = 5f;

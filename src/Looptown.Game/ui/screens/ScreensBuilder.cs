@@ -295,18 +295,20 @@ public static class ScreensBuilder
     // At the card's foot, below whatever the card offers: the rewind, with its price or FREE.
     private static void RewindRow(GameOverScreen screen, Transform cardRoot)
     {
-        var button = UIKit.PillButton(cardRoot, "RewindButton", new Vector2(0f, 125f), new Vector2(620f, 150f), "", true, screen.RewindButton, UIKit.Bottom);
+        var button = UIKit.PillButton(cardRoot, "RewindButton", new Vector2(0f, 70f), new Vector2(620f, 150f), "", true, screen.RewindButton, UIKit.Bottom);
         var row = button.transform;
-        UIKit.Icon(row, "Back", GameIcons.Play, new Vector2(-235f, 0f), 56f, Color.white).transform.localRotation = Mathf.Euler(0f, 0f, 180f);
-        UIKit.Icon(row, "Back2", GameIcons.Play, new Vector2(-200f, 0f), 56f, Color.white).transform.localRotation = Mathf.Euler(0f, 0f, 180f);
-        UIKit.Localize(UIKit.Label(row, "Caption", new Vector2(-40f, 0f), new Vector2(260f, 110f), 60f, "REWIND", Color.white, true), "rewind");
+        UIKit.Icon(row, "Back", GameIcons.Play, new Vector2(-250f, 0f), 52f, Color.white).transform.localRotation = Mathf.Euler(0f, 0f, 180f);
+        UIKit.Icon(row, "Back2", GameIcons.Play, new Vector2(-218f, 0f), 52f, Color.white).transform.localRotation = Mathf.Euler(0f, 0f, 180f);
+        var caption = UIKit.Label(row, "Caption", new Vector2(-62f, 0f), new Vector2(250f, 110f), 56f, "REWIND", Color.white, true);
+        UIKit.Fit(caption, 0f);
+        UIKit.Localize(caption, "rewind");
 
         // The price (a coin and its number) or the free tag, on a pale pill at the right.
-        var tag = UIKit.Panel(row, "PriceTag", new Vector2(175f, 0f), new Vector2(200f, 100f), UIKit.Hex(0xFFF4E6), 50f);
-        screen.rewindCoin = UIKit.Icon(tag.transform, "Coin", GameIcons.Coin, new Vector2(-60f, 0f), 56f, UIKit.Gold).sceneObject;
-        screen.rewindPrice = UIKit.Label(tag.transform, "Price", new Vector2(22f, 0f), new Vector2(120f, 80f), 46f, "0", UIKit.Ink, false);
+        var tag = UIKit.Panel(row, "PriceTag", new Vector2(183f, 0f), new Vector2(190f, 100f), UIKit.Hex(0xFFF4E6), 50f);
+        screen.rewindCoin = UIKit.Icon(tag.transform, "Coin", GameIcons.Coin, new Vector2(-55f, 0f), 52f, UIKit.Gold).sceneObject;
+        screen.rewindPrice = UIKit.Label(tag.transform, "Price", new Vector2(25f, 0f), new Vector2(110f, 80f), 46f, "0", UIKit.Ink, false);
         UIKit.Fit(screen.rewindPrice, 30f);
-        var free = UIKit.Label(tag.transform, "Free", Vector2.Zero, new Vector2(180f, 80f), 46f, "FREE", UIKit.Green, false);
+        var free = UIKit.Label(tag.transform, "Free", Vector2.Zero, new Vector2(170f, 80f), 46f, "FREE", UIKit.Green, false);
         UIKit.Localize(free, "free");
         UIKit.Fit(free, 30f);
         screen.rewindFree = free.sceneObject;
