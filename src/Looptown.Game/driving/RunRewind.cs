@@ -364,7 +364,12 @@ public sealed class RunRewind : Component
             }
 
             yield return null;
-            t += Time.unscaledDeltaTime;
+
+            // The pause veil (a dialog, a lost focus) holds the countdown too.
+            if (!PauseVeil.ShouldPause())
+            {
+                t += Time.unscaledDeltaTime;
+            }
         }
 
         countdownShown = 0;
