@@ -213,10 +213,36 @@ public sealed class RunRewind : Component
     /// <summary>Writes this moment into the ring's next frame, over the oldest once it is full.</summary>
     internal void CaptureNow(Player car, float now)
     {
+        TrimJournal();
         newest = (newest + 1) % RING_SIZE;
         count = Math.Min(count + 1, RING_SIZE);
         lastCapture = now;
         Capture(ring[newest], car, now);
+    }
+
+    // Entries older than the oldest frame can never be taken back: a long drive between two pins
+    // drops them now and then, so the journal stays the size of the ring's reach.
+    private const int JOURNAL_TRIM = 256;
+
+    private void TrimJournal()
+    {
+        if (count < RING_SIZE)
+        {
+            return;
+        }
+
+        var oldest = ring[(newest + 1) % RING_SIZE];
+        var drop = oldest.journalCount;
+        if (drop < JOURNAL_TRIM)
+        {
+            return;
+        }
+
+        journal.RemoveRange(0, drop);
+        foreach (var frame in ring)
+        {
+            frame.journalCount = Math.Max(0, frame.journalCount - drop);
+        }
     }
 
     private void Clear()
