@@ -424,9 +424,9 @@ public sealed class RunRewind : Component
             // Over the HUD, under the cards.
             overlay.sortingOrder = 8;
             // Above the car, which the camera keeps in the middle.
-            countdownLabel = UIKit.Label(root.transform, "Count", new Vector2(0f, 560f), new Vector2(600f, 420f), 360f, "", Color.white, true);
+            countdownLabel = UIKit.Label(root.transform, "Count", new Vector2(0f, 570f), new Vector2(600f, 360f), 300f, "", Color.white, true);
             countdownLabel.raycastTarget = false;
-            var plate = UIKit.Panel(root.transform, "Plate", new Vector2(0f, 310f), new Vector2(520f, 110f), new Color(0.1f, 0.12f, 0.16f, 0.55f), 55f);
+            var plate = UIKit.Panel(root.transform, "Plate", new Vector2(0f, 340f), new Vector2(520f, 110f), new Color(0.1f, 0.12f, 0.16f, 0.55f), 55f);
             plate.raycastTarget = false;
             plate.shadow = false;
             var caption = UIKit.Label(plate.transform, "Caption", Vector2.Zero, new Vector2(500f, 100f), 60f, "GET READY", Color.white, false);
