@@ -221,7 +221,7 @@ public sealed class GameOverScreen : MenuScreen
     protected override void Update()
     {
         base.Update();
-        // A press on the rewind button is the button's, not a skip.
+        // A press on the rewind button (or with the keys while it has the focus) is the button's, not a skip.
         if (SkipPressed() && !PointerOnRewind())
         {
             SkipWait();
@@ -235,9 +235,20 @@ public sealed class GameOverScreen : MenuScreen
         }
     }
 
+    // The pointer over the button, or the keyboard's focus on it: either press is the button's.
     private bool PointerOnRewind()
     {
-        if (rewindButton is not { activeInHierarchy: true } || !Input.GetMouseButtonDown(0))
+        if (rewindButton is not { activeInHierarchy: true })
+        {
+            return false;
+        }
+
+        if (EventSystem.current.focusedButton?.sceneObject == rewindButton)
+        {
+            return true;
+        }
+
+        if (!Input.GetMouseButtonDown(0))
         {
             return false;
         }

@@ -53,6 +53,22 @@ public sealed class GameOverRewindTests
         Assert.Equal(0, scene.AnalyticsLines("\"rewind\""));
     }
 
+    [Fact]
+    public void Enter_on_the_focused_rewind_button_takes_the_run_back_and_does_not_skip_to_the_next_run()
+    {
+        using var scene = new GameUIScene();
+        var logic = CrashAfterPlay(scene);
+        EventSystem.current.focusedButton = scene.hub.gameOverScreen.rewindButton!.GetComponent<Button>();
+
+        scene.host.input.KeyTap(KeyCode.Return);
+        scene.host.Step();
+        scene.host.RunSeconds(2f);
+
+        Assert.True(ReferenceEquals(logic, The.parts.gameLogic));
+        Assert.Equal(GameState.Gameplay, logic.CurrentGameState);
+        Assert.Equal(1, scene.AnalyticsLines("\"rewind\""));
+    }
+
     private static GameLogic CrashAfterPlay(GameUIScene scene, int rewindsTaken = 0)
     {
         scene.Settle();
