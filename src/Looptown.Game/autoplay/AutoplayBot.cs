@@ -45,6 +45,7 @@ public sealed class AutoplayBot
     private static readonly string[] MenuButtons = ["GotItButton", "PlayButton"];
     private static readonly string[] GameOverButtons = ["ContinueButton"];
     private static readonly string[] StuckGameOverButtons = ["SellButton", "ContinueButton"];
+    private static readonly string[] FreeRewindButtons = ["RewindButton"];
 
     // Crashes in a row without a finished stage after which the offered sale is taken: the city is stuck.
     private const int SellAfterCrashes = 6;
@@ -172,6 +173,8 @@ public sealed class AutoplayBot
         var names = state switch
         {
             GameState.MainMenu => MenuButtons,
+            // A free rewind is always worth taking; a paid one is left for a person to weigh.
+            GameState.GameOver when Driving.RunRewind.current is { offered: true, nextPrice: 0 } => FreeRewindButtons,
             GameState.GameOver => crashesSinceStage >= SellAfterCrashes ? StuckGameOverButtons : GameOverButtons,
             GameState.LevelComplete => LevelButtons,
             _ => AnyScreenButtons,

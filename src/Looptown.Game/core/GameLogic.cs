@@ -162,6 +162,9 @@ public sealed partial class GameLogic : Component
         Var.settingsSaveData.Load();
         Var.gameSaveData.Load();
         Var.savedLevelData.Load();
+
+        // A crashed run may be taken back a few seconds; the ring of moments lives beside the logic.
+        sceneObject.AddComponent<Looptown.Driving.RunRewind>();
     }
 
     protected override void Start() => SetState(GameState.MainMenu);

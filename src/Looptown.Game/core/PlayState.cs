@@ -9,6 +9,9 @@ public sealed class PlayState
     /// <summary>While set, a new level leaves the saved districts to whoever set it (the city's time-lapse).</summary>
     public bool holdRestore;
 
+    /// <summary>The game scene's rewind of a crashed run.</summary>
+    public Looptown.Driving.RunRewind? rewind;
+
     /// <summary>The enabled traffic cars, in the order they were enabled.</summary>
     public readonly List<Looptown.Driving.PlayerDummy> trafficCars = [];
 

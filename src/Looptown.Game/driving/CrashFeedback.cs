@@ -127,6 +127,19 @@ public sealed class CrashFeedback : Component
         StartSequence(Hold());
     }
 
+    /// <summary>The run goes on after a rewind: its next crash is shown afresh and this one's mark goes.</summary>
+    public void Rearm()
+    {
+        played = false;
+        if (mark is { IsAlive: true })
+        {
+            SceneObject.Destroy(mark);
+        }
+
+        mark = null;
+        flash?.SetActive(false);
+    }
+
     protected override void OnDestroy()
     {
         // A scene left during the hold must not leave the game crawling.

@@ -51,7 +51,9 @@ public sealed class ParkDistrictCollisionDetector : Component
                 Array.Clear(hitColliders);
                 The.resources.sounds.blockedSound?.Play3D(player.transform.position, 1f);
                 logic.GameOver(cause);
-                SceneObject.Destroy(this);
+
+                // Stops watching; a rewind of the run turns it on again.
+                enabled = false;
 
                 // The car is wrecked at the rim it drove over, where the mark rings it.
                 player.LoseEffect();

@@ -80,6 +80,19 @@ public sealed class Passenger : Pawn, IPooledObject<PassengerType>
         sceneObject.SetActive(false);
     }
 
+    /// <summary>A rewind to before the pick-up: the figure stands waiting where it stood, its hop undone.</summary>
+    public void Rewind(Vec3 position)
+    {
+        StopAllSequences();
+
+        // A fresh enable restarts the idle clip over the hop's pose.
+        sceneObject.SetActive(false);
+        animator?.ResetTrigger(CollectTrigger);
+        transform.position = position;
+        sceneObject.SetActive(true);
+        canInteract = true;
+    }
+
     protected override void OnEnable()
     {
         animator?.SetInteger(DelayIndexParameter, GameRandom.Range(1, 4));

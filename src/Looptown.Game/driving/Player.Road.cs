@@ -138,6 +138,9 @@ public sealed partial class Player
             return;
         }
 
+        // The loop takes points out of the road's chain: a rewind does not reach back past it.
+        RunRewind.Pin();
+
         var ring = new Vector2[loop.Count + 1];
         ring[0] = new Vector2(start.Value.X, start.Value.Z);
         for (var i = 0; i < loop.Count; i++)
@@ -241,6 +244,8 @@ public sealed partial class Player
             return;
         }
 
+        // A building completed stays completed.
+        RunRewind.Pin();
         district.AddCompleteDistrictPath(Spheres);
         var stretch = new List<Vec3>();
         var from = sphereIndex.FirstExact(Spheres, districtPathStartPosition);
@@ -263,7 +268,7 @@ public sealed partial class Player
     /// <summary>Takes the crashed car's road up from its end, one point every two frames.</summary>
     public void RemoveRoad()
     {
-        The.gameLogic.StartSequence(RemoveRoadSequence(lineDrawer));
+        removeRoadSequence = The.gameLogic.StartSequence(RemoveRoadSequence(lineDrawer));
     }
 
     /// <summary>Kept for the district fade-in, which calls it; road colliders stay for the whole scene.</summary>
@@ -324,6 +329,7 @@ public sealed partial class Player
 
         var blocker = template.InstantiateObject(The.world.transform, point, Quaternion.Identity);
         blocker.transform.localScale = SpawnBlockerScale;
+        NoteRoadCollider(blocker);
     }
 
     private IEnumerator SphereTimeout()

@@ -62,6 +62,7 @@ public sealed partial class Player
                     return;
                 case ObstacleType.Grass:
                     obstacle.sceneObject.SetActive(false);
+                    RunRewind.Journal(obstacle.sceneObject, spawned: false);
                     break;
             }
         }
@@ -103,6 +104,8 @@ public sealed partial class Player
             return;
         }
 
+        // The next building is placed and the construction starts: that stays, whatever comes.
+        RunRewind.Pin();
         HideCompass();
         HideDistance();
         EnterCurrentBuilding();
@@ -136,6 +139,9 @@ public sealed partial class Player
         }
 
         other.enabled = false;
+
+        // The smashed obstacle is gone for good: a rewind does not reach back past it.
+        RunRewind.Pin();
         The.resources.sounds.smashSound?.Play3D(obstacle.transform.position, 1f);
         SceneObject.Destroy(obstacle.sceneObject);
     }

@@ -309,7 +309,8 @@ public sealed partial class Player : Pawn
 
     protected override void Update()
     {
-        if (The.gameLogic.CurrentGameState != GameState.Gameplay || !CameraReady())
+        // During a rewind's countdown the car waits at its rewound pose.
+        if (The.gameLogic.CurrentGameState != GameState.Gameplay || !CameraReady() || rewindHold)
         {
             return;
         }
@@ -555,8 +556,21 @@ public sealed partial class Player : Pawn
             lineDrawer.positionCount = Path.Count;
         }
 
-        SceneObject.Destroy(sceneObject, 1.5f);
-        The.gameLogic.StartSequence(GameOverAfterFall(SecondsSinceTarget));
+        // Hidden rather than destroyed: a rewind may bring it back to the road.
+        var logic = The.gameLogic;
+        hideSequence = logic.StartSequence(HideAfterFall(this));
+        fallSequence = logic.StartSequence(GameOverAfterFall(SecondsSinceTarget));
+    }
+
+    private Sequence? hideSequence;
+
+    private static IEnumerator HideAfterFall(Player car)
+    {
+        yield return new WaitSeconds(1.5f);
+        if (car.IsAlive)
+        {
+            car.sceneObject.SetActive(false);
+        }
     }
 
     /// <param name="sinceTarget">Seconds since the last target when the fall began; the car is gone by the end.</param>

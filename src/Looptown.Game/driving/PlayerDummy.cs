@@ -45,6 +45,9 @@ public sealed class PlayerDummy : Pawn
     private BoxCollider? hull;
 
     private Sequence? inverseRotateSequence;
+    private Quaternion turnFrom;
+    private Quaternion turnTo;
+    private float turnProgress;
 
     /// <summary>The enabled traffic cars of the running engine, in the order they were enabled.</summary>
     /// <remarks>Kept by the session, so the route ghosts and placement need not search the scene.</remarks>
@@ -256,15 +259,26 @@ public sealed class PlayerDummy : Pawn
 
     private IEnumerator InverseRotate()
     {
-        var start = transform.rotation;
-        var euler = Mathf.EulerAngles(start);
-        var end = Mathf.Euler(euler.X, euler.Y - 180f, euler.Z);
-        var t = 0f;
+        turnFrom = transform.rotation;
+        var euler = Mathf.EulerAngles(turnFrom);
+        turnTo = Mathf.Euler(euler.X, euler.Y - 180f, euler.Z);
+        turnProgress = 0f;
+        return Turning(false);
+    }
+
+    // The half turn's progress lives in fields, so a rewind can take it back and carry it on.
+    private IEnumerator Turning(bool resumed)
+    {
+        if (resumed)
+        {
+            yield return null;
+        }
+
         while (true)
         {
-            t += Time.deltaTime * TurnAroundRate;
-            transform.rotation = Mathf.Slerp(start, end, t);
-            if (t >= 1f)
+            turnProgress += Time.deltaTime * TurnAroundRate;
+            transform.rotation = Mathf.Slerp(turnFrom, turnTo, turnProgress);
+            if (turnProgress >= 1f)
             {
                 break;
             }
@@ -273,5 +287,55 @@ public sealed class PlayerDummy : Pawn
         }
 
         inverseRotateSequence = null;
+    }
+
+    /// <summary>This car's place on its route, its wait and its half turn, for a rewind.</summary>
+    public TrafficPose Pose() => new()
+    {
+        car = this,
+        position = transform.position,
+        rotation = transform.rotation,
+        currentPathPoint = currentPathPoint,
+        decreasing = pathPointsDecreasing,
+        needToWait = needToWait,
+        waitTimer = waitTimer,
+        speed = currentMovementAcceleration,
+        turn = currentRotationAcceleration,
+        crashed = crashed,
+        harmless = harmless,
+        turning = inverseRotateSequence is { isRunning: true },
+        turnFrom = turnFrom,
+        turnTo = turnTo,
+        turnProgress = turnProgress,
+    };
+
+    /// <summary>Puts the car back as it was at <paramref name="pose"/>: a wreck drives again, a half turn goes on from where it was.</summary>
+    public void Restore(in TrafficPose pose)
+    {
+        transform.position = pose.position;
+        transform.rotation = pose.rotation;
+        currentPathPoint = pose.currentPathPoint;
+        pathPointsDecreasing = pose.decreasing;
+        needToWait = pose.needToWait;
+        waitTimer = pose.waitTimer;
+        currentMovementAcceleration = pose.speed;
+        currentRotationAcceleration = pose.turn;
+        crashed = pose.crashed;
+        harmless = pose.harmless;
+        mainModel?.SetActive(!crashed);
+        crashedModel?.SetActive(crashed);
+        if (inverseRotateSequence != null)
+        {
+            StopSequence(inverseRotateSequence);
+            inverseRotateSequence = null;
+        }
+
+        turnFrom = pose.turnFrom;
+        turnTo = pose.turnTo;
+        turnProgress = pose.turnProgress;
+        if (pose.turning)
+        {
+            inverseRotateSequence = StartSequence(Turning(true));
+        }
     }
 }

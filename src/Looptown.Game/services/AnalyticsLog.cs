@@ -32,7 +32,7 @@ public sealed class AnalyticsLog
     public bool recording { get; set; } = true;
 
     /// <summary>Records one event with optional fields (null values are left out).</summary>
-    public void Write(string eventName, string? place = null, int? level = null, int? score = null, string? item = null, string? result = null, bool? shown = null, string? cause = null, float? sinceTarget = null)
+    public void Write(string eventName, string? place = null, int? level = null, int? score = null, string? item = null, string? result = null, bool? shown = null, string? cause = null, float? sinceTarget = null, int? cost = null, int? number = null, float? secondsBack = null)
     {
         if (!recording || path == null)
         {
@@ -84,6 +84,21 @@ public sealed class AnalyticsLog
             {
                 // Hundredths of a second are plenty to tell a crash at a target from one after it.
                 writer.WriteNumber("since_target", Math.Round((double)sinceTarget.Value, 2));
+            }
+
+            if (cost != null)
+            {
+                writer.WriteNumber("cost", cost.Value);
+            }
+
+            if (number != null)
+            {
+                writer.WriteNumber("number", number.Value);
+            }
+
+            if (secondsBack != null)
+            {
+                writer.WriteNumber("seconds_back", Math.Round((double)secondsBack.Value, 2));
             }
 
             writer.WriteEndObject();

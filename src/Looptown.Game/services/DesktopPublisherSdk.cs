@@ -152,6 +152,9 @@ public sealed class DesktopPublisherSdk : IPublisherSdk
 
     public void TrackItem(string itemName) => analytics.Write("item", item: itemName);
 
+    public void TrackRewind(int level, int cost, int number, float secondsBack) =>
+        analytics.Write("rewind", level: level, cost: cost, number: number, secondsBack: secondsBack);
+
     public void ShowRatePopUp()
     {
         ratePopUpCount++;

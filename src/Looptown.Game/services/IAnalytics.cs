@@ -16,4 +16,12 @@ public interface IAnalytics
     void TrackLevelFailed(int level, int score, string? cause, float? sinceTarget) => TrackLevelFailed(level, score);
 
     void TrackItem(string itemName);
+
+    /// <summary>
+    /// A crashed run taken back: its price in coins (0 for the free one), which rewind of the run
+    /// it was and how many seconds it went back. SDKs without such an event record nothing.
+    /// </summary>
+    void TrackRewind(int level, int cost, int number, float secondsBack)
+    {
+    }
 }

@@ -95,7 +95,7 @@ public sealed class CollisionTests
     }
 
     [Fact]
-    public void Driving_off_the_island_drops_the_car_and_ends_the_run_two_seconds_later()
+    public void Driving_off_the_island_drops_the_car_hides_it_and_ends_the_run_two_seconds_later()
     {
         using var rig = new DriveRig(Ring);
         rig.Press();
@@ -111,7 +111,9 @@ public sealed class CollisionTests
         Assert.True(car.IsAlive);
         Assert.Equal(GameState.Gameplay, rig.logic.CurrentGameState);
         rig.host.RunSeconds(0.2f);
-        Assert.False(car.IsAlive);
+
+        // Hidden, not destroyed: a rewind may bring it back.
+        Assert.False(car.sceneObject.activeSelf);
         rig.host.RunSeconds(0.5f);
         Assert.Equal(GameState.GameOver, rig.logic.CurrentGameState);
     }

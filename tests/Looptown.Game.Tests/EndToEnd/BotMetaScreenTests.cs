@@ -42,6 +42,9 @@ public sealed class BotMetaScreenTests
         GameLogic.tries = 10;
         var bot = new AutoplayBot();
         scene.logic.StartGame();
+
+        // The free rewind of the run is spent: the bot leaves a paid one alone and chooses here.
+        Looptown.Driving.RunRewind.current!.rewindsTaken = 1;
         for (var i = 0; i < earlierCrashes; i++)
         {
             scene.logic.CurrentGameState = GameState.GameOver;

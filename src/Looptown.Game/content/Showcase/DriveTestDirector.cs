@@ -19,7 +19,8 @@ public sealed class DriveTestDirector : Component
     /// waiting passengers, "loop" to circle into a park first, "crash" to hit a tree, "traffic" to drive
     /// the ring until a traffic car has started and then ram it, "water" to drive south into the sea,
     /// "park" to circle into a park and then drive onto it, "blocked" to circle round a building put in the
-    /// circle's middle, so the loop preview shows red and the park is refused.
+    /// circle's middle, so the loop preview shows red and the park is refused, "rewind" to hit the tree,
+    /// take the run back a moment after the crash and, after the countdown, drive the ring.
     /// </summary>
     public string script = string.Empty;
 
@@ -34,6 +35,11 @@ public sealed class DriveTestDirector : Component
     private PlayerDummy? prey;
     private float parkMadeAt = -1f;
     private District? blocker;
+    private float lostAt = -1f;
+    private bool rewound;
+
+    /// <summary>Real seconds the "rewind" script looks at the wreck before it takes the run back.</summary>
+    public const float REWIND_AFTER = 1.2f;
 
     public District? district { get; private set; }
 
@@ -66,6 +72,20 @@ public sealed class DriveTestDirector : Component
 
     protected override void Update()
     {
+        // No card in this scene: the script presses the rewind itself.
+        if (script == "rewind" && !rewound && The.parts.gameLogic?.CurrentGameState == GameState.GameOver)
+        {
+            if (lostAt < 0f)
+            {
+                lostAt = Time.unscaledTime;
+            }
+
+            if (Time.unscaledTime - lostAt >= REWIND_AFTER)
+            {
+                rewound = RunRewind.current?.TryRewind() ?? false;
+            }
+        }
+
         var player = The.parts.player;
         if (script.Length == 0 || district == null || player == null || !player.IsAlive
             || The.parts.gameLogic?.CurrentGameState != GameState.Gameplay)
@@ -111,7 +131,7 @@ public sealed class DriveTestDirector : Component
             var to = car.transform.position - player.transform.position;
             heading = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;
         }
-        else if (script == "crash")
+        else if (script == "crash" || (script == "rewind" && !rewound))
         {
             var to = CrashTree - player.transform.position;
             heading = MathF.Atan2(to.X, to.Z) * Mathf.Rad2Deg;

@@ -19,6 +19,7 @@ namespace Looptown.Content.Showcase;
 /// =crash drives into a tree; =traffic drives the ring until the first traffic car has started and then rams it;
 /// =water drives south into the sea; =park circles into a park and then drives onto it.
 /// =blocked circles round a building put in the circle's middle (the loop preview shows red, the park is refused).
+/// =rewind drives into the tree, takes the run back after a moment and, after the countdown, drives the ring.
 /// </summary>
 public static class DriveTestScene
 {
@@ -30,7 +31,7 @@ public static class DriveTestScene
     public static readonly IReadOnlyList<SceneParameter> Parameters =
     [
         new("script", "LOOPTOWN_DRIVE_SCRIPT", string.Empty, "who drives: nobody (drag to drive) or an autopilot script",
-            [string.Empty, "ring", "passengers", "loop", "crash", "traffic", "water", "park", "blocked"]),
+            [string.Empty, "ring", "passengers", "loop", "crash", "traffic", "water", "park", "blocked", "rewind"]),
     ];
 
     public static void Build(SceneArguments arguments)

@@ -13,7 +13,7 @@ public sealed class ScreensTestDriver : Component
     public static readonly string[] Screens =
     [
         "ranks", "menuhint", "gameplay", "tutorial", "stage", "stagefull", "level", "levelsell", "island", "nextisland",
-        "islandpopup", "gameover", "gameoversell", "options", "exit", "debug", "shop", "shoppaint", "shoproads", "shophorns",
+        "islandpopup", "gameover", "gameoversell", "rewind", "rewindpaid", "rewindtaken", "options", "exit", "debug", "shop", "shoppaint", "shoproads", "shophorns",
         "rateus", "citypopup", "dailyreward", "dailypackage", "chest", "offline", "missions", "luckybox",
     ];
 
@@ -95,6 +95,29 @@ public sealed class ScreensTestDriver : Component
                 }
 
                 logic.GameOver();
+                break;
+            case "rewind":
+            case "rewindpaid":
+            case "rewindtaken":
+                // A moment of play for the ring to hold, then the crash: the card offers the rewind.
+                logic.StartGame();
+                yield return new WaitRealSeconds(0.3f);
+                if (screen == "rewindpaid" && Looptown.Driving.RunRewind.current is { } rewind)
+                {
+                    // The third rewind of the run, with the sale on offer as well.
+                    rewind.rewindsTaken = 2;
+                    Var.gameSaveData.levelPack.cityLevel = 2;
+                    GameLogic.tries = 10;
+                }
+
+                logic.GameOver();
+                if (screen == "rewindtaken")
+                {
+                    // The card's button a moment after it came up: the countdown over the game.
+                    yield return new WaitRealSeconds(1.5f);
+                    hub.gameOverScreen.RewindButton();
+                }
+
                 break;
             case "options":
                 hub.mainMenu.SettingsButton();

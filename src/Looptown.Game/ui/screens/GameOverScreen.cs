@@ -33,6 +33,21 @@ public sealed class GameOverScreen : MenuScreen
     public RectTransform? card;
     public RectTransform? content;
 
+    /// <summary>The rewind offer at the card's foot: free the first time in a run, then for a growing price.</summary>
+    public SceneObject? rewindButton;
+    public Text? rewindPrice;
+    public SceneObject? rewindCoin;
+    public SceneObject? rewindFree;
+    public Animator? rewindAnimator;
+
+    /// <summary>Room the rewind button takes below the card's other content.</summary>
+    public const float REWIND_ROW_HEIGHT = 250f;
+
+    /// <summary>While a rewind is offered the card waits at least this long before it restarts by itself.</summary>
+    public const float REWIND_DECISION_SECONDS = 5f;
+
+    public static readonly int NO_COINS_TRIGGER = Animator.StringToHash("NoCoins");
+
     private float restartWait;
     private float restartElapsed;
     private Sequence? restartSequence;
@@ -44,12 +59,16 @@ public sealed class GameOverScreen : MenuScreen
     public override void Open(bool useAnimation, bool setPreviousMenu)
     {
         base.Open(useAnimation, setPreviousMenu);
+
+        // A run rewound and lost again opens this card a second time in the same scene.
+        reset = false;
         The.gameUI.currency?.HidePopulation();
         StageCompleteScreen.SetText(nextCity, ResultData.RankHint());
         var selling = SellConditionHolds();
+        var rewinding = ShowRewindOffer();
         sellOffer?.SetActive(selling);
         restartHint?.SetActive(!selling);
-        FitCard(selling);
+        FitCard(selling, rewinding);
         if (selling)
         {
             SetData();
@@ -61,6 +80,12 @@ public sealed class GameOverScreen : MenuScreen
         sellButton?.SetActive(false);
         var config = GameServices.sdk.gameConfig;
         restartWait = waterDeath ? config.game_over_in_water_time_out : config.game_over_time_out;
+        if (rewinding)
+        {
+            // Time to read the offer and take it.
+            restartWait = MathF.Max(restartWait, REWIND_DECISION_SECONDS);
+        }
+
         restartElapsed = 0f;
         if (restartBar != null)
         {
@@ -108,6 +133,57 @@ public sealed class GameOverScreen : MenuScreen
         RestartGame(0f);
     }
 
+    /// <summary>
+    /// Takes the run back a few seconds. With too few coins for its price the button shakes with
+    /// the click, as the shop's does, and the card waits on.
+    /// </summary>
+    public void RewindButton()
+    {
+        if (reset || Looptown.Driving.RunRewind.current is not { offered: true } rewind)
+        {
+            return;
+        }
+
+        if (!rewind.affordable)
+        {
+            rewindAnimator?.SetTrigger(NO_COINS_TRIGGER);
+            The.resources.sounds.click?.Play();
+            return;
+        }
+
+        restartSequence?.Stop();
+        reset = true;
+        The.gameUI.ClickFeedback();
+        if (!rewind.TryRewind())
+        {
+            // Nothing was taken back: the card restarts the run as it would have.
+            RestartGame(0f);
+        }
+    }
+
+    /// <summary>Shows the rewind button with its price when one is offered; true when it is.</summary>
+    public bool ShowRewindOffer()
+    {
+        var rewind = Looptown.Driving.RunRewind.current;
+        var offered = rewind is { offered: true };
+        rewindButton?.SetActive(offered);
+        if (!offered)
+        {
+            return false;
+        }
+
+        var price = rewind!.nextPrice;
+        rewindCoin?.SetActive(price > 0);
+        rewindFree?.SetActive(price == 0);
+        if (rewindPrice != null)
+        {
+            rewindPrice.sceneObject.SetActive(price > 0);
+            StageCompleteScreen.SetText(rewindPrice, ResultData.Number(price));
+        }
+
+        return true;
+    }
+
     /// <summary>Runs on the game logic so the restart survives this screen closing.</summary>
     public void RestartGame(float waitTime) => restartSequence = RestartHost().StartSequence(ResultData.ResetSequence(waitTime));
 
@@ -145,7 +221,8 @@ public sealed class GameOverScreen : MenuScreen
     protected override void Update()
     {
         base.Update();
-        if (SkipPressed())
+        // A press on the rewind button (or with the keys while it has the focus) is the button's, not a skip.
+        if (SkipPressed() && !PointerOnRewind())
         {
             SkipWait();
         }
@@ -158,17 +235,49 @@ public sealed class GameOverScreen : MenuScreen
         }
     }
 
+    // The pointer over the button, or the keyboard's focus on it: either press is the button's.
+    private bool PointerOnRewind()
+    {
+        if (rewindButton is not { activeInHierarchy: true })
+        {
+            return false;
+        }
+
+        if (EventSystem.current.focusedButton?.sceneObject == rewindButton)
+        {
+            return true;
+        }
+
+        if (!Input.GetMouseButtonDown(0))
+        {
+            return false;
+        }
+
+        var top = EventSystem.current.Raycast(Input.pointerPosition);
+        for (var t = top?.transform; t != null; t = t.parent)
+        {
+            if (t == rewindButton.transform)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private Component RestartHost() => The.gameLogic is { IsAlive: true } logic ? logic : this;
 
-    private void FitCard(bool selling)
+    private void FitCard(bool selling, bool rewinding)
     {
         if (card == null || content == null)
         {
             return;
         }
 
+        // The rewind row grows the card downwards; the rest keeps its place under the title.
         var height = selling ? SELL_CARD_HEIGHT : RESTART_CARD_HEIGHT;
-        card.sizeDelta = new Vector2(card.sizeDelta.X, height);
-        content.anchoredPosition = new Vector2(0f, (height - SELL_CARD_HEIGHT) / 2f);
+        var row = rewinding ? REWIND_ROW_HEIGHT : 0f;
+        card.sizeDelta = new Vector2(card.sizeDelta.X, height + row);
+        content.anchoredPosition = new Vector2(0f, ((height - SELL_CARD_HEIGHT) / 2f) + (row / 2f));
     }
 }

@@ -289,7 +289,41 @@ public static class ScreensBuilder
         screen.continueButton = UIKit.PillButton(card, "ContinueButton", new Vector2(0f, -430f), new Vector2(440f, 110f), "TRY AGAIN", false, screen.ContinueButton, key: "tryAgain").sceneObject;
         screen.sellButton.SetActive(false);
         screen.continueButton.SetActive(false);
+        RewindRow(screen, cardRoot);
         return screen;
+    }
+
+    // At the card's foot, below whatever the card offers: the rewind, with its price or FREE.
+    private static void RewindRow(GameOverScreen screen, Transform cardRoot)
+    {
+        var button = UIKit.PillButton(cardRoot, "RewindButton", new Vector2(0f, 70f), new Vector2(620f, 150f), "", true, screen.RewindButton, UIKit.Bottom);
+        var row = button.transform;
+        UIKit.Icon(row, "Back", GameIcons.Play, new Vector2(-250f, 0f), 52f, Color.white).transform.localRotation = Mathf.Euler(0f, 0f, 180f);
+        UIKit.Icon(row, "Back2", GameIcons.Play, new Vector2(-218f, 0f), 52f, Color.white).transform.localRotation = Mathf.Euler(0f, 0f, 180f);
+        var caption = UIKit.Label(row, "Caption", new Vector2(-62f, 0f), new Vector2(250f, 110f), 56f, "REWIND", Color.white, true);
+        UIKit.Fit(caption, 0f);
+        UIKit.Localize(caption, "rewind");
+
+        // The price (a coin and its number) or the free tag, on a pale pill at the right.
+        var tag = UIKit.Panel(row, "PriceTag", new Vector2(183f, 0f), new Vector2(190f, 100f), UIKit.Hex(0xFFF4E6), 50f);
+        screen.rewindCoin = UIKit.Icon(tag.transform, "Coin", GameIcons.Coin, new Vector2(-55f, 0f), 52f, UIKit.Gold).sceneObject;
+        screen.rewindPrice = UIKit.Label(tag.transform, "Price", new Vector2(25f, 0f), new Vector2(110f, 80f), 46f, "0", UIKit.Ink, false);
+        UIKit.Fit(screen.rewindPrice, 30f);
+        var free = UIKit.Label(tag.transform, "Free", Vector2.Zero, new Vector2(170f, 80f), 46f, "FREE", UIKit.Green, false);
+        UIKit.Localize(free, "free");
+        UIKit.Fit(free, 30f);
+        screen.rewindFree = free.sceneObject;
+
+        // The shop's refusal: a quick squeeze and a wobble.
+        screen.rewindAnimator = button.sceneObject.AddComponent<Animator>();
+        screen.rewindAnimator.updateMode = AnimatorUpdateMode.UnscaledTime;
+        screen.rewindAnimator.runtimeController = new AnimatorController("RewindButton")
+            .OnTrigger("NoCoins", new AnimationClip("NoCoins", 0.36f)
+                .SetUniformScale("", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.08f, 0.94f), new Keyframe(0.36f, 1f)))
+                .SetCurve("", AnimationProperty.LocalRotationZ, new AnimationCurve(
+                    new Keyframe(0f, 0f), new Keyframe(0.06f, 6f), new Keyframe(0.14f, -6f), new Keyframe(0.22f, 4f), new Keyframe(0.3f, -2f), new Keyframe(0.36f, 0f))));
+        screen.rewindButton = button.sceneObject;
+        screen.rewindButton.SetActive(false);
     }
 
     private static Transform Card(Transform parent, string title, Vector2 size, string key)
