@@ -261,8 +261,8 @@ public static class IslandModels
     }
 
     /// <summary>
-    /// The surf along the shore: a flat band on the water where the beach goes under, solid at the
-    /// waterline and fading out to sea through the vertex alpha.
+    /// The surf along the shore: a flat band on the water where the beach goes under, solid just past
+    /// the waterline and fading out to sea through the vertex alpha.
     /// </summary>
     public static Mesh Foam(IslandShape shape)
     {
@@ -275,11 +275,11 @@ public static class IslandModels
         {
             var a = EdgeAngle(shape, k);
             var w = BeachWidth(shape, a);
-            vertices[(k * 3) + 0] = shape.EdgeAt(a, w * 0.5f, y);
-            vertices[(k * 3) + 1] = shape.EdgeAt(a, w + FOAM_SOLID, y);
-            vertices[(k * 3) + 2] = shape.EdgeAt(a, w + FOAM_SOLID + FOAM_FADE, y);
-            colors[(k * 3) + 0] = new Color(1f, 1f, 1f, 0.95f);
-            colors[(k * 3) + 1] = new Color(1f, 1f, 1f, 0.85f);
+            vertices[(k * 3) + 0] = shape.EdgeAt(a, w * FOAM_INNER, y);
+            vertices[(k * 3) + 1] = shape.EdgeAt(a, w * FOAM_SOLID, y);
+            vertices[(k * 3) + 2] = shape.EdgeAt(a, (w * FOAM_SOLID) + FOAM_FADE, y);
+            colors[(k * 3) + 0] = new Color(1f, 1f, 1f, 0.85f);
+            colors[(k * 3) + 1] = new Color(1f, 1f, 1f, 0.7f);
             colors[(k * 3) + 2] = new Color(1f, 1f, 1f, 0f);
         }
 
@@ -301,8 +301,11 @@ public static class IslandModels
     /// <summary>Height of the surf over the sea surface.</summary>
     public const float FOAM_LIFT = 0.02f;
 
-    /// <summary>Width of the solid surf past the waterline, then of its fade to sea.</summary>
-    public const float FOAM_SOLID = 0.45f, FOAM_FADE = 1.2f;
+    /// <summary>
+    /// The surf's inner edge and the end of its solid part as fractions of the beach width (the sand
+    /// goes under the water at about two thirds), then how far it fades out to sea.
+    /// </summary>
+    public const float FOAM_INNER = 0.55f, FOAM_SOLID = 0.88f, FOAM_FADE = 0.9f;
 
     /// <summary>
     /// Glints on the sea near the island: small thin diamonds lying along the shore, in one of two

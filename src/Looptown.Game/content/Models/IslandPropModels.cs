@@ -24,7 +24,7 @@ public static class IslandPropModels
     };
 
     /// <summary>About how far a kind reaches from its centre, at scale 1.</summary>
-    public static float Radius(int kind) => kind == BOULDER ? 0.55f : kind == BUSH ? 0.45f : 0.4f;
+    public static float Radius(int kind) => kind == BOULDER ? 0.45f : kind == BUSH ? 0.45f : 0.4f;
 
     /// <summary>Two pale stones lying together.</summary>
     public static Mesh Stones => MeshCache.Get("MeadowStones", b =>
@@ -33,9 +33,9 @@ public static class IslandPropModels
 
     /// <summary>A grey boulder with a mossy cap.</summary>
     public static Mesh Boulder => MeshCache.Get("MeadowBoulder", b =>
-        b.Sphere(new Vec3(0f, 0.05f, 0f), new Vec3(0.42f, 0.3f, 0.36f), 6, 2, StoneDark, 0.3f)
+        b.Sphere(new Vec3(0f, 0.05f, 0f), new Vec3(0.34f, 0.24f, 0.3f), 6, 2, StoneDark, 0.3f)
             .Sphere(new Vec3(0.04f, 0.24f, -0.02f), new Vec3(0.24f, 0.08f, 0.2f), 5, 2, Shade(LeafDark, 0.95f), 0.9f)
-            .Sphere(new Vec3(-0.38f, 0.01f, 0.24f), new Vec3(0.12f, 0.07f, 0.1f), 4, 2, Stone, 0.2f));
+            .Sphere(new Vec3(-0.32f, 0.01f, 0.22f), new Vec3(0.12f, 0.07f, 0.1f), 4, 2, Stone, 0.2f));
 
     /// <summary>A round shrub of two blobs.</summary>
     public static Mesh Bush => MeshCache.Get("MeadowBush", b =>

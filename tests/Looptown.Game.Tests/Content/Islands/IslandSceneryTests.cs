@@ -68,7 +68,7 @@ public sealed class IslandSceneryTests
             var beach = IslandModels.BeachWidth(shape, angle);
 
             // From under the wet sand out past the waterline, a little over the sea.
-            Assert.InRange(past, (beach * 0.5f) - 0.05f, beach + IslandModels.FOAM_SOLID + IslandModels.FOAM_FADE + 0.05f);
+            Assert.InRange(past, (beach * IslandModels.FOAM_INNER) - 0.05f, (beach * IslandModels.FOAM_SOLID) + IslandModels.FOAM_FADE + 0.05f);
             Assert.Equal(IslandModels.WATER_LEVEL + IslandModels.FOAM_LIFT, v.Y, 4);
             angles.Add(angle);
         }
