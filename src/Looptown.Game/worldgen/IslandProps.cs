@@ -26,6 +26,7 @@ public sealed class IslandProps : Component
 
     private Prop[] props = [];
     private Mesh[] meshes = [];
+    private bool[] dirty = [];
     private int visible;
 
     // Props by coarse cell of the island's ground, for the car's lookup: cellStart[c]..cellStart[c + 1] in cellItems.
@@ -233,8 +234,6 @@ public sealed class IslandProps : Component
         dirty[p.mesh] = true;
         return true;
     }
-
-    private bool[] dirty = [];
 
     private void Refresh(bool changed)
     {
