@@ -20,7 +20,7 @@ public static class IslandScatter
     public const float EDGE_MARGIN = 2.5f;
 
     /// <summary>Props merged into one mesh cover a square this wide.</summary>
-    public const float CHUNK = 24f;
+    public const float CHUNK = 32f;
 
     /// <summary>One prop: its kind (<see cref="IslandPropModels"/>), place on the island, turn and size.</summary>
     public readonly record struct Spot(int kind, Vec3 position, float yawDegrees, float scale);
