@@ -381,9 +381,32 @@ public sealed partial class DistrictGenerator
             district.GetBuildingAtIndex(index).PlaceAt(node.GetPosition);
         }
 
+        ClearSceneryFor(district, index, node.GetPosition);
         DestroyAllObstaclesInNode(node);
         previousNode = node;
         MoveNodeToUnavailable(node);
+    }
+
+    // The island's scenery makes way for the site and for the road most likely driven to it (and,
+    // for the last building, on home to the start).
+    private void ClearSceneryFor(District district, int index, Vec3 at)
+    {
+        var props = island?.props;
+        if (props == null)
+        {
+            return;
+        }
+
+        props.ClearAround(at, IslandProps.BUILDING_CLEARANCE);
+        if (index > 0 && previousNode != null)
+        {
+            props.ClearAlong(previousNode.GetPosition, at, IslandProps.ROAD_CLEARANCE);
+        }
+
+        if (index > 0 && index == district.NumberOfBuildings - 1)
+        {
+            props.ClearAlong(at, district.StartBuilding.transform.position, IslandProps.ROAD_CLEARANCE);
+        }
     }
 
     private List<GeneratedNode> LockAndRemember(GeneratedNode node)

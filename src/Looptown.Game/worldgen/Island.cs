@@ -21,4 +21,10 @@ public sealed class Island : Component
     /// Whatever must react to a car leaving the island attaches itself to these.
     /// </summary>
     public List<BoxCollider> waterVolumes = [];
+
+    /// <summary>The band of surf along the shore, its own mesh and material so it can be tinted apart from the sea.</summary>
+    public MeshRenderer? foam;
+
+    /// <summary>The scenery scattered over the open ground, if the template has any.</summary>
+    public IslandProps? props;
 }

@@ -49,6 +49,8 @@ public sealed partial class World
     /// </summary>
     public void ClearGrassUnder(Mesh ground)
     {
+        // The island's scenery gives way to finished ground as the grass does.
+        The.parts.districtGenerator?.island?.props?.ClearUnder(ground);
         if (grass == null || ground.triangles.Length < 3)
         {
             return;

@@ -87,7 +87,43 @@ public static class IslandCatalog
         island.water.castShadows = false;
 
         AddWaterVolumes(root, shape, island, waterLayer);
+        AddShoreLife(root, shape, island);
+        island.props = IslandScatter.Attach(root, shape, lit);
         return island;
+    }
+
+    // Surf and glints are separate meshes with materials of their own: they animate, and can be recoloured, apart from the sea.
+    private static void AddShoreLife(SceneObject root, IslandShape shape, Island island)
+    {
+        var motion = root.AddComponent<ShoreMotion>();
+        motion.radius = shape.radius;
+
+        var foam = new SceneObject("Shore Foam", root.transform);
+        foam.AddComponent<MeshFilter>().sharedMesh = IslandModels.Foam(shape);
+        island.foam = foam.AddComponent<MeshRenderer>();
+        island.foam.sharedMaterial = motion.foamMaterial = new Material(ShaderKind.Transparent, "Shore Foam");
+        island.foam.castShadows = false;
+        island.foam.sortingOrder = 1;
+        motion.foam = foam.transform;
+
+        for (var set = 0; set < 2; set++)
+        {
+            var glints = new SceneObject("Sea Glints " + set, root.transform);
+            glints.AddComponent<MeshFilter>().sharedMesh = IslandModels.Sparkles(shape, set);
+            var renderer = glints.AddComponent<MeshRenderer>();
+            var material = new Material(ShaderKind.Additive, "Sea Glints " + set) { color = Color.black };
+            renderer.sharedMaterial = material;
+            renderer.castShadows = false;
+            renderer.sortingOrder = 1;
+            if (set == 0)
+            {
+                motion.glintsA = material;
+            }
+            else
+            {
+                motion.glintsB = material;
+            }
+        }
     }
 
     private static void AddWaterVolumes(SceneObject root, IslandShape shape, Island island, int waterLayer)

@@ -20,6 +20,9 @@ public static class IslandModels
     private static readonly Color GrassLight = new(0.56f, 0.82f, 0.40f);
     private static readonly Color GrassMid = new(0.47f, 0.76f, 0.36f);
     private static readonly Color GrassDeep = new(0.39f, 0.68f, 0.35f);
+    private static readonly Color GrassDry = new(0.74f, 0.77f, 0.44f);
+    private static readonly Color GrassBlossom = new(0.80f, 0.66f, 0.70f);
+    private static readonly Color GrassButtercup = new(0.82f, 0.84f, 0.46f);
     private static readonly Color DrySand = new(0.96f, 0.87f, 0.63f);
     private static readonly Color WetSand = new(0.84f, 0.73f, 0.52f);
     private static readonly Color SeaFloor = new(0.64f, 0.60f, 0.46f);
@@ -214,7 +217,7 @@ public static class IslandModels
 
     private static Color GrassAt(Vec3 p, IslandShape shape, Random random)
     {
-        // Broad meadow patches of three greens, then a slight per-face flicker.
+        // Broad meadow patches of three greens, a few sun-dried and flowery stretches, then a slight per-face flicker.
         var s = shape.seed;
         var patch = 0.5f + (0.5f * MathF.Sin((p.X * 0.09f) + s) * MathF.Cos((p.Z * 0.07f) - (s * 0.7f)));
         patch += 0.18f * MathF.Sin((p.X * 0.23f) + (p.Z * 0.19f) + (s * 1.3f));
@@ -222,7 +225,136 @@ public static class IslandModels
         var baseColor = patch < 0.5f
             ? Lerp(GrassDeep, GrassMid, patch * 2f)
             : Lerp(GrassMid, GrassLight, (patch - 0.5f) * 2f);
+
+        // Kept soft, so the road, the district grounds and the parks still stand out.
+        var dry = DryPatch(p, s);
+        if (dry > 0f)
+        {
+            baseColor = Lerp(baseColor, GrassDry, 0.6f * dry);
+        }
+
+        var flowers = FlowerPatch(p, s);
+        if (flowers > 0f)
+        {
+            // Every other face of a flowery stretch is blossom-tinted, so it reads as speckled.
+            var speckle = MathF.Sin((p.X * 1.7f) + (p.Z * 2.3f) + s) > -0.2f ? 1f : 0.4f;
+            baseColor = Lerp(baseColor, (s & 1) == 0 ? GrassBlossom : GrassButtercup, 0.45f * flowers * speckle);
+        }
+
         return Vary(baseColor, random, 0.035f);
+    }
+
+    /// <summary>How sun-dried the grass is at a point: 0 on most of the island, up to 1 inside a dry patch.</summary>
+    public static float DryPatch(Vec3 p, int seed)
+    {
+        var n = (MathF.Sin((p.X * 0.061f) + (seed * 2.1f)) * MathF.Sin((p.Z * 0.053f) - (seed * 1.7f)))
+            + (0.3f * MathF.Sin(((p.X + p.Z) * 0.14f) + seed));
+        return Math.Clamp((n - 0.62f) / 0.3f, 0f, 1f);
+    }
+
+    /// <summary>How flowery the meadow is at a point: 0 on most of the island, up to 1 inside a flower patch.</summary>
+    public static float FlowerPatch(Vec3 p, int seed)
+    {
+        var n = (MathF.Sin((p.X * 0.083f) - (seed * 0.9f)) * MathF.Cos((p.Z * 0.071f) + (seed * 1.4f)))
+            + (0.3f * MathF.Sin((p.X * 0.21f) - (p.Z * 0.17f) + (seed * 0.6f)));
+        return Math.Clamp((n - 0.66f) / 0.3f, 0f, 1f);
+    }
+
+    /// <summary>
+    /// The surf along the shore: a flat band on the water where the beach goes under, solid just past
+    /// the waterline and fading out to sea through the vertex alpha.
+    /// </summary>
+    public static Mesh Foam(IslandShape shape)
+    {
+        var segments = EdgeSegments(shape);
+        var vertices = new Vec3[segments * 3];
+        var colors = new Color[segments * 3];
+        var triangles = new int[segments * 12];
+        var y = WATER_LEVEL + FOAM_LIFT;
+        for (var k = 0; k < segments; k++)
+        {
+            var a = EdgeAngle(shape, k);
+            var w = BeachWidth(shape, a);
+            vertices[(k * 3) + 0] = shape.EdgeAt(a, w * FOAM_INNER, y);
+            vertices[(k * 3) + 1] = shape.EdgeAt(a, w * FOAM_SOLID, y);
+            vertices[(k * 3) + 2] = shape.EdgeAt(a, (w * FOAM_SOLID) + FOAM_FADE, y);
+            colors[(k * 3) + 0] = new Color(1f, 1f, 1f, 0.85f);
+            colors[(k * 3) + 1] = new Color(1f, 1f, 1f, 0.7f);
+            colors[(k * 3) + 2] = new Color(1f, 1f, 1f, 0f);
+        }
+
+        var t = 0;
+        for (var k = 0; k < segments; k++)
+        {
+            var n = (k + 1) % segments;
+            for (var band = 0; band < 2; band++)
+            {
+                int a = (k * 3) + band, b = (k * 3) + band + 1, c = (n * 3) + band + 1, d = (n * 3) + band;
+                t = UpTriangle(vertices, triangles, t, a, b, c);
+                t = UpTriangle(vertices, triangles, t, a, c, d);
+            }
+        }
+
+        return new Mesh(shape.name + " Foam") { vertices = vertices, triangles = triangles, colors = colors };
+    }
+
+    /// <summary>Height of the surf over the sea surface.</summary>
+    public const float FOAM_LIFT = 0.02f;
+
+    /// <summary>
+    /// The surf's inner edge and the end of its solid part as fractions of the beach width (the sand
+    /// goes under the water at about two thirds), then how far it fades out to sea.
+    /// </summary>
+    public const float FOAM_INNER = 0.55f, FOAM_SOLID = 0.88f, FOAM_FADE = 0.9f;
+
+    /// <summary>
+    /// Glints on the sea near the island: small thin diamonds lying along the shore, in one of two
+    /// sets (<paramref name="set"/> 0 or 1) that twinkle in turn.
+    /// </summary>
+    public static Mesh Sparkles(IslandShape shape, int set, int count = 36)
+    {
+        var vertices = new Vec3[count * 4];
+        var triangles = new int[count * 6];
+        var colors = new Color[count * 4];
+        var y = WATER_LEVEL + (FOAM_LIFT * 0.5f);
+        var t = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var angle = IslandScatter.Unit(shape.seed, i, set, 11) * MathF.Tau;
+            var outward = BeachWidth(shape, angle) + 2.5f + (24f * Square(IslandScatter.Unit(shape.seed, i, set, 12)));
+            var centre = shape.EdgeAt(angle, outward, y);
+            var along = new Vec3(-MathF.Sin(angle), 0f, MathF.Cos(angle));
+            var across = new Vec3(along.Z, 0f, -along.X);
+            var length = 0.5f + (0.6f * IslandScatter.Unit(shape.seed, i, set, 13));
+            var v = i * 4;
+            vertices[v] = centre - (along * length);
+            vertices[v + 1] = centre - (across * 0.09f);
+            vertices[v + 2] = centre + (along * length);
+            vertices[v + 3] = centre + (across * 0.09f);
+            for (var c = 0; c < 4; c++)
+            {
+                colors[v + c] = SparkleTint;
+            }
+
+            t = UpTriangle(vertices, triangles, t, v, v + 1, v + 2);
+            t = UpTriangle(vertices, triangles, t, v, v + 2, v + 3);
+        }
+
+        return new Mesh(shape.name + " Sparkles " + set) { vertices = vertices, triangles = triangles, colors = colors };
+    }
+
+    private static readonly Color SparkleTint = new(0.85f, 0.97f, 1f);
+
+    private static float Square(float x) => x * x;
+
+    // Writes a triangle turned to face up (the builder's front), returns the next free slot.
+    private static int UpTriangle(Vec3[] vertices, int[] triangles, int t, int a, int b, int c)
+    {
+        var up = Vec3.Cross(vertices[b] - vertices[a], vertices[c] - vertices[a]).Y > 0f;
+        triangles[t] = a;
+        triangles[t + 1] = up ? b : c;
+        triangles[t + 2] = up ? c : b;
+        return t + 3;
     }
 
     private static Color Vary(Color c, Random random, float amount) =>
