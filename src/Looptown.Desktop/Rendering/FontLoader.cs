@@ -109,8 +109,8 @@ internal static class FontLoader
         }
 
         /// <summary>
-        /// Appends the whole mipmap chain down to 1×1, each level the rounded mean of 2×2 texels of
-        /// the one above, as the GL would make it: the software GL takes longer to make them itself
+        /// Appends the whole mipmap chain down to 1×1, each level made from 2×2 texels of the one
+        /// above as the GL would make it: the software GL takes longer to make them itself
         /// on the main thread than everything else the first frame needs.
         /// </summary>
         internal static void WithMipmaps(ref Raylib_cs.Image image)
@@ -127,54 +127,72 @@ internal static class FontLoader
                 return;
             }
 
-            var levels = 1 + (int)Math.Floor(Math.Log2(Math.Max(image.Width, image.Height)));
-            long total = 0;
-            for (int l = 0, w = image.Width, h = image.Height; l < levels; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-            {
-                total += (long)w * h * channels;
-            }
-
+            var levels = MipLevels(image.Width, image.Height);
+            var total = ChainLength(image.Width, image.Height, channels);
             var chain = (byte*)RL.MemAlloc((uint)total);
             if (chain == null)
             {
                 return;
             }
 
-            var top = (long)image.Width * image.Height * channels;
-            Buffer.MemoryCopy(image.Data, chain, total, top);
-            var source = chain;
-            var target = chain + top;
-            int sw = image.Width, sh = image.Height;
-            for (var l = 1; l < levels; l++)
-            {
-                var tw = Math.Max(1, sw / 2);
-                var th = Math.Max(1, sh / 2);
-                Halve(source, sw, sh, target, tw, th, channels);
-                source = target;
-                target += (long)tw * th * channels;
-                sw = tw;
-                sh = th;
-            }
-
+            var top = image.Width * image.Height * channels;
+            MakeChain(new ReadOnlySpan<byte>(image.Data, top), image.Width, image.Height, channels, new Span<byte>(chain, total));
             RL.MemFree(image.Data);
             image.Data = chain;
             image.Mipmaps = levels;
         }
 
-        private static void Halve(byte* source, int sw, int sh, byte* target, int tw, int th, int channels)
+        /// <summary>Levels down to 1×1, the top one counted.</summary>
+        internal static int MipLevels(int width, int height) => 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
+
+        /// <summary>Bytes of the whole chain, the top level included.</summary>
+        internal static int ChainLength(int width, int height, int channels)
+        {
+            var total = 0;
+            for (int l = 0, w = width, h = height; l < MipLevels(width, height); l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            {
+                total += w * h * channels;
+            }
+
+            return total;
+        }
+
+        /// <summary>The top level copied, then each level below it made from the one above.</summary>
+        internal static void MakeChain(ReadOnlySpan<byte> top, int width, int height, int channels, Span<byte> chain)
+        {
+            top.CopyTo(chain);
+            var source = 0;
+            var target = top.Length;
+            int sw = width, sh = height;
+            for (var l = 1; l < MipLevels(width, height); l++)
+            {
+                var tw = Math.Max(1, sw / 2);
+                var th = Math.Max(1, sh / 2);
+                Halve(chain.Slice(source, sw * sh * channels), sw, sh, chain.Slice(target, tw * th * channels), tw, th, channels);
+                source = target;
+                target += tw * th * channels;
+                sw = tw;
+                sh = th;
+            }
+        }
+
+        // Each texel the mean of two pairs, rounded half up at both passes: the texels the software GL's own mipmaps have.
+        private static void Halve(ReadOnlySpan<byte> source, int sw, int sh, Span<byte> target, int tw, int th, int channels)
         {
             var dx = sw > 1 ? channels : 0;
             var dy = sh > 1 ? sw * channels : 0;
+            var o = 0;
             for (var y = 0; y < th; y++)
             {
-                var row = source + ((long)Math.Min(y * 2, sh - 1) * sw * channels);
-                var o = target + ((long)y * tw * channels);
+                var row = Math.Min(y * 2, sh - 1) * sw * channels;
                 for (var x = 0; x < tw; x++)
                 {
                     var p = row + (Math.Min(x * 2, sw - 1) * channels);
-                    for (var c = 0; c < channels; c++)
+                    for (var c = 0; c < channels; c++, p++)
                     {
-                        *o++ = (byte)((((p[c] + p[c + dx] + 1) >> 1) + ((p[c + dy] + p[c + dx + dy] + 1) >> 1) + 1) >> 1);
+                        var upper = (source[p] + source[p + dx] + 1) >> 1;
+                        var lower = (source[p + dy] + source[p + dx + dy] + 1) >> 1;
+                        target[o++] = (byte)((upper + lower + 1) >> 1);
                     }
                 }
             }
