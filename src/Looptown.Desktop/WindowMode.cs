@@ -38,6 +38,7 @@ internal sealed class WindowMode : IHostMode
         // Opening the window is mostly waiting on the display and the GL: meanwhile the font
         // rasterizes on one worker, and the session's services, the SDK and the scenes start on
         // another, in their usual order. The first scene waits for both.
+        RL.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         var pendingFont = FontLoader.Begin();
         var start = SessionStart.Begin(run);
 
@@ -50,7 +51,6 @@ internal sealed class WindowMode : IHostMode
             return 1;
         }
 
-        RL.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         // A replay lays the interface out as it was recorded: the window takes the recorded size.
         var replay = run.replay;

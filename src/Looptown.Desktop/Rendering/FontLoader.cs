@@ -6,9 +6,10 @@ namespace Looptown.Desktop.Rendering;
 
 /// <summary>
 /// Finds a TrueType font on the system and loads it large, with Latin, Latin-1, Cyrillic and common
-/// symbols. Rasterizing some 600 glyphs at 96 px is the slowest step of opening the window, so
-/// <see cref="Begin"/> does the finding and the rasterizing on a worker while the main thread opens
-/// the window; only the texture upload, which needs the GL, waits for <see cref="PendingFont.Finish"/>.
+/// symbols. Rasterizing some 600 glyphs at 96 px and mipmapping their 4096×2048 atlas took longer
+/// than anything else before the first frame, so <see cref="Begin"/> does the finding, the
+/// rasterizing and the mipmaps on a worker while the main thread opens the window; only the texture
+/// upload, which needs the GL, waits for <see cref="PendingFont.Finish"/>.
 /// </summary>
 internal static class FontLoader
 {
@@ -94,13 +95,10 @@ internal static class FontLoader
 
                 WithMipmaps(ref atlas);
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                path = null;
-            }
-            catch (UnauthorizedAccessException)
-            {
-                path = null;
+                // Unreadable: reported as a font that would not load.
+                glyphs = null;
             }
             finally
             {
