@@ -34,6 +34,7 @@ internal sealed class WindowMode : IHostMode
         options = run.options;
         runtime = run.runtime;
         bench = run.bench;
+        bench?.Mark("mode entered");
 
         // Opening the window is mostly waiting on the display and the GL: meanwhile the font
         // rasterizes on one worker, and the session's services, the SDK and the scenes start on
