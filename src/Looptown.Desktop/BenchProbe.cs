@@ -33,6 +33,7 @@ internal sealed class BenchProbe
         if (frames == 1)
         {
             Mark("first frame shown");
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: first frame shown after {0:F0} ms", marks[^1].ms));
         }
 
         if (SceneManager.loadCount != loadsSeen)
@@ -110,6 +111,12 @@ internal sealed class BenchProbe
         if (menu == null || !menu.open)
         {
             return false;
+        }
+
+        // A fresh player first meets the rule card over the menu: its button taking input counts.
+        if (SceneObject.FindObjectOfType<RuleCardScreen>() is { open: true } card)
+        {
+            return card.GetComponentInChildren<Button>() is { } got && got.IsInteractable();
         }
 
         var hit = EventSystem.current.Raycast(new Vector2(Screen.width / 2f, Screen.height / 2f));

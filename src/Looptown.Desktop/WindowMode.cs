@@ -34,29 +34,24 @@ internal sealed class WindowMode : IHostMode
         options = run.options;
         runtime = run.runtime;
         bench = run.bench;
-        run.setup.Services();
-        if (run.seed is { } seed)
-        {
-            GameRandom.InitState(seed);
-        }
+        bench?.Mark("mode entered");
 
-        session = WindowSession.Start(run);
-        run.setup.SdkAndScenes();
-        bench?.Mark("SDK started");
-        if (DesktopHost.SceneToOpen(options) is not { } scene)
-        {
-            return 2;
-        }
+        // Opening the window is mostly waiting on the display and the GL: meanwhile the font
+        // rasterizes on one worker, and the session's services, the SDK and the scenes start on
+        // another, in their usual order. The first scene waits for both.
+        RL.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        var pendingFont = FontLoader.Begin();
+        var start = SessionStart.Begin(run);
 
         // raylib's window start crashes the process without a display to talk to: ask first.
         var display = DisplayProbe.Connect();
         if (display == null)
         {
+            start.Join();
             Console.Error.WriteLine(DisplayProbe.NoWindowMessage);
             return 1;
         }
 
-        RL.SetTraceLogLevel(options.verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         // A replay lays the interface out as it was recorded: the window takes the recorded size.
         var replay = run.replay;
@@ -64,22 +59,25 @@ internal sealed class WindowMode : IHostMode
         var width = replay?.width > 0 ? replay.width : options.width;
         var height = replay?.height > 0 ? replay.height : options.height;
 
-        // Opening the window and loading the font keep the main thread out of the compiler: the
-        // rest of the code compiles meanwhile on workers.
-        if (!options.noWarmup)
-        {
-            warmup.Start();
-        }
-
+        bench?.Mark("display found");
         RL.InitWindow(width, height, WindowTitle);
         display.Dispose();
         if (!RL.IsWindowReady())
         {
+            start.Join();
             Console.Error.WriteLine(DisplayProbe.NoWindowMessage);
             return 1;
         }
 
         bench?.Mark("window open");
+        session = start.Join();
+        bench?.Mark("SDK started");
+        if (DesktopHost.SceneToOpen(options) is not { } scene)
+        {
+            RL.CloseWindow();
+            return 2;
+        }
+
         RaylibAudioBackend? audio = null;
         var fontFound = false;
         var exitCode = 0;
@@ -88,7 +86,9 @@ internal sealed class WindowMode : IHostMode
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetWindowMinSize(160, 160);
             renderer = new SceneRenderer(options.benchProfile);
-            (font, fontFound) = FontLoader.Load();
+            bench?.Mark("shaders built");
+            (font, fontFound) = pendingFont.Finish();
+            bench?.Mark("font loaded");
             ui = new UiRenderer(font);
             runtime.draw = Draw;
             audio = options.mute ? null : RaylibAudioBackend.TryOpen(options.verbose);
@@ -134,6 +134,63 @@ internal sealed class WindowMode : IHostMode
         }
 
         return exitCode;
+    }
+
+    /// <summary>
+    /// The session's start off the main thread: the services, the seed, the bot or replay, the SDK
+    /// and the scenes, in that order; <see cref="Join"/> hands back the window session or rethrows.
+    /// </summary>
+    private sealed class SessionStart
+    {
+        private readonly HostRun run;
+        private readonly Thread thread;
+        private System.Runtime.ExceptionServices.ExceptionDispatchInfo? failure;
+        private WindowSession? session;
+        private bool joined;
+
+        private SessionStart(HostRun run)
+        {
+            this.run = run;
+            thread = new Thread(Run) { IsBackground = true, Name = "Session start" };
+        }
+
+        public static SessionStart Begin(HostRun run)
+        {
+            var start = new SessionStart(run);
+            start.thread.Start();
+            return start;
+        }
+
+        public WindowSession? Join()
+        {
+            if (!joined)
+            {
+                joined = true;
+                thread.Join();
+            }
+
+            failure?.Throw();
+            return session;
+        }
+
+        private void Run()
+        {
+            try
+            {
+                run.setup.Services();
+                if (run.seed is { } seed)
+                {
+                    GameRandom.InitState(seed);
+                }
+
+                session = WindowSession.Start(run);
+                run.setup.SdkAndScenes();
+            }
+            catch (Exception e)
+            {
+                failure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }
     }
 
     private int Loop()
@@ -185,6 +242,12 @@ internal sealed class WindowMode : IHostMode
             RL.EndDrawing();
             stats?.Swapped(swapStart);
             frame++;
+            if (frame == 1 && !options.noWarmup)
+            {
+                // The rest of the code compiles on workers while the loading screen plays its
+                // designed waits; started sooner, the compiling slows the window's opening.
+                warmup.Start();
+            }
 
             // After the frame: --until, --bench and --screenshot look at what it did.
             var settled = until.AfterFrame(frame, dt);

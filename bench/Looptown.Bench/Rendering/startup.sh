@@ -4,7 +4,8 @@
 # alternated with the floor: an empty window of the same size that clears and shows one frame.
 # Prints each run, the start-up steps, and the medians. SCENE=Game skips the loading scene;
 # DISTRICTS=N starts on a write-city folder of N districts instead of a fresh one; APP=path/Looptown.dll
-# times another build of the game (a before-and-after comparison in one sitting).
+# times another build of the game; BEFORE=path/Looptown.dll runs that build too in every run, beside
+# the floor and this one (a before-and-after comparison in one sitting, alternated run by run).
 # Usage: startup.sh [runs]
 set -euo pipefail
 cd "$(dirname "$0")/../../.."
@@ -21,8 +22,8 @@ start_xvfb
 
 # Runs the game until it prints the interactive menu (however many frames that takes), then stops it.
 run_game() {
-  local data=$1 out=$2
-  LIBGL_ALWAYS_SOFTWARE=1 dotnet "$app" --data-dir "$data" --size 540x960 --mute --bench ${SCENE:+--scene "$SCENE"} >"$out" 2>&1 &
+  local data=$1 out=$2 build=${3:-$app}
+  LIBGL_ALWAYS_SOFTWARE=1 dotnet "$build" --data-dir "$data" --size 540x960 --mute --bench ${SCENE:+--scene "$SCENE"} >"$out" 2>&1 &
   local pid=$! waited=0
   while kill -0 "$pid" 2>/dev/null; do
     if grep -q '^bench: start-up steps' "$out"; then break; fi
@@ -38,7 +39,7 @@ median() {
   sort -n | awk '{a[NR]=$1} END {if (NR == 0) exit 1; print (NR%2 ? a[(NR+1)/2] : (a[NR/2]+a[NR/2+1])/2)}'
 }
 
-times=(); firsts=(); floors=()
+times=(); firsts=(); floors=(); before_times=(); before_firsts=()
 for run in $(seq "$runs"); do
   data=$(mktemp -d /tmp/looptown-startup.XXXXXX)
   [ -n "${DISTRICTS:-}" ] && dotnet "$bench" write-city "$data" "$DISTRICTS"
@@ -53,6 +54,21 @@ for run in $(seq "$runs"); do
   [ -n "$first" ] && firsts+=("$first")
   [ -n "$floor" ] && floors+=("$floor")
   rm -rf "$data" "$out"
+  if [ -n "${BEFORE:-}" ]; then
+    data=$(mktemp -d /tmp/looptown-startup.XXXXXX)
+    [ -n "${DISTRICTS:-}" ] && dotnet "$bench" write-city "$data" "$DISTRICTS"
+    out="$data.out"
+    run_game "$data" "$out" "$BEFORE"
+    ms=$(grep '^bench: main menu interactive' "$out" | grep -o '[0-9]* ms' | grep -o '[0-9]*' || true)
+    first=$(grep '^bench: start-up steps' "$out" | grep -o 'first frame shown [0-9]*' | grep -o '[0-9]*$' || true)
+    echo "run $run before: ${ms:-?} ms, first frame ${first:-?} ms"
+    [ -n "$ms" ] && before_times+=("$ms")
+    [ -n "$first" ] && before_firsts+=("$first")
+    rm -rf "$data" "$out"
+  fi
 done
+if [ -n "${BEFORE:-}" ] && [ "${#before_times[@]}" -gt 0 ]; then
+  echo "bench: before: main menu interactive after $(printf '%s\n' "${before_times[@]}" | median) ms, first frame after $(printf '%s\n' "${before_firsts[@]}" | median) ms (medians of ${#before_times[@]} runs)"
+fi
 [ "${#times[@]}" -gt 0 ] || exit 1
 echo "bench: main menu interactive after $(printf '%s\n' "${times[@]}" | median) ms, first frame after $(printf '%s\n' "${firsts[@]}" | median) ms, empty window first frame after $(printf '%s\n' "${floors[@]:-0}" | median) ms (medians of ${#times[@]} runs)"

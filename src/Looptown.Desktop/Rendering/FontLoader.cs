@@ -1,12 +1,22 @@
 using System.Diagnostics;
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Looptown.Desktop.Rendering;
 
-/// <summary>Finds a TrueType font on the system and loads it large, with Latin, Latin-1, Cyrillic and common symbols.</summary>
+/// <summary>
+/// Finds a TrueType font on the system and loads it large, with Latin, Latin-1, Cyrillic and common
+/// symbols. Rasterizing some 600 glyphs at 96 px and mipmapping their 4096×2048 atlas took longer
+/// than anything else before the first frame, so <see cref="Begin"/> does the finding, the
+/// rasterizing and the mipmaps on a worker while the main thread opens the window; only the texture
+/// upload, which needs the GL, waits for <see cref="PendingFont.Finish"/>.
+/// </summary>
 internal static class FontLoader
 {
     public const int BaseSize = 96;
+
+    // What raylib's own TrueType loader pads every glyph with in the atlas.
+    private const int GlyphPadding = 4;
 
     private static readonly string[] CommonPaths =
     [
@@ -24,28 +34,211 @@ internal static class FontLoader
         "C:\\Windows\\Fonts\\segoeuib.ttf",
     ];
 
-    /// <summary>The font and whether it is a real TrueType font (false: raylib's small default).</summary>
-    public static (Raylib_cs.Font font, bool found) Load()
+    /// <summary>The font and whether it is a real TrueType font (false: raylib's small default), loaded at once.</summary>
+    public static (Raylib_cs.Font font, bool found) Load() => Begin().Finish();
+
+    /// <summary>Starts finding and rasterizing the font on a worker; nothing of the GL is touched there.</summary>
+    public static PendingFont Begin()
     {
-        var path = FindFontFile();
-        if (path == null)
+        var pending = new PendingFont();
+        var thread = new Thread(pending.Rasterize) { IsBackground = true, Name = "Font rasterizer" };
+        thread.Start();
+        return pending;
+    }
+
+    /// <summary>A font being rasterized: the glyphs and their atlas image, made on the worker, handed over once.</summary>
+    internal sealed unsafe class PendingFont
+    {
+        private readonly ManualResetEventSlim done = new();
+        private string? path;
+        private GlyphInfo* glyphs;
+        private Rectangle* recs;
+        private int glyphCount;
+        private Raylib_cs.Image atlas;
+        private bool finished;
+
+        /// <summary>On the worker: the steps of raylib's TrueType loader up to the texture, with the same arguments.</summary>
+        internal void Rasterize()
         {
-            Log.Info("No TrueType font found; using the built-in font");
-            return (RL.GetFontDefault(), false);
+            try
+            {
+                path = FindFontFile();
+                if (path == null)
+                {
+                    return;
+                }
+
+                var data = File.ReadAllBytes(path);
+                var codepoints = Codepoints();
+                glyphCount = codepoints.Length;
+                fixed (byte* bytes = data)
+                fixed (int* points = codepoints)
+                {
+                    glyphs = RL.LoadFontData(bytes, data.Length, BaseSize, points, glyphCount, FontType.Default);
+                }
+
+                if (glyphs == null)
+                {
+                    return;
+                }
+
+                Rectangle* made = null;
+                atlas = RL.GenImageFontAtlas(glyphs, &made, glyphCount, BaseSize, GlyphPadding, 0);
+                recs = made;
+
+                // As raylib does: each glyph's image becomes its cut of the atlas (what ImageDrawText reads).
+                for (var i = 0; i < glyphCount; i++)
+                {
+                    RL.UnloadImage(glyphs[i].Image);
+                    glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
+                }
+
+                WithMipmaps(ref atlas);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Unreadable: reported as a font that would not load.
+                glyphs = null;
+            }
+            finally
+            {
+                done.Set();
+            }
         }
 
-        var codepoints = Codepoints();
-        var font = RL.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
+        /// <summary>
+        /// Appends the whole mipmap chain down to 1×1, each level made from 2×2 texels of the one
+        /// above as the GL would make it: the software GL takes longer to make them itself
+        /// on the main thread than everything else the first frame needs.
+        /// </summary>
+        internal static void WithMipmaps(ref Raylib_cs.Image image)
         {
-            Log.Warning("Could not load the font " + path + "; using the built-in font");
-            return (RL.GetFontDefault(), false);
+            var channels = image.Format switch
+            {
+                PixelFormat.UncompressedGrayscale => 1,
+                PixelFormat.UncompressedGrayAlpha => 2,
+                PixelFormat.UncompressedR8G8B8A8 => 4,
+                _ => 0,
+            };
+            if (channels == 0 || image.Mipmaps != 1 || image.Width < 1 || image.Height < 1)
+            {
+                return;
+            }
+
+            var levels = MipLevels(image.Width, image.Height);
+            var total = ChainLength(image.Width, image.Height, channels);
+            var chain = (byte*)RL.MemAlloc((uint)total);
+            if (chain == null)
+            {
+                return;
+            }
+
+            var top = image.Width * image.Height * channels;
+            MakeChain(new ReadOnlySpan<byte>(image.Data, top), image.Width, image.Height, channels, new Span<byte>(chain, total));
+            RL.MemFree(image.Data);
+            image.Data = chain;
+            image.Mipmaps = levels;
         }
 
-        RL.GenTextureMipmaps(ref font.Texture);
-        RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Trilinear);
-        Log.Debug("Font: " + path);
-        return (font, true);
+        /// <summary>Levels down to 1×1, the top one counted.</summary>
+        internal static int MipLevels(int width, int height) => 1 + (int)Math.Floor(Math.Log2(Math.Max(width, height)));
+
+        /// <summary>Bytes of the whole chain, the top level included.</summary>
+        internal static int ChainLength(int width, int height, int channels)
+        {
+            var total = 0;
+            for (int l = 0, w = width, h = height; l < MipLevels(width, height); l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+            {
+                total += w * h * channels;
+            }
+
+            return total;
+        }
+
+        /// <summary>The top level copied, then each level below it made from the one above.</summary>
+        internal static void MakeChain(ReadOnlySpan<byte> top, int width, int height, int channels, Span<byte> chain)
+        {
+            top.CopyTo(chain);
+            var source = 0;
+            var target = top.Length;
+            int sw = width, sh = height;
+            for (var l = 1; l < MipLevels(width, height); l++)
+            {
+                var tw = Math.Max(1, sw / 2);
+                var th = Math.Max(1, sh / 2);
+                Halve(chain.Slice(source, sw * sh * channels), sw, sh, chain.Slice(target, tw * th * channels), tw, th, channels);
+                source = target;
+                target += tw * th * channels;
+                sw = tw;
+                sh = th;
+            }
+        }
+
+        // Each texel the mean of two pairs, rounded half up at both passes: the texels the software GL's own mipmaps have.
+        private static void Halve(ReadOnlySpan<byte> source, int sw, int sh, Span<byte> target, int tw, int th, int channels)
+        {
+            var dx = sw > 1 ? channels : 0;
+            var dy = sh > 1 ? sw * channels : 0;
+            var o = 0;
+            for (var y = 0; y < th; y++)
+            {
+                var row = Math.Min(y * 2, sh - 1) * sw * channels;
+                for (var x = 0; x < tw; x++)
+                {
+                    var p = row + (Math.Min(x * 2, sw - 1) * channels);
+                    for (var c = 0; c < channels; c++, p++)
+                    {
+                        var upper = (source[p] + source[p + dx] + 1) >> 1;
+                        var lower = (source[p + dy] + source[p + dx + dy] + 1) >> 1;
+                        target[o++] = (byte)((upper + lower + 1) >> 1);
+                    }
+                }
+            }
+        }
+
+        /// <summary>On the main thread, once: waits for the worker and uploads the atlas as the font's texture.</summary>
+        public (Raylib_cs.Font font, bool found) Finish()
+        {
+            done.Wait();
+            if (finished)
+            {
+                throw new InvalidOperationException("The font was already handed over");
+            }
+
+            finished = true;
+            if (path == null)
+            {
+                Log.Info("No TrueType font found; using the built-in font");
+                return (RL.GetFontDefault(), false);
+            }
+
+            if (glyphs == null || atlas.Data == null)
+            {
+                Log.Warning("Could not load the font " + path + "; using the built-in font");
+                return (RL.GetFontDefault(), false);
+            }
+
+            var font = new Raylib_cs.Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = glyphCount,
+                GlyphPadding = GlyphPadding,
+                Texture = RL.LoadTextureFromImage(atlas),
+                Recs = recs,
+                Glyphs = glyphs,
+            };
+            RL.UnloadImage(atlas);
+            if (font.Texture.Id == 0)
+            {
+                RL.UnloadFont(font);
+                Log.Warning("Could not load the font " + path + "; using the built-in font");
+                return (RL.GetFontDefault(), false);
+            }
+
+            RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            Log.Debug("Font: " + path);
+            return (font, true);
+        }
     }
 
     internal static int[] Codepoints()
