@@ -88,7 +88,7 @@ public sealed partial class District
         player?.parkDistrictCollisionDetector?.StartTrackingParkOrDistrictThatWasJustBuilt(renderer.GetComponent<MeshCollider>()!);
         level.SavedMeshes.Add(new SavedMesh((int)districtType, vertices, triangleIndices, height));
         The.gameLogic.PrepareDistrict(mesh, renderer, districtType, null);
-        DistrictDressing.Dress(resources.districts.GetValueOrDefault(districtType)?.dressing, vertices, BuildingPositions());
+        DistrictDressing.Dress(resources.districts.GetValueOrDefault(districtType)?.dressing, mesh, BuildingPositions());
 
         Physics.SyncTransforms();
         if (!DistrictPathIsValid())

@@ -44,10 +44,14 @@ public sealed class DistrictDressing : Component
     /// <summary>The stroller at <paramref name="index"/>.</summary>
     public Transform Figure(int index) => walkers[index].figure;
 
+    /// <summary>Dresses the district whose ground is <paramref name="ground"/>, along the ground's outline.</summary>
+    public static DistrictDressing? Dress(DistrictDressingKit? kit, Mesh ground, IReadOnlyList<Vec3> buildings) =>
+        kit == null ? null : Dress(kit, Outline(ground.vertices, ground.triangles), buildings);
+
     /// <summary>
-    /// Dresses the district whose ground ring is <paramref name="ring"/> (the ground mesh's vertices in
-    /// ring order, y ignored) and whose buildings stand at <paramref name="buildings"/>. Nothing when
-    /// the kit is missing or the ring has no area.
+    /// Dresses the district whose ground ring is <paramref name="ring"/> (points in ring order, y
+    /// ignored) and whose buildings stand at <paramref name="buildings"/>. Nothing when the kit is
+    /// missing or the ring has no area.
     /// </summary>
     public static DistrictDressing? Dress(DistrictDressingKit? kit, Vec3[] ring, IReadOnlyList<Vec3> buildings)
     {
@@ -118,6 +122,60 @@ public sealed class DistrictDressing : Component
         public float phase;
         public Quaternion facing;
         public Quaternion facingBack;
+    }
+
+    /// <summary>
+    /// The outer edge of a ground mesh in order: the edges only one triangle uses, chained. A ground
+    /// made by the triangulator is its ring already, but a fan round a centre point is not; a mesh
+    /// whose edges do not chain into one loop is taken in vertex order.
+    /// </summary>
+    public static Vec3[] Outline(Vec3[] vertices, int[] triangles)
+    {
+        var uses = new Dictionary<(int, int), int>(triangles.Length);
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            for (var e = 0; e < 3; e++)
+            {
+                var a = triangles[t + e];
+                var b = triangles[t + ((e + 1) % 3)];
+                var key = a < b ? (a, b) : (b, a);
+                uses[key] = uses.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        var next = new Dictionary<int, int>();
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            for (var e = 0; e < 3; e++)
+            {
+                var a = triangles[t + e];
+                var b = triangles[t + ((e + 1) % 3)];
+                if (uses[a < b ? (a, b) : (b, a)] == 1 && !next.TryAdd(a, b))
+                {
+                    return vertices;
+                }
+            }
+        }
+
+        if (next.Count < 3)
+        {
+            return vertices;
+        }
+
+        var outline = new List<Vec3>(next.Count);
+        var first = next.Keys.First();
+        var at = first;
+        do
+        {
+            outline.Add(vertices[at]);
+            if (!next.TryGetValue(at, out at) || outline.Count > next.Count)
+            {
+                return vertices;
+            }
+        }
+        while (at != first);
+
+        return outline.Count == next.Count ? [.. outline] : vertices;
     }
 
     /// <summary>Road points lie 0.45 apart; closer ones (and the closing copy of the first) only make slivers.</summary>

@@ -249,7 +249,7 @@ public sealed class Level : Component
                 }
             }
 
-            DistrictDressing.Dress(resources.districts.GetValueOrDefault(data.DistrictType)?.dressing, data.Mesh.vertices, buildings);
+            DistrictDressing.Dress(resources.districts.GetValueOrDefault(data.DistrictType)?.dressing, data.Mesh, buildings);
         }
     }
 

@@ -57,6 +57,9 @@ public static class SkylineBuildings
     {
         // Two floors of brick over a glass shop front on two sides, and a clock at the corner.
         const float w = 1.1f, d = 1.0f, h = 1.45f;
+
+        // Set back a little so the awning stays on the node.
+        b.Push(new Vec3(0f, 0f, -0.08f), Vec3.Zero);
         b.Block(Vec3.Zero, new Vec3(w, h, d), Brick, Concrete);
         b.Block(new Vec3(0f, 0f, (d * 0.5f) + 0.004f), new Vec3(w - 0.1f, 0.4f, 0.022f), Glass);
         b.Block(new Vec3((w * 0.5f) + 0.004f, 0f, 0f), new Vec3(0.022f, 0.4f, d - 0.1f), Glass);
@@ -68,7 +71,7 @@ public static class SkylineBuildings
         Parapet(b, w, d, h, Cream);
         b.Cylinder(new Vec3(0.45f, h, 0.4f), 0.13f, 0.26f, 8, Cream);
         b.Cylinder(new Vec3(0.45f, h + 0.26f, 0.4f), 0.15f, 0.04f, 8, Gold);
-        return b.Cone(new Vec3(0.45f, h + 0.3f, 0.4f), 0.15f, 0.22f, 8, RoofTeal);
+        return b.Cone(new Vec3(0.45f, h + 0.3f, 0.4f), 0.15f, 0.22f, 8, RoofTeal).Pop();
     }
 
     private static ModelBuilder Skyscraper(ModelBuilder b)
