@@ -31,13 +31,13 @@ public sealed class DistrictDressing : Component
 
     private Walker[] walkers = [];
 
-    /// <summary>The pavement strip; its material is the kit's own.</summary>
+    /// <summary>The pavement strip and the lamp posts on it, one mesh; its material is the kit's own.</summary>
     public MeshRenderer? Pavement { get; private set; }
 
-    /// <summary>All lamp posts of the district in one mesh; absent when none fits.</summary>
-    public MeshRenderer? Lamps { get; private set; }
+    /// <summary>Where the lamp posts stand (x, z).</summary>
+    public IReadOnlyList<Vector2> LampSpots { get; private set; } = [];
 
-    public int LampCount { get; private set; }
+    public int LampCount => LampSpots.Count;
 
     public int FigureCount => walkers.Length;
 
@@ -70,18 +70,16 @@ public sealed class DistrictDressing : Component
         var root = new SceneObject("District Dressing");
         var dressing = root.AddComponent<DistrictDressing>();
         var inward = Inward(points, area > 0f ? 1f : -1f);
-        dressing.Pavement = Renderer(root, "Pavement", PavementMesh(points, inward), kit.pavementMaterial);
         var walk = Offset(points, inward, RoadHalfWidth + (PavementWidth * 0.5f));
+        var mesh = new MeshLists(points.Count * 8);
+        AddPavement(mesh, points, inward);
         if (kit.lampPost != null)
         {
-            var lamps = LampMesh(walk, buildings, kit.lampPost, out var count);
-            if (count > 0)
-            {
-                dressing.Lamps = Renderer(root, "Lamps", lamps, kit.propMaterial);
-                dressing.LampCount = count;
-            }
+            dressing.LampSpots = PlaceLamps(walk, buildings);
+            AddLamps(mesh, dressing.LampSpots, kit.lampPost);
         }
 
+        dressing.Pavement = Renderer(root, "Pavement", mesh.Build("Pavement"), kit.pavementMaterial);
         dressing.walkers = Walkers(root, kit, walk, buildings, Seed(points));
         dressing.Place(Time.time);
         return dressing;
@@ -248,28 +246,24 @@ public sealed class DistrictDressing : Component
     }
 
     /// <summary>The strip's top from the road's edge inwards, and the kerb face dropping to the district's ground.</summary>
-    private static Mesh PavementMesh(List<Vector2> points, Vector2[] inward)
+    private static void AddPavement(MeshLists mesh, List<Vector2> points, Vector2[] inward)
     {
         var outer = Offset(points, inward, RoadHalfWidth);
         var inner = Offset(points, inward, RoadHalfWidth + PavementWidth);
         var n = points.Count;
-        var vertices = new List<Vec3>(n * 8);
-        var colors = new List<Color>(n * 8);
-        var triangles = new List<int>(n * 12);
-        var top = new Color(1f, 1f, 1f);
-        var kerb = new Color(0.78f, 0.78f, 0.8f);
+        var top = new Color(0.86f, 0.85f, 0.82f);
+        var kerb = new Color(0.68f, 0.68f, 0.7f);
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
-            Quad(vertices, colors, triangles, At(outer[i], PavementTop), At(outer[j], PavementTop), At(inner[j], PavementTop), At(inner[i], PavementTop), Vec3.UnitY, top);
+            mesh.Quad(At(outer[i], PavementTop), At(outer[j], PavementTop), At(inner[j], PavementTop), At(inner[i], PavementTop), Vec3.UnitY, top);
             var facing = inner[i] - outer[i];
-            Quad(vertices, colors, triangles, At(inner[i], PavementTop), At(inner[j], PavementTop), At(inner[j], 0f), At(inner[i], 0f), new Vec3(facing.X, 0f, facing.Y), kerb);
+            mesh.Quad(At(inner[i], PavementTop), At(inner[j], PavementTop), At(inner[j], 0f), At(inner[i], 0f), new Vec3(facing.X, 0f, facing.Y), kerb);
         }
-
-        return Build("Pavement", vertices, colors, triangles);
     }
 
-    private static Mesh LampMesh(Vector2[] walk, IReadOnlyList<Vec3> buildings, Mesh lamp, out int count)
+    /// <summary>A post every <see cref="LampSpacing"/> along the pavement's middle, off the plots.</summary>
+    private static List<Vector2> PlaceLamps(Vector2[] walk, IReadOnlyList<Vec3> buildings)
     {
         var spots = new List<Vector2>();
         var next = LampSpacing * 0.5f;
@@ -294,29 +288,27 @@ public sealed class DistrictDressing : Component
             travelled += length;
         }
 
+        return spots;
+    }
+
+    private static void AddLamps(MeshLists mesh, IReadOnlyList<Vector2> spots, Mesh lamp)
+    {
         var source = lamp.vertices;
         var sourceColors = lamp.colors;
-        var sourceTriangles = lamp.triangles;
-        var vertices = new List<Vec3>(source.Length * spots.Count);
-        var colors = new List<Color>(source.Length * spots.Count);
-        var triangles = new List<int>(sourceTriangles.Length * spots.Count);
         foreach (var spot in spots)
         {
-            var first = vertices.Count;
+            var first = mesh.vertices.Count;
             for (var v = 0; v < source.Length; v++)
             {
-                vertices.Add((source[v] * LampScale) + At(spot, PavementTop));
-                colors.Add(sourceColors != null && v < sourceColors.Length ? sourceColors[v] : new Color(1f, 1f, 1f));
+                mesh.vertices.Add((source[v] * LampScale) + At(spot, PavementTop));
+                mesh.colors.Add(sourceColors != null && v < sourceColors.Length ? sourceColors[v] : new Color(1f, 1f, 1f));
             }
 
-            foreach (var t in sourceTriangles)
+            foreach (var t in lamp.triangles)
             {
-                triangles.Add(first + t);
+                mesh.triangles.Add(first + t);
             }
         }
-
-        count = spots.Count;
-        return Build("Street Lamps", vertices, colors, triangles);
     }
 
     /// <summary>
@@ -365,7 +357,7 @@ public sealed class DistrictDressing : Component
             }
 
             var index = walkers.Count;
-            var figure = SceneObject.Instantiate(kit.figures[(seed + index) % kit.figures.Count], root.transform);
+            var figure = SceneObject.Instantiate(kit.figures[((seed / 7) + index) % kit.figures.Count], root.transform);
             var from = At(walk[start], PavementTop);
             var to = At(walk[end], PavementTop);
             var chord = Vec3.Distance(from, to);
@@ -413,35 +405,42 @@ public sealed class DistrictDressing : Component
 
     private static Vec3 At(Vector2 p, float y) => new(p.X, y, p.Y);
 
-    /// <summary>A quad with its own four vertices (the flat shading wants no shared ones), turned to face <paramref name="normal"/>.</summary>
-    private static void Quad(List<Vec3> vertices, List<Color> colors, List<int> triangles, Vec3 a, Vec3 b, Vec3 c, Vec3 d, Vec3 normal, Color color)
+    /// <summary>The vertices, colours and triangles of the one mesh a district's pavement and lamps share.</summary>
+    private sealed class MeshLists(int capacity)
     {
-        var first = vertices.Count;
-        vertices.Add(a);
-        vertices.Add(b);
-        vertices.Add(c);
-        vertices.Add(d);
-        for (var i = 0; i < 4; i++)
+        public readonly List<Vec3> vertices = new(capacity);
+        public readonly List<Color> colors = new(capacity);
+        public readonly List<int> triangles = new(capacity * 2);
+
+        /// <summary>A quad with its own four vertices (the flat shading wants no shared ones), turned to face <paramref name="normal"/>.</summary>
+        public void Quad(Vec3 a, Vec3 b, Vec3 c, Vec3 d, Vec3 normal, Color color)
         {
-            colors.Add(color);
+            var first = vertices.Count;
+            vertices.Add(a);
+            vertices.Add(b);
+            vertices.Add(c);
+            vertices.Add(d);
+            for (var i = 0; i < 4; i++)
+            {
+                colors.Add(color);
+            }
+
+            if (Vec3.Dot(Vec3.Cross(b - a, c - a), normal) < 0f)
+            {
+                triangles.AddRange([first, first + 2, first + 1, first, first + 3, first + 2]);
+            }
+            else
+            {
+                triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+            }
         }
 
-        var flip = Vec3.Dot(Vec3.Cross(b - a, c - a), normal) < 0f;
-        if (flip)
+        public Mesh Build(string name)
         {
-            triangles.AddRange([first, first + 2, first + 1, first, first + 3, first + 2]);
+            var mesh = new Mesh(name) { vertices = [.. vertices], triangles = [.. triangles], colors = [.. colors] };
+            mesh.RecalculateBounds();
+            return mesh;
         }
-        else
-        {
-            triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
-        }
-    }
-
-    private static Mesh Build(string name, List<Vec3> vertices, List<Color> colors, List<int> triangles)
-    {
-        var mesh = new Mesh(name) { vertices = [.. vertices], triangles = [.. triangles], colors = [.. colors] };
-        mesh.RecalculateBounds();
-        return mesh;
     }
 
     private static MeshRenderer Renderer(SceneObject root, string name, Mesh mesh, Material? material)
@@ -451,7 +450,7 @@ public sealed class DistrictDressing : Component
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.sharedMaterial = material;
 
-        // Thin posts throw long thin lines across the ground that read as cracks, not shade.
+        // Thin posts throw long thin lines across the ground that read as cracks, not shade; a flat strip needs none.
         renderer.castShadows = false;
         return renderer;
     }

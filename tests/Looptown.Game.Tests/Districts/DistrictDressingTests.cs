@@ -56,12 +56,11 @@ public sealed class DistrictDressingTests : IDisposable
         var dressing = DistrictDressing.Dress(kit, ring, buildings)!;
 
         Assert.InRange(dressing.LampCount, 10, 18);
-        var posts = dressing.Lamps!.GetComponent<MeshFilter>()!.sharedMesh!.vertices.Where(v => v.Y < 0.1f);
-        Assert.All(posts, p => Assert.All(buildings, b => Assert.True(Vec3.Distance(p with { Y = 0f }, b) >= DistrictDressing.BuildingClearance - 0.01f)));
+        Assert.All(dressing.LampSpots, p => Assert.All(buildings, b => Assert.True(Vector2.Distance(p, new Vector2(b.X, b.Z)) >= DistrictDressing.BuildingClearance - 0.01f)));
         Assert.InRange(dressing.FigureCount, 1, DistrictDressing.MaxFigures);
 
         // The pavement lies inside the ring: from the road's edge inwards.
-        var pavement = dressing.Pavement!.GetComponent<MeshFilter>()!.sharedMesh!.vertices;
+        var pavement = dressing.Pavement!.GetComponent<MeshFilter>()!.sharedMesh!.vertices.Where(v => v.Y < 0.07f);
         Assert.All(pavement, v => Assert.InRange(new Vector2(v.X, v.Z).Length(), 8f - DistrictDressing.RoadHalfWidth - DistrictDressing.PavementWidth - 0.05f, 8f - DistrictDressing.RoadHalfWidth + 0.01f));
     }
 

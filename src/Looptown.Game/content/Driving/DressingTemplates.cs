@@ -14,13 +14,13 @@ public static class DressingTemplates
     {
         var kit = new DistrictDressingKit
         {
-            pavementMaterial = new Material(ShaderKind.Lit, "Pavement") { color = new Color(0.86f, 0.85f, 0.82f) },
-            propMaterial = new Material(ShaderKind.Lit, "Street Props"),
+            pavementMaterial = new Material(ShaderKind.Lit, "Pavement"),
             lampPost = DecorationModels.StreetLamp,
         };
-        foreach (var colour in PassengerModels.ShirtColors)
+        // Three shirts are variety enough at this distance, and each one more is another draw.
+        for (var i = 0; i < 3; i++)
         {
-            var shirt = new Material(ShaderKind.Lit, "Passer-by Shirt") { color = colour };
+            var shirt = new Material(ShaderKind.Lit, "Passer-by Shirt") { color = PassengerModels.ShirtColors[i * 2] };
             kit.figures.Add(Figure(shirt));
         }
 
