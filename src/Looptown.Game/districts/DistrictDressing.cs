@@ -29,7 +29,17 @@ public sealed class DistrictDressing : Component
     private const float WalkSpeed = 0.2f;
     private const int MaxLamps = 48;
 
+    /// <summary>People farther than this from the camera are too small to see: they are put away and not moved.</summary>
+    public const float PeopleDistance = 30f;
+
+    // The camera's distance is looked at every few frames only; districts take turns.
+    private const int NearCheckInterval = 12;
+
     private Walker[] walkers = [];
+    private SceneObject? people;
+    private Vec3 centre;
+    private int checkPhase;
+    private bool near = true;
 
     /// <summary>The pavement strip and the lamp posts on it, one mesh; its material is the kit's own.</summary>
     public MeshRenderer? Pavement { get; private set; }
@@ -80,12 +90,41 @@ public sealed class DistrictDressing : Component
         }
 
         dressing.Pavement = Renderer(root, "Pavement", mesh.Build("Pavement"), kit.pavementMaterial);
-        dressing.walkers = Walkers(root, kit, walk, buildings, Seed(points));
+        var people = new SceneObject("People", root.transform);
+        dressing.people = people;
+        dressing.walkers = Walkers(people, kit, walk, buildings, Seed(points));
+        dressing.centre = Centre(points);
+        dressing.checkPhase = Seed(points) % NearCheckInterval;
         dressing.Place(Time.time);
         return dressing;
     }
 
-    protected override void Update() => Place(Time.time);
+    /// <summary>Whether the strollers are out: near the camera, or always when there is no camera.</summary>
+    public bool PeopleShown => near;
+
+    protected override void Update()
+    {
+        if (walkers.Length == 0)
+        {
+            return;
+        }
+
+        if ((Time.frameCount + checkPhase) % NearCheckInterval == 0)
+        {
+            var camera = Camera.main;
+            var isNear = camera == null || Vec3.DistanceSquared(camera.transform.position, centre) < PeopleDistance * PeopleDistance;
+            if (isNear != near)
+            {
+                near = isNear;
+                people?.SetActive(near);
+            }
+        }
+
+        if (near)
+        {
+            Place(Time.time);
+        }
+    }
 
     /// <summary>Each stroller paces its stretch of pavement and back, with a little bob in its step.</summary>
     private void Place(float time)
@@ -315,7 +354,7 @@ public sealed class DistrictDressing : Component
     /// Up to <see cref="MaxFigures"/> people on the pavement beside the district's buildings: most
     /// stroll a short stretch away from the plot and back, every third one stands and looks at the road.
     /// </summary>
-    private static Walker[] Walkers(SceneObject root, DistrictDressingKit kit, Vector2[] walk, IReadOnlyList<Vec3> buildings, int seed)
+    private static Walker[] Walkers(SceneObject parent, DistrictDressingKit kit, Vector2[] walk, IReadOnlyList<Vec3> buildings, int seed)
     {
         if (kit.figures.Count == 0 || buildings.Count == 0 || walk.Length < 3)
         {
@@ -357,7 +396,7 @@ public sealed class DistrictDressing : Component
             }
 
             var index = walkers.Count;
-            var figure = SceneObject.Instantiate(kit.figures[((seed / 7) + index) % kit.figures.Count], root.transform);
+            var figure = SceneObject.Instantiate(kit.figures[((seed / 7) + index) % kit.figures.Count], parent.transform);
             var from = At(walk[start], PavementTop);
             var to = At(walk[end], PavementTop);
             var chord = Vec3.Distance(from, to);
@@ -401,6 +440,18 @@ public sealed class DistrictDressing : Component
         var p = points[0];
         var hash = (int)(p.X * 73.0f) ^ ((int)(p.Y * 151.0f) << 8) ^ (points.Count * 31);
         return hash & 0x7FFFFFFF;
+    }
+
+    private static Vec3 Centre(List<Vector2> points)
+    {
+        var sum = Vector2.Zero;
+        foreach (var p in points)
+        {
+            sum += p;
+        }
+
+        sum /= points.Count;
+        return new Vec3(sum.X, 0f, sum.Y);
     }
 
     private static Vec3 At(Vector2 p, float y) => new(p.X, y, p.Y);

@@ -65,6 +65,28 @@ public sealed class DistrictDressingTests : IDisposable
     }
 
     [Fact]
+    public void Strollers_far_from_the_camera_are_put_away_and_come_back_when_it_nears()
+    {
+        var kit = new DistrictDressingKit();
+        kit.figures.Add(new Template<SceneObject>("Figure", root => root));
+        var ring = Enumerable.Range(0, 40).Select(i => new Vec3(MathF.Cos(i * MathF.Tau / 40f) * 6f, 0f, MathF.Sin(i * MathF.Tau / 40f) * 6f)).ToArray();
+        var dressing = DistrictDressing.Dress(kit, ring, [new(5.5f, 0f, 0f)])!;
+        var camera = new SceneObject("Camera") { tag = "MainCamera" };
+        camera.AddComponent<Camera>();
+        var figure = dressing.Figure(0).sceneObject;
+
+        camera.transform.position = new Vec3(0f, 10f, DistrictDressing.PeopleDistance + 5f);
+        fixture.host.Step(30);
+        Assert.False(dressing.PeopleShown);
+        Assert.False(figure.activeInHierarchy);
+
+        camera.transform.position = new Vec3(0f, 10f, 8f);
+        fixture.host.Step(30);
+        Assert.True(dressing.PeopleShown);
+        Assert.True(figure.activeInHierarchy);
+    }
+
+    [Fact]
     public void The_outline_of_a_fan_round_a_centre_leaves_the_centre_out()
     {
         var vertices = new Vec3[9];
