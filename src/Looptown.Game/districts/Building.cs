@@ -2,6 +2,7 @@ using System.Collections;
 using Looptown.Core;
 using Looptown.Driving;
 using Looptown.Engine;
+using Looptown.Save;
 using Looptown.WorldGen;
 
 namespace Looptown.Districts;
@@ -112,24 +113,25 @@ public class Building : Component
         var districtType = level.currentDistrictIndex < level.Districts.Count
             ? level.CurrentDistrict.districtType
             : DistrictType.DownTown;
-        var models = ModelsFor(districtType);
-        if (models == null || models.Count == 0)
+        var definition = DefinitionFor(districtType);
+        if (definition == null || definition.buildings.Count == 0)
         {
             yield break;
         }
 
-        BuildingModelIndex = GameRandom.Range(0, models.Count);
-        SpawnModel(models[BuildingModelIndex], CurrentSkinIndex());
+        // The pick is the one random draw and what the save keeps; the city's rank only chooses how it looks.
+        BuildingModelIndex = GameRandom.Range(0, definition.PickCount);
+        SpawnModel(definition, BuildingModelIndex, CurrentSkinIndex());
     }
 
     /// <summary>Puts a restored building straight into its finished look, without animation or progress.</summary>
     public void CompleteInstantly(DistrictType districtType, int buildingModelIndex, int skinIndex)
     {
         Init();
-        var models = ModelsFor(districtType);
-        if (models != null && buildingModelIndex >= 0 && buildingModelIndex < models.Count)
+        var definition = DefinitionFor(districtType);
+        if (definition != null)
         {
-            SpawnModel(models[buildingModelIndex], skinIndex);
+            SpawnModel(definition, buildingModelIndex, skinIndex);
         }
 
         BuildingModelIndex = buildingModelIndex;
@@ -195,8 +197,18 @@ public class Building : Component
 
     private static int CurrentSkinIndex() => The.level.CurrentSkinIndex;
 
-    private static List<Template<PawnSkin>>? ModelsFor(DistrictType districtType) =>
-        The.resources.districts.TryGetValue(districtType, out var definition) ? definition.buildings : null;
+    private static DistrictScriptable? DefinitionFor(DistrictType districtType) =>
+        The.resources.districts.TryGetValue(districtType, out var definition) ? definition : null;
+
+    /// <summary>The model of <paramref name="pick"/> as the city's present rank shows it; nothing for a pick out of range.</summary>
+    private void SpawnModel(DistrictScriptable definition, int pick, int skinIndex)
+    {
+        var model = definition.ModelIndexFor(pick, Var.gameSaveData.levelPack.cityLevel);
+        if (model >= 0)
+        {
+            SpawnModel(definition.buildings[model], skinIndex);
+        }
+    }
 
     private void SpawnModel(Template<PawnSkin> model, int skinIndex)
     {

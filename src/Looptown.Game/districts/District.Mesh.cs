@@ -88,6 +88,7 @@ public sealed partial class District
         player?.parkDistrictCollisionDetector?.StartTrackingParkOrDistrictThatWasJustBuilt(renderer.GetComponent<MeshCollider>()!);
         level.SavedMeshes.Add(new SavedMesh((int)districtType, vertices, triangleIndices, height));
         The.gameLogic.PrepareDistrict(mesh, renderer, districtType, null);
+        DistrictDressing.Dress(resources.districts.GetValueOrDefault(districtType)?.dressing, mesh, BuildingPositions());
 
         Physics.SyncTransforms();
         if (!DistrictPathIsValid())
@@ -95,6 +96,17 @@ public sealed partial class District
             resources.sounds.blockedSound?.Play();
             The.gameLogic.GameOver(GameOverCause.District);
         }
+    }
+
+    private List<Vec3> BuildingPositions()
+    {
+        var positions = new List<Vec3>(buildingsToCompleteDistrict.Length);
+        foreach (var building in buildingsToCompleteDistrict)
+        {
+            positions.Add(building.transform.position);
+        }
+
+        return positions;
     }
 
     /// <summary>Less ground than this (square units) is no district ground; a grid node covers 2.25.</summary>

@@ -219,6 +219,7 @@ public sealed class Level : Component
         }
 
         RestoreBuildings(district, resources);
+        DressRestored(district, spawned, resources);
         foreach (var dummy in district.SavedDummies)
         {
             var path = new List<Vec3>(dummy.DummyPath.Count);
@@ -228,6 +229,30 @@ public sealed class Level : Component
             }
 
             PlayerDummy.Spawn(path, district.SkinIndex);
+        }
+    }
+
+    /// <summary>A restored district's ground gets its pavement, lamps and people as a freshly won one does; parks get none.</summary>
+    private static void DressRestored(SavedDistrict district, List<SpawnedMeshData> spawned, ResourceManager resources)
+    {
+        List<Vec3>? buildings = null;
+        foreach (var data in spawned)
+        {
+            if (data.DistrictType == DistrictType.Park)
+            {
+                continue;
+            }
+
+            if (buildings == null)
+            {
+                buildings = new List<Vec3>(district.SavedBuildings.Count);
+                foreach (var saved in district.SavedBuildings)
+                {
+                    buildings.Add(saved.Position);
+                }
+            }
+
+            DistrictDressing.Dress(resources.districts.GetValueOrDefault(data.DistrictType)?.dressing, data.Mesh, buildings);
         }
     }
 

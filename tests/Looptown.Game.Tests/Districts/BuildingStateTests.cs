@@ -59,7 +59,9 @@ public sealed class BuildingStateTests
 
         Assert.Equal(3, building.BuildingModelIndex);
         Assert.Equal(BuildingState.COMPLETED, building.buildingState);
-        Assert.Equal(rig.resources.districts[DistrictType.DownTown].buildings[3].name + "", building.completedStatePawnSkin!.sceneObject.name);
+        var definition = rig.resources.districts[DistrictType.DownTown];
+        var shown = definition.ModelIndexFor(3, Looptown.Save.Var.gameSaveData.levelPack.cityLevel);
+        Assert.Equal(definition.buildings[shown].name, building.completedStatePawnSkin!.sceneObject.name);
         Assert.Equal(0, rig.logic.currentDriveProgress);
         Assert.NotEqual("Done", building.hammerAnimator!.currentStateName);
         Assert.True(building.completedStateObject!.activeSelf);

@@ -32,8 +32,11 @@ public static class DrivingTemplates
         resources.templates.buildingEnd = Building<BuildingEnd>("Building End");
         resources.templates.spawnBlocker = SpawnBlocker();
         resources.templates.roadLine = RoadLine();
-        resources.districts[DistrictType.DownTown] = Definition(DistrictType.DownTown, DownTownBuildings.Count, DownTownBuildings.Get);
+        resources.districts[DistrictType.DownTown] = DownTown();
         resources.districts[DistrictType.SmallTown] = Definition(DistrictType.SmallTown, SmallTownBuildings.Count, SmallTownBuildings.Get);
+        var dressing = DressingTemplates.Kit();
+        resources.districts[DistrictType.DownTown].dressing = dressing;
+        resources.districts[DistrictType.SmallTown].dressing = dressing;
         resources.park = new DistrictScriptable { districtType = DistrictType.Park };
         resources.parkMaterial ??= new Material(ShaderKind.Lit, "Park") { color = new Color(0.55f, 0.80f, 0.42f) };
         resources.parkHedgeMaterial ??= new Material(ShaderKind.Lit, "Park Hedge");
@@ -259,13 +262,49 @@ public static class DrivingTemplates
 
     public static Template<Obstacle> Cone() => ObstacleOf("Cone", PropModels.TrafficCone, ObstacleType.Destructible, new Vec3(0.3f, 0.4f, 0.3f));
 
+    // Where the town's and the capital's models follow the seven city models in the DownTown list.
+    private const int TownModels = 7;
+    private const int SkylineModels = TownModels + 7;
+
+    /// <summary>
+    /// The city models first (the pick draws among them alone, as it always has), then the town's and
+    /// the capital's; each band of ranks shows every pick as a model of its own kind.
+    /// </summary>
+    private static DistrictScriptable DownTown()
+    {
+        var definition = Definition(DistrictType.DownTown, DownTownBuildings.Count, DownTownBuildings.Get);
+        definition.pickCount = DownTownBuildings.Count;
+        AddModels(definition, SmallTownBuildings.Count, SmallTownBuildings.Get);
+        AddModels(definition, SkylineBuildings.Count, SkylineBuildings.Get);
+        const int house = TownModels, bakery = TownModels + 1, barn = TownModels + 2, cottage = TownModels + 3,
+            townhouse = TownModels + 4, chapel = TownModels + 5, farmhouse = TownModels + 6;
+        const int terrace = SkylineModels, cornerShop = SkylineModels + 1, skyscraper = SkylineModels + 2,
+            needle = SkylineModels + 3, twins = SkylineModels + 4;
+        definition.rankModels =
+        [
+            [house, cottage, bakery, farmhouse, barn, chapel, cottage],
+            [townhouse, terrace, 3, cornerShop, bakery, 0, terrace],
+            [0, 1, 2, 3, 4, 5, 6],
+            [skyscraper, needle, twins, 1, skyscraper, 6, needle],
+        ];
+        return definition;
+    }
+
     private static DistrictScriptable Definition(DistrictType type, int count, Func<int, Mesh> model)
     {
         var definition = new DistrictScriptable { districtType = type };
+        AddModels(definition, count, model);
+        return definition;
+    }
+
+    private static void AddModels(DistrictScriptable definition, int count, Func<int, Mesh> model)
+    {
+        var type = definition.districtType;
+        var first = definition.buildings.Count;
         for (var i = 0; i < count; i++)
         {
             var mesh = model(i);
-            definition.buildings.Add(new Template<PawnSkin>(type + " Building " + i, root =>
+            definition.buildings.Add(new Template<PawnSkin>(type + " Building " + (first + i), root =>
             {
                 var skin = root.AddComponent<PawnSkin>();
 
@@ -285,8 +324,6 @@ public static class DrivingTemplates
                 return skin;
             }));
         }
-
-        return definition;
     }
 
     private static (Animator animator, Text text) DistanceLabel(SceneObject root)

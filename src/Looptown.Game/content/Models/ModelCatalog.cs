@@ -5,7 +5,7 @@ namespace Looptown.Content.Models;
 /// <summary>Every model of the game by category, as the Models scene lays them out.</summary>
 public static class ModelCatalog
 {
-    public static readonly string[] Categories = ["Vehicles", "People", "DownTown", "SmallTown", "Plots", "Decorations", "Props", "Meta"];
+    public static readonly string[] Categories = ["Vehicles", "People", "DownTown", "SmallTown", "Skyline", "Plots", "Decorations", "Props", "Meta"];
 
     private static readonly Color SampleSkin = Color.FromBytes(86, 180, 233);
 
@@ -26,6 +26,7 @@ public static class ModelCatalog
         "People" => People(),
         "DownTown" => DownTownBuildings.Names.Select((n, i) => Model(category, n, Part(DownTownBuildings.Get(i)))),
         "SmallTown" => SmallTownBuildings.Names.Select((n, i) => Model(category, n, Part(SmallTownBuildings.Get(i)))),
+        "Skyline" => SkylineBuildings.Names.Select((n, i) => Model(category, n, Part(SkylineBuildings.Get(i)))),
         "Plots" => Plots(),
         "Decorations" => Decorations(),
         "Props" => Props(),

@@ -39,6 +39,21 @@ public sealed class ModelProportionTests : IDisposable
         Assert.True(MathF.Max(MathF.Abs(b.min.Z), b.max.Z) <= 0.66f, where);
     }
 
+    public static TheoryData<int> SkylineModels() => [.. Enumerable.Range(0, SkylineBuildings.Count)];
+
+    [Theory]
+    [MemberData(nameof(SkylineModels))]
+    public void The_towns_and_capitals_buildings_fit_the_same_node_and_the_towers_reach_past_4(int variant)
+    {
+        var mesh = SkylineBuildings.Get(variant);
+        var b = mesh.bounds;
+        var where = $"{mesh.name}: {b.min} to {b.max}";
+        Assert.True(MathF.Abs(b.min.Y) < 0.001f, where);
+        Assert.True(variant < SkylineBuildings.FirstTower ? b.max.Y is >= 0.8f and <= 2f : b.max.Y is > 4f and <= 5.5f, where);
+        Assert.True(MathF.Max(MathF.Abs(b.min.X), b.max.X) <= 0.66f, where);
+        Assert.True(MathF.Max(MathF.Abs(b.min.Z), b.max.Z) <= 0.66f, where);
+    }
+
     [Fact]
     public void A_town_grows_into_a_city_DownTown_stands_taller_than_SmallTown()
     {
