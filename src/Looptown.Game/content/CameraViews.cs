@@ -41,8 +41,10 @@ public static class CameraViews
         // The shop shows the car up close; its tabs may switch to views of their own.
         table.Add(GameState.Shop, new CameraOrientation(new Vec3(0f, 0.5f, 0f), new Vec3(26f, -30f, 0f), 11f, 40f));
 
-        // Lucky boxes: the box lands in front of the camera, whose view then follows it.
-        table.Add(GameState.LuckyBox, new CameraOrientation(new Vec3(0f, 1f, 0f), new Vec3(38f, -15f, 0f), 14f, 45f));
+        // Lucky boxes: the box lands in front of the camera, whose view then follows it. The closed box
+        // is seen flat and far enough that the coast and the city stand behind it rather than a screen
+        // of grass; the opened one comes in close on the prize.
+        table.Add(GameState.LuckyBox, new CameraOrientation(new Vec3(0f, 1f, 0f), new Vec3(28f, -15f, 0f), 18f, 45f));
         table.Add(GameState.LuckyBoxOpened, new CameraOrientation(new Vec3(0f, 1.4f, 0f), new Vec3(44f, -15f, 0f), 12f, 45f));
 
         // A lost run: the same look, pulled back a little over the wreck.
