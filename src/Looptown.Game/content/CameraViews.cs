@@ -70,15 +70,16 @@ public static class CameraViews
     private const float StageFocusDrop = 0.89f;
     private const float LevelFocusDrop = 0.94f;
 
-    // The island card is a little shorter than the completion cards.
-    private const float IslandFocusDrop = 0.87f;
+    // The island card is a little shorter than the completion cards; the island rises from just under
+    // it, its far half behind the card.
+    private const float IslandFocusDrop = 0.82f;
 
     // The distance an orbit inherits from the drive before it (the driving view's distance): the
     // orbit stands back from its centre by that plus its own pull-back.
     private const float DrivenDistance = 20f;
 
     /// <summary>A fresh view of a whole island from above its centre, for the island-complete screen.</summary>
-    public static CameraOrientation Island() => IslandView(new Vec3(52f, 20f, 0f), 150f, 50f);
+    public static CameraOrientation Island() => IslandView(new Vec3(52f, 20f, 0f), 130f, 50f);
 
     /// <summary>
     /// The view of a level entry's island as it rises after the last one: steep enough to see the
@@ -90,7 +91,7 @@ public static class CameraViews
         var shapes = Islands.IslandCatalog.CreateShapes();
         var radius = shapes[Math.Clamp(islandIndex, 0, shapes.Length - 1)].radius;
         var yaw = NewIslandYaws[((entry % NewIslandYaws.Length) + NewIslandYaws.Length) % NewIslandYaws.Length];
-        return IslandView(new Vec3(56f, yaw, 0f), radius * 4.6f, 50f);
+        return IslandView(new Vec3(56f, yaw, 0f), radius * 4.2f, 50f);
     }
 
     // The tangent of the angle below the view's middle at which a point shows `drop` of the way
