@@ -64,7 +64,9 @@ public static class PlayfieldKit
         world.lineParticleTransform = new SceneObject("Road Particles", world.transform).transform;
 
         var generatorObject = new SceneObject("District Generator");
-        generatorObject.AddComponent<Level>();
+        // The field of view a finished level's orbit zooms out to: wide enough for the whole city, and still
+        // without a fish-eye in a wide window, where it is the height of a much broader view.
+        generatorObject.AddComponent<Level>().zoomValue = 75f;
         var generator = generatorObject.AddComponent<DistrictGenerator>();
         generator.islandTemplates = islandTemplates;
         return generator;
