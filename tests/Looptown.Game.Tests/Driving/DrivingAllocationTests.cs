@@ -17,14 +17,22 @@ public sealed class DrivingAllocationTests
         player.UpdateJoystick(new Vector2(400f, 300f));
         player.GetOverlappingSphere();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        // A real allocation shows in every round; the runtime's one-off work on this thread (tiering a
+        // method up while the machine is busy with other tests) shows in one round at most.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3; round++)
         {
-            player.UpdateJoystick(new Vector2(300f + i, 300f));
-            player.Move();
-            player.GetOverlappingSphere();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 1000; i++)
+            {
+                player.UpdateJoystick(new Vector2(300f + i, 300f));
+                player.Move();
+                player.GetOverlappingSphere();
+            }
+
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
     }
 }

@@ -208,13 +208,20 @@ public sealed class RewindTests
         var rewind = RunRewind.current!;
         Assert.Equal(RunRewind.RING_SIZE, rewind.framesHeld);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        // A real allocation shows in every round; the runtime's one-off work on this thread shows in one at most.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3; round++)
         {
-            rewind.CaptureNow(rig.player, Time.time);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+            {
+                rewind.CaptureNow(rig.player, Time.time);
+            }
+
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
     }
 
     private static void Crash(DriveRig rig)

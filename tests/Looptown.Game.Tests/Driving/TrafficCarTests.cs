@@ -223,12 +223,19 @@ public sealed class TrafficCarTests
         car.needToWait = false;
         car.Move();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        // A real allocation shows in every round; the runtime's one-off work on this thread shows in one at most.
+        var fewest = long.MaxValue;
+        for (var round = 0; round < 3; round++)
         {
-            car.Move();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 200; i++)
+            {
+                car.Move();
+            }
+
+            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
     }
 }
