@@ -90,15 +90,7 @@ internal sealed class PhysicsContacts(PhysicsWorld world)
             }
         }
 
-        foreach (var key in endedPairs)
-        {
-            if (pairs.Remove(key, out var pair))
-            {
-                events.Enqueue(new PhysicsEvent { kind = PhysicsEventKind.TriggerExit, a = pair.a, b = pair.b, bodyA = pair.bodyA, bodyB = pair.bodyB });
-            }
-        }
-
-        endedPairs.Clear();
+        EndMarkedPairs();
     }
 
     /// <summary>A collider left physics: its trigger pairs end now, with their exits queued.</summary>
@@ -118,6 +110,12 @@ internal sealed class PhysicsContacts(PhysicsWorld world)
             }
         }
 
+        EndMarkedPairs();
+    }
+
+    /// <summary>Ends the pairs listed in endedPairs, queueing their exits in list order.</summary>
+    private void EndMarkedPairs()
+    {
         foreach (var key in endedPairs)
         {
             if (pairs.Remove(key, out var pair))
