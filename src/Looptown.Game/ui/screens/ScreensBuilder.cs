@@ -117,10 +117,15 @@ public static class ScreensBuilder
         var screen = MenuScreenBuilder.Create<RuleCardScreen>(canvas, "RuleCardScreen");
         screen.closePreviousMenu = false;
         screen.autoOrder = false;
-        UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "HOW TO PLAY", new Vector2(900f, 1020f), "howToPlay");
-        UIKit.Icon(card, "Building", GameIcons.Building, new Vector2(0f, 265f), 120f, UIKit.Orange);
-        var rule = UIKit.Label(card, "Rule", new Vector2(0f, -30f), new Vector2(780f, 400f), 54f,
+
+        // A lighter veil than a dialog's: the card talks about the car and the lit building behind
+        // it, so they stay readable. The card sits low, over the menu's buttons, which wait under the
+        // veil anyway, and leaves the middle of the screen, where the menu's view holds the car and
+        // its start building, free in a phone and in a wide window alike; GOT IT comes under the thumb.
+        UIKit.Dim(screen.transform).color = UIKit.Veil.WithAlpha(0.3f);
+        var card = UIKit.Panel(screen.transform, "Card", new Vector2(0f, RuleCardBottom), RuleCardSize, anchor: UIKit.Bottom).transform;
+        UIKit.Localize(UIKit.Label(card, "Title", new Vector2(0f, -45f), new Vector2(RuleCardSize.X - 60f, 110f), 74f, "HOW TO PLAY", UIKit.Orange, false, UIKit.Top), "howToPlay");
+        var rule = UIKit.Label(card, "Rule", new Vector2(0f, 10f), new Vector2(880f, 300f), 46f,
             "Drag to drive. Drive into the lit buildings in order. Cross your own road to make a park. Keep off water and traffic.", UIKit.Ink);
         rule.horizontalOverflow = HorizontalWrapMode.Wrap;
         rule.lineSpacing = 1.15f;
@@ -129,9 +134,14 @@ public static class ScreensBuilder
         localized.key = "ruleCard";
         localized.textComponent = rule;
         UIKit.Fit(rule, 0f).lines = 5;
-        screen.primaryButtons.Add(UIKit.PillButton(card, "GotItButton", new Vector2(0f, -385f), new Vector2(520f, 150f), "GOT IT", true, screen.GotItButton, key: "gotIt"));
+        screen.primaryButtons.Add(UIKit.PillButton(card, "GotItButton", new Vector2(0f, -215f), new Vector2(520f, 150f), "GOT IT", true, screen.GotItButton, key: "gotIt"));
         return screen;
     }
+
+    // The rule card, in canvas units: its bottom edge at the shop button's, its top well under the
+    // middle of the screen.
+    private const float RuleCardBottom = 30f;
+    private static readonly Vector2 RuleCardSize = new(960f, 660f);
 
     public static ExitGameScreen BuildExit(Transform canvas)
     {
