@@ -147,7 +147,18 @@ public sealed class GameCamera : Component
                 HoldCurrentView();
                 break;
             case GameState.LevelComplete:
-                StartOrbit(links.GetCenterOfAllDistricts(), orientation);
+                // The whole city as saved, districts of earlier plays included, framed round the card.
+                if (links.GetCityExtent() is { } city && links.GetLevelCardArea(camera.aspect) is { } card)
+                {
+                    var zoomedOut = MathF.Max(links.GetZoomValue(), MIN_FOV);
+                    var framed = CityFraming.Place(city.radius, orientation.rotation.X, zoomedOut, camera.aspect, card);
+                    StartOrbit(city.centre, orientation, Mathf.Rotate(Mathf.Euler(0f, orientation.rotation.Y, 0f), framed));
+                }
+                else
+                {
+                    StartOrbit(links.GetCenterOfAllDistricts(), orientation);
+                }
+
                 break;
             case GameState.StageComplete:
                 StartOrbit(links.GetCompletedDistrictCenter(), orientation);
@@ -466,17 +477,19 @@ public sealed class GameCamera : Component
         targetPosition = transform.position - offset - lookAheadOffset - shakeOffset - Mathf.Rotate(rotation, new Vec3(0f, 0f, -distance));
     }
 
-    private void StartOrbit(Vec3 centre, CameraOrientation orientation)
+    // `placement`: where the camera stands from the centre once it arrives; by default the
+    // orientation's height and depth and the distance the drive left.
+    private void StartOrbit(Vec3 centre, CameraOrientation orientation, Vec3? placement = null)
     {
         orbit = true;
 
         // A zoom value below the pinch's lower bound would leave the pinch no range at all.
         MAX_FOV = MathF.Max(links.GetZoomValue(), MIN_FOV);
         targetPosition = centre;
-        orbitSequence = StartSequence(OrbitSequence(orientation));
+        orbitSequence = StartSequence(OrbitSequence(orientation, placement));
     }
 
-    private IEnumerator OrbitSequence(CameraOrientation orientation)
+    private IEnumerator OrbitSequence(CameraOrientation orientation, Vec3? placement)
     {
         // Each orbit zooms out on its own until the player pinches.
         autoZooming = true;
@@ -487,7 +500,7 @@ public sealed class GameCamera : Component
         var startRotation = transform.rotation;
         var centre = targetPosition;
         var viewRotation = Mathf.Euler(orientation.rotation);
-        targetPosition = centre + new Vec3(0f, orientation.offset.Y, orientation.offset.Z) + Mathf.Rotate(viewRotation, new Vec3(0f, 0f, -distance));
+        targetPosition = centre + (placement ?? (new Vec3(0f, orientation.offset.Y, orientation.offset.Z) + Mathf.Rotate(viewRotation, new Vec3(0f, 0f, -distance))));
         while (t < 1f)
         {
             t += Time.deltaTime * ORBIT_FLIGHT_SPEED;

@@ -6,6 +6,25 @@ namespace Looptown.UI;
 public static class ScreensBuilder
 {
     private static readonly Vector2 CardSize = new(940f, 1180f);
+    private static readonly Vector2 LevelCardSize = CardSize + new Vector2(0f, 80f);
+
+    // How far the level ribbon stands above its card's top edge, in canvas units.
+    private const float RibbonOverhang = 75f;
+
+    /// <summary>
+    /// The share of a window (fractions, y down from the top) that the city-complete card covers with
+    /// its ribbon, for a window of this width over height: the camera frames the city around it.
+    /// </summary>
+    public static Rect LevelCardArea(float aspect)
+    {
+        // The canvas keeps the whole reference layout in view, scaled by the window's tighter side.
+        var reference = new Vector2(1080f, 1920f);
+        var scale = MathF.Min(MathF.Max(aspect, 1e-3f) / reference.X, 1f / reference.Y);
+        var width = LevelCardSize.X * scale / MathF.Max(aspect, 1e-3f);
+        var height = (LevelCardSize.Y + RibbonOverhang) * scale;
+        var bottom = 0.5f + (LevelCardSize.Y * 0.5f * scale);
+        return new Rect(0.5f - (width * 0.5f), bottom - height, width, height);
+    }
 
     public static MainMenu BuildMainMenu(Transform canvas)
     {
@@ -198,7 +217,7 @@ public static class ScreensBuilder
             (0.45f, nameof(LevelCompleteScreen.CheckContinueButton), null));
         UIKit.Dim(screen.transform);
         // Taller than the stage card: the sale offer and two buttons need room under the city row.
-        var card = Card(screen.transform, "CITY COMPLETE", CardSize + new Vector2(0f, 80f), "cityComplete");
+        var card = Card(screen.transform, "CITY COMPLETE", LevelCardSize, "cityComplete");
         screen.levelText = Ribbon(card, "LEVEL 1");
         var bar = CityRow(card, 170f, out var current, out var next, out var currentName, out var nextName);
         screen.currentCityIcon = current;
