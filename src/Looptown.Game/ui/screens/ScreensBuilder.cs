@@ -142,7 +142,15 @@ public static class ScreensBuilder
         // veil anyway, and leaves the middle of the screen, where the menu's view holds the car and
         // its start building, free in a phone and in a wide window alike; GOT IT comes under the thumb.
         UIKit.Dim(screen.transform).color = UIKit.Veil.WithAlpha(0.3f);
-        var card = UIKit.Panel(screen.transform, "Card", new Vector2(0f, RuleCardBottom), RuleCardSize, anchor: UIKit.Bottom).transform;
+        var panel = UIKit.Panel(screen.transform, "Card", new Vector2(0f, RuleCardBottom), RuleCardSize, anchor: UIKit.Bottom);
+        var card = panel.transform;
+
+        // A tap anywhere on the card carries on, as GOT IT does (the keys stay on the button).
+        panel.raycastTarget = true;
+        var cardButton = panel.sceneObject.AddComponent<Button>();
+        cardButton.onClick.AddListener(screen.GotItButton);
+        cardButton.focusable = false;
+        cardButton.pressedScale = 1f;
         UIKit.Localize(UIKit.Label(card, "Title", new Vector2(0f, -45f), new Vector2(RuleCardSize.X - 60f, 110f), 74f, "HOW TO PLAY", UIKit.Orange, false, UIKit.Top), "howToPlay");
         var rule = UIKit.Label(card, "Rule", new Vector2(0f, 10f), new Vector2(880f, 300f), 46f,
             "Drag to drive. Drive into the lit buildings in order. Cross your own road to make a park. Keep off water and traffic.", UIKit.Ink);
