@@ -331,14 +331,28 @@ public sealed class GameCamera : Component
             var speedShare = Mathf.Clamp01(travel.Length() / FULL_SPEED);
             var wantedFov = o.holdsShortSide ? ShortSideFieldOfView(fieldOfView, camera.aspect) : fieldOfView;
             camera.fieldOfView = Mathf.Lerp(camera.fieldOfView, wantedFov, k);
-            distance = Mathf.Lerp(distance, o.distance * distanceMultiplier * (1f + (o.speedPullBack * speedShare)), k);
-            offset = Mathf.Lerp(offset, o.offset, k);
+            var wantedDistance = o.distance * distanceMultiplier * (1f + (o.speedPullBack * speedShare));
+            distance = Mathf.Lerp(distance, wantedDistance, k);
+            offset = Mathf.Lerp(offset, o.offset + Lowered(o, wantedDistance, wantedFov), k);
             rotation = Quaternion.Lerp(rotation, Mathf.Euler(o.rotation + shakeRot), k);
             lookAheadOffset = Mathf.Lerp(lookAheadOffset, LookAhead(o.lookAhead * speedShare), k);
         }
 
         var position = targetPosition + offset + lookAheadOffset + shakeOffset + Mathf.Rotate(rotation, new Vec3(0f, 0f, -distance));
         transform.SetPositionAndRotation(position, rotation);
+    }
+
+    // Raising the camera along its own up by this shows the target that share of the half-height
+    // below the middle.
+    private static Vec3 Lowered(CameraOrientation o, float distance, float fieldOfView)
+    {
+        if (o.targetBelowMiddle == 0f)
+        {
+            return Vec3.Zero;
+        }
+
+        var up = Mathf.Rotate(Mathf.Euler(o.rotation), Vec3.UnitY);
+        return up * (distance * o.targetBelowMiddle * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad));
     }
 
     private void MeasureTravel(float dt)

@@ -19,7 +19,7 @@ public sealed class StateFramingTests
         GameState[] states =
         [
             GameState.MainMenu, GameState.StageComplete, GameState.LevelComplete, GameState.IslandComplete,
-            GameState.Shop,
+            GameState.Shop, GameState.GameOver,
         ];
         foreach (var state in states)
         {
