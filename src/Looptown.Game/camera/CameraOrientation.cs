@@ -36,6 +36,13 @@ public sealed class CameraOrientation
     /// <summary>Share of the distance the camera stands further back at full speed.</summary>
     public float speedPullBack;
 
+    /// <summary>
+    /// How far below the view's middle the target shows, as a share of the half-height (0 in the
+    /// middle, 1 at the bottom edge), whatever field of view the window's shape gives: the card of
+    /// a result screen can then stand over the middle without hiding the target.
+    /// </summary>
+    public float targetBelowMiddle;
+
     /// <summary>When set, the target point glides to this transform; a scene object, so never stored.</summary>
     [NonSerialized]
     public Transform? transform;
@@ -62,6 +69,7 @@ public sealed class CameraOrientation
         holdsShortSide = other.holdsShortSide;
         lookAhead = other.lookAhead;
         speedPullBack = other.speedPullBack;
+        targetBelowMiddle = other.targetBelowMiddle;
         transform = other.transform;
     }
 }

@@ -147,7 +147,18 @@ public sealed class GameCamera : Component
                 HoldCurrentView();
                 break;
             case GameState.LevelComplete:
-                StartOrbit(links.GetCenterOfAllDistricts(), orientation);
+                // The whole city as saved, districts of earlier plays included, framed round the card.
+                if (links.GetCityExtent() is { } city && links.GetLevelCardArea(camera.aspect) is { } card)
+                {
+                    var zoomedOut = MathF.Max(links.GetZoomValue(), MIN_FOV);
+                    var framed = CityFraming.Place(city.radius, orientation.rotation.X, zoomedOut, camera.aspect, card);
+                    StartOrbit(city.centre, orientation, Mathf.Rotate(Mathf.Euler(0f, orientation.rotation.Y, 0f), framed));
+                }
+                else
+                {
+                    StartOrbit(links.GetCenterOfAllDistricts(), orientation);
+                }
+
                 break;
             case GameState.StageComplete:
                 StartOrbit(links.GetCompletedDistrictCenter(), orientation);
@@ -320,14 +331,28 @@ public sealed class GameCamera : Component
             var speedShare = Mathf.Clamp01(travel.Length() / FULL_SPEED);
             var wantedFov = o.holdsShortSide ? ShortSideFieldOfView(fieldOfView, camera.aspect) : fieldOfView;
             camera.fieldOfView = Mathf.Lerp(camera.fieldOfView, wantedFov, k);
-            distance = Mathf.Lerp(distance, o.distance * distanceMultiplier * (1f + (o.speedPullBack * speedShare)), k);
-            offset = Mathf.Lerp(offset, o.offset, k);
+            var wantedDistance = o.distance * distanceMultiplier * (1f + (o.speedPullBack * speedShare));
+            distance = Mathf.Lerp(distance, wantedDistance, k);
+            offset = Mathf.Lerp(offset, o.offset + Lowered(o, wantedDistance, wantedFov), k);
             rotation = Quaternion.Lerp(rotation, Mathf.Euler(o.rotation + shakeRot), k);
             lookAheadOffset = Mathf.Lerp(lookAheadOffset, LookAhead(o.lookAhead * speedShare), k);
         }
 
         var position = targetPosition + offset + lookAheadOffset + shakeOffset + Mathf.Rotate(rotation, new Vec3(0f, 0f, -distance));
         transform.SetPositionAndRotation(position, rotation);
+    }
+
+    // Raising the camera along its own up by this shows the target that share of the half-height
+    // below the middle.
+    private static Vec3 Lowered(CameraOrientation o, float distance, float fieldOfView)
+    {
+        if (o.targetBelowMiddle == 0f)
+        {
+            return Vec3.Zero;
+        }
+
+        var up = Mathf.Rotate(Mathf.Euler(o.rotation), Vec3.UnitY);
+        return up * (distance * o.targetBelowMiddle * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad));
     }
 
     private void MeasureTravel(float dt)
@@ -466,17 +491,19 @@ public sealed class GameCamera : Component
         targetPosition = transform.position - offset - lookAheadOffset - shakeOffset - Mathf.Rotate(rotation, new Vec3(0f, 0f, -distance));
     }
 
-    private void StartOrbit(Vec3 centre, CameraOrientation orientation)
+    // `placement`: where the camera stands from the centre once it arrives; by default the
+    // orientation's height and depth and the distance the drive left.
+    private void StartOrbit(Vec3 centre, CameraOrientation orientation, Vec3? placement = null)
     {
         orbit = true;
 
         // A zoom value below the pinch's lower bound would leave the pinch no range at all.
         MAX_FOV = MathF.Max(links.GetZoomValue(), MIN_FOV);
         targetPosition = centre;
-        orbitSequence = StartSequence(OrbitSequence(orientation));
+        orbitSequence = StartSequence(OrbitSequence(orientation, placement));
     }
 
-    private IEnumerator OrbitSequence(CameraOrientation orientation)
+    private IEnumerator OrbitSequence(CameraOrientation orientation, Vec3? placement)
     {
         // Each orbit zooms out on its own until the player pinches.
         autoZooming = true;
@@ -487,7 +514,7 @@ public sealed class GameCamera : Component
         var startRotation = transform.rotation;
         var centre = targetPosition;
         var viewRotation = Mathf.Euler(orientation.rotation);
-        targetPosition = centre + new Vec3(0f, orientation.offset.Y, orientation.offset.Z) + Mathf.Rotate(viewRotation, new Vec3(0f, 0f, -distance));
+        targetPosition = centre + (placement ?? (new Vec3(0f, orientation.offset.Y, orientation.offset.Z) + Mathf.Rotate(viewRotation, new Vec3(0f, 0f, -distance))));
         while (t < 1f)
         {
             t += Time.deltaTime * ORBIT_FLIGHT_SPEED;

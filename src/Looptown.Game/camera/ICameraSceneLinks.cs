@@ -21,6 +21,18 @@ public interface ICameraSceneLinks
     /// <summary>Mean of the centres of the level's districts, y = 0.</summary>
     Vec3 GetCenterOfAllDistricts();
 
+    /// <summary>
+    /// The finished city's ground as a disc: the middle of its bounds and the reach of its farthest
+    /// point from there, y = 0; null while no district stands.
+    /// </summary>
+    (Vec3 centre, float radius)? GetCityExtent() => null;
+
+    /// <summary>
+    /// The share of a window of this width over height (fractions, y down) that the city-complete card
+    /// covers; null where no interface shows one.
+    /// </summary>
+    Rect? GetLevelCardArea(float aspect) => null;
+
     /// <summary>Centre of the district just completed (the one before the current district).</summary>
     Vec3 GetCompletedDistrictCenter();
 

@@ -47,8 +47,9 @@ public static class CameraViews
         table.Add(GameState.LuckyBox, new CameraOrientation(new Vec3(0f, 1f, 0f), new Vec3(28f, -15f, 0f), 18f, 45f));
         table.Add(GameState.LuckyBoxOpened, new CameraOrientation(new Vec3(0f, 1.4f, 0f), new Vec3(44f, -15f, 0f), 12f, 45f));
 
-        // A lost run: the same look, pulled back a little over the wreck.
-        table.Add(GameState.GameOver, new CameraOrientation(Vec3.Zero, new Vec3(60f, 0f, 0f), 27f, 50f) { holdsShortSide = true });
+        // A lost run: the same look, pulled back a little over the wreck, which shows in the band
+        // under the crash card (its rewind offer included), so the player sees what was hit.
+        table.Add(GameState.GameOver, new CameraOrientation(Vec3.Zero, new Vec3(60f, 0f, 0f), 27f, 50f) { holdsShortSide = true, targetBelowMiddle = 0.82f });
 
         // Completions orbit the city from a raised three-quarter view. Their card covers the middle
         // of the screen, so the orbit's centre sits in the band under it, where it stays as the

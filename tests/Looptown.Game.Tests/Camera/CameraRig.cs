@@ -43,8 +43,14 @@ internal sealed class CameraRig : IDisposable
     public void Seconds(float seconds) => host.RunSeconds(seconds);
 
     /// <summary>Where a view puts the camera around a target, once the easing has settled.</summary>
-    public static Vec3 Placement(CameraOrientation o, Vec3 target) =>
-        target + o.offset + Mathf.Rotate(Mathf.Euler(o.rotation), new Vec3(0f, 0f, -o.distance));
+    public static Vec3 Placement(CameraOrientation o, Vec3 target, float aspect = 9f / 16f)
+    {
+        // A view that shows its target below the middle stands raised along its own up.
+        var fieldOfView = o.holdsShortSide ? GameCamera.ShortSideFieldOfView(o.fieldOfView, aspect) : o.fieldOfView;
+        var turn = Mathf.Euler(o.rotation);
+        var lift = Mathf.Rotate(turn, Vec3.UnitY) * (o.distance * o.targetBelowMiddle * MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad));
+        return target + o.offset + lift + Mathf.Rotate(turn, new Vec3(0f, 0f, -o.distance));
+    }
 
     /// <summary>Heading of the camera around a centre, in degrees about the up axis.</summary>
     public float YawAround(Vec3 centre)

@@ -2,6 +2,7 @@ using Looptown.Cameras;
 using Looptown.Core;
 using Looptown.Engine;
 using Looptown.Game.Tests.UI.Hub;
+using Looptown.Save;
 
 namespace Looptown.Game.Tests.Cameras;
 
@@ -18,7 +19,7 @@ public sealed class StateFramingTests
         GameState[] states =
         [
             GameState.MainMenu, GameState.StageComplete, GameState.LevelComplete, GameState.IslandComplete,
-            GameState.Shop,
+            GameState.Shop, GameState.GameOver,
         ];
         foreach (var state in states)
         {
@@ -49,8 +50,7 @@ public sealed class StateFramingTests
         // Long enough for an orbit's flight, a finished level's zoom-out and any card to come in.
         scene.host.RunSeconds(4.5f);
 
-        var camera = The.camera;
-        var links = camera.links;
+        var links = The.camera.links;
         var focus = state switch
         {
             GameState.StageComplete => links.GetCompletedDistrictCenter(),
@@ -59,17 +59,131 @@ public sealed class StateFramingTests
             _ => links.GetPlayerPosition()!.Value,
         };
 
-        var seen = camera.camera.WorldToScreenPoint(focus);
-        Assert.True(seen.Z > 0f, state + ": the focus is in front of the camera");
+        AssertBesideTheCards(scene, state + " at " + width + "x" + height, focus);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void A_fresh_game_shows_the_car_and_its_start_building_beside_the_rule_card(int width, int height)
+    {
+        using var scene = new GameUIScene(screen: (width, height));
+        scene.host.RunSeconds(3f);
+        Assert.True(scene.hub.ruleCard.open);
+
+        var what = "the rule card at " + width + "x" + height;
+        AssertBesideTheCards(scene, what, The.camera.links.GetPlayerPosition()!.Value);
+        var building = The.level.CurrentDistrict.StartBuilding.transform.position;
+        AssertBesideTheCards(scene, what + ", the start building", building);
+        AssertBesideTheCards(scene, what + ", the start building's roof", building + new Vec3(0f, 2f, 0f));
+    }
+
+    // A city of earlier plays, a few districts or the island full of them: its bounds fill most of
+    // the screen round the card. (A tall phone shows more sea round the card's narrow bands.)
+    [Theory]
+    [InlineData(3, 540, 960, 0.45f)]
+    [InlineData(3, 1280, 720, 0.55f)]
+    [InlineData(3, 1920, 1080, 0.55f)]
+    [InlineData(25, 540, 960, 0.45f)]
+    [InlineData(25, 1280, 720, 0.55f)]
+    [InlineData(25, 1920, 1080, 0.55f)]
+    public void A_finished_city_fills_the_screen_round_its_card(int districts, int width, int height, float share)
+    {
+        using var scene = new GameUIScene(screen: (width, height), prepare: () => SaveCity(districts));
+        scene.DismissRuleCard();
+        scene.Settle();
+        scene.logic.StartGame();
+        scene.host.RunSeconds(1.5f);
+        scene.logic.CurrentGameState = GameState.LevelComplete;
+        scene.host.RunSeconds(4.5f);
+
+        // The points of the screen round the card that look onto the ground within the city's bounds.
+        var cards = Cards(scene).Select(c => c.rect).ToList();
+        Assert.NotEmpty(cards);
+        var vertices = Var.savedLevelData.SavedDistricts!.SelectMany(d => d.SavedMeshes).SelectMany(m => m.GetVertices()).ToList();
+        var (minX, maxX) = (vertices.Min(v => v.X), vertices.Max(v => v.X));
+        var (minZ, maxZ) = (vertices.Min(v => v.Z), vertices.Max(v => v.Z));
+        var free = 0;
+        var city = 0;
+        const int steps = 24;
+        for (var i = 0; i < steps; i++)
+        {
+            for (var j = 0; j < steps; j++)
+            {
+                var point = new Vector2((i + 0.5f) * width / steps, (j + 0.5f) * height / steps);
+                if (cards.Any(c => c.Contains(point)))
+                {
+                    continue;
+                }
+
+                free++;
+                var ray = The.camera.camera.ScreenPointToRay(point);
+                if (ray.direction.Y < 0f)
+                {
+                    var ground = ray.origin + (ray.direction * (-ray.origin.Y / ray.direction.Y));
+                    if (ground.X >= minX && ground.X <= maxX && ground.Z >= minZ && ground.Z <= maxZ)
+                    {
+                        city++;
+                    }
+                }
+            }
+        }
+
+        Assert.True(city >= share * free, $"{districts} districts at {width}x{height}: the city's bounds fill {city} of the {free} points round the card");
+        var seen = The.camera.camera.WorldToScreenPoint(The.camera.links.GetCityExtent()!.Value.centre);
+        Assert.InRange(seen.X, 0f, width);
+        Assert.InRange(seen.Y, 0f, height);
+    }
+
+    private static void AssertBesideTheCards(GameUIScene scene, string what, Vec3 point)
+    {
+        var seen = The.camera.camera.WorldToScreenPoint(point);
+        Assert.True(seen.Z > 0f, what + ": the focus is in front of the camera");
+        var (width, height) = (Screen.width, Screen.height);
         var margin = 0.04f * Math.Min(width, height);
         Assert.InRange(seen.X, margin, width - margin);
         Assert.InRange(seen.Y, margin, height - margin);
-
-        var cards = Cards(scene).ToList();
-        foreach (var (name, rect) in cards)
+        foreach (var (name, rect) in Cards(scene))
         {
-            Assert.False(rect.Contains(new Vector2(seen.X, seen.Y)), $"{state} at {width}x{height}: the focus ({seen.X:0}, {seen.Y:0}) lies under {name} {rect}");
+            Assert.False(rect.Contains(new Vector2(seen.X, seen.Y)), $"{what}: the focus ({seen.X:0}, {seen.Y:0}) lies under {name} {rect}");
         }
+    }
+
+    // Round districts on rings about the island's middle, as a city of earlier plays is saved.
+    private static void SaveCity(int districts)
+    {
+        (float ring, float radius, int count)[] rings = districts <= 8 ? [(21f, 5f, districts)] : [(21f, 5f, 8), (35f, 4.2f, districts - 8)];
+        var index = 0;
+        foreach (var (ring, radius, count) in rings)
+        {
+            for (var k = 0; k < count; k++, index++)
+            {
+                var angle = MathF.Tau * k / count;
+                var centre = new Vec3(ring * MathF.Cos(angle), 0f, ring * MathF.Sin(angle));
+                var road = new List<Vec3>();
+                for (var p = 0; p < 24; p++)
+                {
+                    var a = MathF.Tau * p / 24;
+                    road.Add(centre + new Vec3(radius * MathF.Cos(a), 0.1f, radius * MathF.Sin(a)));
+                }
+
+                var district = new SavedDistrict(1 + (index % 2), index % 5, road);
+                var vertices = new Vec3[road.Count + 1];
+                var triangles = new int[road.Count * 3];
+                vertices[0] = centre with { Y = 0.01f };
+                for (var p = 0; p < road.Count; p++)
+                {
+                    vertices[p + 1] = road[p] with { Y = 0.01f };
+                    (triangles[p * 3], triangles[(p * 3) + 1], triangles[(p * 3) + 2]) = (0, p + 1, ((p + 1) % road.Count) + 1);
+                }
+
+                district.SavedMeshes.Add(new SavedMesh(district.DistrictType, vertices, triangles, 0.002f + (index * 0.0015f)));
+                Var.savedLevelData.SavedDistrictDictionary.Add(new object(), district);
+            }
+        }
+
+        Var.savedLevelData.Save();
     }
 
     // The big panels of the open screens: a state's card, the shop's sheet, the rule card.

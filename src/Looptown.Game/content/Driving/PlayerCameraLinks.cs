@@ -18,6 +18,52 @@ public sealed class PlayerCameraLinks : ICameraSceneLinks
 
     public Vec3 GetCenterOfAllDistricts() => The.level.GetCenterOfAllDistricts();
 
+    // Every district won so far is in the snapshot, those of earlier plays as well as this one's.
+    public (Vec3 centre, float radius)? GetCityExtent()
+    {
+        var districts = Looptown.Save.Var.savedLevelData?.SavedDistricts;
+        if (districts == null)
+        {
+            return null;
+        }
+
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        foreach (var district in districts)
+        {
+            foreach (var mesh in district.SavedMeshes)
+            {
+                foreach (var v in mesh.GetVertices())
+                {
+                    min = Vector2.Min(min, new Vector2(v.X, v.Z));
+                    max = Vector2.Max(max, new Vector2(v.X, v.Z));
+                }
+            }
+        }
+
+        if (!(min.X <= max.X))
+        {
+            return null;
+        }
+
+        var middle = (min + max) * 0.5f;
+        var reach = 0f;
+        foreach (var district in districts)
+        {
+            foreach (var mesh in district.SavedMeshes)
+            {
+                foreach (var v in mesh.GetVertices())
+                {
+                    reach = MathF.Max(reach, Vector2.Distance(middle, new Vector2(v.X, v.Z)));
+                }
+            }
+        }
+
+        return (new Vec3(middle.X, 0f, middle.Y), reach);
+    }
+
+    public Rect? GetLevelCardArea(float aspect) => The.parts.gameUI != null ? Looptown.UI.ScreensBuilder.LevelCardArea(aspect) : null;
+
     public Vec3 GetCompletedDistrictCenter()
     {
         var level = The.level;

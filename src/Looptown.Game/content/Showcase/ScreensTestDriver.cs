@@ -13,7 +13,7 @@ public sealed class ScreensTestDriver : Component
     public static readonly string[] Screens =
     [
         "ranks", "menuhint", "gameplay", "tutorial", "stage", "stagefull", "level", "levelsell", "island", "nextisland",
-        "islandpopup", "gameover", "gameoversell", "rewind", "rewindpaid", "rewindtaken", "options", "exit", "debug", "shop", "shoppaint", "shoproads", "shophorns",
+        "islandpopup", "gameover", "gameoversell", "rewind", "rewindpaid", "rewindtaken", "options", "howtoplay", "exit", "debug", "shop", "shoppaint", "shoproads", "shophorns",
         "rateus", "citypopup", "dailyreward", "dailypackage", "chest", "offline", "missions", "luckybox",
     ];
 
@@ -121,6 +121,12 @@ public sealed class ScreensTestDriver : Component
                 break;
             case "options":
                 hub.mainMenu.SettingsButton();
+                break;
+            case "howtoplay":
+                // The rule card again, from the options' HOW TO PLAY, over the options card.
+                hub.mainMenu.SettingsButton();
+                yield return new WaitRealSeconds(0.5f);
+                hub.optionsScreen.HowToPlayButton();
                 break;
             case "exit":
                 logic.StartGame();

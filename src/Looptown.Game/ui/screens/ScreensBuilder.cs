@@ -6,6 +6,25 @@ namespace Looptown.UI;
 public static class ScreensBuilder
 {
     private static readonly Vector2 CardSize = new(940f, 1180f);
+    private static readonly Vector2 LevelCardSize = CardSize + new Vector2(0f, 80f);
+
+    // How far the level ribbon stands above its card's top edge, in canvas units.
+    private const float RibbonOverhang = 75f;
+
+    /// <summary>
+    /// The share of a window (fractions, y down from the top) that the city-complete card covers with
+    /// its ribbon, for a window of this width over height: the camera frames the city around it.
+    /// </summary>
+    public static Rect LevelCardArea(float aspect)
+    {
+        // The canvas keeps the whole reference layout in view, scaled by the window's tighter side.
+        var reference = new Vector2(1080f, 1920f);
+        var scale = MathF.Min(MathF.Max(aspect, 1e-3f) / reference.X, 1f / reference.Y);
+        var width = LevelCardSize.X * scale / MathF.Max(aspect, 1e-3f);
+        var height = (LevelCardSize.Y + RibbonOverhang) * scale;
+        var bottom = 0.5f + (LevelCardSize.Y * 0.5f * scale);
+        return new Rect(0.5f - (width * 0.5f), bottom - height, width, height);
+    }
 
     public static MainMenu BuildMainMenu(Transform canvas)
     {
@@ -117,10 +136,23 @@ public static class ScreensBuilder
         var screen = MenuScreenBuilder.Create<RuleCardScreen>(canvas, "RuleCardScreen");
         screen.closePreviousMenu = false;
         screen.autoOrder = false;
-        UIKit.Dim(screen.transform);
-        var card = Card(screen.transform, "HOW TO PLAY", new Vector2(900f, 1020f), "howToPlay");
-        UIKit.Icon(card, "Building", GameIcons.Building, new Vector2(0f, 265f), 120f, UIKit.Orange);
-        var rule = UIKit.Label(card, "Rule", new Vector2(0f, -30f), new Vector2(780f, 400f), 54f,
+
+        // A lighter veil than a dialog's: the card talks about the car and the lit building behind
+        // it, so they stay readable. The card sits low, over the menu's buttons, which wait under the
+        // veil anyway, and leaves the middle of the screen, where the menu's view holds the car and
+        // its start building, free in a phone and in a wide window alike; GOT IT comes under the thumb.
+        UIKit.Dim(screen.transform).color = UIKit.Veil.WithAlpha(0.3f);
+        var panel = UIKit.Panel(screen.transform, "Card", new Vector2(0f, RuleCardBottom), RuleCardSize, anchor: UIKit.Bottom);
+        var card = panel.transform;
+
+        // A tap anywhere on the card carries on, as GOT IT does (the keys stay on the button).
+        panel.raycastTarget = true;
+        var cardButton = panel.sceneObject.AddComponent<Button>();
+        cardButton.onClick.AddListener(screen.GotItButton);
+        cardButton.focusable = false;
+        cardButton.pressedScale = 1f;
+        UIKit.Localize(UIKit.Label(card, "Title", new Vector2(0f, -45f), new Vector2(RuleCardSize.X - 60f, 110f), 74f, "HOW TO PLAY", UIKit.Orange, false, UIKit.Top), "howToPlay");
+        var rule = UIKit.Label(card, "Rule", new Vector2(0f, 10f), new Vector2(880f, 300f), 46f,
             "Drag to drive. Drive into the lit buildings in order. Cross your own road to make a park. Keep off water and traffic.", UIKit.Ink);
         rule.horizontalOverflow = HorizontalWrapMode.Wrap;
         rule.lineSpacing = 1.15f;
@@ -129,9 +161,14 @@ public static class ScreensBuilder
         localized.key = "ruleCard";
         localized.textComponent = rule;
         UIKit.Fit(rule, 0f).lines = 5;
-        screen.primaryButtons.Add(UIKit.PillButton(card, "GotItButton", new Vector2(0f, -385f), new Vector2(520f, 150f), "GOT IT", true, screen.GotItButton, key: "gotIt"));
+        screen.primaryButtons.Add(UIKit.PillButton(card, "GotItButton", new Vector2(0f, -215f), new Vector2(520f, 150f), "GOT IT", true, screen.GotItButton, key: "gotIt"));
         return screen;
     }
+
+    // The rule card, in canvas units: its bottom edge at the shop button's, its top well under the
+    // middle of the screen.
+    private const float RuleCardBottom = 30f;
+    private static readonly Vector2 RuleCardSize = new(960f, 660f);
 
     public static ExitGameScreen BuildExit(Transform canvas)
     {
@@ -188,7 +225,7 @@ public static class ScreensBuilder
             (0.45f, nameof(LevelCompleteScreen.CheckContinueButton), null));
         UIKit.Dim(screen.transform);
         // Taller than the stage card: the sale offer and two buttons need room under the city row.
-        var card = Card(screen.transform, "CITY COMPLETE", CardSize + new Vector2(0f, 80f), "cityComplete");
+        var card = Card(screen.transform, "CITY COMPLETE", LevelCardSize, "cityComplete");
         screen.levelText = Ribbon(card, "LEVEL 1");
         var bar = CityRow(card, 170f, out var current, out var next, out var currentName, out var nextName);
         screen.currentCityIcon = current;

@@ -55,7 +55,8 @@ internal sealed class GameUIScene : IDisposable
     /// <param name="locale">The system locale the game reads its language from ("de_DE.UTF-8"); none by default, which reads as English.</param>
     /// <param name="debug">Built as with the --debug option: the options show the debug menu's entry.</param>
     /// <param name="screen">Window size in pixels; the runtime's default when not given.</param>
-    public GameUIScene(int? apiLevel = null, string sceneName = GameScene.SceneName, string? locale = null, bool debug = false, (int width, int height)? screen = null)
+    /// <param name="prepare">Runs in the session before the scene is built (to save a city there, say).</param>
+    public GameUIScene(int? apiLevel = null, string sceneName = GameScene.SceneName, string? locale = null, bool debug = false, (int width, int height)? screen = null, Action? prepare = null)
     {
         fixture = new GameUIFixture(session);
         GameUI.debugRequested = debug;
@@ -71,6 +72,7 @@ internal sealed class GameUIScene : IDisposable
         }
 
         SceneCatalog.Register();
+        prepare?.Invoke();
         host.Load(sceneName);
         host.Step(3);
     }

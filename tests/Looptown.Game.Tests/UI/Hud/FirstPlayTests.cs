@@ -71,6 +71,21 @@ public sealed class FirstPlayTests
     }
 
     [Fact]
+    public void A_tap_on_the_rule_card_itself_carries_on_as_its_button_does()
+    {
+        using var scene = new GameUIScene();
+        scene.Settle();
+        Assert.True(scene.hub.ruleCard.open);
+
+        Tap(scene.host, "RuleCardScreen/Card/Rule");
+        scene.Settle();
+
+        Assert.False(scene.hub.ruleCard.open);
+        Assert.Equal(GameState.MainMenu, scene.state);
+        Assert.True(scene.hub.TutorialShown);
+    }
+
+    [Fact]
     public void How_to_play_in_the_options_brings_the_card_back_over_them()
     {
         using var scene = new GameUIScene();
