@@ -6,6 +6,8 @@
 # DISTRICTS=N starts on a write-city folder of N districts instead of a fresh one; APP=path/Looptown.dll
 # times another build of the game; BEFORE=path/Looptown.dll runs that build too in every run, beside
 # the floor and this one (a before-and-after comparison in one sitting, alternated run by run).
+# APP and BEFORE may also name a published executable (dist/linux-x64/Looptown): it runs as the
+# player starts it, without the dotnet host.
 # Usage: startup.sh [runs]
 set -euo pipefail
 cd "$(dirname "$0")/../../.."
@@ -23,7 +25,9 @@ start_xvfb
 # Runs the game until it prints the interactive menu (however many frames that takes), then stops it.
 run_game() {
   local data=$1 out=$2 build=${3:-$app}
-  LIBGL_ALWAYS_SOFTWARE=1 dotnet "$build" --data-dir "$data" --size 540x960 --mute --bench ${SCENE:+--scene "$SCENE"} >"$out" 2>&1 &
+  local launch=(dotnet "$build")
+  [[ "$build" == *.dll ]] || launch=("$build")
+  LIBGL_ALWAYS_SOFTWARE=1 "${launch[@]}" --data-dir "$data" --size 540x960 --mute --bench ${SCENE:+--scene "$SCENE"} >"$out" 2>&1 &
   local pid=$! waited=0
   while kill -0 "$pid" 2>/dev/null; do
     if grep -q '^bench: start-up steps' "$out"; then break; fi
