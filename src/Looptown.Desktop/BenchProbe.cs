@@ -24,10 +24,13 @@ internal sealed class BenchProbe
     }
 
     /// <summary>Notes a start-up step; the steps are printed with the interactive main menu.</summary>
-    public void Mark(string what) => marks.Add((what, SinceStart()));
+    public void Mark(string what) => Mark(what, SinceStart());
+
+    /// <summary>Notes a step that happened at <paramref name="ms"/> after the process started (on another thread).</summary>
+    public void Mark(string what, double ms) => marks.Add((what, ms));
 
     /// <summary>Called after each frame, with how long that frame took and the warm-up to report with the menu.</summary>
-    public void AfterFrame(double frameMs, CodeWarmup warmup)
+    public void AfterFrame(double frameMs, CodeWarmup warmup, SceneRehearsal? rehearsal = null)
     {
         frames++;
         if (frames == 1)
@@ -53,7 +56,7 @@ internal sealed class BenchProbe
             var since = SinceStart();
             var steps = string.Join(", ", marks.Select(m => string.Format(CultureInfo.InvariantCulture, "{0} {1:F0}", m.what, m.ms)));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: main menu interactive after {0:F0} ms", since));
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: start-up steps (ms after the process started): {0}; menu at frame {1}; {2}", steps, frames, warmup.Report()));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: start-up steps (ms after the process started): {0}; menu at frame {1}; {2}; {3}", steps, frames, warmup.Report(), rehearsal?.Report() ?? "no scene rehearsal"));
         }
     }
 

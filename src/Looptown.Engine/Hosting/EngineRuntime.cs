@@ -77,6 +77,12 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Sinks of this runtime only (a developer console), after the process's.</summary>
     internal ILogSink[] logSinks => ownLogSinks;
 
+    /// <summary>
+    /// Whether lines logged while this runtime is current reach the process's sinks (the host's
+    /// console and log file). A runtime the host runs beside the player's, to warm code up, turns it off.
+    /// </summary>
+    public bool logsToProcess { get; set; } = true;
+
     internal ObjectRegistry objects { get; }
 
     internal SequenceScheduler sequences { get; }
