@@ -26,6 +26,7 @@ public sealed class EngineRuntime : IDisposable
     private int recentLogCount;
     private bool updatesHaveHoles;
     private int particleSeeds;
+    private PhysicsWorld? physics;
     private const int MaxFailureKinds = 256;
     private readonly Dictionary<(Type component, string handler, Type exception, string message), long> failuresSeen = [];
     private ILogSink[] ownLogSinks = [];
@@ -35,7 +36,6 @@ public sealed class EngineRuntime : IDisposable
         objects = new ObjectRegistry(this);
         sequences = new SequenceScheduler(this);
         scenes = new SceneRegistry(this);
-        physicsWorld = new PhysicsWorld(this);
         audio = new AudioSystem();
         current = this;
     }
@@ -89,7 +89,9 @@ public sealed class EngineRuntime : IDisposable
 
     internal SceneRegistry scenes { get; }
 
-    internal PhysicsWorld physicsWorld { get; }
+    // Made on first use: the physics world is the costliest part of a new runtime, and the host
+    // builds the first scene beside the window's opening, off the thread that waits for it.
+    internal PhysicsWorld physicsWorld => physics ??= new PhysicsWorld(this);
 
     /// <summary>Sound of this runtime: voices, listener and the backend (silent unless the host sets one).</summary>
     public AudioSystem audio { get; }
@@ -248,7 +250,7 @@ public sealed class EngineRuntime : IDisposable
         }
 
         sequences.Clear();
-        physicsWorld.Clear();
+        physics?.Clear();
         audio.Clear();
         if (session is IDisposable owned)
         {
