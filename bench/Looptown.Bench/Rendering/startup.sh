@@ -7,12 +7,17 @@
 # times another build of the game; BEFORE=path/Looptown.dll runs that build too in every run, beside
 # the floor and this one (a before-and-after comparison in one sitting, alternated run by run).
 # APP and BEFORE may also name a published executable (dist/linux-x64/Looptown): it runs as the
-# player starts it, without the dotnet host.
+# player starts it, without the dotnet host. PUBLISHED=1 publishes the player's download of this
+# tree (precompiled, self-contained, into obj/startup-publish) and times that instead of the build.
 # Usage: startup.sh [runs]
 set -euo pipefail
 cd "$(dirname "$0")/../../.."
 runs="${1:-5}"
 limit="${STARTUP_LIMIT:-30}"   # seconds a run may take before it counts as failed
+if [ "${PUBLISHED:-}" = 1 ] && [ -z "${APP:-}" ]; then
+  dotnet publish src/Looptown.Desktop -c Release -r linux-x64 -o obj/startup-publish -v quiet -nologo >/dev/null
+  APP=obj/startup-publish/Looptown
+fi
 [ -n "${APP:-}" ] || dotnet build src/Looptown.Desktop -c Release -v quiet -nologo >/dev/null
 dotnet build bench/Looptown.Bench -c Release -v quiet -nologo >/dev/null
 app="${APP:-src/Looptown.Desktop/bin/Release/net10.0/Looptown.dll}"
