@@ -180,8 +180,8 @@ internal sealed class WindowMode : IHostMode
         /// <summary>The scene to open, once joined (null: none by that name, said on the console).</summary>
         public string? scene { get; private set; }
 
-        /// <summary>When the first scene was built here (ms after the process started), or null when the main thread builds it.</summary>
-        public double? sceneBuiltAt { get; private set; }
+        /// <summary>When (UTC) the first scene was built here, or null when the main thread builds it.</summary>
+        public DateTime? sceneBuiltAt { get; private set; }
 
         public WindowSession? Join()
         {
@@ -215,7 +215,7 @@ internal sealed class WindowMode : IHostMode
                 if (scene == Looptown.Content.LoadingScene.SceneName)
                 {
                     run.runtime.scenes.LoadNow(scene);
-                    sceneBuiltAt = BenchProbe.SinceStart();
+                    sceneBuiltAt = DateTime.UtcNow;
                 }
             }
             catch (Exception e)
