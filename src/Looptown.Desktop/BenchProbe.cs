@@ -11,29 +11,41 @@ namespace Looptown.Desktop;
 /// </summary>
 internal sealed class BenchProbe
 {
-    private readonly List<(string what, double ms)> marks = [];
+    // When each step happened (UTC: the local clock's first use reads the time zone); turned into
+    // milliseconds since the process started only when printed, since reading the process's start
+    // time the first time costs the main thread several milliseconds that would otherwise land
+    // inside the start-up being measured.
+    private readonly List<(string what, DateTime at)> marks = [];
+    private DateTime? processStart;
     private bool menuReported;
     private int loadsSeen;
     private int frames;
 
-    /// <summary>Milliseconds since the process started.</summary>
-    public static double SinceStart()
+    /// <summary>Notes a start-up step; the steps are printed with the interactive main menu.</summary>
+    public void Mark(string what) => Mark(what, DateTime.UtcNow);
+
+    /// <summary>Notes a step that happened at <paramref name="at"/> (UTC; on another thread).</summary>
+    public void Mark(string what, DateTime at) => marks.Add((what, at));
+
+    private double Since(DateTime at)
     {
-        using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+        if (processStart == null)
+        {
+            using var self = Process.GetCurrentProcess();
+            processStart = self.StartTime.ToUniversalTime();
+        }
+
+        return (at - processStart.Value).TotalMilliseconds;
     }
 
-    /// <summary>Notes a start-up step; the steps are printed with the interactive main menu.</summary>
-    public void Mark(string what) => marks.Add((what, SinceStart()));
-
     /// <summary>Called after each frame, with how long that frame took and the warm-up to report with the menu.</summary>
-    public void AfterFrame(double frameMs, CodeWarmup warmup)
+    public void AfterFrame(double frameMs, CodeWarmup warmup, SceneRehearsal? rehearsal = null)
     {
         frames++;
         if (frames == 1)
         {
             Mark("first frame shown");
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: first frame shown after {0:F0} ms", marks[^1].ms));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: first frame shown after {0:F0} ms", Since(marks[^1].at)));
         }
 
         if (SceneManager.loadCount != loadsSeen)
@@ -50,10 +62,10 @@ internal sealed class BenchProbe
         if (!menuReported && MainMenuTakesInput())
         {
             menuReported = true;
-            var since = SinceStart();
-            var steps = string.Join(", ", marks.Select(m => string.Format(CultureInfo.InvariantCulture, "{0} {1:F0}", m.what, m.ms)));
+            var since = Since(DateTime.UtcNow);
+            var steps = string.Join(", ", marks.Select(m => string.Format(CultureInfo.InvariantCulture, "{0} {1:F0}", m.what, Since(m.at))));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: main menu interactive after {0:F0} ms", since));
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: start-up steps (ms after the process started): {0}; menu at frame {1}; {2}", steps, frames, warmup.Report()));
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: start-up steps (ms after the process started): {0}; menu at frame {1}; {2}; {3}", steps, frames, warmup.Report(), rehearsal?.Report() ?? "no scene rehearsal"));
         }
     }
 

@@ -12,6 +12,7 @@ internal sealed class WindowMode : IHostMode
     private const string WindowTitle = "Looptown";
 
     private readonly CodeWarmup warmup = new();
+    private SceneRehearsal? rehearsal;
     private DesktopOptions options = null!;
     private EngineRuntime runtime = null!;
     private BenchProbe? bench;
@@ -72,10 +73,16 @@ internal sealed class WindowMode : IHostMode
         bench?.Mark("window open");
         session = start.Join();
         bench?.Mark("SDK started");
-        if (DesktopHost.SceneToOpen(options) is not { } scene)
+        if (start.scene is not { } scene)
         {
             RL.CloseWindow();
             return 2;
+        }
+
+        // The loading screen's waits leave time to rehearse the game scene that follows it.
+        if (scene == Looptown.Content.LoadingScene.SceneName && !options.noWarmup)
+        {
+            rehearsal = new SceneRehearsal(run.session.dataFolder);
         }
 
         RaylibAudioBackend? audio = null;
@@ -105,8 +112,15 @@ internal sealed class WindowMode : IHostMode
 
             session?.RecordSize(framebufferWidth, framebufferHeight);
             bench?.Mark("renderer ready");
-            runtime.scenes.LoadNow(scene);
-            bench?.Mark("first scene built");
+            if (start.sceneBuiltAt is { } builtAt)
+            {
+                bench?.Mark("first scene built (beside the window's opening)", builtAt);
+            }
+            else
+            {
+                runtime.scenes.LoadNow(scene);
+                bench?.Mark("first scene built");
+            }
             if (options.benchDriveArc)
             {
                 // Speed measurements of a saved city: press play and drive an arc.
@@ -122,6 +136,7 @@ internal sealed class WindowMode : IHostMode
         }
         finally
         {
+            rehearsal?.Stop(TimeSpan.FromSeconds(2));
             runtime.Dispose();
             audio?.Dispose();
             renderer?.Dispose();
@@ -138,7 +153,8 @@ internal sealed class WindowMode : IHostMode
 
     /// <summary>
     /// The session's start off the main thread: the services, the seed, the bot or replay, the SDK
-    /// and the scenes, in that order; <see cref="Join"/> hands back the window session or rethrows.
+    /// and the scenes, in that order, then the loading scene's build; <see cref="Join"/> hands back
+    /// the window session or rethrows.
     /// </summary>
     private sealed class SessionStart
     {
@@ -160,6 +176,12 @@ internal sealed class WindowMode : IHostMode
             start.thread.Start();
             return start;
         }
+
+        /// <summary>The scene to open, once joined (null: none by that name, said on the console).</summary>
+        public string? scene { get; private set; }
+
+        /// <summary>When (UTC) the first scene was built here, or null when the main thread builds it.</summary>
+        public DateTime? sceneBuiltAt { get; private set; }
 
         public WindowSession? Join()
         {
@@ -185,6 +207,16 @@ internal sealed class WindowMode : IHostMode
 
                 session = WindowSession.Start(run);
                 run.setup.SdkAndScenes();
+                scene = DesktopHost.SceneToOpen(run.options);
+
+                // The loading screen's build reads nothing of the window (its layout waits for the
+                // first frame), so it is made while the window opens. Other scenes measure text as
+                // they are built and wait for the window's font.
+                if (scene == Looptown.Content.LoadingScene.SceneName)
+                {
+                    run.runtime.scenes.LoadNow(scene);
+                    sceneBuiltAt = DateTime.UtcNow;
+                }
             }
             catch (Exception e)
             {
@@ -244,16 +276,18 @@ internal sealed class WindowMode : IHostMode
             frame++;
             if (frame == 1 && !options.noWarmup)
             {
-                // The rest of the code compiles on workers while the loading screen plays its
-                // designed waits; started sooner, the compiling slows the window's opening.
+                // The rest of the code compiles on workers, and the game scene is rehearsed on
+                // another, while the loading screen plays its designed waits; started sooner, the
+                // compiling slows the window's opening.
                 warmup.Start();
+                rehearsal?.Start();
             }
 
             // After the frame: --until, --bench and --screenshot look at what it did.
             var settled = until.AfterFrame(frame, dt);
             stats?.FrameEnded(frame, (clock.Elapsed.TotalSeconds - start) * 1000.0);
             runtime.MakeCurrent();
-            bench?.AfterFrame((clock.Elapsed.TotalSeconds - start) * 1000.0, warmup);
+            bench?.AfterFrame((clock.Elapsed.TotalSeconds - start) * 1000.0, warmup, rehearsal);
             if (screenshot?.WriteTaken() == false)
             {
                 return 1;

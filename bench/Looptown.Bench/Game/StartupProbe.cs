@@ -22,8 +22,8 @@ internal static class StartupProbe
             watch.Restart();
         }
 
-        Application.dataDirectoryOverride = folder;
         using var host = new HeadlessHost(frameTime: 1f / 60f);
+        GameSession.Open(host.runtime, folder);
         host.runtime.SetScreenSize(540, 960);
         host.runtime.MakeCurrent();
         Lap("headless host");

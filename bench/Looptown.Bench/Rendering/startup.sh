@@ -6,11 +6,18 @@
 # DISTRICTS=N starts on a write-city folder of N districts instead of a fresh one; APP=path/Looptown.dll
 # times another build of the game; BEFORE=path/Looptown.dll runs that build too in every run, beside
 # the floor and this one (a before-and-after comparison in one sitting, alternated run by run).
+# APP and BEFORE may also name a published executable (dist/linux-x64/Looptown): it runs as the
+# player starts it, without the dotnet host. PUBLISHED=1 publishes the player's download of this
+# tree (precompiled, self-contained, into obj/startup-publish) and times that instead of the build.
 # Usage: startup.sh [runs]
 set -euo pipefail
 cd "$(dirname "$0")/../../.."
 runs="${1:-5}"
 limit="${STARTUP_LIMIT:-30}"   # seconds a run may take before it counts as failed
+if [ "${PUBLISHED:-}" = 1 ] && [ -z "${APP:-}" ]; then
+  dotnet publish src/Looptown.Desktop -c Release -r linux-x64 -o obj/startup-publish -v quiet -nologo >/dev/null
+  APP=obj/startup-publish/Looptown
+fi
 [ -n "${APP:-}" ] || dotnet build src/Looptown.Desktop -c Release -v quiet -nologo >/dev/null
 dotnet build bench/Looptown.Bench -c Release -v quiet -nologo >/dev/null
 app="${APP:-src/Looptown.Desktop/bin/Release/net10.0/Looptown.dll}"
@@ -23,7 +30,9 @@ start_xvfb
 # Runs the game until it prints the interactive menu (however many frames that takes), then stops it.
 run_game() {
   local data=$1 out=$2 build=${3:-$app}
-  LIBGL_ALWAYS_SOFTWARE=1 dotnet "$build" --data-dir "$data" --size 540x960 --mute --bench ${SCENE:+--scene "$SCENE"} >"$out" 2>&1 &
+  local launch=(dotnet "$build")
+  [[ "$build" == *.dll ]] || launch=("$build")
+  LIBGL_ALWAYS_SOFTWARE=1 "${launch[@]}" --data-dir "$data" --size 540x960 --mute --bench ${SCENE:+--scene "$SCENE"} >"$out" 2>&1 &
   local pid=$! waited=0
   while kill -0 "$pid" 2>/dev/null; do
     if grep -q '^bench: start-up steps' "$out"; then break; fi

@@ -227,7 +227,10 @@ internal static class FontLoader
                 Recs = recs,
                 Glyphs = glyphs,
             };
-            RL.UnloadImage(atlas);
+            // Giving the 22 MB chain back takes the allocator several milliseconds: not the main thread's.
+            var uploaded = atlas;
+            atlas = default;
+            ThreadPool.UnsafeQueueUserWorkItem(static image => RL.UnloadImage(image), uploaded, preferLocal: false);
             if (font.Texture.Id == 0)
             {
                 RL.UnloadFont(font);

@@ -26,6 +26,7 @@ public sealed class EngineRuntime : IDisposable
     private int recentLogCount;
     private bool updatesHaveHoles;
     private int particleSeeds;
+    private PhysicsWorld? physics;
     private const int MaxFailureKinds = 256;
     private readonly Dictionary<(Type component, string handler, Type exception, string message), long> failuresSeen = [];
     private ILogSink[] ownLogSinks = [];
@@ -35,7 +36,6 @@ public sealed class EngineRuntime : IDisposable
         objects = new ObjectRegistry(this);
         sequences = new SequenceScheduler(this);
         scenes = new SceneRegistry(this);
-        physicsWorld = new PhysicsWorld(this);
         audio = new AudioSystem();
         current = this;
     }
@@ -77,13 +77,21 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Sinks of this runtime only (a developer console), after the process's.</summary>
     internal ILogSink[] logSinks => ownLogSinks;
 
+    /// <summary>
+    /// Whether lines logged while this runtime is current reach the process's sinks (the host's
+    /// console and log file). A runtime the host runs beside the player's, to warm code up, turns it off.
+    /// </summary>
+    public bool logsToProcess { get; set; } = true;
+
     internal ObjectRegistry objects { get; }
 
     internal SequenceScheduler sequences { get; }
 
     internal SceneRegistry scenes { get; }
 
-    internal PhysicsWorld physicsWorld { get; }
+    // Made on first use: the physics world is the costliest part of a new runtime, and the host
+    // builds the first scene beside the window's opening, off the thread that waits for it.
+    internal PhysicsWorld physicsWorld => physics ??= new PhysicsWorld(this);
 
     /// <summary>Sound of this runtime: voices, listener and the backend (silent unless the host sets one).</summary>
     public AudioSystem audio { get; }
@@ -242,7 +250,7 @@ public sealed class EngineRuntime : IDisposable
         }
 
         sequences.Clear();
-        physicsWorld.Clear();
+        physics?.Clear();
         audio.Clear();
         if (session is IDisposable owned)
         {

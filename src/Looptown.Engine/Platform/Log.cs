@@ -63,7 +63,11 @@ public static class Log
             return;
         }
 
-        WriteTo(sinks, level, message);
+        if (runtime?.logsToProcess != false)
+        {
+            WriteTo(sinks, level, message);
+        }
+
         if (runtime?.logSinks is { Length: > 0 } own)
         {
             WriteTo(own, level, message);

@@ -5,7 +5,7 @@ namespace Looptown.Desktop.Tests.Host;
 public sealed class PublishedBuild
 {
     [Fact]
-    public void The_linux_publish_is_a_folder_that_starts_headless_with_its_notices_desktop_file_and_icon()
+    public void The_linux_publish_is_a_precompiled_folder_that_starts_headless_with_its_notices_desktop_file_and_icon()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -25,6 +25,12 @@ public sealed class PublishedBuild
             foreach (var file in new[] { "Looptown", "Looptown.dll", "libraylib.so", "libcoreclr.so", "THIRD-PARTY-NOTICES.txt", "looptown.desktop", "looptown.png" })
             {
                 Assert.True(File.Exists(Path.Combine(output, file)), file + " is missing from the download");
+            }
+
+            // Precompiled, so the player's first start does not wait for the game's code to compile.
+            foreach (var assembly in new[] { "Looptown.dll", "Looptown.Game.dll", "Looptown.Engine.dll" })
+            {
+                Assert.True(IsReadyToRun(Path.Combine(output, assembly)), assembly + " in the download is not precompiled");
             }
 
             var notices = File.ReadAllText(Path.Combine(output, "THIRD-PARTY-NOTICES.txt"));
@@ -47,6 +53,13 @@ public sealed class PublishedBuild
                 Directory.Delete(root, true);
             }
         }
+    }
+
+    private static bool IsReadyToRun(string assembly)
+    {
+        using var stream = File.OpenRead(assembly);
+        using var reader = new System.Reflection.PortableExecutable.PEReader(stream);
+        return reader.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
     }
 
     private static string RepositoryRoot()
