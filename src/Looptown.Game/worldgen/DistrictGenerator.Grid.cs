@@ -92,6 +92,28 @@ public sealed partial class DistrictGenerator
             return;
         }
 
+        // The grid depends only on the ground under it: when the island is the only ground, a grid
+        // laid before on the same island comes back as it was.
+        var ground = debugMesh.sharedMesh;
+        var reusable = ground != null && IslandIsTheOnlyGround();
+        var placement = debugMesh.transform.localToWorldMatrix;
+        if (reusable && NodeGridCache.Find(nodeSize, placement, ground!) is { } known)
+        {
+            for (var i = 0; i < known.centres.Length; i++)
+            {
+                if (known.available[i])
+                {
+                    availableNodes.Add(new GeneratedNode(known.centres[i], NodeType.AVAILABLE));
+                }
+                else
+                {
+                    unavailableNodes.Add(new GeneratedNode(known.centres[i], NodeType.UNAVAILABLE));
+                }
+            }
+
+            return;
+        }
+
         var bounds = debugMesh.bounds;
         var columns = (int)MathF.Ceiling(bounds.size.X / nodeSize);
         var rows = (int)MathF.Ceiling(bounds.size.Z / nodeSize);
@@ -101,6 +123,8 @@ public sealed partial class DistrictGenerator
         var half = nodeSize / 2f;
         var box = new Vec3(nodeSize);
         var groundLayer = LayerMask.GetMask("Ground");
+        var laidCentres = reusable ? new List<Vec3>(columns * rows) : null;
+        var laidAvailable = reusable ? new List<bool>(columns * rows) : null;
         for (var c = 0; c < columns; c++)
         {
             for (var r = 0; r < rows; r++)
@@ -115,8 +139,31 @@ public sealed partial class DistrictGenerator
                 {
                     unavailableNodes.Add(new GeneratedNode(centre, NodeType.UNAVAILABLE));
                 }
+
+                laidCentres?.Add(centre);
+                laidAvailable?.Add(onGround);
             }
         }
+
+        if (laidCentres != null && laidAvailable != null)
+        {
+            NodeGridCache.Add(nodeSize, placement, ground!, new NodeGridCache.Grid([.. laidCentres], [.. laidAvailable]));
+        }
+    }
+
+    // Whether the island's collider is the only enabled collider on the ground layers the grid asks.
+    private bool IslandIsTheOnlyGround()
+    {
+        var groundLayers = LayerMask.GetMask("Ground") | GROUND_MASK;
+        foreach (var collider in SceneObject.FindObjectsOfType<Collider>())
+        {
+            if (collider != debugMesh && collider.enabled && ((1 << collider.sceneObject.layer) & groundLayers) != 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>Whether the island ground lies under the midpoints of all four edges of a footprint.</summary>
