@@ -17,7 +17,7 @@ namespace Looptown.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int InstancingThreshold = 8;
+    private const int InstancingThreshold = 2;
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const float FogStart = 70f;
@@ -44,6 +44,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // A cached delegate: sorting with a comparer object would make a new delegate every call.
     private static readonly Comparison<BlendedItem> BlendedComparison = BlendedOrder.Compare;
     private readonly List<BatchKey> evictScratch = [];
+    private readonly (int first, int count)[] runs = new (int first, int count)[64];
     private BlendedItem[] blended = new BlendedItem[64];
     private int blendedCount;
     private int frame;
@@ -382,7 +383,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatch(Batch batch)
     {
-        if (!meshes.TryGet(batch.mesh, out var gpu, out var flat, out var upTriangles))
+        if (!meshes.TryGet(batch.mesh, batch.count < InstancingThreshold, out var gpu, out var flat, out var upTriangles, out var chunks))
         {
             return;
         }
@@ -399,10 +400,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             gpu.TriangleCount = upTriangles;
         }
 
-        triangles += gpu.TriangleCount * batch.count;
-
         if (batch.count >= InstancingThreshold)
         {
+            triangles += gpu.TriangleCount * batch.count;
             var texture = TextureOf(batch.material);
             var set = batch.material.mainTexture != null ? instancedTextured : flat ? instancedFlat : instanced;
             set.Apply(batch.material, texture);
@@ -415,13 +415,108 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var single = LitFor(batch.material, flat);
-        single.Apply(batch.material, TextureOf(batch.material));
-        for (var k = 0; k < batch.count; k++)
+        var tex = TextureOf(batch.material);
+        single.Apply(batch.material, tex);
+        DrawOne(gpu, chunks, single, tex, batch.matrices[0]);
+    }
+
+    // One copy of a mesh; a mesh cut in pieces only by the pieces in view, in as few runs as they allow.
+    private void DrawOne(Raylib_cs.Mesh gpu, MeshChunks? chunks, ShaderSet set, Raylib_cs.Texture2D texture, in Matrix4x4 model)
+    {
+        if (chunks == null)
         {
-            RL.DrawMesh(gpu, single.material, Matrix4x4.Transpose(batch.matrices[k]));
-            drawCalls++;
-            vertices += gpu.VertexCount;
+            BeginDraw(set, texture, model);
+            DrawRange(gpu, 0, gpu.TriangleCount);
+            EndDraw();
+            return;
         }
+
+        var n = chunks.VisibleRuns(frustum, model, gpu.TriangleCount, runs);
+        if (n == 0)
+        {
+            return;
+        }
+
+        BeginDraw(set, texture, model);
+        for (var r = 0; r < n; r++)
+        {
+            DrawRange(gpu, runs[r].first, runs[r].count);
+        }
+
+        EndDraw();
+    }
+
+    /// <summary>
+    /// Sets a draw up as raylib's DrawMesh does, with the same matrix products (so the same
+    /// corners on screen), for any number of <see cref="DrawRange"/> calls with that shader,
+    /// texture and placement: a software GL sets up far less for a draw that changes nothing else.
+    /// </summary>
+    private void BeginDraw(ShaderSet set, Raylib_cs.Texture2D texture, in Matrix4x4 model)
+    {
+        var shader = set.shader;
+        Rlgl.EnableShader(shader.Id);
+        var colour = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (colour >= 0)
+        {
+            var c = set.material.Maps[0].Color;
+            var value = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(colour, &value, (int)ShaderUniformDataType.Vec4, 1);
+        }
+
+        var matView = Rlgl.GetMatrixModelview();
+        var matProjection = Rlgl.GetMatrixProjection();
+        var matModel = Raymath.MatrixMultiply(Matrix4x4.Transpose(model), Rlgl.GetMatrixTransform());
+        var locModel = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (locModel >= 0)
+        {
+            Rlgl.SetUniformMatrix(locModel, matModel);
+        }
+
+        var locNormal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (locNormal >= 0)
+        {
+            Rlgl.SetUniformMatrix(locNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(matModel)));
+        }
+
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture.Id);
+        var sampler = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        if (sampler >= 0)
+        {
+            var unit = 0;
+            Rlgl.SetUniform(sampler, &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+
+        var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(matModel, matView), matProjection);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+    }
+
+    private void DrawRange(Raylib_cs.Mesh gpu, int firstTriangle, int count)
+    {
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        if (gpu.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElements(firstTriangle * 3, count * 3, null);
+            vertices += (int)((long)gpu.VertexCount * count / Math.Max(1, gpu.TriangleCount));
+        }
+        else
+        {
+            Rlgl.DrawVertexArray(firstTriangle * 3, count * 3);
+            vertices += count * 3;
+        }
+
+        drawCalls++;
+        triangles += count;
+    }
+
+    private static void EndDraw()
+    {
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
     }
 
     private void DrawLines(RenderWorld world, Camera camera)
@@ -452,7 +547,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var chunks = line.GetRibbonChunks();
             var material = line.material!;
-            var applied = false;
+            ShaderSet? applied = null;
             for (var k = 0; k < chunks.Count; k++)
             {
                 // Ribbons are built in world space: their bounds are world bounds.
@@ -462,18 +557,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
 
+                // The chunks of one line share shader, texture and (no) placement: set up once.
                 var set = LitFor(material, flat);
-                if (!applied)
+                if (set != applied)
                 {
+                    if (applied != null)
+                    {
+                        EndDraw();
+                    }
+
+                    var texture = TextureOf(material);
                     SetBlend(material);
-                    set.Apply(material, TextureOf(material));
-                    applied = true;
+                    set.Apply(material, texture);
+                    BeginDraw(set, texture, Matrix4x4.Identity);
+                    applied = set;
                 }
 
-                RL.DrawMesh(gpu, set.material, Matrix4x4.Identity);
-                drawCalls++;
-                vertices += gpu.VertexCount;
-                triangles += gpu.TriangleCount;
+                DrawRange(gpu, 0, gpu.TriangleCount);
+            }
+
+            if (applied != null)
+            {
+                EndDraw();
             }
         }
 
@@ -492,6 +597,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            var b = renderer.bounds;
+            var c = b.center;
+            var ex = (b.extents.X * 1.25f) + 0.05f;
+            var ez = (b.extents.Z * 1.25f) + 0.05f;
+            var y = Math.Max(b.min.Y, 0f) + BlobHeight;
+
+            // Most blobs of a city lie outside the close game view: not worth a quad each.
+            if (!frustum.SeesBox(new Vec3(c.X, y, c.Z), new Vec3(ex, 0f, ez)))
+            {
+                continue;
+            }
+
             if (!any)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -501,11 +618,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 any = true;
             }
 
-            var b = renderer.bounds;
-            var c = b.center;
-            var ex = (b.extents.X * 1.25f) + 0.05f;
-            var ez = (b.extents.Z * 1.25f) + 0.05f;
-            var y = Math.Max(b.min.Y, 0f) + BlobHeight;
             var alpha = GpuMeshCache.ToByte(Mathf.Clamp01(renderer.shadowBlobStrength));
             vertices += 4;
             triangles += 2;
@@ -541,18 +653,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < blendedCount; i++)
         {
             var item = blended[i];
-            if (!meshes.TryGet(item.mesh, out var gpu, out var flat, out _))
+            if (!meshes.TryGet(item.mesh, true, out var gpu, out var flat, out _, out var chunks))
             {
                 continue;
             }
 
             SetBlend(item.material);
             var set = LitFor(item.material, flat);
-            set.Apply(item.material, TextureOf(item.material));
-            RL.DrawMesh(gpu, set.material, Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix));
-            drawCalls++;
-            vertices += gpu.VertexCount;
-            triangles += gpu.TriangleCount;
+            var texture = TextureOf(item.material);
+            set.Apply(item.material, texture);
+            DrawOne(gpu, chunks, set, texture, item.renderer.transform.localToWorldMatrix);
             profile.Mark(item.mesh.name, triangles);
         }
 
