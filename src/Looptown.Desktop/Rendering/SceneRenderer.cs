@@ -353,7 +353,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static bool GroundBefore(Batch a, Batch b) =>
-        a.ground && (!b.ground || a.top > b.top);
+        Group(a) < Group(b) || (a.ground && b.ground && a.top > b.top);
+
+    // After the grounds the instanced copies, then the single ones: each switch of shader costs
+    // the software GL a new set-up of its vertex and pixel stages.
+    private static int Group(Batch b) => b.ground ? 0 : b.count >= InstancingThreshold ? 1 : 2;
 
     private void Flush()
     {
