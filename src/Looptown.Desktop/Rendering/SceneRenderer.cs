@@ -46,6 +46,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<BatchKey> evictScratch = [];
     private readonly (int first, int count)[] runs = new (int first, int count)[64];
     private BlendedItem[] blended = new BlendedItem[64];
+    private Placed[] placed = new Placed[256];
+    private int placedInUse;
     private int blendedCount;
     private int frame;
     private Matrix4x4 viewProjection;
@@ -271,8 +273,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var box = renderer.bounds;
-            if (!frustum.SeesBox(box.center, box.extents))
+            ref readonly var box = ref Placement(i, renderer, mesh);
+            if (!frustum.SeesBox(box.centre, box.extents))
             {
                 continue;
             }
@@ -293,7 +295,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         Array.Resize(ref blended, blended.Length * 2);
                     }
 
-                    blended[blendedCount++] = new BlendedItem(renderer, mesh, material, Vector3.DistanceSquared(box.center, camPos));
+                    blended[blendedCount++] = new BlendedItem(renderer, mesh, material, Vector3.DistanceSquared(box.centre, camPos));
                     continue;
                 }
 
@@ -311,10 +313,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     batch.ground = LayerMask.Contains(groundLayers, renderer.sceneObject.layer);
                 }
 
-                batch.Add(renderer.transform.localToWorldMatrix, box.center.Y + box.extents.Y);
+                batch.Add(box.world, box.centre.Y + box.extents.Y);
             }
         }
 
+        // Forget renderers past the end of the list, so none of a scene gone is kept alive.
+        if (placedInUse > renderers.Count)
+        {
+            Array.Clear(placed, renderers.Count, Math.Min(placed.Length, placedInUse) - renderers.Count);
+        }
+
+        placedInUse = renderers.Count;
         OrderGroundFirst();
         var flushed = false;
         foreach (var batch in activeBatches)
@@ -331,6 +340,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawBatch(batch);
             profile.Mark(batch.mesh.name, triangles);
         }
+    }
+
+    /// <summary>
+    /// The world box and matrix of the renderer at <paramref name="index"/> of the render list,
+    /// worked out again only when its transform, mesh or the mesh's shape changed since: most of a
+    /// city stands still, and a thousand boxes a frame are worth keeping.
+    /// </summary>
+    private ref readonly Placed Placement(int index, MeshRenderer renderer, EngineMesh mesh)
+    {
+        if (index >= placed.Length)
+        {
+            Array.Resize(ref placed, Math.Max(index + 1, placed.Length * 2));
+        }
+
+        ref var p = ref placed[index];
+        var transform = renderer.transform;
+        if (ReferenceEquals(p.renderer, renderer) && ReferenceEquals(p.mesh, mesh) && p.stamp == mesh.changeStamp && p.version == transform.version)
+        {
+            return ref p;
+        }
+
+        // As MeshRenderer.bounds works it out.
+        var m = transform.localToWorldMatrix;
+        var local = mesh.bounds;
+        var e = local.extents;
+        p.renderer = renderer;
+        p.mesh = mesh;
+        p.stamp = mesh.changeStamp;
+        p.version = transform.version;
+        p.world = m;
+        p.centre = Vector3.Transform(local.center, m);
+        p.extents = new Vec3(
+            (MathF.Abs(m.M11) * e.X) + (MathF.Abs(m.M21) * e.Y) + (MathF.Abs(m.M31) * e.Z),
+            (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
+            (MathF.Abs(m.M13) * e.X) + (MathF.Abs(m.M23) * e.Y) + (MathF.Abs(m.M33) * e.Z));
+        return ref p;
     }
 
     // Grounds first, the highest first (parks over district grounds over the island), so the early
@@ -601,11 +646,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var b = renderer.bounds;
-            var c = b.center;
-            var ex = (b.extents.X * 1.25f) + 0.05f;
-            var ez = (b.extents.Z * 1.25f) + 0.05f;
-            var y = Math.Max(b.min.Y, 0f) + BlobHeight;
+            Vec3 c, extents;
+            if (renderer.mesh is { vertexCount: > 0 } mesh)
+            {
+                ref readonly var box = ref Placement(i, renderer, mesh);
+                c = box.centre;
+                extents = box.extents;
+            }
+            else
+            {
+                var b = renderer.bounds;
+                c = b.center;
+                extents = b.extents;
+            }
+
+            var ex = (extents.X * 1.25f) + 0.05f;
+            var ez = (extents.Z * 1.25f) + 0.05f;
+            var y = Math.Max(c.Y - extents.Y, 0f) + BlobHeight;
 
             // Most blobs of a city lie outside the close game view: not worth a quad each.
             if (!frustum.SeesBox(new Vec3(c.X, y, c.Z), new Vec3(ex, 0f, ez)))
@@ -792,6 +849,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.UnloadImage(image);
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
+    }
+
+    private struct Placed
+    {
+        public MeshRenderer? renderer;
+        public EngineMesh? mesh;
+        public int stamp;
+        public int version;
+        public Matrix4x4 world;
+        public Vec3 centre;
+        public Vec3 extents;
     }
 
     private readonly record struct BatchKey(EngineMesh mesh, EngineMaterial material);
