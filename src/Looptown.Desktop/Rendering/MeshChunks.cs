@@ -131,9 +131,12 @@ internal sealed class MeshChunks
     /// Runs of neighbouring pieces of one copy (placed by <paramref name="model"/>) that the view
     /// sees, among the first <paramref name="triangleLimit"/> triangles, written as (first
     /// triangle, triangle count) into <paramref name="runs"/>; returns how many.
+    /// <paramref name="farthestSquared"/> is the squared distance from <paramref name="eye"/> to
+    /// the farthest corner of the pieces seen.
     /// </summary>
-    public int VisibleRuns(in Frustum frustum, in Matrix4x4 model, int triangleLimit, Span<(int first, int count)> runs)
+    public int VisibleRuns(in Frustum frustum, in Matrix4x4 model, int triangleLimit, Vec3 eye, Span<(int first, int count)> runs, out float farthestSquared)
     {
+        farthestSquared = 0f;
         var n = 0;
         var runEnd = -1;
         foreach (var piece in pieces)
@@ -149,6 +152,8 @@ internal sealed class MeshChunks
                 continue;
             }
 
+            farthestSquared = MathF.Max(farthestSquared, (Vector3.Abs(centre - eye) + extents).LengthSquared());
+
             var count = Math.Min(piece.count, triangleLimit - piece.first);
             if (n > 0 && piece.first - runEnd <= MergeGap)
             {
@@ -161,6 +166,7 @@ internal sealed class MeshChunks
                 {
                     // Out of room: the rest as one run up to the limit, which draws too much, never too little.
                     runs[n - 1].count = triangleLimit - runs[n - 1].first;
+                    farthestSquared = float.MaxValue;
                     return n;
                 }
 

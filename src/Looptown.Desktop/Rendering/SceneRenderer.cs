@@ -28,12 +28,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
-    private readonly ShaderSet lit;
-    private readonly ShaderSet instanced;
-    private readonly ShaderSet litFlat;
-    private readonly ShaderSet instancedFlat;
-    private readonly ShaderSet litTextured;
-    private readonly ShaderSet instancedTextured;
+    private readonly Shading hazed;
+    private readonly Shading unhazed;
     private readonly Raylib_cs.Texture2D white;
     private readonly Raylib_cs.Texture2D softDot;
     private readonly int groundLayers = LayerMask.GetMask("Ground", "District", "Park");
@@ -52,18 +48,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private int frame;
     private Matrix4x4 viewProjection;
     private float cameraY;
+    private Vec3 eye;
+    private float hazeFreeSquared;
     private Frustum frustum;
 
     /// <param name="profiling">Whether the steps of each frame are timed for the benchmarks.</param>
     public SceneRenderer(FrameProfileMode profiling = FrameProfileMode.Off)
     {
         profile = new FrameProfile(profiling);
-        lit = new ShaderSet(Shaders.LitVertex, Shaders.PlainFragment, false);
-        instanced = new ShaderSet(Shaders.InstancedVertex, Shaders.PlainFragment, true);
-        litFlat = new ShaderSet(Shaders.Flat(Shaders.LitVertex), Shaders.Flat(Shaders.PlainFragment), false);
-        instancedFlat = new ShaderSet(Shaders.Flat(Shaders.InstancedVertex), Shaders.Flat(Shaders.PlainFragment), true);
-        litTextured = new ShaderSet(Shaders.LitTexturedVertex, Shaders.TexturedFragment, false);
-        instancedTextured = new ShaderSet(Shaders.InstancedTexturedVertex, Shaders.TexturedFragment, true);
+        hazed = new Shading(Shaders.PlainFragment, Shaders.TexturedFragment);
+        unhazed = new Shading(Shaders.PlainFragmentUnhazed, Shaders.TexturedFragmentUnhazed);
         var image = RL.GenImageColor(1, 1, Raylib_cs.Color.White);
         white = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
@@ -168,6 +162,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var camPos = camera.transform.position;
         cameraY = camPos.Y;
+        eye = camPos;
         SetCameraUniforms(world, camera, camPos);
 
         frustum = new Frustum(view * projection);
@@ -203,12 +198,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         meshes.Dispose();
         textures.Dispose();
-        lit.Dispose();
-        instanced.Dispose();
-        litFlat.Dispose();
-        instancedFlat.Dispose();
-        litTextured.Dispose();
-        instancedTextured.Dispose();
+        hazed.Dispose();
+        unhazed.Dispose();
         RL.UnloadTexture(white);
         RL.UnloadTexture(softDot);
     }
@@ -237,12 +228,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bg = camera.backgroundColor;
         var fog = new Vec3(bg.r, bg.g, bg.b);
         var range = new Vector2(Math.Min(FogStart, camera.farClipPlane * 0.5f), Math.Min(FogEnd, camera.farClipPlane));
-        lit.SetFrame(dir, lightColor, ambient, camPos, fog, range);
-        instanced.SetFrame(dir, lightColor, ambient, camPos, fog, range);
-        litFlat.SetFrame(dir, lightColor, ambient, camPos, fog, range);
-        instancedFlat.SetFrame(dir, lightColor, ambient, camPos, fog, range);
-        litTextured.SetFrame(dir, lightColor, ambient, camPos, fog, range);
-        instancedTextured.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+        hazed.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+        unhazed.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+
+        // A little short of where the haze begins, for the shader's own rounding of the distance.
+        hazeFreeSquared = range.X * range.X * 0.998f;
     }
 
     // Compiled fully at once: under tiered compilation this loop was switched to its optimised
@@ -295,7 +285,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         Array.Resize(ref blended, blended.Length * 2);
                     }
 
-                    blended[blendedCount++] = new BlendedItem(renderer, mesh, material, Vector3.DistanceSquared(box.centre, camPos));
+                    blended[blendedCount++] = new BlendedItem(renderer, mesh, material, Vector3.DistanceSquared(box.centre, camPos), Hazed(box.centre, box.extents));
                     continue;
                 }
 
@@ -311,9 +301,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     activeBatches.Add(batch);
                     batch.lastUsedFrame = frame;
                     batch.ground = LayerMask.Contains(groundLayers, renderer.sceneObject.layer);
+                    batch.hazed = false;
                 }
 
                 batch.Add(box.world, box.centre.Y + box.extents.Y);
+                batch.hazed |= Hazed(box.centre, box.extents);
             }
         }
 
@@ -453,7 +445,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             triangles += gpu.TriangleCount * batch.count;
             var texture = TextureOf(batch.material);
-            var set = batch.material.mainTexture != null ? instancedTextured : flat ? instancedFlat : instanced;
+            var set = (batch.hazed ? hazed : unhazed).Instanced(batch.material, flat);
             set.Apply(batch.material, texture);
             var c = batch.material.color;
             batch.instances ??= new InstanceBuffers();
@@ -463,29 +455,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        var single = LitFor(batch.material, flat);
-        var tex = TextureOf(batch.material);
-        single.Apply(batch.material, tex);
-        DrawOne(gpu, chunks, single, tex, batch.matrices[0]);
+        DrawOne(gpu, chunks, batch.material, flat, batch.hazed, batch.matrices[0]);
     }
 
     // One copy of a mesh; a mesh cut in pieces only by the pieces in view, in as few runs as they allow.
-    private void DrawOne(Raylib_cs.Mesh gpu, MeshChunks? chunks, ShaderSet set, Raylib_cs.Texture2D texture, in Matrix4x4 model)
+    // The haze is left out when the part drawn lies nearer than it begins (the same picture).
+    private void DrawOne(Raylib_cs.Mesh gpu, MeshChunks? chunks, EngineMaterial material, bool flat, bool haze, in Matrix4x4 model)
     {
+        var texture = TextureOf(material);
         if (chunks == null)
         {
-            BeginDraw(set, texture, model);
+            var whole = LitFor(material, flat, haze);
+            whole.Apply(material, texture);
+            BeginDraw(whole, texture, model);
             DrawRange(gpu, 0, gpu.TriangleCount);
             EndDraw();
             return;
         }
 
-        var n = chunks.VisibleRuns(frustum, model, gpu.TriangleCount, runs);
+        var n = chunks.VisibleRuns(frustum, model, gpu.TriangleCount, eye, runs, out var farthestSquared);
         if (n == 0)
         {
             return;
         }
 
+        var set = LitFor(material, flat, farthestSquared > hazeFreeSquared);
+        set.Apply(material, texture);
         BeginDraw(set, texture, model);
         for (var r = 0; r < n; r++)
         {
@@ -607,7 +602,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 }
 
                 // The chunks of one line share shader, texture and (no) placement: set up once.
-                var set = LitFor(material, flat);
+                var set = LitFor(material, flat, Hazed(box.center, box.extents));
                 if (set != applied)
                 {
                     if (applied != null)
@@ -720,10 +715,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             SetBlend(item.material);
-            var set = LitFor(item.material, flat);
-            var texture = TextureOf(item.material);
-            set.Apply(item.material, texture);
-            DrawOne(gpu, chunks, set, texture, item.renderer.transform.localToWorldMatrix);
+            DrawOne(gpu, chunks, item.material, flat, item.hazed, item.renderer.transform.localToWorldMatrix);
             profile.Mark(item.mesh.name, triangles);
         }
 
@@ -822,8 +814,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void SetBlend(EngineMaterial material) =>
         Rlgl.SetBlendMode(material.shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
 
-    private ShaderSet LitFor(EngineMaterial material, bool flat) =>
-        material.mainTexture != null ? litTextured : flat ? litFlat : lit;
+    private ShaderSet LitFor(EngineMaterial material, bool flat, bool haze) =>
+        (haze ? hazed : unhazed).Single(material, flat);
+
+    /// <summary>Whether some of the box lies as far from the eye as the haze begins.</summary>
+    private bool Hazed(Vec3 centre, Vec3 extents) =>
+        (Vector3.Abs(centre - eye) + extents).LengthSquared() > hazeFreeSquared;
 
     private Raylib_cs.Texture2D TextureOf(EngineMaterial material) =>
         material.mainTexture != null ? textures.Get(material.mainTexture) : white;
@@ -862,9 +858,56 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Vec3 extents;
     }
 
+    /// <summary>The six scene shaders with one fragment stage (hazed or not).</summary>
+    private sealed class Shading : IDisposable
+    {
+        private readonly ShaderSet lit;
+        private readonly ShaderSet instanced;
+        private readonly ShaderSet litFlat;
+        private readonly ShaderSet instancedFlat;
+        private readonly ShaderSet litTextured;
+        private readonly ShaderSet instancedTextured;
+
+        public Shading(string plainFragment, string texturedFragment)
+        {
+            lit = new ShaderSet(Shaders.LitVertex, plainFragment, false);
+            instanced = new ShaderSet(Shaders.InstancedVertex, plainFragment, true);
+            litFlat = new ShaderSet(Shaders.Flat(Shaders.LitVertex), Shaders.Flat(plainFragment), false);
+            instancedFlat = new ShaderSet(Shaders.Flat(Shaders.InstancedVertex), Shaders.Flat(plainFragment), true);
+            litTextured = new ShaderSet(Shaders.LitTexturedVertex, texturedFragment, false);
+            instancedTextured = new ShaderSet(Shaders.InstancedTexturedVertex, texturedFragment, true);
+        }
+
+        public ShaderSet Single(EngineMaterial material, bool flat) =>
+            material.mainTexture != null ? litTextured : flat ? litFlat : lit;
+
+        public ShaderSet Instanced(EngineMaterial material, bool flat) =>
+            material.mainTexture != null ? instancedTextured : flat ? instancedFlat : instanced;
+
+        public void SetFrame(Vec3 direction, Vec3 light, Vec3 ambient, Vec3 cameraPosition, Vec3 fog, Vector2 fogNearFar)
+        {
+            lit.SetFrame(direction, light, ambient, cameraPosition, fog, fogNearFar);
+            instanced.SetFrame(direction, light, ambient, cameraPosition, fog, fogNearFar);
+            litFlat.SetFrame(direction, light, ambient, cameraPosition, fog, fogNearFar);
+            instancedFlat.SetFrame(direction, light, ambient, cameraPosition, fog, fogNearFar);
+            litTextured.SetFrame(direction, light, ambient, cameraPosition, fog, fogNearFar);
+            instancedTextured.SetFrame(direction, light, ambient, cameraPosition, fog, fogNearFar);
+        }
+
+        public void Dispose()
+        {
+            lit.Dispose();
+            instanced.Dispose();
+            litFlat.Dispose();
+            instancedFlat.Dispose();
+            litTextured.Dispose();
+            instancedTextured.Dispose();
+        }
+    }
+
     private readonly record struct BatchKey(EngineMesh mesh, EngineMaterial material);
 
-    private readonly record struct BlendedItem(MeshRenderer renderer, EngineMesh mesh, EngineMaterial material, float distanceSquared);
+    private readonly record struct BlendedItem(MeshRenderer renderer, EngineMesh mesh, EngineMaterial material, float distanceSquared, bool hazed);
 
     private static class BlendedOrder
     {
@@ -895,6 +938,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         /// <summary>Every copy keeps horizontal planes horizontal and up up (turned about y, scaled, moved).</summary>
         public bool upright;
+
+        /// <summary>Some copy reaches as far from the eye as the haze begins.</summary>
+        public bool hazed;
 
         /// <summary>The highest world y of any copy.</summary>
         public float top;

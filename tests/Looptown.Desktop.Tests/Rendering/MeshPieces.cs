@@ -103,7 +103,7 @@ public class MeshPieces
         var runs = new (int first, int count)[64];
 
         // Only the top: the camera is above, the underside is left out.
-        var n = chunks.VisibleRuns(frustum, Matrix4x4.Identity, up, runs);
+        var n = chunks.VisibleRuns(frustum, Matrix4x4.Identity, up, Vec3.Zero, runs, out _);
         var drawn = new HashSet<int>(runs[..n].SelectMany(r => Enumerable.Range(r.first, r.count)));
         Assert.All(drawn, t => Assert.True(t < up));
         Assert.InRange(drawn.Count, 1, up / 4);
@@ -118,7 +118,7 @@ public class MeshPieces
         }
 
         // The same field moved away out of sight draws nothing; moved under the camera it draws again.
-        Assert.Equal(0, chunks.VisibleRuns(frustum, Matrix4x4.CreateTranslation(500f, 0f, 0f), up, runs));
-        Assert.NotEqual(0, chunks.VisibleRuns(frustum, Matrix4x4.CreateTranslation(-20f, 0f, 10f), up, runs));
+        Assert.Equal(0, chunks.VisibleRuns(frustum, Matrix4x4.CreateTranslation(500f, 0f, 0f), up, Vec3.Zero, runs, out _));
+        Assert.NotEqual(0, chunks.VisibleRuns(frustum, Matrix4x4.CreateTranslation(-20f, 0f, 10f), up, Vec3.Zero, runs, out _));
     }
 }
