@@ -32,17 +32,21 @@ internal sealed class FrameStats(int expectedFrames)
         }
     }
 
-    public void EngineRan(double seconds) => engineTime += seconds;
+    // The averages leave the first frames out as the median does: their uploads and compiling
+    // would otherwise be taken for the cost of every frame.
+    private bool measuring => framesRun >= WarmFrame;
 
-    public void Swapped(long swapStart) => swapTime += Stopwatch.GetElapsedTime(swapStart).TotalSeconds;
+    public void EngineRan(double seconds) => engineTime += measuring ? seconds : 0;
+
+    public void Swapped(long swapStart) => swapTime += measuring ? Stopwatch.GetElapsedTime(swapStart).TotalSeconds : 0;
 
     /// <summary>The scene of a frame drawn, timed from <paramref name="drawStart"/>.</summary>
-    public void SceneDrawn(long drawStart) => sceneDrawTime += Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
+    public void SceneDrawn(long drawStart) => sceneDrawTime += measuring ? Stopwatch.GetElapsedTime(drawStart).TotalSeconds : 0;
 
     /// <summary>The frame's drawing done, its interface too; counts what drawing allocated once warm.</summary>
     public void DrawingDone(long drawStart, long allocatedBefore)
     {
-        drawTime += Stopwatch.GetElapsedTime(drawStart).TotalSeconds;
+        drawTime += measuring ? Stopwatch.GetElapsedTime(drawStart).TotalSeconds : 0;
         if (framesRun >= warmFrame && allocatedAtWarm >= 0)
         {
             drawAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -66,8 +70,9 @@ internal sealed class FrameStats(int expectedFrames)
         }
 
         double P(double q) => warm[Math.Min(warm.Count - 1, (int)(q * warm.Count))];
+        double Avg(double seconds) => seconds * 1000.0 / Math.Max(1, times.Count - WarmFrame);
         Console.WriteLine(FormattableString.Invariant(
-            $"bench: {warm.Count} frames at {width}x{height}: median {P(0.5):F2} ms, p90 {P(0.9):F2} ms, max {warm[^1]:F2} ms, engine and draw submission {engineTime * 1000.0 / times.Count:F2} ms on average (drawing {drawTime * 1000.0 / times.Count:F2} ms: scene {sceneDrawTime * 1000.0 / times.Count:F2} ms, interface {(drawTime - sceneDrawTime) * 1000.0 / times.Count:F2} ms), buffer swap {swapTime * 1000.0 / times.Count:F2} ms, draw calls {renderer.drawCalls}, vertices {renderer.vertices}, triangles {renderer.triangles}, {AllocatedPerFrame():F0} bytes allocated per frame ({DrawAllocatedPerFrame():F0} of them drawing)"));
+            $"bench: {warm.Count} frames at {width}x{height}: median {P(0.5):F2} ms, p90 {P(0.9):F2} ms, max {warm[^1]:F2} ms, engine and draw submission {Avg(engineTime):F2} ms on average (drawing {Avg(drawTime):F2} ms: scene {Avg(sceneDrawTime):F2} ms, interface {Avg(drawTime - sceneDrawTime):F2} ms), buffer swap {Avg(swapTime):F2} ms, draw calls {renderer.drawCalls}, vertices {renderer.vertices}, triangles {renderer.triangles}, {AllocatedPerFrame():F0} bytes allocated per frame ({DrawAllocatedPerFrame():F0} of them drawing)"));
     }
 
     private double AllocatedPerFrame() =>

@@ -3,7 +3,8 @@
 # (DISTRICTS=50: the same with a third ring of 25 more), at 540x960 with Mesa's software renderer,
 # beside the empty window of the same size, alternated in one run. The game presses play itself and
 # drives an arc (LOOPTOWN_BENCH_DRIVE=arc), then stands in Gameplay.
-# COLOUR_BLIND=1 measures with the colour-blind palette and its cues on.
+# COLOUR_BLIND=1 measures with the colour-blind palette and its cues on. BEFORE=path/Looptown.dll runs
+# that build too, between the floor and this tree, in every round (the same city and arguments).
 # Usage: city-frame.sh [frames] [rounds]
 set -euo pipefail
 cd "$(dirname "$0")/../../.."
@@ -35,7 +36,12 @@ fi
 start_xvfb
 
 city() {
-  LOOPTOWN_BENCH_DRIVE=arc LIBGL_ALWAYS_SOFTWARE=1 dotnet "$app" --scene Game --data-dir "$data" --size 540x960 \
+  LOOPTOWN_BENCH_DRIVE=arc LIBGL_ALWAYS_SOFTWARE=1 dotnet "${1:-$app}" --scene Game --data-dir "$data" --size 540x960 \
     --frames "$frames" --fixed-dt 0.016667 --seed 7 --mute --bench ${SCREENSHOT:+--screenshot "$SCREENSHOT"}
 }
-alternate "$rounds" "city of $districts districts" 540x960 "$frames" city
+before_city() { city "$BEFORE"; }
+if [ -n "${BEFORE:-}" ]; then
+  alternate_before "$rounds" "city of $districts districts" 540x960 "$frames" before_city -- city
+else
+  alternate "$rounds" "city of $districts districts" 540x960 "$frames" city
+fi

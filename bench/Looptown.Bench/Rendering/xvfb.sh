@@ -59,3 +59,38 @@ alternate() {
   awk -v f="$f" -v s="$s" -v r="$r" -v l="$label" -v n="$rounds" \
     'BEGIN {printf "bench: %s median %.2f ms beside the empty window %.2f ms; %.1fx the floor (median of the ratios of %d alternated rounds)\n", l, s, f, r, n}'
 }
+
+# alternate_before ROUNDS LABEL SIZE FRAMES BEFORE_COMMAND -- COMMAND...: as alternate, with another
+# build's run between the floor and this one in every round; prints each round's three bench lines,
+# then the medians and the median of each build's per-round ratio to the floor.
+alternate_before() {
+  local rounds="$1" label="$2" size="$3" frames="$4" before="$5"
+  shift 6
+  local floors scenes befores ratios bratios line f s b
+  floors=$(mktemp) scenes=$(mktemp) befores=$(mktemp) ratios=$(mktemp) bratios=$(mktemp)
+  for round in $(seq "$rounds"); do
+    line=$(floor_frame "$size" "$frames")
+    echo "round $round floor: ${line#bench: }"
+    f=$(echo "$line" | grep -o 'median [0-9.]*' | grep -o '[0-9.]*')
+    line=$($before | grep '^bench: [0-9]' || true)
+    echo "round $round $label, before: ${line#bench: }"
+    b=$(echo "$line" | grep -o 'median [0-9.]*' | grep -o '[0-9.]*')
+    line=$("$@" | grep '^bench: [0-9]' || true)
+    echo "round $round $label: ${line#bench: }"
+    s=$(echo "$line" | grep -o 'median [0-9.]*' | grep -o '[0-9.]*')
+    echo "$f" >>"$floors"
+    echo "$b" >>"$befores"
+    echo "$s" >>"$scenes"
+    awk -v f="$f" -v s="$b" 'BEGIN {print (f > 0 ? s / f : 0)}' >>"$bratios"
+    awk -v f="$f" -v s="$s" 'BEGIN {print (f > 0 ? s / f : 0)}' >>"$ratios"
+  done
+  f=$(median_of "$floors")
+  b=$(median_of "$befores")
+  s=$(median_of "$scenes")
+  local r br
+  r=$(median_of "$ratios")
+  br=$(median_of "$bratios")
+  rm -f "$floors" "$scenes" "$befores" "$ratios" "$bratios"
+  awk -v f="$f" -v s="$s" -v b="$b" -v r="$r" -v br="$br" -v l="$label" -v n="$rounds" \
+    'BEGIN {printf "bench: %s median %.2f ms (before %.2f ms) beside the empty window %.2f ms; %.1fx the floor (before %.1fx; medians of the ratios of %d alternated rounds)\n", l, s, b, f, r, br, n}'
+}

@@ -14,11 +14,15 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 {
     private const int EvictAfterFrames = 300;
 
+    // Uploaded again sooner than this after the last time, a mesh is taken to be changing.
+    private const int SettledFrames = 60;
+
     private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> evictScratch = [];
     // Welding scratch, kept between uploads: a line growing every frame re-uploads often.
     private readonly Dictionary<Corner, int> weldScratch = [];
     private readonly FlatLayout flatLayout = new();
+    private readonly MeshChunks.Scratch cutScratch = new();
     private Corner[] order = [];
     private int[] indices = [];
     private int frame;
@@ -35,15 +39,25 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// is laid out for the flat shaders. Triangles lying flat and facing straight down come after
     /// the first <paramref name="upTriangles"/> (see <see cref="FlatLayout.FacesDown"/>).
     /// </summary>
-    public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu, out bool flat, out int upTriangles)
+    public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu, out bool flat, out int upTriangles) =>
+        TryGet(mesh, false, out gpu, out flat, out upTriangles, out _);
+
+    /// <summary>
+    /// As above; with <paramref name="cut"/> a big mesh that holds still is laid out in pieces
+    /// (<see cref="MeshChunks"/>) for the renderer to draw only those in view, given in
+    /// <paramref name="chunks"/> (null when drawn whole).
+    /// </summary>
+    public bool TryGet(Mesh mesh, bool cut, out Raylib_cs.Mesh gpu, out bool flat, out int upTriangles, out MeshChunks? chunks)
     {
-        if (entries.TryGetValue(mesh, out var entry) && entry.stamp == mesh.changeStamp)
+        var known = entries.TryGetValue(mesh, out var entry);
+        if (known && entry.stamp == mesh.changeStamp)
         {
             entry.lastUsed = frame;
             entries[mesh] = entry;
             gpu = entry.gpu;
             flat = entry.flat;
             upTriangles = entry.upTriangles;
+            chunks = entry.chunks;
             return entry.valid;
         }
 
@@ -52,14 +66,17 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             RL.UnloadMesh(entry.gpu);
         }
 
-        entry = new Entry { stamp = mesh.changeStamp, lastUsed = frame };
-        entry.valid = Upload(mesh, out entry.gpu, out entry.flat, out entry.upTriangles);
+        // A mesh that changes from frame to frame (a growing one) is not worth cutting each time.
+        var settled = !known || frame - entry.uploadedAt > SettledFrames;
+        entry = new Entry { stamp = mesh.changeStamp, lastUsed = frame, uploadedAt = frame };
+        entry.valid = Upload(mesh, cut && settled, out entry.gpu, out entry.flat, out entry.upTriangles, out entry.chunks);
         entries[mesh] = entry;
         uploadsThisFrame++;
 
         gpu = entry.gpu;
         flat = entry.flat;
         upTriangles = entry.upTriangles;
+        chunks = entry.chunks;
         return entry.valid;
     }
 
@@ -106,11 +123,12 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         entries.Clear();
     }
 
-    private bool Upload(Mesh mesh, out Raylib_cs.Mesh gpu, out bool flat, out int upTriangles)
+    private bool Upload(Mesh mesh, bool cut, out Raylib_cs.Mesh gpu, out bool flat, out int upTriangles, out MeshChunks? chunks)
     {
         gpu = default;
         flat = false;
         upTriangles = 0;
+        chunks = null;
         var verts = mesh.vertices;
         var tris = mesh.triangles;
         var normals = mesh.normals is { } n && n.Length == verts.Length ? n : null;
@@ -138,6 +156,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             flatLayout.Build(verts, tris, colors);
             if (flatLayout.vertexCount <= ushort.MaxValue + 1)
             {
+                if (cut)
+                {
+                    chunks = MeshChunks.Cut(flatLayout.positions.AsSpan(0, flatLayout.vertexCount), flatLayout.indices, flatLayout.indexCount / 3, flatLayout.upTriangles, cutScratch);
+                }
+
                 UploadFlat(ref gpu, flatLayout);
                 upTriangles = flatLayout.upTriangles;
                 flat = true;
@@ -185,6 +208,21 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu.Colors = RL.New<byte>((uint)(vertexCount * 4));
         if (indexed)
         {
+            if (cut && triangleCount >= MeshChunks.MinTriangles)
+            {
+                if (cutScratch.positions.Length < vertexCount)
+                {
+                    cutScratch.positions = new Vec3[Math.Max(vertexCount, cutScratch.positions.Length * 2)];
+                }
+
+                for (var v = 0; v < vertexCount; v++)
+                {
+                    cutScratch.positions[v] = order[v].position;
+                }
+
+                chunks = MeshChunks.Cut(cutScratch.positions.AsSpan(0, vertexCount), indices, triangleCount, upTriangles, cutScratch);
+            }
+
             gpu.Indices = RL.New<ushort>((uint)corners);
             for (var i = 0; i < corners; i++)
             {
@@ -298,5 +336,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public bool valid;
         public bool flat;
         public int upTriangles;
+        public int uploadedAt;
+        public MeshChunks? chunks;
     }
 }

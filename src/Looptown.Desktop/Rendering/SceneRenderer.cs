@@ -17,7 +17,7 @@ namespace Looptown.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int InstancingThreshold = 8;
+    private const int InstancingThreshold = 2;
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const float FogStart = 70f;
@@ -28,12 +28,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures = new();
-    private readonly ShaderSet lit;
-    private readonly ShaderSet instanced;
-    private readonly ShaderSet litFlat;
-    private readonly ShaderSet instancedFlat;
-    private readonly ShaderSet litTextured;
-    private readonly ShaderSet instancedTextured;
+    private readonly Shading hazed;
+    private readonly Shading unhazed;
     private readonly Raylib_cs.Texture2D white;
     private readonly Raylib_cs.Texture2D softDot;
     private readonly int groundLayers = LayerMask.GetMask("Ground", "District", "Park");
@@ -44,23 +40,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // A cached delegate: sorting with a comparer object would make a new delegate every call.
     private static readonly Comparison<BlendedItem> BlendedComparison = BlendedOrder.Compare;
     private readonly List<BatchKey> evictScratch = [];
+    private readonly (int first, int count)[] runs = new (int first, int count)[64];
     private BlendedItem[] blended = new BlendedItem[64];
+    private Placed[] placed = new Placed[256];
+    private int placedInUse;
     private int blendedCount;
     private int frame;
     private Matrix4x4 viewProjection;
     private float cameraY;
+    private Vec3 eye;
+    private float hazeFreeSquared;
     private Frustum frustum;
 
     /// <param name="profiling">Whether the steps of each frame are timed for the benchmarks.</param>
     public SceneRenderer(FrameProfileMode profiling = FrameProfileMode.Off)
     {
         profile = new FrameProfile(profiling);
-        lit = new ShaderSet(Shaders.LitVertex, Shaders.PlainFragment, false);
-        instanced = new ShaderSet(Shaders.InstancedVertex, Shaders.PlainFragment, true);
-        litFlat = new ShaderSet(Shaders.Flat(Shaders.LitVertex), Shaders.Flat(Shaders.PlainFragment), false);
-        instancedFlat = new ShaderSet(Shaders.Flat(Shaders.InstancedVertex), Shaders.Flat(Shaders.PlainFragment), true);
-        litTextured = new ShaderSet(Shaders.LitTexturedVertex, Shaders.TexturedFragment, false);
-        instancedTextured = new ShaderSet(Shaders.InstancedTexturedVertex, Shaders.TexturedFragment, true);
+        hazed = new Shading(Shaders.PlainFragment, Shaders.TexturedFragment);
+        unhazed = new Shading(Shaders.PlainFragmentUnhazed, Shaders.TexturedFragmentUnhazed);
         var image = RL.GenImageColor(1, 1, Raylib_cs.Color.White);
         white = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
@@ -165,6 +162,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var camPos = camera.transform.position;
         cameraY = camPos.Y;
+        eye = camPos;
         SetCameraUniforms(world, camera, camPos);
 
         frustum = new Frustum(view * projection);
@@ -200,12 +198,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         meshes.Dispose();
         textures.Dispose();
-        lit.Dispose();
-        instanced.Dispose();
-        litFlat.Dispose();
-        instancedFlat.Dispose();
-        litTextured.Dispose();
-        instancedTextured.Dispose();
+        hazed.Dispose();
+        unhazed.Dispose();
         RL.UnloadTexture(white);
         RL.UnloadTexture(softDot);
     }
@@ -234,12 +228,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var bg = camera.backgroundColor;
         var fog = new Vec3(bg.r, bg.g, bg.b);
         var range = new Vector2(Math.Min(FogStart, camera.farClipPlane * 0.5f), Math.Min(FogEnd, camera.farClipPlane));
-        lit.SetFrame(dir, lightColor, ambient, camPos, fog, range);
-        instanced.SetFrame(dir, lightColor, ambient, camPos, fog, range);
-        litFlat.SetFrame(dir, lightColor, ambient, camPos, fog, range);
-        instancedFlat.SetFrame(dir, lightColor, ambient, camPos, fog, range);
-        litTextured.SetFrame(dir, lightColor, ambient, camPos, fog, range);
-        instancedTextured.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+        hazed.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+        unhazed.SetFrame(dir, lightColor, ambient, camPos, fog, range);
+
+        // A little short of where the haze begins, for the shader's own rounding of the distance.
+        hazeFreeSquared = range.X * range.X * 0.998f;
     }
 
     // Compiled fully at once: under tiered compilation this loop was switched to its optimised
@@ -270,8 +263,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            var box = renderer.bounds;
-            if (!frustum.SeesBox(box.center, box.extents))
+            ref readonly var box = ref Placement(i, renderer, mesh);
+            if (!frustum.SeesBox(box.centre, box.extents))
             {
                 continue;
             }
@@ -292,7 +285,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         Array.Resize(ref blended, blended.Length * 2);
                     }
 
-                    blended[blendedCount++] = new BlendedItem(renderer, mesh, material, Vector3.DistanceSquared(box.center, camPos));
+                    blended[blendedCount++] = new BlendedItem(renderer, mesh, material, Vector3.DistanceSquared(box.centre, camPos), Hazed(box.centre, box.extents));
                     continue;
                 }
 
@@ -308,12 +301,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     activeBatches.Add(batch);
                     batch.lastUsedFrame = frame;
                     batch.ground = LayerMask.Contains(groundLayers, renderer.sceneObject.layer);
+                    batch.hazed = false;
                 }
 
-                batch.Add(renderer.transform.localToWorldMatrix, box.center.Y + box.extents.Y);
+                batch.Add(box.world, box.centre.Y + box.extents.Y);
+                batch.hazed |= Hazed(box.centre, box.extents);
             }
         }
 
+        // Forget renderers past the end of the list, so none of a scene gone is kept alive.
+        if (placedInUse > renderers.Count)
+        {
+            Array.Clear(placed, renderers.Count, Math.Min(placed.Length, placedInUse) - renderers.Count);
+        }
+
+        placedInUse = renderers.Count;
         OrderGroundFirst();
         var flushed = false;
         foreach (var batch in activeBatches)
@@ -330,6 +332,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawBatch(batch);
             profile.Mark(batch.mesh.name, triangles);
         }
+    }
+
+    /// <summary>
+    /// The world box and matrix of the renderer at <paramref name="index"/> of the render list,
+    /// worked out again only when its transform, mesh or the mesh's shape changed since: most of a
+    /// city stands still, and a thousand boxes a frame are worth keeping.
+    /// </summary>
+    private ref readonly Placed Placement(int index, MeshRenderer renderer, EngineMesh mesh)
+    {
+        if (index >= placed.Length)
+        {
+            Array.Resize(ref placed, Math.Max(index + 1, placed.Length * 2));
+        }
+
+        ref var p = ref placed[index];
+        var transform = renderer.transform;
+        if (ReferenceEquals(p.renderer, renderer) && ReferenceEquals(p.mesh, mesh) && p.stamp == mesh.changeStamp && p.version == transform.version)
+        {
+            return ref p;
+        }
+
+        // As MeshRenderer.bounds works it out.
+        var m = transform.localToWorldMatrix;
+        var local = mesh.bounds;
+        var e = local.extents;
+        p.renderer = renderer;
+        p.mesh = mesh;
+        p.stamp = mesh.changeStamp;
+        p.version = transform.version;
+        p.world = m;
+        p.centre = Vector3.Transform(local.center, m);
+        p.extents = new Vec3(
+            (MathF.Abs(m.M11) * e.X) + (MathF.Abs(m.M21) * e.Y) + (MathF.Abs(m.M31) * e.Z),
+            (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
+            (MathF.Abs(m.M13) * e.X) + (MathF.Abs(m.M23) * e.Y) + (MathF.Abs(m.M33) * e.Z));
+        return ref p;
     }
 
     // Grounds first, the highest first (parks over district grounds over the island), so the early
@@ -352,7 +390,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private static bool GroundBefore(Batch a, Batch b) =>
-        a.ground && (!b.ground || a.top > b.top);
+        Group(a) < Group(b) || (a.ground && b.ground && a.top > b.top);
+
+    // After the grounds the instanced copies, then the single ones: each switch of shader costs
+    // the software GL a new set-up of its vertex and pixel stages.
+    private static int Group(Batch b) => b.ground ? 0 : b.count >= InstancingThreshold ? 1 : 2;
 
     private void Flush()
     {
@@ -382,7 +424,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawBatch(Batch batch)
     {
-        if (!meshes.TryGet(batch.mesh, out var gpu, out var flat, out var upTriangles))
+        if (!meshes.TryGet(batch.mesh, batch.count < InstancingThreshold, out var gpu, out var flat, out var upTriangles, out var chunks))
         {
             return;
         }
@@ -399,12 +441,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             gpu.TriangleCount = upTriangles;
         }
 
-        triangles += gpu.TriangleCount * batch.count;
-
         if (batch.count >= InstancingThreshold)
         {
+            triangles += gpu.TriangleCount * batch.count;
             var texture = TextureOf(batch.material);
-            var set = batch.material.mainTexture != null ? instancedTextured : flat ? instancedFlat : instanced;
+            var set = (batch.hazed ? hazed : unhazed).Instanced(batch.material, flat);
             set.Apply(batch.material, texture);
             var c = batch.material.color;
             batch.instances ??= new InstanceBuffers();
@@ -414,14 +455,112 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        var single = LitFor(batch.material, flat);
-        single.Apply(batch.material, TextureOf(batch.material));
-        for (var k = 0; k < batch.count; k++)
+        DrawOne(gpu, chunks, batch.material, flat, batch.hazed, batch.matrices[0]);
+    }
+
+    // One copy of a mesh; a mesh cut in pieces only by the pieces in view, in as few runs as they allow.
+    // The haze is left out when the part drawn lies nearer than it begins (the same picture).
+    private void DrawOne(Raylib_cs.Mesh gpu, MeshChunks? chunks, EngineMaterial material, bool flat, bool haze, in Matrix4x4 model)
+    {
+        var texture = TextureOf(material);
+        if (chunks == null)
         {
-            RL.DrawMesh(gpu, single.material, Matrix4x4.Transpose(batch.matrices[k]));
-            drawCalls++;
-            vertices += gpu.VertexCount;
+            var whole = LitFor(material, flat, haze);
+            whole.Apply(material, texture);
+            BeginDraw(whole, texture, model);
+            DrawRange(gpu, 0, gpu.TriangleCount);
+            EndDraw();
+            return;
         }
+
+        var n = chunks.VisibleRuns(frustum, model, gpu.TriangleCount, eye, runs, out var farthestSquared);
+        if (n == 0)
+        {
+            return;
+        }
+
+        var set = LitFor(material, flat, farthestSquared > hazeFreeSquared);
+        set.Apply(material, texture);
+        BeginDraw(set, texture, model);
+        for (var r = 0; r < n; r++)
+        {
+            DrawRange(gpu, runs[r].first, runs[r].count);
+        }
+
+        EndDraw();
+    }
+
+    /// <summary>
+    /// Sets a draw up as raylib's DrawMesh does, with the same matrix products (so the same
+    /// corners on screen), for any number of <see cref="DrawRange"/> calls with that shader,
+    /// texture and placement: a software GL sets up far less for a draw that changes nothing else.
+    /// </summary>
+    private void BeginDraw(ShaderSet set, Raylib_cs.Texture2D texture, in Matrix4x4 model)
+    {
+        var shader = set.shader;
+        Rlgl.EnableShader(shader.Id);
+        var colour = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (colour >= 0)
+        {
+            var c = set.material.Maps[0].Color;
+            var value = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(colour, &value, (int)ShaderUniformDataType.Vec4, 1);
+        }
+
+        var matView = Rlgl.GetMatrixModelview();
+        var matProjection = Rlgl.GetMatrixProjection();
+        var matModel = Raymath.MatrixMultiply(Matrix4x4.Transpose(model), Rlgl.GetMatrixTransform());
+        var locModel = shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        if (locModel >= 0)
+        {
+            Rlgl.SetUniformMatrix(locModel, matModel);
+        }
+
+        var locNormal = shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
+        if (locNormal >= 0)
+        {
+            Rlgl.SetUniformMatrix(locNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(matModel)));
+        }
+
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture.Id);
+        var sampler = shader.Locs[(int)ShaderLocationIndex.MapAlbedo];
+        if (sampler >= 0)
+        {
+            var unit = 0;
+            Rlgl.SetUniform(sampler, &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+
+        var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(matModel, matView), matProjection);
+        Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+    }
+
+    private void DrawRange(Raylib_cs.Mesh gpu, int firstTriangle, int count)
+    {
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        if (gpu.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElements(firstTriangle * 3, count * 3, null);
+            vertices += (int)((long)gpu.VertexCount * count / Math.Max(1, gpu.TriangleCount));
+        }
+        else
+        {
+            Rlgl.DrawVertexArray(firstTriangle * 3, count * 3);
+            vertices += count * 3;
+        }
+
+        drawCalls++;
+        triangles += count;
+    }
+
+    private static void EndDraw()
+    {
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
     }
 
     private void DrawLines(RenderWorld world, Camera camera)
@@ -452,7 +591,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var chunks = line.GetRibbonChunks();
             var material = line.material!;
-            var applied = false;
+            ShaderSet? applied = null;
             for (var k = 0; k < chunks.Count; k++)
             {
                 // Ribbons are built in world space: their bounds are world bounds.
@@ -462,18 +601,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
 
-                var set = LitFor(material, flat);
-                if (!applied)
+                // The chunks of one line share shader, texture and (no) placement: set up once.
+                var set = LitFor(material, flat, Hazed(box.center, box.extents));
+                if (set != applied)
                 {
+                    if (applied != null)
+                    {
+                        EndDraw();
+                    }
+
+                    var texture = TextureOf(material);
                     SetBlend(material);
-                    set.Apply(material, TextureOf(material));
-                    applied = true;
+                    set.Apply(material, texture);
+                    BeginDraw(set, texture, Matrix4x4.Identity);
+                    applied = set;
                 }
 
-                RL.DrawMesh(gpu, set.material, Matrix4x4.Identity);
-                drawCalls++;
-                vertices += gpu.VertexCount;
-                triangles += gpu.TriangleCount;
+                DrawRange(gpu, 0, gpu.TriangleCount);
+            }
+
+            if (applied != null)
+            {
+                EndDraw();
             }
         }
 
@@ -492,6 +641,30 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
+            Vec3 c, extents;
+            if (renderer.mesh is { vertexCount: > 0 } mesh)
+            {
+                ref readonly var box = ref Placement(i, renderer, mesh);
+                c = box.centre;
+                extents = box.extents;
+            }
+            else
+            {
+                var b = renderer.bounds;
+                c = b.center;
+                extents = b.extents;
+            }
+
+            var ex = (extents.X * 1.25f) + 0.05f;
+            var ez = (extents.Z * 1.25f) + 0.05f;
+            var y = Math.Max(c.Y - extents.Y, 0f) + BlobHeight;
+
+            // Most blobs of a city lie outside the close game view: not worth a quad each.
+            if (!frustum.SeesBox(new Vec3(c.X, y, c.Z), new Vec3(ex, 0f, ez)))
+            {
+                continue;
+            }
+
             if (!any)
             {
                 Rlgl.DrawRenderBatchActive();
@@ -501,11 +674,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 any = true;
             }
 
-            var b = renderer.bounds;
-            var c = b.center;
-            var ex = (b.extents.X * 1.25f) + 0.05f;
-            var ez = (b.extents.Z * 1.25f) + 0.05f;
-            var y = Math.Max(b.min.Y, 0f) + BlobHeight;
             var alpha = GpuMeshCache.ToByte(Mathf.Clamp01(renderer.shadowBlobStrength));
             vertices += 4;
             triangles += 2;
@@ -541,18 +709,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < blendedCount; i++)
         {
             var item = blended[i];
-            if (!meshes.TryGet(item.mesh, out var gpu, out var flat, out _))
+            if (!meshes.TryGet(item.mesh, true, out var gpu, out var flat, out _, out var chunks))
             {
                 continue;
             }
 
             SetBlend(item.material);
-            var set = LitFor(item.material, flat);
-            set.Apply(item.material, TextureOf(item.material));
-            RL.DrawMesh(gpu, set.material, Matrix4x4.Transpose(item.renderer.transform.localToWorldMatrix));
-            drawCalls++;
-            vertices += gpu.VertexCount;
-            triangles += gpu.TriangleCount;
+            DrawOne(gpu, chunks, item.material, flat, item.hazed, item.renderer.transform.localToWorldMatrix);
             profile.Mark(item.mesh.name, triangles);
         }
 
@@ -651,8 +814,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static void SetBlend(EngineMaterial material) =>
         Rlgl.SetBlendMode(material.shader == ShaderKind.Additive ? BlendMode.Additive : BlendMode.Alpha);
 
-    private ShaderSet LitFor(EngineMaterial material, bool flat) =>
-        material.mainTexture != null ? litTextured : flat ? litFlat : lit;
+    private ShaderSet LitFor(EngineMaterial material, bool flat, bool haze) =>
+        (haze ? hazed : unhazed).Single(material, flat);
+
+    /// <summary>Whether some of the box lies as far from the eye as the haze begins.</summary>
+    private bool Hazed(Vec3 centre, Vec3 extents) =>
+        (Vector3.Abs(centre - eye) + extents).LengthSquared() > hazeFreeSquared;
 
     private Raylib_cs.Texture2D TextureOf(EngineMaterial material) =>
         material.mainTexture != null ? textures.Get(material.mainTexture) : white;
@@ -680,9 +847,67 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return texture;
     }
 
+    private struct Placed
+    {
+        public MeshRenderer? renderer;
+        public EngineMesh? mesh;
+        public int stamp;
+        public int version;
+        public Matrix4x4 world;
+        public Vec3 centre;
+        public Vec3 extents;
+    }
+
+    /// <summary>The six scene shaders with one fragment stage (hazed or not).</summary>
+    private sealed class Shading : IDisposable
+    {
+        private readonly ShaderSet lit;
+        private readonly ShaderSet instanced;
+        private readonly ShaderSet litFlat;
+        private readonly ShaderSet instancedFlat;
+        private readonly ShaderSet litTextured;
+        private readonly ShaderSet instancedTextured;
+
+        public Shading(string plainFragment, string texturedFragment)
+        {
+            lit = new ShaderSet(Shaders.LitVertex, plainFragment, false);
+            instanced = new ShaderSet(Shaders.InstancedVertex, plainFragment, true);
+            litFlat = new ShaderSet(Shaders.Flat(Shaders.LitVertex), Shaders.Flat(plainFragment), false);
+            instancedFlat = new ShaderSet(Shaders.Flat(Shaders.InstancedVertex), Shaders.Flat(plainFragment), true);
+            litTextured = new ShaderSet(Shaders.LitTexturedVertex, texturedFragment, false);
+            instancedTextured = new ShaderSet(Shaders.InstancedTexturedVertex, texturedFragment, true);
+        }
+
+        public ShaderSet Single(EngineMaterial material, bool flat) =>
+            material.mainTexture != null ? litTextured : flat ? litFlat : lit;
+
+        public ShaderSet Instanced(EngineMaterial material, bool flat) =>
+            material.mainTexture != null ? instancedTextured : flat ? instancedFlat : instanced;
+
+        public void SetFrame(Vec3 direction, Vec3 light, Vec3 ambient, Vec3 cameraPosition, Vec3 fog, Vector2 fogNearFar)
+        {
+            lit.SetFrame(direction, light, ambient, cameraPosition, fog, fogNearFar);
+            instanced.SetFrame(direction, light, ambient, cameraPosition, fog, fogNearFar);
+            litFlat.SetFrame(direction, light, ambient, cameraPosition, fog, fogNearFar);
+            instancedFlat.SetFrame(direction, light, ambient, cameraPosition, fog, fogNearFar);
+            litTextured.SetFrame(direction, light, ambient, cameraPosition, fog, fogNearFar);
+            instancedTextured.SetFrame(direction, light, ambient, cameraPosition, fog, fogNearFar);
+        }
+
+        public void Dispose()
+        {
+            lit.Dispose();
+            instanced.Dispose();
+            litFlat.Dispose();
+            instancedFlat.Dispose();
+            litTextured.Dispose();
+            instancedTextured.Dispose();
+        }
+    }
+
     private readonly record struct BatchKey(EngineMesh mesh, EngineMaterial material);
 
-    private readonly record struct BlendedItem(MeshRenderer renderer, EngineMesh mesh, EngineMaterial material, float distanceSquared);
+    private readonly record struct BlendedItem(MeshRenderer renderer, EngineMesh mesh, EngineMaterial material, float distanceSquared, bool hazed);
 
     private static class BlendedOrder
     {
@@ -713,6 +938,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         /// <summary>Every copy keeps horizontal planes horizontal and up up (turned about y, scaled, moved).</summary>
         public bool upright;
+
+        /// <summary>Some copy reaches as far from the eye as the haze begins.</summary>
+        public bool hazed;
 
         /// <summary>The highest world y of any copy.</summary>
         public float top;

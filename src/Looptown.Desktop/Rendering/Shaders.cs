@@ -104,6 +104,34 @@ internal static class Shaders
         }
         """;
 
+    /// <summary>
+    /// The lit corner colour as it is: for what lies wholly nearer than the haze begins, where the
+    /// haze adds nothing and a software rasteriser would still work out the way from the eye at
+    /// every pixel.
+    /// </summary>
+    public const string PlainFragmentUnhazed = "#version 330\n" + """
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
+    /// <summary>Texture × the lit corner colour, without the haze (see <see cref="PlainFragmentUnhazed"/>).</summary>
+    public const string TexturedFragmentUnhazed = "#version 330\n" + """
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform float visibility;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(base.rgb, base.a * visibility);
+        }
+        """;
+
     /// <summary>The untextured shaders for meshes laid out for flat shading: the last corner colours the triangle.</summary>
     public static string Flat(string source) =>
         source.Replace("out vec4 fragColor;", "flat out vec4 fragColor;", StringComparison.Ordinal)
