@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Looptown.Content;
 using Looptown.Core;
 using Looptown.UI;
 
@@ -20,6 +21,10 @@ internal sealed class BenchProbe
     private bool menuReported;
     private int loadsSeen;
     private int frames;
+
+    // The game scene's load before the menu first took input: its memory line (a full collection,
+    // 6-10 ms) waits until the start-up figure is taken, so the probe does not slow what it times.
+    private (int load, string scene)? waitingMemoryLine;
 
     /// <summary>Notes a start-up step; the steps are printed with the interactive main menu.</summary>
     public void Mark(string what) => Mark(what, DateTime.UtcNow);
@@ -56,7 +61,14 @@ internal sealed class BenchProbe
                 Mark(string.Format(CultureInfo.InvariantCulture, "scene {0} built (frame {1}, {2:F0} ms long)", SceneManager.activeSceneName, frames, frameMs));
             }
 
-            Console.WriteLine(MemoryLine(loadsSeen, SceneManager.activeSceneName));
+            if (!menuReported && SceneManager.activeSceneName == GameScene.SceneName)
+            {
+                waitingMemoryLine = (loadsSeen, SceneManager.activeSceneName);
+            }
+            else
+            {
+                Console.WriteLine(MemoryLine(loadsSeen, SceneManager.activeSceneName));
+            }
         }
 
         if (!menuReported && MainMenuTakesInput())
@@ -66,6 +78,11 @@ internal sealed class BenchProbe
             var steps = string.Join(", ", marks.Select(m => string.Format(CultureInfo.InvariantCulture, "{0} {1:F0}", m.what, Since(m.at))));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: main menu interactive after {0:F0} ms", since));
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "bench: start-up steps (ms after the process started): {0}; menu at frame {1}; {2}; {3}", steps, frames, warmup.Report(), rehearsal?.Report() ?? "no scene rehearsal"));
+            if (waitingMemoryLine is { } waiting)
+            {
+                Console.WriteLine(MemoryLine(waiting.load, waiting.scene));
+                waitingMemoryLine = null;
+            }
         }
     }
 

@@ -274,11 +274,20 @@ public sealed partial class DistrictGenerator
     {
         var half = new Vec3(nodeSize / 2f);
         var districtLayer = groundLayers;
+
+        // Only a node whose box meets one of these grounds' bounds can be covered: the physics
+        // question is asked for those alone (a fresh island has none, a city a few dozen).
+        var grounds = GroundBoundsOn(groundLayers);
+        if (grounds.Count == 0)
+        {
+            return;
+        }
+
         var kept = 0;
         for (var i = 0; i < availableNodes.Count; i++)
         {
             var node = availableNodes[i];
-            if (Physics.CheckBox(node.GetPosition, half, Quaternion.Identity, districtLayer))
+            if (MayMeet(grounds, node.GetPosition, half) && Physics.CheckBox(node.GetPosition, half, Quaternion.Identity, districtLayer))
             {
                 node.nodeType = NodeType.UNAVAILABLE;
                 unavailableNodes.Add(node);
@@ -290,6 +299,39 @@ public sealed partial class DistrictGenerator
         }
 
         availableNodes.RemoveRange(kept, availableNodes.Count - kept);
+    }
+
+    // A little slack, so a box that only touches a ground's bounds is still asked.
+    private const float BoundsSlack = 0.01f;
+
+    private static List<Bounds> GroundBoundsOn(int layers)
+    {
+        var found = new List<Bounds>();
+        foreach (var collider in SceneObject.FindObjectsOfType<Collider>())
+        {
+            if (collider.enabled && ((1 << collider.sceneObject.layer) & layers) != 0)
+            {
+                found.Add(collider.bounds);
+            }
+        }
+
+        return found;
+    }
+
+    private static bool MayMeet(List<Bounds> grounds, Vec3 centre, Vec3 half)
+    {
+        var reach = half + new Vec3(BoundsSlack);
+        foreach (var b in grounds)
+        {
+            var d = Vec3.Abs(b.center - centre);
+            var limit = b.extents + reach;
+            if (d.X <= limit.X && d.Y <= limit.Y && d.Z <= limit.Z)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Clears a node for a building or a passenger: every obstacle in it goes, except buildings' own.</summary>

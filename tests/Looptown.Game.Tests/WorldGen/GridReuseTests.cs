@@ -54,3 +54,42 @@ public sealed class GridReuseTests
         Assert.NotSame(node, two.AvailableNodes[0]);
     }
 }
+
+/// <summary>Taking covered nodes out of play asks physics only where a ground's bounds reach, and drops exactly what it would drop asking everywhere.</summary>
+public sealed class CoveredNodeTests
+{
+    [Theory]
+    [InlineData(0f)]      // no park at all
+    [InlineData(0.75f)]   // edges flush with node boxes
+    [InlineData(0.76f)]   // a hair's breadth off
+    [InlineData(0.4f)]    // well inside
+    public void Parks_take_out_exactly_the_nodes_their_ground_touches(float offset)
+    {
+        using var fixture = new GridFixture();
+        var generator = fixture.StartedGenerator(GridFixture.FlatIsland(0f, 0f, 12f, 12f));
+        var park = LayerMask.NameToLayer("Park");
+        if (offset > 0f)
+        {
+            // Two parks, a box and a tilted one, placed against the node grid's own spacing.
+            var flat = new SceneObject("Park Box") { layer = park };
+            flat.transform.position = new Vec3(3.0625f + offset + 1f, 0f, 4.6875f);
+            flat.AddComponent<BoxCollider>().size = new Vec3(2f, 0.2f, 2f);
+            var tilted = new SceneObject("Park Tilted") { layer = park };
+            tilted.transform.position = new Vec3(8f + offset, 0f, 8f);
+            tilted.transform.rotation = Mathf.Euler(0f, 30f, 0f);
+            tilted.AddComponent<BoxCollider>().size = new Vec3(1.3f, 0.2f, 2.5f);
+            Physics.SyncTransforms();
+        }
+
+        var half = new Vec3(generator.GetNodeSize / 2f);
+        var before = generator.AvailableNodes.Count;
+        var expected = generator.AvailableNodes
+            .Where(n => !Physics.CheckBox(n.GetPosition, half, Quaternion.Identity, LayerMask.GetMask("Park")))
+            .Select(n => n.GetPosition).ToList();
+
+        generator.CheckGridForParks();
+
+        Assert.Equal(expected, generator.AvailableNodes.Select(n => n.GetPosition).ToList());
+        Assert.Equal(offset > 0f, generator.AvailableNodes.Count < before);
+    }
+}
