@@ -140,6 +140,10 @@ public sealed class ShopController : MenuScreen
             }
 
             ShowLooksOnCar(item);
+            if (sound && item.kind is ShopItem.Kind.Body or ShopItem.Kind.Paint)
+            {
+                showroom?.Bounce();
+            }
         }
 
         SetPlayer();

@@ -135,6 +135,15 @@ public sealed class ShopShowroom : Component
         moved.Clear();
     }
 
+    /// <summary>The car on show hops, as when a passenger gets in: a new body or paint lands on it.</summary>
+    public void Bounce()
+    {
+        if (showing && The.parts.player is { IsAlive: true } car)
+        {
+            car.mainModel?.GetComponent<Animator>()?.SetTrigger(Player.PickUpTrigger);
+        }
+    }
+
     protected override void Update()
     {
         if (!showing)
