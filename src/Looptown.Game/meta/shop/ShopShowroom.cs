@@ -99,10 +99,10 @@ public sealed class ShopShowroom : Component
         stand.SetPositionAndRotation(spot, Mathf.Euler(0f, siteYaw - SITE_OFF_VIEW, 0f));
 
         moved.Clear();
-        Keep(car.mainModel);
+        Keep(body, car.mainModel);
         foreach (var shadow in car.shadows)
         {
-            Keep(shadow);
+            Keep(body, shadow);
         }
 
         fromPosition = body.position;
@@ -185,9 +185,10 @@ public sealed class ShopShowroom : Component
         return middle + (ways[0] * REACH);
     }
 
-    private void Keep(SceneObject? part)
+    // Only the car's own parts: they stand on the stand as they stood on the car.
+    private void Keep(Transform body, SceneObject? part)
     {
-        if (part is { IsAlive: true })
+        if (part is { IsAlive: true } && part.transform.parent == body)
         {
             var t = part.transform;
             moved.Add((t, t.localPosition, t.localRotation, t.localScale));
@@ -198,7 +199,7 @@ public sealed class ShopShowroom : Component
     // out it glides there from where the car stood.
     private void Place()
     {
-        if (stand == null || The.parts.player is not { IsAlive: true } car)
+        if (stand == null)
         {
             return;
         }
@@ -207,13 +208,11 @@ public sealed class ShopShowroom : Component
         var k = Mathf.SmoothStep(0f, 1f, rolled);
         var at = Mathf.Lerp(fromPosition, stand.position, k);
         var heading = Quaternion.Slerp(fromRotation, onStand, k);
-        var body = car.transform;
         foreach (var (part, position, rotation, _) in moved)
         {
             if (part.IsAlive)
             {
-                var local = part.parent == body ? position : body.InverseTransformPoint(part.position);
-                part.SetPositionAndRotation(at + Mathf.Rotate(heading, local), heading * rotation);
+                part.SetPositionAndRotation(at + Mathf.Rotate(heading, position), heading * rotation);
             }
         }
     }
