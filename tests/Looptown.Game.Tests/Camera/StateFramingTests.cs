@@ -66,9 +66,10 @@ public sealed class StateFramingTests
     }
 
     // A player choosing a car or a paint judges it on the car itself: the whole car stands clear of
-    // the sheet and the title, and its length spans at least 12 % of the window's short side, a
-    // quarter more than a shop cell's picture of it and well over the 9 % it has when driving. It is
-    // measured as the car's length held across the view, so the car's slow turn does not change it.
+    // the sheet and the title, and its length spans at least 12 % of the window's short side: as long
+    // as the little car drawn in a shop cell in a phone, and a third longer than the car at rest when
+    // driving (9 %). It is measured as the car's length held across the view, so the car's slow turn
+    // does not change it. Phones, wide windows, a square one and a tall one.
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]

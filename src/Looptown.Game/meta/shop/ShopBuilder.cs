@@ -42,7 +42,7 @@ public static class ShopBuilder
         shop.showroom = root.AddComponent<ShopShowroom>();
 
         // Below the HUD's level ribbon and stage markers; the close button clear of the coin counter.
-        UIKit.Localize(UIKit.Label(root.transform, "Title", new Vector2(0f, -TitleTop), new Vector2(900f, TitleTall), 96f, "SHOP", Color.white, true, UIKit.Top), "shop");
+        UIKit.Localize(UIKit.Label(root.transform, "Title", new Vector2(0f, -TitleTop), new Vector2(TitleWide, TitleTall), 96f, "SHOP", Color.white, true, UIKit.Top), "shop");
         UIKit.RoundButton(root.transform, "BackButton", UIKit.TopRight, new Vector2(-40f, -50f), 116f, GameIcons.Close, UIKit.Ink, shop.BackButton);
 
         var sheet = UIKit.Panel(root.transform, "Sheet", new Vector2(0f, -SheetDrop), SheetSize, null, 64f, UIKit.Bottom);
@@ -200,6 +200,7 @@ public static class ShopBuilder
     // The reference layout of the parts that stand over the world: the title's top and height, the
     // sheet's size and how far it hangs below the window's foot.
     private const float TitleTop = 290f;
+    private const float TitleWide = 900f;
     private const float TitleTall = 120f;
     private static readonly Vector2 SheetSize = new(1040f, 1160f);
     private const float SheetDrop = 60f;
@@ -212,8 +213,9 @@ public static class ShopBuilder
 
     /// <summary>
     /// The part of a window of this width over height (fractions, y down) that the title, the sheet
-    /// and the HUD leave free for the car: the band between the title and the sheet, or, where the
-    /// window is wide enough for it to be the larger, the side left of the sheet.
+    /// and the HUD leave free for the car, whichever has the most room: the band between the title and
+    /// the sheet (a phone), the side left of the sheet (a wide window), or the corner left of the title
+    /// and over the sheet (a window about as wide as high).
     /// </summary>
     public static Rect FreeArea(float aspect)
     {
@@ -228,9 +230,12 @@ public static class ShopBuilder
         var sideTop = (HudTop + Gap) * high;
         var side = new Rect(Gap * wide, sideTop, 0.5f - (((SheetSize.X * 0.5f) + (2f * Gap)) * wide), 1f - ((HudFoot + Gap) * high) - sideTop);
 
+        var corner = new Rect(Gap * wide, sideTop, 0.5f - (((TitleWide * 0.5f) + (2f * Gap)) * wide), sheetTop - (Gap * high) - sideTop);
+
         // Compared in window heights, as a ball round the car needs its tighter side.
         static float Room(Rect r, float aspect) => MathF.Min(r.height, r.width * aspect);
-        return Room(side, aspect) > Room(band, aspect) ? side : band;
+        var best = Room(side, aspect) > Room(band, aspect) ? side : band;
+        return Room(corner, aspect) > Room(best, aspect) ? corner : best;
     }
 
     /// <summary>Every tab shows the car on its showroom stand.</summary>
