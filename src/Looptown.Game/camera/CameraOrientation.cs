@@ -47,6 +47,22 @@ public sealed class CameraOrientation
     [NonSerialized]
     public Transform? transform;
 
+    /// <summary>
+    /// When set with <see cref="frameIn"/> and <see cref="subjectRadius"/>, the view frames this object
+    /// (a car in a showroom) in the part of the window the interface leaves free, whatever the window's
+    /// shape; the target point stays where it is, so the next view eases back from there. The yaw of
+    /// <see cref="rotation"/> is then taken from the subject's own.
+    /// </summary>
+    [NonSerialized]
+    public Transform? subject;
+
+    /// <summary>Radius of a ball round <see cref="subject"/> that holds all of it, however it turns.</summary>
+    public float subjectRadius;
+
+    /// <summary>The free part of a window of this width over height (fractions, y down) that the subject fills.</summary>
+    [NonSerialized]
+    public Func<float, Rect>? frameIn;
+
     public CameraOrientation()
     {
     }
@@ -71,5 +87,8 @@ public sealed class CameraOrientation
         speedPullBack = other.speedPullBack;
         targetBelowMiddle = other.targetBelowMiddle;
         transform = other.transform;
+        subject = other.subject;
+        subjectRadius = other.subjectRadius;
+        frameIn = other.frameIn;
     }
 }

@@ -332,9 +332,20 @@ public sealed class GameCamera : Component
             var wantedFov = o.holdsShortSide ? ShortSideFieldOfView(fieldOfView, camera.aspect) : fieldOfView;
             camera.fieldOfView = Mathf.Lerp(camera.fieldOfView, wantedFov, k);
             var wantedDistance = o.distance * distanceMultiplier * (1f + (o.speedPullBack * speedShare));
+            var wantedOffset = o.offset + Lowered(o, wantedDistance, wantedFov);
+            var angles = o.rotation;
+            if (o.subject is { IsAlive: true } subject && o.frameIn != null && o.subjectRadius > 0f)
+            {
+                // The subject is reached through the offset: the target stays, and so does the way back.
+                angles.Y += subject.eulerAngles.Y;
+                var framed = SubjectFraming.Place(Mathf.Euler(angles), wantedFov, camera.aspect, o.frameIn(camera.aspect), o.subjectRadius);
+                wantedDistance = framed.distance;
+                wantedOffset = subject.position - targetPosition + framed.offset;
+            }
+
             distance = Mathf.Lerp(distance, wantedDistance, k);
-            offset = Mathf.Lerp(offset, o.offset + Lowered(o, wantedDistance, wantedFov), k);
-            rotation = Quaternion.Lerp(rotation, Mathf.Euler(o.rotation + shakeRot), k);
+            offset = Mathf.Lerp(offset, wantedOffset, k);
+            rotation = Quaternion.Lerp(rotation, Mathf.Euler(angles + shakeRot), k);
             lookAheadOffset = Mathf.Lerp(lookAheadOffset, LookAhead(o.lookAhead * speedShare), k);
         }
 

@@ -38,8 +38,9 @@ public static class CameraViews
         table.Add(GameState.OfflineCurrency, new CameraOrientation(menu));
         table.Add(GameState.ChestGame, new CameraOrientation(menu));
 
-        // The shop shows the car up close; its tabs may switch to views of their own.
-        table.Add(GameState.Shop, new CameraOrientation(new Vec3(0f, 0.5f, 0f), new Vec3(26f, -30f, 0f), 11f, 40f));
+        // The shop holds the menu's view while the menu makes way; then the shop opens and its
+        // showroom view takes over, framing the car on show beside its site.
+        table.Add(GameState.Shop, new CameraOrientation(menu));
 
         // Lucky boxes: the box lands in front of the camera, whose view then follows it. The closed box
         // is seen flat and far enough that the coast and the city stand behind it rather than a screen

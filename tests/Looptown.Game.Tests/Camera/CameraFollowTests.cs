@@ -25,7 +25,6 @@ public sealed class CameraFollowTests : IDisposable
     [Theory]
     [InlineData(GameState.Gameplay)]
     [InlineData(GameState.GameOver)]
-    [InlineData(GameState.Shop)]
     [InlineData(GameState.LuckyBox)]
     [InlineData(GameState.LuckyBoxOpened)]
     public void Each_state_eases_the_camera_into_its_own_view_around_the_target(GameState state)

@@ -56,10 +56,50 @@ public sealed class StateFramingTests
             GameState.StageComplete => links.GetCompletedDistrictCenter(),
             GameState.LevelComplete => links.GetCenterOfAllDistricts(),
             GameState.IslandComplete => links.GetIsland()!.position,
+
+            // The car on show beside its site.
+            GameState.Shop => The.player.mainModel!.transform.position,
             _ => links.GetPlayerPosition()!.Value,
         };
 
         AssertBesideTheCards(scene, state + " at " + width + "x" + height, focus);
+    }
+
+    // A player choosing a car or a paint judges it on the car itself: the whole car stands clear of
+    // the sheet and the title, and its length spans at least 12 % of the window's short side: as long
+    // as the little car drawn in a shop cell in a phone, and a third longer than the car at rest when
+    // driving (9 %). It is measured as the car's length held across the view, so the car's slow turn
+    // does not change it. Phones, wide windows, a square one and a tall one.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1080, 1080)]
+    [InlineData(1170, 2532)]
+    public void The_shop_shows_the_whole_car_large_beside_its_sheet(int width, int height)
+    {
+        using var scene = new GameUIScene(screen: (width, height));
+        scene.DismissRuleCard();
+        scene.Settle();
+        scene.hub.mainMenu.ShopButton();
+        scene.host.RunSeconds(3f);
+
+        var what = "the shop at " + width + "x" + height;
+        var car = The.player;
+        var model = car.mainModel!.transform;
+        var length = car.GetComponent<Looptown.Driving.CarLook>()!.bodyFilter!.sharedMesh!.bounds.size.Z;
+        var across = Mathf.Rotate(The.camera.transform.rotation, Vec3.UnitX) * (length * 0.5f);
+        var (tail, nose) = (The.camera.camera.WorldToScreenPoint(model.position - across), The.camera.camera.WorldToScreenPoint(model.position + across));
+        var seen = Vector2.Distance(new Vector2(tail.X, tail.Y), new Vector2(nose.X, nose.Y));
+        Assert.True(seen >= 0.12f * Math.Min(width, height), $"{what}: the car is {seen:0} pixels long");
+
+        // Its ends, its roof and the ground it stands on, whichever way it has turned.
+        AssertBesideTheCards(scene, what, model.position - across);
+        AssertBesideTheCards(scene, what, model.position + across);
+        AssertBesideTheCards(scene, what + ", the roof", model.position + new Vec3(0f, 0.5f, 0f));
+        AssertBesideTheCards(scene, what + ", the wheels", model.position);
+        var title = scene.hub.shopScreen!.transform.Find("Title")!.GetComponent<RectTransform>()!.GetScreenRect();
+        Assert.False(title.Contains(new Vector2(tail.X, tail.Y)) || title.Contains(new Vector2(nose.X, nose.Y)), what + ": the car is under the title");
     }
 
     [Theory]

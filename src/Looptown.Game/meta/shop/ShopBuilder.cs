@@ -6,7 +6,7 @@ using Looptown.UI;
 namespace Looptown.Meta;
 
 /// <summary>
-/// Builds the shop in code: a title bar over the car, and a bottom sheet with the four tabs,
+/// Builds the shop in code: a title over the car on show, and a bottom sheet with the four tabs,
 /// each tab's paged grid and the buy button.
 /// </summary>
 public static class ShopBuilder
@@ -39,12 +39,13 @@ public static class ShopBuilder
         shop.emptyShopSkinItem = CellTemplate("EmptyShopSkinItem", empty: true);
         shop.categoryHolder = CategoryTemplate();
         shop.cameraOrientations = Orientations();
+        shop.showroom = root.AddComponent<ShopShowroom>();
 
         // Below the HUD's level ribbon and stage markers; the close button clear of the coin counter.
-        UIKit.Localize(UIKit.Label(root.transform, "Title", new Vector2(0f, -290f), new Vector2(900f, 120f), 96f, "SHOP", Color.white, true, UIKit.Top), "shop");
+        UIKit.Localize(UIKit.Label(root.transform, "Title", new Vector2(0f, -TitleTop), new Vector2(TitleWide, TitleTall), 96f, "SHOP", Color.white, true, UIKit.Top), "shop");
         UIKit.RoundButton(root.transform, "BackButton", UIKit.TopRight, new Vector2(-40f, -50f), 116f, GameIcons.Close, UIKit.Ink, shop.BackButton);
 
-        var sheet = UIKit.Panel(root.transform, "Sheet", new Vector2(0f, -60f), new Vector2(1040f, 1160f), null, 64f, UIKit.Bottom);
+        var sheet = UIKit.Panel(root.transform, "Sheet", new Vector2(0f, -SheetDrop), SheetSize, null, 64f, UIKit.Bottom);
         for (var i = 0; i < Tabs.Length; i++)
         {
             var (type, caption, key) = Tabs[i];
@@ -196,21 +197,54 @@ public static class ShopBuilder
         return glyph.sceneObject;
     }
 
+    // The reference layout of the parts that stand over the world: the title's top and height, the
+    // sheet's size and how far it hangs below the window's foot.
+    private const float TitleTop = 290f;
+    private const float TitleWide = 900f;
+    private const float TitleTall = 120f;
+    private static readonly Vector2 SheetSize = new(1040f, 1160f);
+    private const float SheetDrop = 60f;
+
+    // What the HUD keeps at the top (the coin counter) and at the foot (the stage counter and the
+    // restart button) of a wide window's sides, and the gap kept round every part.
+    private const float HudTop = 170f;
+    private const float HudFoot = 190f;
+    private const float Gap = 36f;
+
     /// <summary>
-    /// Each tab turns the camera a little further round the car. The view looks at a point
-    /// short of the car, so the car stands in the top half, above the sheet; from far enough back
-    /// that the start building's crane stays below the title.
+    /// The part of a window of this width over height (fractions, y down) that the title, the sheet
+    /// and the HUD leave free for the car, whichever has the most room: the band between the title and
+    /// the sheet (a phone), the side left of the sheet (a wide window), or the corner left of the title
+    /// and over the sheet (a window about as wide as high).
     /// </summary>
+    public static Rect FreeArea(float aspect)
+    {
+        aspect = MathF.Max(aspect, 1e-3f);
+
+        // The canvas keeps the whole reference layout in view, scaled by the window's tighter side;
+        // `high` and `wide` are one reference unit as a share of the window's height and width.
+        var high = MathF.Min(aspect / 1080f, 1f / 1920f);
+        var wide = high / aspect;
+        var sheetTop = 1f - ((SheetSize.Y - SheetDrop) * high);
+        var band = new Rect(Gap * wide, (TitleTop + TitleTall + Gap) * high, 1f - (2f * Gap * wide), sheetTop - ((TitleTop + TitleTall + (2f * Gap)) * high));
+        var sideTop = (HudTop + Gap) * high;
+        var side = new Rect(Gap * wide, sideTop, 0.5f - (((SheetSize.X * 0.5f) + (2f * Gap)) * wide), 1f - ((HudFoot + Gap) * high) - sideTop);
+
+        var corner = new Rect(Gap * wide, sideTop, 0.5f - (((TitleWide * 0.5f) + (2f * Gap)) * wide), sheetTop - (Gap * high) - sideTop);
+
+        // Compared in window heights, as a ball round the car needs its tighter side.
+        static float Room(Rect r, float aspect) => MathF.Min(r.height, r.width * aspect);
+        var best = Room(side, aspect) > Room(band, aspect) ? side : band;
+        return Room(corner, aspect) > Room(best, aspect) ? corner : best;
+    }
+
+    /// <summary>Every tab shows the car on its showroom stand.</summary>
     private static Dictionary<ShopController.ShopType, CameraOrientation> Orientations()
     {
-        const float lookShort = 6f;
         var table = new Dictionary<ShopController.ShopType, CameraOrientation>();
-        for (var i = 0; i < Tabs.Length; i++)
+        foreach (var (type, _, _) in Tabs)
         {
-            var yaw = -30f + (i * 40f);
-            var radians = yaw * MathF.PI / 180f;
-            var offset = new Vec3(-MathF.Sin(radians) * lookShort, 0.5f, -MathF.Cos(radians) * lookShort);
-            table[Tabs[i].type] = new CameraOrientation(offset, new Vec3(26f, yaw, 0f), 13.5f, 40f);
+            table[type] = ShopShowroom.View();
         }
 
         return table;

@@ -9,7 +9,8 @@ namespace Looptown.Meta;
 /// <summary>
 /// The shop: a row of tabs (car bodies, paints, road colours, horns), each with a paged grid of
 /// cells, and a buy button. Tapping an owned cell puts it to use; tapping one not owned shows it on
-/// the car (a horn plays) and UNLOCK buys it. Leaving the shop puts the looks in use back on the car.
+/// the car (a horn plays) and UNLOCK buys it. The car stands on show beside its site while the shop
+/// is open; leaving the shop puts the looks in use back on the car and the car back in its place.
 /// </summary>
 public sealed class ShopController : MenuScreen
 {
@@ -47,6 +48,9 @@ public sealed class ShopController : MenuScreen
     public ParticleSystem? unlockEffect;
     public Dictionary<ShopType, CameraOrientation> cameraOrientations = [];
 
+    /// <summary>Where the car is on show while the shop is open.</summary>
+    public ShopShowroom? showroom;
+
     /// <summary>The cell last chosen, outlined.</summary>
     public ShopSkinButton? selectedButton { get; private set; }
 
@@ -62,6 +66,7 @@ public sealed class ShopController : MenuScreen
     public override void Open(bool useAnimation, bool setPreviousMenu)
     {
         base.Open(useAnimation, setPreviousMenu);
+        showroom?.Show();
         RefreshCells();
         ChangeShopType(shopType);
         if (canvasGroup != null)
@@ -95,6 +100,8 @@ public sealed class ShopController : MenuScreen
 
         if (cameraOrientations.TryGetValue(shopType, out var orientation))
         {
+            orientation.subject = showroom?.stand;
+            FrameCar();
             The.camera.SetOrientation(orientation);
         }
     }
@@ -133,6 +140,10 @@ public sealed class ShopController : MenuScreen
             }
 
             ShowLooksOnCar(item);
+            if (sound && item.kind is ShopItem.Kind.Body or ShopItem.Kind.Paint)
+            {
+                showroom?.Bounce();
+            }
         }
 
         SetPlayer();
@@ -204,6 +215,13 @@ public sealed class ShopController : MenuScreen
         The.gameLogic.CurrentGameState = GameState.MainMenu;
     }
 
+    /// <summary>Closing the shop puts the car's model back from the showroom.</summary>
+    public override void Close(bool useAnimation)
+    {
+        base.Close(useAnimation);
+        showroom?.PutBack();
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -229,8 +247,23 @@ public sealed class ShopController : MenuScreen
         }
     }
 
+    // The camera keeps the body on show whole and large, a long one as a short one.
+    private void FrameCar()
+    {
+        if (showroom != null && cameraOrientations.TryGetValue(shopType, out var orientation))
+        {
+            orientation.subjectRadius = showroom.Reach();
+        }
+    }
+
     /// <summary>The car wears the looks in use, with <paramref name="tryOn"/> (a body or paint) in place of its kind's.</summary>
-    private static void ShowLooksOnCar(ShopItem? tryOn)
+    private void ShowLooksOnCar(ShopItem? tryOn)
+    {
+        ShowLooks(tryOn);
+        FrameCar();
+    }
+
+    private static void ShowLooks(ShopItem? tryOn)
     {
         if (The.player is not { IsAlive: true } player || player.GetComponent<Looptown.Driving.CarLook>() is not { } look)
         {
