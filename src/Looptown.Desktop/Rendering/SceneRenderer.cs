@@ -524,13 +524,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var shader = set.shader;
         Rlgl.EnableShader(shader.Id);
-        var colour = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        if (colour >= 0)
-        {
-            var c = set.material.Maps[0].Color;
-            var value = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
-            Rlgl.SetUniform(colour, &value, (int)ShaderUniformDataType.Vec4, 1);
-        }
+        SetColour(set);
 
         var matView = Rlgl.GetMatrixModelview();
         var matProjection = Rlgl.GetMatrixProjection();
@@ -558,6 +552,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(matModel, matView), matProjection);
         Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    // The material colour as raylib's DrawMesh hands it over (through bytes), for the enabled shader.
+    private static void SetColour(ShaderSet set)
+    {
+        var colour = set.shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (colour >= 0)
+        {
+            var c = set.material.Maps[0].Color;
+            var value = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(colour, &value, (int)ShaderUniformDataType.Vec4, 1);
+        }
     }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
@@ -615,11 +622,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lineOrder[j + 1] = l;
         }
 
+        // The roads share shader, texture and (no) placement: the draw is set up once for all of
+        // them, and each line sets only its own material's values.
+        ShaderSet? applied = null;
+        EngineMaterial? appliedMaterial = null;
+        uint appliedTexture = 0;
         foreach (var line in lineOrder)
         {
             var chunks = line.GetRibbonChunks();
             var material = line.material!;
-            ShaderSet? applied = null;
             for (var k = 0; k < chunks.Count; k++)
             {
                 // Ribbons are built in world space: their bounds are world bounds.
@@ -629,29 +640,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
 
-                // The chunks of one line share shader, texture and (no) placement: set up once.
                 var set = LitFor(material, flat, Hazed(box.center, box.extents));
-                if (set != applied)
+                var texture = TextureOf(material);
+                if (set != applied || texture.Id != appliedTexture)
                 {
                     if (applied != null)
                     {
                         EndDraw();
                     }
 
-                    var texture = TextureOf(material);
                     SetBlend(material);
                     set.Apply(material, texture);
                     BeginDraw(set, texture, Matrix4x4.Identity);
                     applied = set;
+                    appliedMaterial = material;
+                    appliedTexture = texture.Id;
+                }
+                else if (!ReferenceEquals(material, appliedMaterial))
+                {
+                    SetBlend(material);
+                    set.Apply(material, texture);
+                    SetColour(set);
+                    appliedMaterial = material;
                 }
 
                 DrawRange(gpu, 0, gpu.TriangleCount);
             }
+        }
 
-            if (applied != null)
-            {
-                EndDraw();
-            }
+        if (applied != null)
+        {
+            EndDraw();
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
