@@ -97,7 +97,7 @@ internal static class FontLoader
                     glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
                 }
 
-                whiteBlock = PaintWhiteBlock(ref atlas, recs, glyphCount);
+                whiteBlock = PaintWhiteBlock(ref atlas, new ReadOnlySpan<Rectangle>(recs, glyphCount));
                 WithMipmaps(ref atlas);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -116,7 +116,7 @@ internal static class FontLoader
         /// its grey all white), in a corner the packing left free, big enough to stay white through
         /// the first mipmap levels; null when no corner is free.
         /// </summary>
-        internal static Rectangle? PaintWhiteBlock(ref Raylib_cs.Image image, Rectangle* glyphRecs, int count)
+        internal static Rectangle? PaintWhiteBlock(ref Raylib_cs.Image image, ReadOnlySpan<Rectangle> glyphRecs)
         {
             const int Size = WhiteBlockSize;
             if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1 || image.Width < 4 * Size || image.Height < 4 * Size)
@@ -133,7 +133,7 @@ internal static class FontLoader
             foreach (var corner in corners)
             {
                 var free = true;
-                for (var i = 0; i < count && free; i++)
+                for (var i = 0; i < glyphRecs.Length && free; i++)
                 {
                     // Each glyph's cut with the padding the atlas keeps round it.
                     var r = glyphRecs[i];
