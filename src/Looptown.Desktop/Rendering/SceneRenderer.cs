@@ -554,8 +554,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     // The material colour as raylib's DrawMesh hands it over (through bytes), for the enabled shader.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void SetColour(ShaderSet set)
     {
         var colour = set.shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
