@@ -15,6 +15,9 @@ internal static class FontLoader
 {
     public const int BaseSize = 96;
 
+    // The side of the white square the shapes are drawn with (see PaintWhiteBlock).
+    private const int WhiteBlockSize = 32;
+
     // What raylib's own TrueType loader pads every glyph with in the atlas.
     private const int GlyphPadding = 4;
 
@@ -55,6 +58,7 @@ internal static class FontLoader
         private Rectangle* recs;
         private int glyphCount;
         private Raylib_cs.Image atlas;
+        private Rectangle? whiteBlock;
         private bool finished;
 
         /// <summary>On the worker: the steps of raylib's TrueType loader up to the texture, with the same arguments.</summary>
@@ -93,6 +97,7 @@ internal static class FontLoader
                     glyphs[i].Image = RL.ImageFromImage(atlas, recs[i]);
                 }
 
+                whiteBlock = PaintWhiteBlock(ref atlas, new ReadOnlySpan<Rectangle>(recs, glyphCount));
                 WithMipmaps(ref atlas);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -104,6 +109,58 @@ internal static class FontLoader
             {
                 done.Set();
             }
+        }
+
+        /// <summary>
+        /// Makes a square of the atlas that no glyph uses opaque white (the atlas is grey and alpha,
+        /// its grey all white), in a corner the packing left free, big enough to stay white through
+        /// the first mipmap levels; null when no corner is free.
+        /// </summary>
+        internal static Rectangle? PaintWhiteBlock(ref Raylib_cs.Image image, ReadOnlySpan<Rectangle> glyphRecs)
+        {
+            const int Size = WhiteBlockSize;
+            if (image.Format != PixelFormat.UncompressedGrayAlpha || image.Mipmaps != 1 || image.Width < 4 * Size || image.Height < 4 * Size)
+            {
+                return null;
+            }
+
+            Span<Rectangle> corners =
+            [
+                new Rectangle(image.Width - Size, image.Height - Size, Size, Size),
+                new Rectangle(0, image.Height - Size, Size, Size),
+                new Rectangle(image.Width - Size, 0, Size, Size),
+            ];
+            foreach (var corner in corners)
+            {
+                var free = true;
+                for (var i = 0; i < glyphRecs.Length && free; i++)
+                {
+                    // Each glyph's cut with the padding the atlas keeps round it.
+                    var r = glyphRecs[i];
+                    free = r.X + r.Width + GlyphPadding <= corner.X || corner.X + corner.Width <= r.X - GlyphPadding
+                        || r.Y + r.Height + GlyphPadding <= corner.Y || corner.Y + corner.Height <= r.Y - GlyphPadding;
+                }
+
+                if (!free)
+                {
+                    continue;
+                }
+
+                var pixels = (byte*)image.Data;
+                for (var y = (int)corner.Y; y < (int)(corner.Y + corner.Height); y++)
+                {
+                    for (var x = (int)corner.X; x < (int)(corner.X + corner.Width); x++)
+                    {
+                        var at = ((y * image.Width) + x) * 2;
+                        pixels[at] = 255;
+                        pixels[at + 1] = 255;
+                    }
+                }
+
+                return corner;
+            }
+
+            return null;
         }
 
         /// <summary>
@@ -239,6 +296,14 @@ internal static class FontLoader
             }
 
             RL.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+            if (whiteBlock is { } block)
+            {
+                // Shapes take their white from the middle of the font's own white block: the
+                // interface's panels and its text then share one texture, and raylib's batch hands
+                // them to the GL in one draw instead of one each time the two take turns.
+                RL.SetShapesTexture(font.Texture, new Rectangle(block.X + (block.Width / 2f) - 1f, block.Y + (block.Height / 2f) - 1f, 2f, 2f));
+            }
+
             Log.Debug("Font: " + path);
             return (font, true);
         }

@@ -13,7 +13,9 @@ namespace Looptown.Desktop.Rendering;
 /// particles. The engine's world is left-handed; the view matrix flips z into OpenGL's right-handed
 /// eye space, which keeps +x to the right on screen. Engine front faces wind clockwise on screen
 /// (OpenGL's "back"), so the 3-D passes cull OpenGL's front faces instead.
-/// Nothing here allocates per frame once the buffers have grown.
+/// Nothing here allocates per frame once the buffers have grown. The per-frame methods are compiled
+/// optimised on first use: left to tiering, they ran unoptimised for the first seconds of play,
+/// twice as slow, while the runtime waited for start-up's compiling to settle.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -44,6 +46,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private BlendedItem[] blended = new BlendedItem[64];
     private Placed[] placed = new Placed[256];
     private int placedInUse;
+    private int[] blobIndices = new int[64];
+    private int blobCount;
     private int blendedCount;
     private int frame;
     private Matrix4x4 viewProjection;
@@ -77,6 +81,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int triangles { get; private set; }
 
     /// <summary>Draws every enabled camera of the runtime into the bound framebuffer of the given size.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void DrawFrame(EngineRuntime runtime, int width, int height)
     {
         profile.FrameStart();
@@ -123,6 +128,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws one camera into the bound framebuffer of the given size.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void RenderCamera(RenderWorld world, Camera camera, int width, int height, bool clear)
     {
         var r = camera.rect;
@@ -171,7 +177,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         DrawLines(world, camera);
         profile.Mark("roads", triangles);
-        DrawBlobShadows(world, camera);
+        DrawBlobShadows(world);
         profile.Mark("blob shadows", triangles);
         DrawBlended();
         DrawParticles(world, camera);
@@ -204,6 +210,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.UnloadTexture(softDot);
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void SetCameraUniforms(RenderWorld world, Camera camera, Vec3 camPos)
     {
         Vec3 dir;
@@ -247,6 +254,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         activeBatches.Clear();
         blendedCount = 0;
+        blobCount = 0;
         var mask = camera.cullingMask;
         var renderers = world.meshRenderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -255,6 +263,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!LayerMask.Contains(mask, renderer.sceneObject.layer))
             {
                 continue;
+            }
+
+            if (renderer.shadowBlob)
+            {
+                // Noted here, so the blob pass need not walk every renderer of the city again.
+                if (blobCount == blobIndices.Length)
+                {
+                    Array.Resize(ref blobIndices, blobIndices.Length * 2);
+                }
+
+                blobIndices[blobCount++] = i;
             }
 
             var mesh = renderer.mesh;
@@ -339,6 +358,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// worked out again only when its transform, mesh or the mesh's shape changed since: most of a
     /// city stands still, and a thousand boxes a frame are worth keeping.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private ref readonly Placed Placement(int index, MeshRenderer renderer, EngineMesh mesh)
     {
         if (index >= placed.Length)
@@ -373,6 +393,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Grounds first, the highest first (parks over district grounds over the island), so the early
     // depth test turns away what lies beneath before it is shaded; then the rest in the order met.
     // Insertion sort: few batches, stable, no allocation.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void OrderGroundFirst()
     {
         for (var i = 1; i < activeBatches.Count; i++)
@@ -396,6 +417,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // the software GL a new set-up of its vertex and pixel stages.
     private static int Group(Batch b) => b.ground ? 0 : b.count >= InstancingThreshold ? 1 : 2;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Flush()
     {
         Rlgl.DrawRenderBatchActive();
@@ -422,6 +444,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
     private static extern void GlFlush();
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawBatch(Batch batch)
     {
         if (!meshes.TryGet(batch.mesh, batch.count < InstancingThreshold, out var gpu, out var flat, out var upTriangles, out var chunks))
@@ -460,6 +483,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // One copy of a mesh; a mesh cut in pieces only by the pieces in view, in as few runs as they allow.
     // The haze is left out when the part drawn lies nearer than it begins (the same picture).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawOne(Raylib_cs.Mesh gpu, MeshChunks? chunks, EngineMaterial material, bool flat, bool haze, in Matrix4x4 model)
     {
         var texture = TextureOf(material);
@@ -495,17 +519,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// corners on screen), for any number of <see cref="DrawRange"/> calls with that shader,
     /// texture and placement: a software GL sets up far less for a draw that changes nothing else.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void BeginDraw(ShaderSet set, Raylib_cs.Texture2D texture, in Matrix4x4 model)
     {
         var shader = set.shader;
         Rlgl.EnableShader(shader.Id);
-        var colour = shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
-        if (colour >= 0)
-        {
-            var c = set.material.Maps[0].Color;
-            var value = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
-            Rlgl.SetUniform(colour, &value, (int)ShaderUniformDataType.Vec4, 1);
-        }
+        SetColour(set);
 
         var matView = Rlgl.GetMatrixModelview();
         var matProjection = Rlgl.GetMatrixProjection();
@@ -535,6 +554,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetUniformMatrix(shader.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
     }
 
+    // The material colour as raylib's DrawMesh hands it over (through bytes), for the enabled shader.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private static void SetColour(ShaderSet set)
+    {
+        var colour = set.shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
+        if (colour >= 0)
+        {
+            var c = set.material.Maps[0].Color;
+            var value = new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+            Rlgl.SetUniform(colour, &value, (int)ShaderUniformDataType.Vec4, 1);
+        }
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawRange(Raylib_cs.Mesh gpu, int firstTriangle, int count)
     {
         Rlgl.EnableVertexArray(gpu.VaoId);
@@ -553,6 +586,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         triangles += count;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void EndDraw()
     {
         Rlgl.ActiveTextureSlot(0);
@@ -563,6 +597,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawLines(RenderWorld world, Camera camera)
     {
         lineOrder.Clear();
@@ -587,11 +622,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lineOrder[j + 1] = l;
         }
 
+        // The roads share shader, texture and (no) placement: the draw is set up once for all of
+        // them, and each line sets only its own material's values.
+        ShaderSet? applied = null;
+        EngineMaterial? appliedMaterial = null;
+        uint appliedTexture = 0;
         foreach (var line in lineOrder)
         {
             var chunks = line.GetRibbonChunks();
             var material = line.material!;
-            ShaderSet? applied = null;
             for (var k = 0; k < chunks.Count; k++)
             {
                 // Ribbons are built in world space: their bounds are world bounds.
@@ -601,45 +640,51 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
 
-                // The chunks of one line share shader, texture and (no) placement: set up once.
                 var set = LitFor(material, flat, Hazed(box.center, box.extents));
-                if (set != applied)
+                var texture = TextureOf(material);
+                if (set != applied || texture.Id != appliedTexture)
                 {
                     if (applied != null)
                     {
                         EndDraw();
                     }
 
-                    var texture = TextureOf(material);
                     SetBlend(material);
                     set.Apply(material, texture);
                     BeginDraw(set, texture, Matrix4x4.Identity);
                     applied = set;
+                    appliedMaterial = material;
+                    appliedTexture = texture.Id;
+                }
+                else if (!ReferenceEquals(material, appliedMaterial))
+                {
+                    SetBlend(material);
+                    set.Apply(material, texture);
+                    SetColour(set);
+                    appliedMaterial = material;
                 }
 
                 DrawRange(gpu, 0, gpu.TriangleCount);
             }
+        }
 
-            if (applied != null)
-            {
-                EndDraw();
-            }
+        if (applied != null)
+        {
+            EndDraw();
         }
 
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    private void DrawBlobShadows(RenderWorld world, Camera camera)
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    private void DrawBlobShadows(RenderWorld world)
     {
         var renderers = world.meshRenderers;
         var any = false;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var k = 0; k < blobCount; k++)
         {
+            var i = blobIndices[k];
             var renderer = renderers[i];
-            if (!renderer.shadowBlob || !LayerMask.Contains(camera.cullingMask, renderer.sceneObject.layer))
-            {
-                continue;
-            }
 
             Vec3 c, extents;
             if (renderer.mesh is { vertexCount: > 0 } mesh)
@@ -698,6 +743,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawBlended()
     {
         if (blendedCount == 0)
@@ -726,6 +772,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         blendedCount = 0;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawParticles(RenderWorld world, Camera camera)
     {
         var systems = world.particleSystems;
@@ -884,6 +931,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public ShaderSet Instanced(EngineMaterial material, bool flat) =>
             material.mainTexture != null ? instancedTextured : flat ? instancedFlat : instanced;
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public void SetFrame(Vec3 direction, Vec3 light, Vec3 ambient, Vec3 cameraPosition, Vec3 fog, Vector2 fogNearFar)
         {
             lit.SetFrame(direction, light, ambient, cameraPosition, fog, fogNearFar);
@@ -945,6 +993,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         /// <summary>The highest world y of any copy.</summary>
         public float top;
 
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public void Add(Matrix4x4 m, float worldTop)
         {
             if (count == matrices.Length)
