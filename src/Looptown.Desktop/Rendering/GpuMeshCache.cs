@@ -47,7 +47,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     /// (<see cref="MeshChunks"/>) for the renderer to draw only those in view, given in
     /// <paramref name="chunks"/> (null when drawn whole).
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public bool TryGet(Mesh mesh, bool cut, out Raylib_cs.Mesh gpu, out bool flat, out int upTriangles, out MeshChunks? chunks)
     {
         var known = entries.TryGetValue(mesh, out var entry);
@@ -82,7 +81,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
     }
 
     /// <summary>Call once per frame: releases copies nobody drew for a while.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void EndFrame()
     {
         frame++;

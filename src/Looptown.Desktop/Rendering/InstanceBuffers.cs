@@ -17,7 +17,6 @@ internal sealed unsafe class InstanceBuffers : IDisposable
     private int next;
 
     /// <summary>Draws <paramref name="count"/> copies; the matrices are engine (row-vector) matrices, which OpenGL reads column by column as it wants them.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Draw(Raylib_cs.Mesh mesh, ShaderSet set, Matrix4x4 viewProjection, Raylib_cs.Texture2D texture, Vector4 color, Matrix4x4[] matrices, int count)
     {
         var slot = next;

@@ -134,7 +134,6 @@ internal sealed class MeshChunks
     /// <paramref name="farthestSquared"/> is the squared distance from <paramref name="eye"/> to
     /// the farthest corner of the pieces seen.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public int VisibleRuns(in Frustum frustum, in Matrix4x4 model, int triangleLimit, Vec3 eye, Span<(int first, int count)> runs, out float farthestSquared)
     {
         farthestSquared = 0f;

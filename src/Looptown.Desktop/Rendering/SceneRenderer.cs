@@ -13,9 +13,9 @@ namespace Looptown.Desktop.Rendering;
 /// particles. The engine's world is left-handed; the view matrix flips z into OpenGL's right-handed
 /// eye space, which keeps +x to the right on screen. Engine front faces wind clockwise on screen
 /// (OpenGL's "back"), so the 3-D passes cull OpenGL's front faces instead.
-/// Nothing here allocates per frame once the buffers have grown. The per-frame methods are compiled
-/// optimised on first use: left to tiering, they ran unoptimised for the first seconds of play,
-/// twice as slow, while the runtime waited for start-up's compiling to settle.
+/// Nothing here allocates per frame once the buffers have grown. The per-frame methods are left to
+/// tiering: marked to be optimised on first use they would be left out of the download's
+/// precompiled code and compiled at the first frame instead, some 50 ms later to the screen.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -81,7 +81,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int triangles { get; private set; }
 
     /// <summary>Draws every enabled camera of the runtime into the bound framebuffer of the given size.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void DrawFrame(EngineRuntime runtime, int width, int height)
     {
         profile.FrameStart();
@@ -128,7 +127,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws one camera into the bound framebuffer of the given size.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void RenderCamera(RenderWorld world, Camera camera, int width, int height, bool clear)
     {
         var r = camera.rect;
@@ -210,7 +208,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.UnloadTexture(softDot);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void SetCameraUniforms(RenderWorld world, Camera camera, Vec3 camPos)
     {
         Vec3 dir;
@@ -244,7 +241,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // Compiled fully at once: under tiered compilation this loop was switched to its optimised
     // form mid-run (on-stack replacement) and the batch dictionary's keys came out corrupt.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void CollectAndDrawOpaque(RenderWorld world, Camera camera, Vec3 camPos)
     {
         foreach (var b in activeBatches)
@@ -358,7 +354,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// worked out again only when its transform, mesh or the mesh's shape changed since: most of a
     /// city stands still, and a thousand boxes a frame are worth keeping.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private ref readonly Placed Placement(int index, MeshRenderer renderer, EngineMesh mesh)
     {
         if (index >= placed.Length)
@@ -393,7 +388,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Grounds first, the highest first (parks over district grounds over the island), so the early
     // depth test turns away what lies beneath before it is shaded; then the rest in the order met.
     // Insertion sort: few batches, stable, no allocation.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void OrderGroundFirst()
     {
         for (var i = 1; i < activeBatches.Count; i++)
@@ -417,7 +411,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // the software GL a new set-up of its vertex and pixel stages.
     private static int Group(Batch b) => b.ground ? 0 : b.count >= InstancingThreshold ? 1 : 2;
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Flush()
     {
         Rlgl.DrawRenderBatchActive();
@@ -444,7 +437,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     [System.Runtime.InteropServices.DllImport("libGL.so.1", EntryPoint = "glFlush")]
     private static extern void GlFlush();
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawBatch(Batch batch)
     {
         if (!meshes.TryGet(batch.mesh, batch.count < InstancingThreshold, out var gpu, out var flat, out var upTriangles, out var chunks))
@@ -483,7 +475,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // One copy of a mesh; a mesh cut in pieces only by the pieces in view, in as few runs as they allow.
     // The haze is left out when the part drawn lies nearer than it begins (the same picture).
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawOne(Raylib_cs.Mesh gpu, MeshChunks? chunks, EngineMaterial material, bool flat, bool haze, in Matrix4x4 model)
     {
         var texture = TextureOf(material);
@@ -519,7 +510,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// corners on screen), for any number of <see cref="DrawRange"/> calls with that shader,
     /// texture and placement: a software GL sets up far less for a draw that changes nothing else.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void BeginDraw(ShaderSet set, Raylib_cs.Texture2D texture, in Matrix4x4 model)
     {
         var shader = set.shader;
@@ -555,7 +545,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     // The material colour as raylib's DrawMesh hands it over (through bytes), for the enabled shader.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void SetColour(ShaderSet set)
     {
         var colour = set.shader.Locs[(int)ShaderLocationIndex.ColorDiffuse];
@@ -567,7 +556,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawRange(Raylib_cs.Mesh gpu, int firstTriangle, int count)
     {
         Rlgl.EnableVertexArray(gpu.VaoId);
@@ -586,7 +574,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         triangles += count;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void EndDraw()
     {
         Rlgl.ActiveTextureSlot(0);
@@ -597,7 +584,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableShader();
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawLines(RenderWorld world, Camera camera)
     {
         lineOrder.Clear();
@@ -676,7 +662,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawBlobShadows(RenderWorld world)
     {
         var renderers = world.meshRenderers;
@@ -743,7 +728,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawBlended()
     {
         if (blendedCount == 0)
@@ -772,7 +756,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         blendedCount = 0;
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawParticles(RenderWorld world, Camera camera)
     {
         var systems = world.particleSystems;
@@ -931,7 +914,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public ShaderSet Instanced(EngineMaterial material, bool flat) =>
             material.mainTexture != null ? instancedTextured : flat ? instancedFlat : instanced;
 
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public void SetFrame(Vec3 direction, Vec3 light, Vec3 ambient, Vec3 cameraPosition, Vec3 fog, Vector2 fogNearFar)
         {
             lit.SetFrame(direction, light, ambient, cameraPosition, fog, fogNearFar);
@@ -993,7 +975,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         /// <summary>The highest world y of any copy.</summary>
         public float top;
 
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
         public void Add(Matrix4x4 m, float worldTop)
         {
             if (count == matrices.Length)

@@ -44,7 +44,6 @@ internal sealed unsafe class ShaderSet : IDisposable
     public Raylib_cs.Material material;
 
     /// <summary>Uniforms that hold for a whole camera pass.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void SetFrame(Vec3 direction, Vec3 light, Vec3 ambient, Vec3 cameraPosition, Vec3 fog, Vector2 fogNearFar)
     {
         RL.SetShaderValue(shader, lightDir, direction, ShaderUniformDataType.Vec3);
@@ -56,7 +55,6 @@ internal sealed unsafe class ShaderSet : IDisposable
     }
 
     /// <summary>Points the raylib material at an engine material's colour and texture, and sets its uniforms.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Apply(EngineMaterial source, Raylib_cs.Texture2D texture)
     {
         var c = source.color;

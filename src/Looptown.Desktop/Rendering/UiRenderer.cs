@@ -11,7 +11,6 @@ namespace Looptown.Desktop.Rendering;
 /// Draws the UI draw list in screen pixels: plain and rounded rectangles, circles, rings, pills,
 /// the named vector icons, linear and radial fills, outlines, drop shadows, clip rectangles and
 /// text runs. Texts are kept as UTF-8 between frames, so a steady screen allocates nothing.
-/// The per-frame methods are compiled optimised on first use, as the scene renderer's are.
 /// </summary>
 internal sealed unsafe class UiRenderer(Raylib_cs.Font font)
 {
@@ -19,7 +18,6 @@ internal sealed unsafe class UiRenderer(Raylib_cs.Font font)
 
     private readonly Dictionary<string, byte[]> utf8 = new(StringComparer.Ordinal);
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Draw(int width, int height)
     {
         var list = UIDrawList.ForCurrentFrame();
@@ -123,7 +121,6 @@ internal sealed unsafe class UiRenderer(Raylib_cs.Font font)
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawText(in UIDrawItem item)
     {
         var runs = item.textRuns;
@@ -157,7 +154,6 @@ internal sealed unsafe class UiRenderer(Raylib_cs.Font font)
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void DrawImage(in UIDrawItem item)
     {
         var r = item.rect;
@@ -178,7 +174,6 @@ internal sealed unsafe class UiRenderer(Raylib_cs.Font font)
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Shape(Rect r, SpriteShape shape, Sprite? sprite, float scale, RlColor color, float fill, FillMethod method, int origin, bool clockwise)
     {
         if (fill < 0.999f && method != FillMethod.Radial360)
@@ -252,7 +247,6 @@ internal sealed unsafe class UiRenderer(Raylib_cs.Font font)
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static void Outline(Rect r, SpriteShape shape, Sprite? sprite, float scale, float width, RlColor color)
     {
         var rect = new Rectangle(r.x, r.y, r.width, r.height);
