@@ -101,14 +101,7 @@ public sealed partial class DistrictGenerator
         {
             for (var i = 0; i < known.centres.Length; i++)
             {
-                if (known.available[i])
-                {
-                    availableNodes.Add(new GeneratedNode(known.centres[i], NodeType.AVAILABLE));
-                }
-                else
-                {
-                    unavailableNodes.Add(new GeneratedNode(known.centres[i], NodeType.UNAVAILABLE));
-                }
+                AddLaidNode(known.centres[i], known.available[i]);
             }
 
             return;
@@ -131,15 +124,7 @@ public sealed partial class DistrictGenerator
             {
                 var centre = new Vec3(originX + (c * step) + half, 0f, originZ + (r * step) + half);
                 var onGround = Physics.CheckBox(centre, box, Quaternion.Identity, groundLayer) && CheckPosition(centre, box);
-                if (onGround)
-                {
-                    availableNodes.Add(new GeneratedNode(centre, NodeType.AVAILABLE));
-                }
-                else
-                {
-                    unavailableNodes.Add(new GeneratedNode(centre, NodeType.UNAVAILABLE));
-                }
-
+                AddLaidNode(centre, onGround);
                 laidCentres?.Add(centre);
                 laidAvailable?.Add(onGround);
             }
@@ -154,16 +139,38 @@ public sealed partial class DistrictGenerator
     // Whether the island's collider is the only enabled collider on the ground layers the grid asks.
     private bool IslandIsTheOnlyGround()
     {
-        var groundLayers = LayerMask.GetMask("Ground") | GROUND_MASK;
-        foreach (var collider in SceneObject.FindObjectsOfType<Collider>())
+        foreach (var collider in EnabledCollidersOn(LayerMask.GetMask("Ground") | GROUND_MASK))
         {
-            if (collider != debugMesh && collider.enabled && ((1 << collider.sceneObject.layer) & groundLayers) != 0)
+            if (collider != debugMesh)
             {
                 return false;
             }
         }
 
         return true;
+    }
+
+    private void AddLaidNode(Vec3 centre, bool onGround)
+    {
+        if (onGround)
+        {
+            availableNodes.Add(new GeneratedNode(centre, NodeType.AVAILABLE));
+        }
+        else
+        {
+            unavailableNodes.Add(new GeneratedNode(centre, NodeType.UNAVAILABLE));
+        }
+    }
+
+    private static IEnumerable<Collider> EnabledCollidersOn(int layers)
+    {
+        foreach (var collider in SceneObject.FindObjectsOfType<Collider>())
+        {
+            if (collider.enabled && ((1 << collider.sceneObject.layer) & layers) != 0)
+            {
+                yield return collider;
+            }
+        }
     }
 
     /// <summary>Whether the island ground lies under the midpoints of all four edges of a footprint.</summary>
@@ -307,12 +314,9 @@ public sealed partial class DistrictGenerator
     private static List<Bounds> GroundBoundsOn(int layers)
     {
         var found = new List<Bounds>();
-        foreach (var collider in SceneObject.FindObjectsOfType<Collider>())
+        foreach (var collider in EnabledCollidersOn(layers))
         {
-            if (collider.enabled && ((1 << collider.sceneObject.layer) & layers) != 0)
-            {
-                found.Add(collider.bounds);
-            }
+            found.Add(collider.bounds);
         }
 
         return found;

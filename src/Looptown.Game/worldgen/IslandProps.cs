@@ -313,7 +313,7 @@ public sealed class IslandProps : Component
             };
             for (var i = 0; i + 2 < triangles.Length; i += 3)
             {
-                if (InTriangle(q, vertices[triangles[i]], vertices[triangles[i + 1]], vertices[triangles[i + 2]]))
+                if (World.InTriangle(q, vertices[triangles[i]], vertices[triangles[i + 1]], vertices[triangles[i + 2]]))
                 {
                     return true;
                 }
@@ -321,17 +321,6 @@ public sealed class IslandProps : Component
         }
 
         return false;
-    }
-
-    private static bool InTriangle(Vector2 p, Vec3 a, Vec3 b, Vec3 c)
-    {
-        static float Side(Vector2 p, Vec3 from, Vec3 to) => ((to.X - from.X) * (p.Y - from.Z)) - ((to.Z - from.Z) * (p.X - from.X));
-        var d1 = Side(p, a, b);
-        var d2 = Side(p, b, c);
-        var d3 = Side(p, c, a);
-        var negative = d1 < 0f || d2 < 0f || d3 < 0f;
-        var positive = d1 > 0f || d2 > 0f || d3 > 0f;
-        return !(negative && positive);
     }
 
     private static float DistanceSquaredToSegment(Vector2 p, Vector2 a, Vector2 b)

@@ -100,7 +100,8 @@ public sealed partial class World
         }
     }
 
-    private static bool InTriangle(Vector2 p, Vec3 a, Vec3 b, Vec3 c)
+    /// <summary>Whether a point of the ground plane (x, z) lies in the triangle laid flat, its edges included.</summary>
+    internal static bool InTriangle(Vector2 p, Vec3 a, Vec3 b, Vec3 c)
     {
         static float Side(Vector2 p, Vec3 from, Vec3 to) => ((to.X - from.X) * (p.Y - from.Z)) - ((to.Z - from.Z) * (p.X - from.X));
         var d1 = Side(p, a, b);

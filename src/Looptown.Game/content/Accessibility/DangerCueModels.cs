@@ -164,24 +164,11 @@ public static class DangerCueModels
     // left and one rim walks as one chain, with the direction into the mesh along it.
     private static Dictionary<int, int> RimLinks(Vec3[] vertices, int[] triangles, out Dictionary<int, Vec3> inward)
     {
-        var uses = new Dictionary<(int, int), (int count, int from, int to, int opposite)>();
-        for (var t = 0; t + 2 < triangles.Length; t += 3)
-        {
-            for (var k = 0; k < 3; k++)
-            {
-                var from = triangles[t + k];
-                var to = triangles[t + ((k + 1) % 3)];
-                var opposite = triangles[t + ((k + 2) % 3)];
-                var key = from < to ? (from, to) : (to, from);
-                uses[key] = uses.TryGetValue(key, out var seen) ? (seen.count + 1, seen.from, seen.to, seen.opposite) : (1, from, to, opposite);
-            }
-        }
-
         var next = new Dictionary<int, int>();
         inward = [];
-        foreach (var (count, from, to, opposite) in uses.Values)
+        foreach (var (from, to, opposite) in ParkHedge.RimEdges(triangles))
         {
-            if (count != 1 || from >= vertices.Length || to >= vertices.Length || opposite >= vertices.Length)
+            if (from >= vertices.Length || to >= vertices.Length || opposite >= vertices.Length)
             {
                 continue;
             }

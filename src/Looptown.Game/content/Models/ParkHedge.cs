@@ -102,8 +102,8 @@ public static class ParkHedge
         b.Quad(e0, e1, e1 + up, e0 + up, ModelBuilder.Shade(Side, 0.95f), inside);
     }
 
-    // Edges used by one triangle only, each with the third corner of that triangle (which lies inside).
-    private static List<(int from, int to, int opposite)> RimEdges(int[] triangles)
+    /// <summary>Edges used by one triangle only, each with the third corner of that triangle (which lies inside), in the order the triangles first name them.</summary>
+    internal static List<(int from, int to, int opposite)> RimEdges(int[] triangles)
     {
         var uses = new Dictionary<(int, int), (int count, int from, int to, int opposite)>();
         for (var t = 0; t + 2 < triangles.Length; t += 3)
